@@ -1,0 +1,14 @@
+using Quorlan.Engine.Platform;
+
+namespace Quorlan.Engine;
+
+public sealed class RuntimeOptions
+{
+    public PlatformServices Platform { get; init; } = PlatformServices.Headless();
+    /// <summary>The wall clock; tests pass a <see cref="ManualClock"/>.</summary>
+    public IRealClock Clock { get; init; } = new StopwatchClock();
+    /// <summary>Seed of the global random source; null keeps a clock-based seed.</summary>
+    public int? Seed { get; init; }
+    /// <summary>Longest game-time step a single frame may take, so a stall does not fire a burst of physics steps.</summary>
+    public double MaximumDeltaTime { get; init; } = 1.0 / 3.0;
+}

@@ -1,0 +1,3 @@
+namespace Quorlan.Engine;
+
+public enum LogLevel { Info, Warning, Error }

@@ -1,0 +1,56 @@
+using System.Reflection;
+
+namespace Quorlan.Engine;
+
+/// <summary>Run-time type information used by the framework: attributes, declared methods, derived classes.</summary>
+public static class TypeUtility
+{
+    private static readonly Dictionary<Type, Type[]> DerivedCache = new();
+
+    /// <summary>Every concrete class derived from <paramref name="baseType"/> in the loaded assemblies.</summary>
+    public static IReadOnlyList<Type> GetDerivedTypes(Type baseType, bool includeAbstract = false)
+    {
+        lock (DerivedCache)
+        {
+            if (DerivedCache.TryGetValue(baseType, out var cached) && !includeAbstract) return cached;
+            var list = new List<Type>();
+            foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+            {
+                if (asm.IsDynamic) continue;
+                Type[] types;
+                try { types = asm.GetTypes(); }
+                catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
+                foreach (var t in types)
+                {
+                    if (t == baseType || !t.IsClass || t.ContainsGenericParameters) continue;
+                    if (!includeAbstract && t.IsAbstract) continue;
+                    if (IsDerivedFrom(t, baseType)) list.Add(t);
+                }
+            }
+            var result = list.OrderBy(t => t.FullName, StringComparer.Ordinal).ToArray();
+            if (!includeAbstract) DerivedCache[baseType] = result;
+            return result;
+        }
+    }
+
+    /// <summary>True for a subclass, an implementation, or a subclass of a closed form of an open generic base.</summary>
+    public static bool IsDerivedFrom(Type type, Type baseType)
+    {
+        if (baseType.IsAssignableFrom(type)) return true;
+        if (!baseType.IsGenericTypeDefinition) return false;
+        for (var t = type; t != null; t = t.BaseType)
+            if (t.IsGenericType && t.GetGenericTypeDefinition() == baseType) return true;
+        return false;
+    }
+
+    /// <summary>Names of the methods a type declares itself (not inherited), public or not.</summary>
+    public static IEnumerable<MethodInfo> DeclaredMethods(Type type) =>
+        type.GetMethods(BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic);
+
+    public static bool DeclaresMethod(Type type, string name) => DeclaredMethods(type).Any(m => m.Name == name);
+
+    public static T? GetAttribute<T>(Type type, bool inherit = true) where T : Attribute => type.GetCustomAttribute<T>(inherit);
+
+    /// <summary>Forgets cached type lists (tests that load assemblies late).</summary>
+    public static void ClearCache() { lock (DerivedCache) DerivedCache.Clear(); }
+}
