@@ -1,0 +1,64 @@
+using System.Numerics;
+using Quorlan.Engine;
+
+namespace Stavren.Utilities;
+
+/// <summary>An integer 2-vector: grid sizes, array indices and level intervals.</summary>
+public struct Int2 : IEquatable<Int2>
+{
+    public int x;
+    public int y;
+
+    public static readonly Int2 zero = new(0, 0);
+    public static readonly Int2 right = new(1, 0);
+    public static readonly Int2 up = new(0, 1);
+    public static readonly Int2 one = new(1, 1);
+
+    public Int2(int x, int y)
+    {
+        this.x = x;
+        this.y = y;
+    }
+
+    /// <summary>A random pair in [0, x) × [0, y); x is drawn first.</summary>
+    public readonly Int2 GetRandom()
+    {
+        var rx = GameRandom.Range(0, x);
+        var ry = GameRandom.Range(0, y);
+        return new Int2(rx, ry);
+    }
+
+    public readonly Int2 Abs() => new(Math.Abs(x), Math.Abs(y));
+
+    public readonly bool CheckIfInBounds(Int2 bounds) => x >= 0 && x < bounds.x && y >= 0 && y < bounds.y;
+
+    public readonly bool CheckIfInBounds<T>(T[,] bounds) =>
+        x >= 0 && x < bounds.GetLength(0) && y >= 0 && y < bounds.GetLength(1);
+
+    public readonly int GetAmount() => x * y;
+
+    public static Int2 operator -(Int2 a) => new(-a.x, -a.y);
+    public static Int2 operator +(Int2 a, Int2 b) => new(a.x + b.x, a.y + b.y);
+    public static Int2 operator -(Int2 a, Int2 b) => new(a.x - b.x, a.y - b.y);
+    public static Int2 operator *(Int2 a, Int2 b) => new(a.x * b.x, a.y * b.y);
+
+    // A zero divisor component gives 0 there instead of throwing.
+    public static Int2 operator /(Int2 a, Int2 b) => new(b.x == 0 ? 0 : a.x / b.x, b.y == 0 ? 0 : a.y / b.y);
+
+    public static Int2 operator *(Int2 a, int k) => new(a.x * k, a.y * k);
+    public static Vector2 operator *(Int2 a, Vector2 b) => new(a.x * b.X, a.y * b.Y);
+    public static bool operator ==(Int2 a, Int2 b) => a.x == b.x && a.y == b.y;
+    public static bool operator !=(Int2 a, Int2 b) => !(a == b);
+
+    public static implicit operator Vector2(Int2 a) => new(a.x, a.y);
+    public static implicit operator Vector3(Int2 a) => new(a.x, a.y, 0f);
+
+    public readonly bool Equals(Int2 other) => this == other;
+    public override readonly bool Equals(object? obj) => obj is Int2 other && this == other;
+    public override readonly int GetHashCode() => HashCode.Combine(x, y);
+
+    public override readonly string ToString() =>
+        $"(<color=red><b>{x}</b></color>:<color=#00db03><b>{y}</b></color>)";
+
+    public readonly string ToStringRaw() => $"({x}:{y})";
+}
