@@ -132,7 +132,7 @@ public sealed class Runtime : IDisposable
             _inFixedStep = true;
             try
             {
-                ForEachLive(static b => b.Hooks.FixedUpdate, static b => b.FixedUpdate());
+                ForEachLive(static b => b.Hooks.FixedUpdate, static b => b.RunFixedUpdate());
                 SafeInvoke(PhysicsStep);
                 FixedFrames.Tick();
             }
@@ -146,7 +146,7 @@ public sealed class Runtime : IDisposable
 
         // Update and the per-frame streams.
         RunPendingStarts();
-        ForEachLive(static b => b.Hooks.Update, static b => b.Update());
+        ForEachLive(static b => b.Hooks.Update, static b => b.RunUpdate());
         UpdateFrames.Tick();
         Context.Pump();
 
@@ -161,7 +161,7 @@ public sealed class Runtime : IDisposable
         Context.Pump();
 
         // LateUpdate and the after-update streams.
-        ForEachLive(static b => b.Hooks.LateUpdate, static b => b.LateUpdate());
+        ForEachLive(static b => b.Hooks.LateUpdate, static b => b.RunLateUpdate());
         LateFrames.Tick();
         Context.Pump();
 
@@ -231,7 +231,7 @@ public sealed class Runtime : IDisposable
                 b.PendingStartIndex = -1;
                 if (b.Started || !b.OnEnableCalled) continue;
                 b.Started = true;
-                Invoke(b, static x => x.Start());
+                Invoke(b, static x => x.RunStart());
             }
             _pendingStartSpare.Clear();
         }
@@ -268,7 +268,7 @@ public sealed class Runtime : IDisposable
             b.PendingStartIndex = _pendingStart.Count;
             _pendingStart.Add(b);
         }
-        Invoke(b, static x => x.OnEnable());
+        Invoke(b, static x => x.RunOnEnable());
     }
 
     internal void DisableBehaviour(Behaviour b)
@@ -281,7 +281,7 @@ public sealed class Runtime : IDisposable
             _liveHoles++;
         }
         b.LiveIndex = -1;
-        Invoke(b, static x => x.OnDisable());
+        Invoke(b, static x => x.RunOnDisable());
     }
 
     internal void Invoke(Behaviour b, Action<Behaviour> hook)
@@ -353,7 +353,7 @@ public sealed class Runtime : IDisposable
         if (IsQuitting) return;
         IsQuitting = true;
         foreach (var b in _live.ToArray())
-            if (b != null) Invoke(b, static x => x.OnApplicationQuit());
+            if (b != null) Invoke(b, static x => x.RunOnApplicationQuit());
         SafeInvoke(Quitting);
         Context.Pump();
     }
