@@ -3,7 +3,7 @@ using Quorlan.Engine;
 
 namespace Stavren.Utilities;
 
-/// <summary>An integer 2-vector: grid sizes, array indices and level intervals.</summary>
+/// <summary>An integer 2-vector: column and row, or the two indices of a 2-D array.</summary>
 public struct Int2 : IEquatable<Int2>
 {
     public int x;
@@ -20,7 +20,7 @@ public struct Int2 : IEquatable<Int2>
         this.y = y;
     }
 
-    /// <summary>A random pair in [0, x) × [0, y); x is drawn first.</summary>
+    /// <summary>A random cell inside (0, 0)..(x, y), x drawn first.</summary>
     public readonly Int2 GetRandom()
     {
         var rx = GameRandom.Range(0, x);
@@ -42,23 +42,25 @@ public struct Int2 : IEquatable<Int2>
     public static Int2 operator -(Int2 a, Int2 b) => new(a.x - b.x, a.y - b.y);
     public static Int2 operator *(Int2 a, Int2 b) => new(a.x * b.x, a.y * b.y);
 
-    // A zero divisor component gives 0 there instead of throwing.
+    /// <summary>Component-wise, truncating toward zero; a zero divisor component gives 0 there.</summary>
     public static Int2 operator /(Int2 a, Int2 b) => new(b.x == 0 ? 0 : a.x / b.x, b.y == 0 ? 0 : a.y / b.y);
 
-    public static Int2 operator *(Int2 a, int k) => new(a.x * k, a.y * k);
+    public static Int2 operator *(Int2 a, int b) => new(a.x * b, a.y * b);
     public static Vector2 operator *(Int2 a, Vector2 b) => new(a.x * b.X, a.y * b.Y);
+
     public static bool operator ==(Int2 a, Int2 b) => a.x == b.x && a.y == b.y;
     public static bool operator !=(Int2 a, Int2 b) => !(a == b);
 
     public static implicit operator Vector2(Int2 a) => new(a.x, a.y);
-    public static implicit operator Vector3(Int2 a) => new(a.x, a.y, 0f);
+    public static implicit operator Vector3(Int2 a) => new(a.x, a.y, 0);
 
     public readonly bool Equals(Int2 other) => this == other;
     public override readonly bool Equals(object? obj) => obj is Int2 other && this == other;
     public override readonly int GetHashCode() => HashCode.Combine(x, y);
 
+    /// <summary>Rich-text form for the log console.</summary>
     public override readonly string ToString() =>
-        $"(<color=red><b>{x}</b></color>:<color=#00db03><b>{y}</b></color>)";
+        string.Format("(<color=red><b>{0}</b></color>:<color=#00db03><b>{1}</b></color>)", x, y);
 
-    public readonly string ToStringRaw() => $"({x}:{y})";
+    public readonly string ToStringRaw() => string.Format("({0}:{1})", x, y);
 }
