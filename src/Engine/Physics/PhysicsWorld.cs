@@ -332,9 +332,9 @@ public sealed class PhysicsWorld
                     var move = Unit(axis) * (push * direction);
                     offset += move;
                     b = b.Translated(move);
-                    var before = body.Velocity;
+                    var relative = body.Velocity - VelocityOf(o);
                     Respond(body, c, o, axis, -direction);
-                    Record(c, o, Unit(axis) * direction, ContactPointOf(b, ob), before - VelocityOf(o));
+                    Record(c, o, Unit(axis) * direction, ContactPointOf(b, ob), relative);
                     pushed = true;
                 }
             }
@@ -377,8 +377,9 @@ public sealed class PhysicsWorld
         {
             // A hit grouped with a slightly nearer one may sit a hair further away; it still touches.
             var b = c.CachedBounds.Translated(offset);
+            var relative = before - VelocityOf(o);
             Respond(body, c, o, axis, sign);
-            Record(c, o, normal, ContactPointOf(b, o.CachedBounds), before - VelocityOf(o));
+            Record(c, o, normal, ContactPointOf(b, o.CachedBounds), relative);
         }
     }
 

@@ -36,5 +36,5 @@ internal sealed class PhysicsFixture
         return body;
     }
 
-    public static ContactLog Log(Component c) => c.GameObject.GetComponent<ContactLog>() ?? c.GameObject.AddComponent<ContactLog>();
+    public static ContactLog Watch(Component c) => c.GameObject.GetComponent<ContactLog>() ?? c.GameObject.AddComponent<ContactLog>();
 }

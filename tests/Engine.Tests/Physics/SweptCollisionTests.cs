@@ -20,7 +20,7 @@ public class SweptCollisionTests
         var a = angleDegrees * Maths.Deg2Rad;
         // Started off the step grid, so the wall face never falls on a step boundary by luck.
         var body = Body(new Vector3(0.37f, 0f, 0f), new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * speed);
-        var log = Log(body);
+        var log = Watch(body);
 
         for (var i = 0; i < 200; i++)
         {
@@ -66,8 +66,8 @@ public class SweptCollisionTests
         var f = new PhysicsFixture();
         var target = Box(Vector3.Zero, Vector3.One, "Target");
         var body = Body(-3f * direction + new Vector3(0.05f, 0.1f, -0.05f) * (Vector3.One - Vector3.Abs(direction)), 10f * direction);
-        var bodyLog = Log(body);
-        var targetLog = Log(target);
+        var bodyLog = Watch(body);
+        var targetLog = Watch(target);
 
         f.Steps(30);
 
@@ -85,7 +85,7 @@ public class SweptCollisionTests
         for (var x = -2; x < 30; x++)
             Box(new Vector3(x, -0.5f, 0f), Vector3.One, $"Floor {x}");
         var body = Body(new Vector3(0f, 2f, 0f), new Vector3(6f, 0f, 0f), size: 1f, gravity: true);
-        var log = Log(body);
+        var log = Watch(body);
 
         f.Steps(150);
 
