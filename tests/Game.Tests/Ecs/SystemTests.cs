@@ -199,6 +199,17 @@ public class SystemTests : EcsTest
         Assert.Equal(stored, new SystemExecutionOrderAttribute(order).ExecutionOrder);
     }
 
+    [Theory]
+    [InlineData(false, "ScriptedSystem")]
+    [InlineData(true, "Systems")]
+    public void Reset_names_the_object_after_its_only_system(bool shared, string name)
+    {
+        var system = Make<ScriptedSystem>();
+        if (shared) system.GameObject.AddComponent<TaggedSystem>();
+        system.Reset();
+        Assert.Equal(name, system.GameObject.Name);
+    }
+
     [Fact]
     public void Destroyed_system_leaves_the_catalogue()
     {

@@ -128,6 +128,12 @@ public abstract class BaseSystem : MBSystemWithLog
                 LogError($"Missing required system! EntitySystem = {GetType()}; requiredSystem = {type}");
     }
 
+    /// <summary>Authoring reset: an object that holds only this system takes the system's short type name.</summary>
+    public void Reset()
+    {
+        if (GameObject.GetComponents<BaseSystem>().Count <= 1) GameObject.Name = TypeNames.Short(GetType());
+    }
+
     // ---- hooks for concrete systems ----
 
     /// <summary>The system's own set-up; per-frame calls start when it completes.</summary>
