@@ -1,9 +1,4 @@
 using BenchmarkDotNet.Running;
 
-namespace Quorlan.Bench;
-
-/// <summary>Runs any benchmark in this assembly: <c>dotnet run -c Release --project bench -- --filter '*Physics*'</c>.</summary>
-public static class Program
-{
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
-}
+// Run all with: dotnet run -c Release --project bench -- --filter '*'
+BenchmarkSwitcher.FromAssembly(typeof(Quorlan.Bench.EngineLoopBenchmarks).Assembly).Run(args);

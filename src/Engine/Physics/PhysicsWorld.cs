@@ -561,9 +561,9 @@ public sealed class PhysicsWorld
                 {
                     switch (kind)
                     {
-                        case ContactEvent.Enter: b.OnCollisionEnter(collision); break;
-                        case ContactEvent.Stay: b.OnCollisionStay(collision); break;
-                        default: b.OnCollisionExit(collision); break;
+                        case ContactEvent.Enter: b.RunOnCollisionEnter(collision); break;
+                        case ContactEvent.Stay: b.RunOnCollisionStay(collision); break;
+                        default: b.RunOnCollisionExit(collision); break;
                     }
                 }
                 catch (Exception e) { Log.Exception(e, b); }
@@ -588,9 +588,9 @@ public sealed class PhysicsWorld
                 {
                     switch (kind)
                     {
-                        case ContactEvent.Enter: b.OnTriggerEnter(other); break;
-                        case ContactEvent.Stay: b.OnTriggerStay(other); break;
-                        default: b.OnTriggerExit(other); break;
+                        case ContactEvent.Enter: b.RunOnTriggerEnter(other); break;
+                        case ContactEvent.Stay: b.RunOnTriggerStay(other); break;
+                        default: b.RunOnTriggerExit(other); break;
                     }
                 }
                 catch (Exception e) { Log.Exception(e, b); }

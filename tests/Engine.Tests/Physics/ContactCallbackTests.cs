@@ -128,11 +128,11 @@ public class ContactCallbackTests
     private sealed class CollisionKeeper : Behaviour
     {
         public List<Collision> Collisions { get; } = new();
-        protected internal override void OnCollisionEnter(Collision collision) => Collisions.Add(collision);
+        protected override void OnCollisionEnter(Collision collision) => Collisions.Add(collision);
     }
 
     private sealed class ThrowingHandler : Behaviour
     {
-        protected internal override void OnCollisionEnter(Collision collision) => throw new InvalidOperationException("contact handler failed");
+        protected override void OnCollisionEnter(Collision collision) => throw new InvalidOperationException("contact handler failed");
     }
 }

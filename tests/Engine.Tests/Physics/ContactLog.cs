@@ -12,11 +12,11 @@ internal sealed class ContactLog : Behaviour
 
     public IEnumerable<Entry> Of(string kind) => Entries.Where(e => e.Kind == kind);
 
-    protected internal override void OnCollisionEnter(Collision collision) => Add("enter", collision);
-    protected internal override void OnCollisionStay(Collision collision) => Add("stay", collision);
-    protected internal override void OnCollisionExit(Collision collision) => Add("exit", collision);
-    protected internal override void OnTriggerEnter(Collider other) => AddTrigger("trigger-enter", other);
-    protected internal override void OnTriggerExit(Collider other) => AddTrigger("trigger-exit", other);
+    protected override void OnCollisionEnter(Collision collision) => Add("enter", collision);
+    protected override void OnCollisionStay(Collision collision) => Add("stay", collision);
+    protected override void OnCollisionExit(Collision collision) => Add("exit", collision);
+    protected override void OnTriggerEnter(Collider other) => AddTrigger("trigger-enter", other);
+    protected override void OnTriggerExit(Collider other) => AddTrigger("trigger-exit", other);
 
     private void Add(string kind, Collision c) =>
         Entries.Add(new Entry(kind, c.GameObject.Name, c.Tag, c.Contacts[0].Normal, c.Contacts[0].Point, Runtime.Current.Physics.StepCount));
