@@ -1,4 +1,5 @@
 using EngineLog = Quorlan.Engine.Log;
+using Marrowind.Quorlan.AppManagers;
 using Marrowind.Quorlan.AppOperations;
 using Quorlan.Engine;
 using Stavren.Core.ManagersCore;
@@ -40,11 +41,24 @@ public sealed class AppCore : MBWithLog
         SetAppParameters();
         await Operations.Run<PreloadOperation>();
         await Managers.AllManagersRegistration();
+        if (AppParameters.LoadLevelInMenu) await LoadLevelBehindMenu();
         AppInitialized.Value = true;
         await Screens.OpenMainWindow();
         await Screens.FadeOut(1f);
         // Later fades go through black.
         Screens.SetFadeColor(new Color(0f, 0f, 0f, 1f));
+    }
+
+    private async Task LoadLevelBehindMenu()
+    {
+        var world = await Managers.ResolveAsync<MWorld>();
+        if (world == null)
+        {
+            // The menu opens without a level rather than not at all.
+            LogError("MWorld is not available; no level is shown behind the main window.");
+            return;
+        }
+        await world.LoadLevel();
     }
 
     public static void SetAppParameters()
