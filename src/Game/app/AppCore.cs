@@ -2,6 +2,7 @@ using EngineLog = Quorlan.Engine.Log;
 using Marrowind.Quorlan.AppManagers;
 using Marrowind.Quorlan.AppOperations;
 using Quorlan.Engine;
+using Stavren.Core.ECS;
 using Stavren.Core.ManagersCore;
 using Stavren.Core.OperationsCore;
 using Stavren.Utilities;
@@ -39,10 +40,13 @@ public sealed class AppCore : MBWithLog
     private async Task StartUpSequence()
     {
         SetAppParameters();
+        Log("Start-up sequence started.");
         await Operations.Run<PreloadOperation>();
         await Managers.AllManagersRegistration();
+        await ESystems.AllSystemsInitialization();
         if (AppParameters.LoadLevelInMenu) await LoadLevelBehindMenu();
         AppInitialized.Value = true;
+        Log("Application initialized.");
         await Screens.OpenMainWindow();
         await Screens.FadeOut(1f);
         // Later fades go through black.

@@ -41,9 +41,10 @@ public sealed class AppLoader : Behaviour
         if (_cg != null)
         {
             var cg = _cg;
-            DOTween.To(() => cg.Alpha, a => cg.Alpha = a, 0f, FadeDuration);
+            _ = DOTween.To(() => cg.Alpha, a => cg.Alpha = a, 0f, FadeDuration).SetTarget(cg);
         }
         await AsyncTask.Delay(FadeDuration);
+        if (_cg != null) DOTween.Kill(_cg);
         Runtime.Current.Destroy(GameObject);
     }
 

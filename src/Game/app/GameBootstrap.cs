@@ -13,6 +13,8 @@ public static class GameBootstrap
     /// <summary>Registers the scenes and templates and opens the loading scene.</summary>
     public static void Start()
     {
+        // Release builds go quiet before anything is created, not only once the main scene starts.
+        AppCore.SetAppParameters();
         RegisterContent();
         Runtime.Current.Scenes.LoadScene(LoadingSceneName);
     }

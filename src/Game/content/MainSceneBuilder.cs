@@ -5,7 +5,7 @@ using Quorlan.Engine;
 namespace Marrowind.Quorlan.Content;
 
 /// <summary>
-/// "MainScene": the application parameters, the operations, the managers and the application entry object,
+/// "MainScene": the application parameters, the operations, the managers, the systems and the application entry object,
 /// created in that order (the managers' catalogue follows their creation order).
 /// </summary>
 public static class MainSceneBuilder
@@ -25,6 +25,7 @@ public static class MainSceneBuilder
         AppParametersTemplate.Template.Instantiate();
         OperationsTemplate.Template.Instantiate();
         foreach (var template in ManagerTemplates) template.Instantiate();
+        SystemsTemplate.Template.Instantiate();
         AppCoreTemplate.Template.Instantiate();
     }
 }
