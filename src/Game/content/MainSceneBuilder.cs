@@ -17,7 +17,6 @@ public static class MainSceneBuilder
     [
         ManagerTemplate.For<MConfig>(config => config.LoadRecords(ConfigLoader.Default)),
         ManagerTemplate.For<MData>(),
-        ManagerTemplate.For<MWorld>(),
     ];
 
     public static void Build(Scene scene)
