@@ -7,8 +7,9 @@ namespace Quorlan.Engine.Tweening;
 /// A tween plays from the frame after it was made, on scaled game time unless set to unscaled time, and is
 /// killed when it completes unless auto-kill is switched off. Settings are chained with the extension methods
 /// of <see cref="TweenSettingsExtensions"/> (<c>SetEase</c>, <c>SetLoops</c>, <c>OnComplete</c> ...).
+/// Disposing a tween kills it, so it can live in a <see cref="DisposableBag"/> with the subscriptions of its owner.
 /// </summary>
-public abstract class Tween
+public abstract class Tween : IDisposable
 {
     // Float frame times summed over many frames fall a hair short of round durations.
     internal const double Epsilon = 1e-6;
@@ -105,6 +106,9 @@ public abstract class Tween
         }
         KillInternal();
     }
+
+    /// <summary>Kills the tween without completing it.</summary>
+    public void Dispose() => Kill();
 
     /// <summary>Goes back to the start values and plays again, delay included.</summary>
     public void Restart()

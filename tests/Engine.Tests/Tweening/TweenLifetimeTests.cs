@@ -36,6 +36,20 @@ public class TweenLifetimeTests
     }
 
     [Fact]
+    public void Clearing_the_bag_a_tween_was_added_to_kills_it()
+    {
+        var bag = new DisposableBag();
+        var tween = Tracked();
+        bag.Add(tween);
+        _rt.Step(Frame);
+        bag.Clear();
+        _rt.Step(Frame);
+        Assert.False(tween.IsActive);
+        Assert.Equal(0.25f, _value);
+        Assert.Equal(new[] { "kill" }, _events);
+    }
+
+    [Fact]
     public async Task Kill_with_completion_and_Complete_jump_to_the_end_value_and_run_the_completion_action()
     {
         var killed = Tracked();

@@ -39,7 +39,7 @@ public class MConfigTests : DataTestBase
 
         Assert.Same(config, Stavren.Core.ManagersCore.Managers.Resolve<MConfig>());
         Assert.Equal("Cell", config.Core!.cellTemplate!.Name);
-        Assert.Equal(10, config.Levels!.Levels.Count);
+        Assert.Equal(22, config.Levels!.Levels.Count); // one per authored picture
         Assert.NotNull(config.Dev);
         Assert.Empty(LogSink.Entries);
     }
