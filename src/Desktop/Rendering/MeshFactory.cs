@@ -76,6 +76,34 @@ public static class MeshFactory
         return added;
     }
 
+    /// <summary>The faces of the unit cube in the order <see cref="Get"/> builds them: +x, -x, +y, -y, +z, -z.</summary>
+    public static readonly Vector3[] CubeFaceNormals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+
+    /// <summary>Appends only the cube faces whose bit is set in <paramref name="faceMask"/> (bit i is face i).</summary>
+    public static int AppendCubeFaces(MeshData into, in Matrix4x4 world, int faceMask)
+    {
+        var cube = Get(MeshKind.Cube);
+        var added = 0;
+        for (var f = 0; f < 6; f++)
+        {
+            if ((faceMask & (1 << f)) == 0) continue;
+            var baseIndex = into.VertexCount;
+            for (var v = f * 4; v < f * 4 + 4; v++)
+            {
+                into.Positions.Add(ToDrawSpace(Vector3.Transform(cube.Positions[v], world)));
+                into.Normals.Add(ToDrawSpace(Vector3.Normalize(Vector3.TransformNormal(cube.Normals[v], world))));
+            }
+            for (var i = f * 6; i < f * 6 + 6; i += 3)
+            {
+                into.Indices.Add((ushort)(baseIndex + cube.Indices[i] - f * 4));
+                into.Indices.Add((ushort)(baseIndex + cube.Indices[i + 2] - f * 4));
+                into.Indices.Add((ushort)(baseIndex + cube.Indices[i + 1] - f * 4));
+            }
+            added += 4;
+        }
+        return added;
+    }
+
     private static void Emit(MeshData into, MeshData shape, in Matrix4x4 world, Span<int> remap, int c, int baseIndex, ref int added)
     {
         if (remap[c] < 0)

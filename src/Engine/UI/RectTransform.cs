@@ -117,7 +117,8 @@ public sealed class RectTransform : Component
             var size = factor <= 0 ? screenSize : screenSize / factor;
             return new Placement(screenSize * Pivot, new Vector2(factor), new Rect(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y));
         }
-        var parent = go.Transform.Parent?.GameObject.GetComponent<RectTransform>();
+        var parentGo = go.Transform.Parent?.GameObject;
+        var parent = parentGo?.GetComponent<RectTransform>() ?? (parentGo?.GetComponent<Canvas>() != null ? Of(parentGo) : null);
         if (parent != null) return Place(parent.Compute());
         // A rect transform outside any canvas is laid out against the screen in pixels.
         return Place(new Placement(screenSize * 0.5f, Vector2.One, new Rect(-screenSize.X / 2, -screenSize.Y / 2, screenSize.X, screenSize.Y)));
