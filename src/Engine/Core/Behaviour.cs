@@ -34,16 +34,38 @@ public abstract class Behaviour : Component
 
     public bool IsActiveAndEnabled => OnEnableCalled;
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
-    protected internal virtual void OnCollisionEnter(Collision collision) { }
-    protected internal virtual void OnApplicationQuit() { }
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+    protected virtual void OnCollisionEnter(Collision collision) { }
+    protected virtual void OnCollisionStay(Collision collision) { }
+    protected virtual void OnCollisionExit(Collision collision) { }
+    protected virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerStay(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
+    protected virtual void OnApplicationQuit() { }
+
+    // The runtime calls the hooks through these, so overrides stay plain `protected override`.
+    internal void RunAwake() => Awake();
+    internal void RunOnEnable() => OnEnable();
+    internal void RunStart() => Start();
+    internal void RunUpdate() => Update();
+    internal void RunFixedUpdate() => FixedUpdate();
+    internal void RunLateUpdate() => LateUpdate();
+    internal void RunOnDisable() => OnDisable();
+    internal void RunOnDestroy() => OnDestroy();
+    internal void RunOnCollisionEnter(Collision collision) => OnCollisionEnter(collision);
+    internal void RunOnCollisionStay(Collision collision) => OnCollisionStay(collision);
+    internal void RunOnCollisionExit(Collision collision) => OnCollisionExit(collision);
+    internal void RunOnTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void RunOnTriggerStay(Collider other) => OnTriggerStay(other);
+    internal void RunOnTriggerExit(Collider other) => OnTriggerExit(other);
+    internal void RunOnApplicationQuit() => OnApplicationQuit();
 
     internal override void InternalActivate()
     {
@@ -53,7 +75,7 @@ public abstract class Behaviour : Component
         {
             Awoken = true;
             Hooks = BehaviourHooks.For(GetType());
-            rt.Invoke(this, static b => b.Awake());
+            rt.Invoke(this, static b => b.RunAwake());
             // Awake may have deactivated or destroyed the object.
             if (IsDestroyed || !GameObject.ActiveInHierarchy) return;
         }
@@ -72,7 +94,7 @@ public abstract class Behaviour : Component
         StopAllRoutines();
         if (OnEnableCalled) Runtime.Current.DisableBehaviour(this);
         IsDestroyed = true;
-        if (Awoken) Runtime.Current.Invoke(this, static b => b.OnDestroy());
+        if (Awoken) Runtime.Current.Invoke(this, static b => b.RunOnDestroy());
     }
 
     /// <summary>Starts a frame-stepped routine owned by this behaviour. Its first step runs now.</summary>

@@ -1,3 +1,4 @@
+using Quorlan.Engine.Physics;
 using Quorlan.Engine.Platform;
 using Quorlan.Engine.Reactive;
 using Quorlan.Engine.Routines;
@@ -76,6 +77,10 @@ public sealed class Runtime : IDisposable
     public EngineFrameProvider LateFrames { get; }
     public GameTimeProvider GameTimeProvider { get; }
 
+    private PhysicsWorld? _physics;
+    /// <summary>The physics world, made on first use; it steps in <see cref="PhysicsStep"/>.</summary>
+    public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
+
     public double GameTime { get; private set; }
     public double DeltaTime => _inFixedStep ? Time.FixedDeltaTime : FrameDeltaTime;
     public double FrameDeltaTime { get; private set; }
@@ -125,6 +130,8 @@ public sealed class Runtime : IDisposable
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> (scaled by the time scale for game time).</summary>
     public void Step(double realDeltaSeconds)
     {
+        // Whatever thread drives the loop, code in the frame captures the engine's context.
+        if (SynchronizationContext.Current != Context) SynchronizationContext.SetSynchronizationContext(Context);
         FrameCount++;
         var dt = Math.Clamp(realDeltaSeconds, 0, _options.MaximumDeltaTime);
         UnscaledDeltaTime = dt;
@@ -145,7 +152,7 @@ public sealed class Runtime : IDisposable
             _inFixedStep = true;
             try
             {
-                ForEachLive(static b => b.Hooks.FixedUpdate, static b => b.FixedUpdate());
+                ForEachLive(static b => b.Hooks.FixedUpdate, static b => b.RunFixedUpdate());
                 SafeInvoke(PhysicsStep);
                 FixedFrames.Tick();
             }
@@ -159,7 +166,7 @@ public sealed class Runtime : IDisposable
 
         // Update and the per-frame streams.
         RunPendingStarts();
-        ForEachLive(static b => b.Hooks.Update, static b => b.Update());
+        ForEachLive(static b => b.Hooks.Update, static b => b.RunUpdate());
         UpdateFrames.Tick();
         Context.Pump();
 
@@ -174,7 +181,7 @@ public sealed class Runtime : IDisposable
         Context.Pump();
 
         // LateUpdate and the after-update streams.
-        ForEachLive(static b => b.Hooks.LateUpdate, static b => b.LateUpdate());
+        ForEachLive(static b => b.Hooks.LateUpdate, static b => b.RunLateUpdate());
         LateFrames.Tick();
         Context.Pump();
 
@@ -244,7 +251,7 @@ public sealed class Runtime : IDisposable
                 b.PendingStartIndex = -1;
                 if (b.Started || !b.OnEnableCalled) continue;
                 b.Started = true;
-                Invoke(b, static x => x.Start());
+                Invoke(b, static x => x.RunStart());
             }
             _pendingStartSpare.Clear();
         }
@@ -281,7 +288,7 @@ public sealed class Runtime : IDisposable
             b.PendingStartIndex = _pendingStart.Count;
             _pendingStart.Add(b);
         }
-        Invoke(b, static x => x.OnEnable());
+        Invoke(b, static x => x.RunOnEnable());
     }
 
     internal void DisableBehaviour(Behaviour b)
@@ -294,7 +301,7 @@ public sealed class Runtime : IDisposable
             _liveHoles++;
         }
         b.LiveIndex = -1;
-        Invoke(b, static x => x.OnDisable());
+        Invoke(b, static x => x.RunOnDisable());
     }
 
     internal void Invoke(Behaviour b, Action<Behaviour> hook)
@@ -366,7 +373,7 @@ public sealed class Runtime : IDisposable
         if (IsQuitting) return;
         IsQuitting = true;
         foreach (var b in _live.ToArray())
-            if (b != null) Invoke(b, static x => x.OnApplicationQuit());
+            if (b != null) Invoke(b, static x => x.RunOnApplicationQuit());
         SafeInvoke(Quitting);
         Context.Pump();
     }

@@ -9,6 +9,7 @@ public sealed class SceneManager
     private readonly List<Scene> _loaded = new();
     private readonly Queue<SceneLoad> _pending = new();
     private readonly Scene _survivors = new(SurvivorSceneName) { IsLoaded = true };
+    private bool _firstSceneLoaded;
 
     internal SceneManager()
     {
@@ -47,8 +48,9 @@ public sealed class SceneManager
             throw new InvalidOperationException($"Scene '{name}' is not registered.");
         foreach (var scene in _loaded.ToArray())
         {
-            foreach (var root in scene.RootObjects.ToArray())
-                if (!root.SurvivesLoads) root.DestroyNow();
+            var roots = scene.RootObjects.ToArray();
+            for (var i = roots.Length - 1; i >= 0; i--)
+                if (!roots[i].SurvivesLoads) roots[i].DestroyNow();
             scene.IsLoaded = false;
         }
         _loaded.Clear();
@@ -57,6 +59,11 @@ public sealed class SceneManager
         ActiveScene = next;
         build(next);
         next.IsLoaded = true;
+        if (!_firstSceneLoaded)
+        {
+            _firstSceneLoaded = true;
+            LoadHooks.Run(LoadHooks.AfterFirstSceneLoad());
+        }
         return next;
     }
 
