@@ -14,7 +14,8 @@ public static class CommandLine
           --frames N          run N frames, then quit
           --screenshot FILE   with a window: save the last frame of --frames as a PNG, then quit
           --seed N            seed the game's random source
-          --prefs FILE        where the preferences live (default: the user's configuration folder)
+          --prefs FILE        where the preferences live (default: the user's configuration folder;
+                              headless runs keep them in memory unless this is given)
           --size WxH          window size in pixels (default 540x960; headless 1080x1920)
           --bench KIND        print frame-time percentiles; KIND is empty, field (48 x 48 cubes) or game
         """;

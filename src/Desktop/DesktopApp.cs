@@ -39,7 +39,7 @@ public static class DesktopApp
         Raylib.SetTargetFPS(bench ? 0 : 60);
 
         var screen = new DesktopScreen(BuildInfo.IsDebugBuild) { Unthrottled = bench };
-        var preferences = PreferencesStore.Open(o.PreferencesPath ?? PreferencesStore.DefaultPath);
+        var preferences = PreferencesStore.Open(o.PreferencesPath, headless: false);
         var services = new PlatformServices
         {
             Screen = screen,
@@ -47,6 +47,7 @@ public static class DesktopApp
             Preferences = preferences,
         };
         var runtime = Runtime.Create(new RuntimeOptions { Platform = services, Seed = o.Seed });
+        PreferencesStore.Attach(preferences, runtime);
 
         var fonts = new FontLibrary();
         var scene = new SceneRenderer();

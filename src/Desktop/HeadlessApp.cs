@@ -14,12 +14,13 @@ public static class HeadlessApp
     {
         var (width, height) = o.Size ?? (1080, 1920);
         var screen = new HeadlessScreen(width, height, BuildInfo.IsDebugBuild);
-        var preferences = PreferencesStore.Open(o.PreferencesPath ?? PreferencesStore.DefaultPath);
+        var preferences = PreferencesStore.Open(o.PreferencesPath, headless: true);
         var runtime = Runtime.Create(new RuntimeOptions
         {
             Platform = new PlatformServices { Screen = screen, Preferences = preferences },
             Seed = o.Seed,
         });
+        PreferencesStore.Attach(preferences, runtime);
 
         var stop = false;
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };

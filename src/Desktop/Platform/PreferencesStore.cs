@@ -3,21 +3,23 @@ using Quorlan.Engine.Platform;
 
 namespace Quorlan.Desktop.Platform;
 
-/// <summary>Where the preferences live and which store holds them.</summary>
+/// <summary>Which preferences store a run uses, and where it lives.</summary>
 public static class PreferencesStore
 {
-    /// <summary>The user's configuration folder: e.g. ~/.config/Quorlan/prefs.json on Linux.</summary>
-    public static string DefaultPath =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify),
-            "Quorlan", "prefs.json");
-
     /// <summary>
-    /// Opens the store for <paramref name="path"/>. The file-backed store is not in the build yet, so this
-    /// seam hands out an in-memory store: nothing is written to the path until it is.
+    /// A windowed run keeps the player's progress in a file (the given one, else the user's configuration
+    /// folder). A headless run keeps it in memory unless a file is named, so test runs never touch the
+    /// player's own progress.
     /// </summary>
-    public static IPreferences Open(string path)
+    public static IPreferences Open(string? path, bool headless)
     {
-        Log.Info($"Preferences are kept in memory for now (file store not available): {path}");
-        return new MemoryPreferences();
+        if (headless && path == null) return new MemoryPreferences();
+        return new FilePreferences(path ?? FilePreferences.DefaultPath);
+    }
+
+    /// <summary>Lets a file store write through at the end of each frame and at quit.</summary>
+    public static void Attach(IPreferences preferences, Runtime runtime)
+    {
+        if (preferences is FilePreferences file) file.Attach(runtime);
     }
 }
