@@ -1,5 +1,6 @@
 using Marrowind.Quorlan.Content;
 using Quorlan.Engine;
+using Quorlan.Engine.UI;
 using Quorlan.Game.Tests.Managers;
 using AppCoreEntry = Marrowind.Quorlan.AppCore.AppCore;
 using AppLoader = Marrowind.Quorlan.AppCore.AppLoader;
@@ -20,13 +21,13 @@ public sealed class AppLoaderTests : ManagerTestBase
     public void The_label_shows_its_dots_every_three_tenths_of_a_second_from_the_first()
     {
         var loader = StartLoader(_ => { });
-        var label = loader.GetComponent<AppLoader>()!;
+        var label = loader.GetComponentInChildren<TextLabel>()!;
         var seen = new List<(double Time, string Text)>();
         for (var frame = 1; frame <= 160; frame++)
         {
             Runtime.Step(0.01);
             var last = seen.Count == 0 ? "Loading" : seen[^1].Text;
-            if (label.LoadingText != last) seen.Add((Runtime.GameTime, label.LoadingText));
+            if (label.Text != last) seen.Add((Runtime.GameTime, label.Text));
         }
         Assert.Equal(new[] { "Loading.", "Loading..", "Loading...", "Loading.", "Loading.." }, seen.Select(s => s.Text));
         // 0.3 s in, then every 0.3 s (to within a frame).
@@ -38,6 +39,7 @@ public sealed class AppLoaderTests : ManagerTestBase
     public void The_loader_loads_the_main_scene_waits_for_initialisation_then_fades_and_goes()
     {
         var loader = StartLoader(_ => new GameObject("Marker"));
+        var group = loader.GetComponent<CanvasGroup>()!;
         Runtime.StepFrames(5);
         Assert.Equal(AppLoader.MainSceneName, Runtime.Scenes.ActiveScene.Name);
         Assert.NotNull(Runtime.Scenes.Find("Marker"));
@@ -46,10 +48,11 @@ public sealed class AppLoaderTests : ManagerTestBase
 
         Runtime.StepFrames(120);
         Assert.False(loader.IsDestroyed);
+        Assert.Equal(1f, group.Alpha);
 
         AppCoreEntry.AppInitialized.Value = true;
         Runtime.StepFrames(15);
-        Assert.False(loader.IsDestroyed);
+        Assert.InRange(group.Alpha, 0.01f, 0.99f);
         Runtime.StepFrames(20);
         Assert.True(loader.IsDestroyed);
         Assert.Empty(Lines(LogLevel.Error));
@@ -73,6 +76,6 @@ public sealed class AppLoaderTests : ManagerTestBase
         Assert.False(loader.IsDestroyed);
         Assert.Equal(LoadingSceneBuilder.SceneName, Runtime.Scenes.ActiveScene.Name);
         Assert.Contains("Scene 'MainScene' couldn't be loaded: it is not registered.", Lines(LogLevel.Error));
-        Assert.StartsWith("Loading", loader.GetComponent<AppLoader>()!.LoadingText);
+        Assert.StartsWith("Loading", loader.GetComponentInChildren<TextLabel>()!.Text);
     }
 }
