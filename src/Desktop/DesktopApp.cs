@@ -70,7 +70,7 @@ public static class DesktopApp
             }
         };
 
-        StartContent(o.Bench);
+        StartContent(o);
 
         var stats = new FrameStats();
         var watch = new Stopwatch();
@@ -107,9 +107,13 @@ public static class DesktopApp
         return 0;
     }
 
-    private static void StartContent(BenchKind bench)
+    private static void StartContent(CommandLineOptions o)
     {
+        var bench = o.Bench;
         if (bench is BenchKind.Empty or BenchKind.Field or BenchKind.Unbatched) BenchScene.Open(bench);
+        // The level bench closes its line during the warm-up, so every measured frame has cells falling.
+        else if (bench == BenchKind.Level) LevelShowcase.Open(o.Level ?? LevelShowcase.DefaultBenchLevel, o.CaptureAtFrame ?? 30);
+        else if (o.Level != null) LevelShowcase.Open(o.Level, o.CaptureAtFrame);
         else GameEntry.Start();
     }
 
