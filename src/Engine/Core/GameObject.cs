@@ -30,6 +30,7 @@ public sealed class GameObject
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy { get; private set; }
     public Scene? Scene { get; internal set; }
+    internal Scene? RootOf { get; set; }
     public bool IsDestroyed { get; internal set; }
     internal bool PendingDestroy { get; set; }
     internal bool SurvivesLoads { get; set; }

@@ -112,6 +112,8 @@ public sealed class Runtime : IDisposable
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> (scaled by the time scale for game time).</summary>
     public void Step(double realDeltaSeconds)
     {
+        // Whatever thread drives the loop, code in the frame captures the engine's context.
+        if (SynchronizationContext.Current != Context) SynchronizationContext.SetSynchronizationContext(Context);
         FrameCount++;
         var dt = Math.Clamp(realDeltaSeconds, 0, _options.MaximumDeltaTime);
         UnscaledDeltaTime = dt;

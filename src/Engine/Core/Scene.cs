@@ -13,11 +13,24 @@ public sealed class Scene
 
     internal void AddRoot(GameObject obj)
     {
-        if (!_roots.Contains(obj)) _roots.Add(obj);
-        obj.Transform.SetSceneRecursive(this);
+        // The owner mark keeps this O(1); scenes can hold many thousands of roots.
+        if (obj.RootOf != this)
+        {
+            obj.RootOf?.RemoveRoot(obj);
+            _roots.Add(obj);
+            obj.RootOf = this;
+        }
+        if (obj.Scene != this) obj.Transform.SetSceneRecursive(this);
     }
 
-    internal void RemoveRoot(GameObject obj) => _roots.Remove(obj);
+    internal void RemoveRoot(GameObject obj)
+    {
+        if (obj.RootOf != this) return;
+        obj.RootOf = null;
+        // Recently added roots are the usual ones to go, so search from the end.
+        var i = _roots.LastIndexOf(obj);
+        if (i >= 0) _roots.RemoveAt(i);
+    }
     internal int RootIndex(GameObject obj) => _roots.IndexOf(obj);
 
     public override string ToString() => Name;

@@ -47,8 +47,9 @@ public sealed class SceneManager
             throw new InvalidOperationException($"Scene '{name}' is not registered.");
         foreach (var scene in _loaded.ToArray())
         {
-            foreach (var root in scene.RootObjects.ToArray())
-                if (!root.SurvivesLoads) root.DestroyNow();
+            var roots = scene.RootObjects.ToArray();
+            for (var i = roots.Length - 1; i >= 0; i--)
+                if (!roots[i].SurvivesLoads) roots[i].DestroyNow();
             scene.IsLoaded = false;
         }
         _loaded.Clear();

@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using Quorlan.Engine;
+using Stavren.Utilities;
+
+namespace Stavren.Core.ManagersCore;
+
+/// <summary>
+/// The process-wide registry: the catalogue of expected manager types (in order of creation) and the registered
+/// managers, at most one per type. Look-ups never throw; a missing manager is "nothing".
+/// </summary>
+public sealed class ManagersContainer : Singleton<ManagersContainer>
+{
+    public const float DEFAULT_TIMEOUT = 30.0f;
+
+    private readonly Dictionary<Type, Manager> _registeredManagers = new();
+    private readonly ObservableValue<Manager?> _newRegisteredManager = new(null);
+    private readonly List<Type> _catalogedManagersTypes = new();
+
+    /// <summary>The catalogue, in order of creation.</summary>
+    public IReadOnlyList<Type> CatalogedManagersTypes => _catalogedManagersTypes;
+
+    public bool IsRegistered(Type managerType) => _registeredManagers.ContainsKey(managerType);
+
+    public void RegisterManager<T>(T manager) where T : Manager
+    {
+        ArgumentNullException.ThrowIfNull(manager);
+        if (_registeredManagers.ContainsKey(typeof(T)))
+        {
+            Quorlan.Engine.Log.Error("[ManagersContainer]: Couldn't register manager " +
+                                     string.Format("{0} -> {1}! ", typeof(T).FullName, manager.Name) +
+                                     "Another instance of this manager is already registered.");
+            return;
+        }
+        _registeredManagers.Add(typeof(T), manager);
+        // Forced, so a manager that registers again after a deactivation still wakes its waiters.
+        _newRegisteredManager.SetValueAndForceNotify(manager);
+    }
+
+    public void UnregisterManager<T>(T manager) where T : Manager
+    {
+        ArgumentNullException.ThrowIfNull(manager);
+        // Only the registered instance may take its entry away: a rejected duplicate going inactive must not
+        // unregister the manager that is working.
+        if (_registeredManagers.TryGetValue(typeof(T), out var registered) && ReferenceEquals(registered, manager))
+            _registeredManagers.Remove(typeof(T));
+    }
+
+    public T? Resolve<T>() where T : Manager =>
+        _registeredManagers.TryGetValue(typeof(T), out var manager) ? manager as T : null;
+
+    public async Task<T?> ResolveAsync<T>(float timeOut) where T : Manager =>
+        await ResolveAsync(typeof(T), timeOut) as T;
+
+    public async Task<Manager?> ResolveAsync(Type managerType, float timeOut)
+    {
+        var stackTrace = new StackTrace(1, true).ToString();
+        if (_registeredManagers.TryGetValue(managerType, out var registered)) return registered;
+
+        using var timeout = AsyncTask.CancelAfterRealSeconds(timeOut);
+        try
+        {
+            // The current value is offered first; a manager that was registered and has since gone away does
+            // not pass, only one that is registered right now.
+            return await AsyncTask.WaitFirst(_newRegisteredManager,
+                m => m != null && m.GetType() == managerType && _registeredManagers.TryGetValue(managerType, out var r) && ReferenceEquals(r, m),
+                timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            Quorlan.Engine.Log.Error(string.Format("[ManagersContainer]: Awaiting for {0} Manager timed out!", managerType.FullName));
+            Quorlan.Engine.Log.Error("StackTrace: " + stackTrace);
+            return null;
+        }
+    }
+
+    public void AddManagerToCatalog(Type managerType)
+    {
+        if (_catalogedManagersTypes.Contains(managerType))
+        {
+            Quorlan.Engine.Log.Error(string.Format("[ManagersContainer]: Couldn't add {0} manager to catalog ", managerType.FullName) +
+                                     "Another instance of this manager is already added.");
+            return;
+        }
+        _catalogedManagersTypes.Add(managerType);
+    }
+
+    public void RemoveManagerFromCatalog(Type managerType) => _catalogedManagersTypes.Remove(managerType);
+
+    /// <summary>Completes when every catalogued type has registered or timed out, one type after another.</summary>
+    public async Task AllManagersRegistrationAwaiter()
+    {
+        foreach (var type in _catalogedManagersTypes.ToArray())
+            await ResolveAsync(type, DEFAULT_TIMEOUT);
+    }
+}

@@ -1,0 +1,331 @@
+using System.Collections;
+using System.Numerics;
+using Quorlan.Engine;
+using Quorlan.Engine.Assets;
+using R3;
+using DisposableBag = Quorlan.Engine.DisposableBag;
+
+namespace Marrowind.Quorlan.Core;
+
+/// <summary>
+/// The play field of a level: one cell object per grid position, built from the level picture,
+/// plus line drawing, closing and capture.
+/// </summary>
+public class Area : Behaviour
+{
+    private readonly DisposableBag _roundDisposables = new();
+    private readonly DisposableBag _lifetimeDisposables = new();
+    private readonly Stack<(int X, int Z)> _fillStack = new();
+    private Cell[,] _cells = new Cell[0, 0];
+    private Player? _player;
+    private Template? _cellTemplate;
+    private int _cellSize = 1;
+    private float _cellSizeY = 10f;
+    private int _initialCellCount;
+    private bool _isDrawing;
+
+    public EventStream DrawLineStarted { get; } = new();
+    public EventStream DrawLineDone { get; } = new();
+    public EventStream OnInitialized { get; } = new();
+    public ObservableValue<float> FillPercent { get; } = new(0f);
+    public List<Vector3> PlayerSpawnPositions { get; } = new();
+    public List<Vector3> EnemySpawnPositions { get; } = new();
+
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+    public bool IsDrawing => _isDrawing;
+
+    /// <summary>The line was just erased by crossing it; no new line starts while this holds.</summary>
+    public bool Erased { get; set; }
+
+    /// <summary>Number of cells that were field or rim at set-up: the denominator of the fill percentage.</summary>
+    public int InitialCellCount => _initialCellCount;
+
+    protected override void OnDisable()
+    {
+        _roundDisposables.Clear();
+        _lifetimeDisposables.Clear();
+    }
+
+    /// <summary>Ends everything that lives only as long as the round; falls already scheduled go on.</summary>
+    internal void EndRound() => _roundDisposables.Clear();
+
+    // ---- set-up ----
+
+    /// <summary>Builds the whole grid from the picture in one go (the synchronous part of set-up).</summary>
+    internal void Build(PixelImage picture, Template cellTemplate, int cellSize, float cellSizeY)
+    {
+        _cellTemplate = cellTemplate;
+        _cellSize = cellSize;
+        _cellSizeY = cellSizeY;
+        Width = picture.Width + 1;
+        Height = picture.Height + 1;
+        _cells = new Cell[Width, Height];
+        SpawnOutsideCells();
+        SpawnCells(picture);
+    }
+
+    public Cell GetCellInfo(int x, int z) => _cells[x, z];
+
+    public void SetPlayer(Player player) => _player = player;
+
+    public Cell SpawnCell(int x, int z)
+    {
+        var template = _cellTemplate ?? throw new InvalidOperationException("The cell template is not set.");
+        var position = new Vector3(x * _cellSize, _cellSizeY * -0.5f, z * _cellSize);
+        var obj = template.Instantiate(position, Quaternion.Identity, Transform);
+        obj.Name = $"Cell ({x}, {z})";
+        obj.Transform.LocalScale = new Vector3(_cellSize, _cellSizeY, _cellSize);
+        var cell = obj.GetComponent<Cell>() ?? throw new InvalidOperationException($"Cell template '{template.Name}' has no Cell.");
+        _cells[x, z] = cell;
+        return cell;
+    }
+
+    public void SpawnOutsideCells()
+    {
+        for (var x = 0; x < Width; x++)
+        {
+            SetCellAsOutside(SpawnCell(x, 0));
+            if (Height > 1) SetCellAsOutside(SpawnCell(x, Height - 1));
+        }
+        if (Width < 2) return;
+        for (var z = 1; z < Height - 1; z++)
+        {
+            SetCellAsOutside(SpawnCell(0, z));
+            SetCellAsOutside(SpawnCell(Width - 1, z));
+        }
+    }
+
+    public void SpawnCells(PixelImage picture)
+    {
+        var pixels = ArrayToRectangular(picture.GetPixels32(), picture.Width);
+        for (var x = 1; x <= Width - 2; x++)
+        for (var z = 1; z <= Height - 2; z++)
+        {
+            var cell = SpawnCell(x, z);
+            if (pixels[x - 1, z - 1].A == 0) SetCellAsOutside(cell);
+        }
+        SetupCells();
+        ChessColors();
+    }
+
+    public void SetCellAsOutside(Cell cell)
+    {
+        cell.Type = CellType.OUTSIDE;
+    }
+
+    public void SetupCells()
+    {
+        for (var x = 0; x < Width; x++)
+        for (var z = 0; z < Height; z++)
+        {
+            var cell = _cells[x, z];
+            if (cell.Type == CellType.OUTSIDE) continue;
+            if (CountSquares(x, z, CellType.OUTSIDE) == 0)
+            {
+                EnemySpawnPositions.Add(new Vector3(x, 0, z));
+                cell.Type = CellType.FIELD;
+                cell.GameObject.Name += " FIELD";
+                _initialCellCount++;
+            }
+            else
+            {
+                PlayerSpawnPositions.Add(new Vector3(x, 0, z));
+                cell.Type = CellType.BORDER_LINE;
+                _initialCellCount++;
+            }
+        }
+        Log.Info($"<b>[{nameof(Area)}]:</b> Cell count: {_initialCellCount}", this);
+    }
+
+    public void ChessColors()
+    {
+    }
+
+    /// <summary>1 when any of the eight cells around (x, z) is in <paramref name="state"/>, else 0.</summary>
+    public int CountSquares(int x, int z, CellType state)
+    {
+        var c = _cells;
+        if (c[x, z + 1].Type == state || c[x, z - 1].Type == state ||
+            c[x - 1, z].Type == state || c[x + 1, z].Type == state ||
+            c[x + 1, z + 1].Type == state || c[x + 1, z - 1].Type == state ||
+            c[x - 1, z + 1].Type == state || c[x - 1, z - 1].Type == state)
+            return 1;
+        return 0;
+    }
+
+    /// <summary>Cuts a flat array into rows of <paramref name="width"/>; a short last row keeps default values.</summary>
+    public static T[,] ArrayToRectangular<T>(T[] flat, int width)
+    {
+        ArgumentNullException.ThrowIfNull(flat);
+        if (width <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Row width must be positive.");
+        var rows = (flat.Length + width - 1) / width;
+        var result = new T[rows, width];
+        for (var i = 0; i < flat.Length; i++) result[i / width, i % width] = flat[i];
+        return result;
+    }
+
+    // ---- line drawing ----
+
+    public bool CanDrawPoint(int x, int z)
+    {
+        var type = _cells[x, z].Type;
+        return type != CellType.BORDER_LINE && type != CellType.LINE;
+    }
+
+    public void TryDrawLine(PlayerPos position)
+    {
+        var (x, z) = (position.x, position.z);
+        var canDraw = CanDrawPoint(x, z);
+        if (canDraw && !_isDrawing && !(_player?.AutoDir ?? false) && !Erased)
+        {
+            _isDrawing = true;
+            DrawLineStarted.Execute();
+        }
+        if (canDraw)
+        {
+            if (!_isDrawing) return;
+            var cell = _cells[x, z];
+            cell.IsDrawLine = true;
+            cell.Type = CellType.LINE;
+        }
+        else if (_isDrawing)
+        {
+            DrawLineDone.Execute();
+        }
+    }
+
+    public void TryStartDraw(PlayerPos position)
+    {
+        Log.Info($"<b>[{nameof(Area)}]:</b> START DRAW", this);
+    }
+
+    public bool IsAdjacentLine(int x, int z) => CountSquares(x, z, CellType.FIELD) == 0;
+
+    public void EraseLine()
+    {
+        if (!_isDrawing) return;
+        for (var x = 0; x < Width; x++)
+        for (var z = 0; z < Height; z++)
+        {
+            var cell = _cells[x, z];
+            if (cell.Type != CellType.LINE || !cell.IsDrawLine) continue;
+            cell.IsDrawLine = false;
+            cell.Type = CellType.FIELD;
+        }
+        _isDrawing = false;
+    }
+
+    /// <summary>Clears <see cref="Erased"/> two update frames from now, if it is set.</summary>
+    public void SetNotErased()
+    {
+        if (!Erased) return;
+        _roundDisposables.Add(Observable.TimerFrame(2).Subscribe(_ => Erased = false));
+    }
+
+    public void ForceStopDrawing() => _isDrawing = false;
+
+    // ---- capture ----
+
+    /// <summary>Closes the line and captures every part of the field that the enemy cannot reach.</summary>
+    public void FillClosedArea(Vector3 enemyPos)
+    {
+        _isDrawing = false;
+        for (var x = 0; x < Width; x++)
+        for (var z = 0; z < Height; z++)
+            if (_cells[x, z].Type == CellType.FIELD) _cells[x, z].Type = CellType.NONE;
+
+        // Truncation, not rounding: the fill starts where the enemy's body begins.
+        var x0 = (int)enemyPos.X;
+        var z0 = (int)enemyPos.Z;
+        if (IsInterior(x0, z0))
+        {
+            FillClosedArea(x0, z0, CellType.FIELD);
+        }
+        else
+        {
+            // An enemy that left the field must not hand the player the whole field.
+            Log.Warning($"<b>[{nameof(Area)}]:</b> Enemy is outside the field at ({enemyPos.X}, {enemyPos.Z}); nothing is captured.", this);
+            for (var x = 0; x < Width; x++)
+            for (var z = 0; z < Height; z++)
+                if (_cells[x, z].Type == CellType.NONE) _cells[x, z].Type = CellType.FIELD;
+        }
+
+        CheckBorderLines();
+
+        for (var x = 0; x < Width; x++)
+        for (var z = 0; z < Height; z++)
+        {
+            var cell = _cells[x, z];
+            if (cell.Type == CellType.NONE) CellFalling(cell);
+            if (cell.Type == CellType.LINE && cell.IsDrawLine)
+            {
+                cell.IsDrawLine = false;
+            }
+        }
+        CalcFillRate();
+    }
+
+    /// <summary>
+    /// Sets (x, z) to <paramref name="state"/> and spreads it over every NONE cell joined to it by edges.
+    /// Depth first like the recursive form, but on an explicit stack so no field size can overflow the call stack.
+    /// </summary>
+    public void FillClosedArea(int x, int z, CellType state)
+    {
+        var cells = _cells;
+        cells[x, z].Type = state;
+        // Filling with NONE would only mark what is already NONE.
+        if (state == CellType.NONE) return;
+        var stack = _fillStack;
+        stack.Clear();
+        stack.Push((x, z));
+        var w = Width;
+        var h = Height;
+        while (stack.Count > 0)
+        {
+            var (cx, cz) = stack.Pop();
+            Visit(cx, cz + 1);
+            Visit(cx + 1, cz);
+            Visit(cx, cz - 1);
+            Visit(cx - 1, cz);
+        }
+
+        void Visit(int nx, int nz)
+        {
+            if ((uint)nx >= (uint)w || (uint)nz >= (uint)h) return;
+            var cell = cells[nx, nz];
+            if (cell.Type != CellType.NONE) return;
+            cell.Type = state;
+            stack.Push((nx, nz));
+        }
+    }
+
+    public void CheckBorderLines()
+    {
+        for (var x = 0; x < Width; x++)
+        for (var z = 0; z < Height; z++)
+        {
+            var cell = _cells[x, z];
+            var isRimOrWall = cell.Type == CellType.BORDER_LINE || (cell.Type == CellType.LINE && !cell.IsDrawLine);
+            if (isRimOrWall && CountSquares(x, z, CellType.FIELD) == 0) CellFalling(cell);
+        }
+    }
+
+    public void CellFalling(Cell cell)
+    {
+        cell.Type = CellType.AREA;
+        var delay = GameRandom.Range(0f, 100f) / 1000f;
+        _lifetimeDisposables.Add(Observable.Timer(TimeSpan.FromSeconds(delay)).Subscribe(cell, static (_, c) => c.StartFall()));
+    }
+
+    public void CalcFillRate()
+    {
+        var count = 0;
+        for (var x = 0; x < Width; x++)
+        for (var z = 0; z < Height; z++)
+            if (_cells[x, z].Type == CellType.AREA) count++;
+        FillPercent.Value = _initialCellCount == 0 ? 0f : (float)count / _initialCellCount * 100f;
+    }
+
+    private bool IsInterior(int x, int z) => x >= 1 && z >= 1 && x <= Width - 2 && z <= Height - 2;
+}

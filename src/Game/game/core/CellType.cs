@@ -1,0 +1,12 @@
+namespace Marrowind.Quorlan.Core;
+
+/// <summary>State of one play-field cell; the numbers are stable and used in comparisons.</summary>
+public enum CellType
+{
+    NONE = 0,
+    LINE = 1,
+    FIELD = 2,
+    AREA = 3,
+    OUTSIDE = 4,
+    BORDER_LINE = 5,
+}

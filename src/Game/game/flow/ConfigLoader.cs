@@ -1,0 +1,360 @@
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+using Quorlan.Engine;
+
+namespace Marrowind.Quorlan.Configs;
+
+/// <summary>
+/// Reads configuration records from JSON files (one record per file, named after the record type by default).
+/// Every problem is one log line naming the file and the field: a missing or malformed file, a value of the
+/// wrong type, or a name that refers to nothing makes the load yield nothing (the manager that needed the
+/// record then reports it as not stated); an unknown field is a warning and is ignored. A record with its own
+/// validation is validated as it loads. Results are kept, so a broken file is reported once.
+/// </summary>
+public sealed class ConfigLoader
+{
+    public const string Prefix = "[ConfigLoader]: ";
+
+    private static ConfigLoader? _default;
+
+    private readonly Dictionary<(string File, Type Type), object?> _cache = new();
+    private readonly JsonSerializerOptions _options;
+
+    public ConfigLoader(string folder, ConfigReferences? references = null)
+    {
+        Folder = folder;
+        References = references ?? new ConfigReferences().Declare<Template>("template");
+        _options = CreateOptions(() => References);
+    }
+
+    /// <summary>The shipped records: assets/config next to the executable.</summary>
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "assets", "config");
+
+    /// <summary>The loader the game reads its shipped records with.</summary>
+    public static ConfigLoader Default
+    {
+        get => _default ??= new ConfigLoader(DefaultFolder);
+        set => _default = value;
+    }
+
+    public string Folder { get; }
+
+    /// <summary>Where names of templates and materials are looked up; plug lookups in before loading.</summary>
+    public ConfigReferences References { get; }
+
+    public JsonSerializerOptions SerializerOptions => _options;
+
+    /// <summary>Loads <c>{T}.json</c> from <see cref="Folder"/>; nothing if it is missing or broken.</summary>
+    public T? Load<T>() where T : class => Load<T>(typeof(T).Name + ".json");
+
+    public T? Load<T>(string fileName) where T : class
+    {
+        if (_cache.TryGetValue((fileName, typeof(T)), out var cached)) return (T?)cached;
+        var record = ReadFile<T>(fileName);
+        _cache[(fileName, typeof(T))] = record;
+        return record;
+    }
+
+    /// <summary>Forgets loaded records, so the next load reads the files again.</summary>
+    public void ClearCache() => _cache.Clear();
+
+    /// <summary>Reads a record from JSON text; <paramref name="fileName"/> names it in log lines.</summary>
+    public T? Parse<T>(string json, string fileName) where T : class => Parse<T>(Encoding.UTF8.GetBytes(json), fileName);
+
+    public string Serialize<T>(T record) where T : class =>
+        JsonSerializer.Serialize(record, new JsonSerializerOptions(_options) { WriteIndented = true });
+
+    private T? ReadFile<T>(string fileName) where T : class
+    {
+        var path = Path.Combine(Folder, fileName);
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            Log.Error($"{Prefix}{fileName}: file not found (looked for {path})");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{Prefix}{fileName}: couldn't be read ({e.Message})");
+            return null;
+        }
+        return Parse<T>(bytes, fileName);
+    }
+
+    private T? Parse<T>(byte[] bytes, string fileName) where T : class
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(bytes, new JsonDocumentOptions
+            {
+                CommentHandling = JsonCommentHandling.Skip,
+                AllowTrailingCommas = true,
+            });
+        }
+        catch (JsonException e)
+        {
+            var line = (e.LineNumber ?? 0) + 1;
+            var field = FieldBeforeError(bytes);
+            var where = field == null ? "" : $", in or after field \"{field}\"";
+            Log.Error($"{Prefix}{fileName}: malformed JSON at line {line}{where} ({TrimPath(e.Message)})");
+            return null;
+        }
+
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                Log.Error($"{Prefix}{fileName}: expected one JSON object holding the {typeof(T).Name} fields, found {Describe(root)}");
+                return null;
+            }
+
+            var issues = new ConfigIssues();
+            Check(root, typeof(T), "", nullable: false, issues, fileName);
+            if (issues.HasErrors)
+            {
+                Report(issues, fileName);
+                return null;
+            }
+
+            T? record;
+            try
+            {
+                record = root.Deserialize<T>(_options);
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
+            {
+                var field = e is JsonException je ? FieldName(je.Path) : null;
+                var where = string.IsNullOrEmpty(field) ? "" : $", field \"{field}\"";
+                Log.Error($"{Prefix}{fileName}{where}: {TrimPath(e.Message)}");
+                return null;
+            }
+            if (record == null)
+            {
+                Log.Error($"{Prefix}{fileName}: holds no record");
+                return null;
+            }
+
+            if (record is IValidatedConfig<T> validated) record = validated.Validate(issues);
+            Report(issues, fileName);
+            return issues.HasErrors ? null : record;
+        }
+    }
+
+    private static void Report(ConfigIssues issues, string fileName)
+    {
+        foreach (var (field, text) in issues.Errors) Log.Error($"{Prefix}{fileName}, field \"{field}\": {text}");
+        foreach (var (field, text) in issues.Adjustments) Log.Warning($"{Prefix}{fileName}, field \"{field}\": {text}");
+    }
+
+    // ---- checking the document against the record type, field by field ----
+
+    private void Check(JsonElement element, Type type, string path, bool nullable, ConfigIssues issues, string fileName)
+    {
+        var underlying = Nullable.GetUnderlyingType(type);
+        if (element.ValueKind == JsonValueKind.Null)
+        {
+            if (!(nullable || underlying != null)) issues.Error(Field(path), $"expected {Describe(type)}, found null");
+            return;
+        }
+
+        var info = _options.GetTypeInfo(underlying ?? type);
+        var isOurs = info.Kind == JsonTypeInfoKind.None || _options.Converters.Any(c => c.CanConvert(underlying ?? type));
+        if (isOurs)
+        {
+            CheckLeaf(element, underlying ?? type, path, issues);
+            return;
+        }
+
+        switch (info.Kind)
+        {
+            case JsonTypeInfoKind.Object:
+                if (element.ValueKind != JsonValueKind.Object)
+                {
+                    issues.Error(Field(path), $"expected an object with the fields of {info.Type.Name}, found {Describe(element)}");
+                    return;
+                }
+                foreach (var field in element.EnumerateObject())
+                {
+                    var property = info.Properties.FirstOrDefault(p => p.Name == field.Name && p.Set != null);
+                    var fieldPath = path + "." + field.Name;
+                    if (property == null)
+                    {
+                        Log.Warning($"{Prefix}{fileName}, field \"{Field(fieldPath)}\": unknown field, ignored");
+                        continue;
+                    }
+                    Check(field.Value, property.PropertyType, fieldPath, property.IsSetNullable, issues, fileName);
+                }
+                break;
+
+            case JsonTypeInfoKind.Enumerable:
+                if (element.ValueKind != JsonValueKind.Array)
+                {
+                    issues.Error(Field(path), $"expected an array, found {Describe(element)}");
+                    return;
+                }
+                var index = 0;
+                foreach (var item in element.EnumerateArray())
+                    Check(item, info.ElementType!, $"{path}[{index++}]", nullable: false, issues, fileName);
+                break;
+
+            case JsonTypeInfoKind.Dictionary:
+                if (element.ValueKind != JsonValueKind.Object)
+                {
+                    issues.Error(Field(path), $"expected an object mapping names to values, found {Describe(element)}");
+                    return;
+                }
+                var keyType = info.KeyType!;
+                foreach (var entry in element.EnumerateObject())
+                {
+                    var entryPath = path + "." + entry.Name;
+                    if (keyType.IsEnum && !(Enum.TryParse(keyType, entry.Name, false, out var key) && Enum.IsDefined(keyType, key!)))
+                    {
+                        issues.Error(Field(entryPath), $"\"{entry.Name}\" is not {Describe(keyType)}");
+                        continue;
+                    }
+                    Check(entry.Value, info.ElementType!, entryPath, nullable: false, issues, fileName);
+                }
+                break;
+        }
+    }
+
+    private void CheckLeaf(JsonElement element, Type type, string path, ConfigIssues issues)
+    {
+        try
+        {
+            element.Deserialize(type, _options);
+            if (type.IsEnum && element.ValueKind == JsonValueKind.String && !Enum.IsDefined(type, element.Deserialize(type, _options)!))
+                issues.Error(Field(path), $"expected {Describe(type)}, found {Describe(element)}");
+        }
+        catch (JsonException e)
+        {
+            // Our converters say what they expected; the built-in ones only say that conversion failed.
+            var text = e.Message.StartsWith("The JSON value could not be converted", StringComparison.Ordinal)
+                ? $"expected {Describe(type)}, found {Describe(element)}"
+                : TrimPath(e.Message);
+            issues.Error(Field(path), text);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or FormatException)
+        {
+            issues.Error(Field(path), $"expected {Describe(type)}, found {Describe(element)}");
+        }
+    }
+
+    // ---- words for log lines ----
+
+    private static string Describe(Type type)
+    {
+        if (Nullable.GetUnderlyingType(type) is { } inner) return Describe(inner) + " or null";
+        if (type.IsEnum) return "one of " + string.Join(", ", Enum.GetNames(type));
+        if (type == typeof(int) || type == typeof(long) || type == typeof(short) || type == typeof(byte)) return "a whole number";
+        if (type == typeof(float) || type == typeof(double)) return "a number";
+        if (type == typeof(bool)) return "true or false";
+        if (type == typeof(string)) return "a text";
+        if (type == typeof(Color)) return ColorJsonConverter.Expected;
+        if (type == typeof(Vector3)) return Vector3JsonConverter.Expected;
+        if (type == typeof(Vector2)) return Vector2JsonConverter.Expected;
+        if (typeof(System.Collections.IDictionary).IsAssignableFrom(type)) return "an object mapping names to values";
+        if (typeof(System.Collections.IEnumerable).IsAssignableFrom(type)) return "an array";
+        return (type.IsValueType ? "a " : "an object ") + type.Name;
+    }
+
+    private static string Describe(JsonElement element) => element.ValueKind switch
+    {
+        JsonValueKind.String => $"\"{element.GetString()}\"",
+        JsonValueKind.Number => element.GetRawText(),
+        JsonValueKind.True => "true",
+        JsonValueKind.False => "false",
+        JsonValueKind.Null => "null",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.Object => "an object",
+        _ => element.ValueKind.ToString(),
+    };
+
+    private static string Field(string path) => path.StartsWith('.') ? path[1..] : path;
+
+    private static string? FieldName(string? jsonPath)
+    {
+        if (string.IsNullOrEmpty(jsonPath) || jsonPath == "$") return null;
+        return jsonPath.StartsWith("$.", StringComparison.Ordinal) ? jsonPath[2..] : jsonPath.TrimStart('$');
+    }
+
+    private static string TrimPath(string message)
+    {
+        var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        if (cut < 0) cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        return (cut < 0 ? message : message[..cut]).TrimEnd(' ', '.', '|');
+    }
+
+    /// <summary>The path of the last field the reader reached before the syntax error.</summary>
+    private static string? FieldBeforeError(byte[] bytes)
+    {
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions
+        {
+            CommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+        });
+        var stack = new List<string>();
+        string? pending = null;
+        string? last = null;
+        try
+        {
+            while (reader.Read())
+            {
+                switch (reader.TokenType)
+                {
+                    case JsonTokenType.PropertyName:
+                        pending = reader.GetString();
+                        last = string.Join(".", stack.Append(pending!));
+                        break;
+                    case JsonTokenType.StartObject:
+                    case JsonTokenType.StartArray:
+                        if (pending != null) stack.Add(pending);
+                        else if (stack.Count > 0 || reader.CurrentDepth > 0) stack.Add("[]");
+                        pending = null;
+                        break;
+                    case JsonTokenType.EndObject:
+                    case JsonTokenType.EndArray:
+                        if (stack.Count > 0) stack.RemoveAt(stack.Count - 1);
+                        pending = null;
+                        break;
+                    default:
+                        pending = null;
+                        break;
+                }
+            }
+        }
+        catch (JsonException)
+        {
+            return last;
+        }
+        return last;
+    }
+
+    private static JsonSerializerOptions CreateOptions(Func<ConfigReferences> references)
+    {
+        var options = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            ReadCommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+            RespectNullableAnnotations = true,
+            TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
+        };
+        options.Converters.Add(new JsonStringEnumConverter(allowIntegerValues: true));
+        options.Converters.Add(new ColorJsonConverter());
+        options.Converters.Add(new Vector3JsonConverter());
+        options.Converters.Add(new Vector2JsonConverter());
+        options.Converters.Add(new ConfigReferenceConverterFactory(references));
+        options.MakeReadOnly();
+        return options;
+    }
+}

@@ -1,0 +1,68 @@
+namespace Marrowind.Quorlan.Configs;
+
+/// <summary>
+/// Resolves the names that configuration files use for authored objects (templates, materials). Each kind of
+/// object has a registry of names; a kind can also be given a lookup, so the game plugs in its own catalogue
+/// once those objects exist. A name that neither knows is an error in the file that used it.
+/// </summary>
+public sealed class ConfigReferences
+{
+    private readonly Dictionary<Type, Kind> _kinds = new();
+
+    /// <summary>Declares <typeparamref name="T"/> as a kind of object that files refer to by name.</summary>
+    public ConfigReferences Declare<T>(string kindName) where T : class
+    {
+        if (!_kinds.ContainsKey(typeof(T))) _kinds[typeof(T)] = new Kind(kindName);
+        return this;
+    }
+
+    /// <summary>Adds (or replaces) one named object; declares its kind if needed.</summary>
+    public ConfigReferences Register<T>(string name, T item) where T : class
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(item);
+        GetOrDeclare<T>().Named[name] = item;
+        return this;
+    }
+
+    /// <summary>Plugs a lookup in for <typeparamref name="T"/>; asked for names the registry does not hold.</summary>
+    public ConfigReferences UseLookup<T>(Func<string, T?> lookup) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(lookup);
+        GetOrDeclare<T>().Lookup = name => lookup(name);
+        return this;
+    }
+
+    public bool IsDeclared(Type type) => _kinds.ContainsKey(type);
+
+    /// <summary>The word used for this kind in log lines ("template", "material").</summary>
+    public string KindName(Type type) => _kinds.TryGetValue(type, out var k) ? k.Name : type.Name;
+
+    public bool TryResolve<T>(string name, out T? item) where T : class
+    {
+        var found = Resolve(typeof(T), name);
+        item = found as T;
+        return item != null;
+    }
+
+    internal object? Resolve(Type type, string name)
+    {
+        if (!_kinds.TryGetValue(type, out var kind)) return null;
+        if (kind.Named.TryGetValue(name, out var item)) return item;
+        return kind.Lookup?.Invoke(name);
+    }
+
+    private Kind GetOrDeclare<T>()
+    {
+        if (!_kinds.TryGetValue(typeof(T), out var kind))
+            _kinds[typeof(T)] = kind = new Kind(typeof(T).Name.ToLowerInvariant());
+        return kind;
+    }
+
+    private sealed class Kind(string name)
+    {
+        public string Name { get; } = name;
+        public Dictionary<string, object> Named { get; } = new(StringComparer.Ordinal);
+        public Func<string, object?>? Lookup { get; set; }
+    }
+}

@@ -1,0 +1,38 @@
+using Quorlan.Engine;
+
+namespace Marrowind.Quorlan.Configs;
+
+/// <summary>Gameplay tuning: the templates of a round's pieces, speeds, sizes, the win percentage and the reward.</summary>
+public sealed record CoreConfig
+{
+    /// <summary>One grid cell (a template with a <c>Cell</c> behaviour).</summary>
+    public Template? cellTemplate { get; init; }
+
+    /// <summary>The player piece (a template with a <c>Player</c> behaviour).</summary>
+    public Template? playerTemplate { get; init; }
+
+    /// <summary>The enemy (a template with an <c>Enemy</c> behaviour).</summary>
+    public Template? enemyTemplate { get; init; }
+
+    /// <summary>Seconds after the enemy starts during which its contacts are ignored.</summary>
+    public float startEnemyCollisionDelay { get; init; } = 3.0f;
+
+    /// <summary>Height scale given to each spawned cell.</summary>
+    public float cellSizeY { get; init; } = 10.0f;
+
+    /// <summary>Edge length of a cell and grid step, in world units.</summary>
+    public int cellSize { get; init; } = 1;
+
+    public float moveSpeed { get; init; } = 1.0f;
+
+    /// <summary>Turning rate of the player piece and the enemy.</summary>
+    public float rotateSpeed { get; init; } = 5.0f;
+
+    public float enemyVelocity { get; init; } = 10.0f;
+
+    /// <summary>Fill percentage that wins the round; also the full scale of the round-progress bar.</summary>
+    public int percentForComplete { get; init; } = 80;
+
+    /// <summary>Money paid for a won round.</summary>
+    public int rewardPerLvl { get; init; } = 5;
+}

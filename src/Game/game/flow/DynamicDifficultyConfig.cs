@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace Marrowind.Quorlan.Configs;
+
+/// <summary>Tuning of the win and lose streak counters.</summary>
+public sealed record DynamicDifficultyConfig : IValidatedConfig<DynamicDifficultyConfig>
+{
+    /// <summary>The range of difficulty steps (minimum, maximum); whole numbers after validation.</summary>
+    public Vector2 MinMaxDifficulties { get; init; }
+
+    /// <summary>Finished rounds before streaks start to count.</summary>
+    public int MatchesCoundStartAfter { get; init; }
+
+    public int WinsInARowToIncreaseDifficulty { get; init; } = 1;
+
+    public int LosesInARowToDecreaseDifficulty { get; init; } = 1;
+
+    public DynamicDifficultyConfig Validate(ConfigIssues issues)
+    {
+        var matches = Math.Max(0, MatchesCoundStartAfter);
+        var wins = Math.Max(1, WinsInARowToIncreaseDifficulty);
+        var loses = Math.Max(1, LosesInARowToDecreaseDifficulty);
+        var range = new Vector2(MathF.Truncate(MinMaxDifficulties.X), MathF.Truncate(MinMaxDifficulties.Y));
+        if (matches != MatchesCoundStartAfter)
+            issues.Adjusted(nameof(MatchesCoundStartAfter), $"{MatchesCoundStartAfter} raised to {matches}");
+        if (wins != WinsInARowToIncreaseDifficulty)
+            issues.Adjusted(nameof(WinsInARowToIncreaseDifficulty), $"{WinsInARowToIncreaseDifficulty} raised to {wins}");
+        if (loses != LosesInARowToDecreaseDifficulty)
+            issues.Adjusted(nameof(LosesInARowToDecreaseDifficulty), $"{LosesInARowToDecreaseDifficulty} raised to {loses}");
+        if (range != MinMaxDifficulties)
+            issues.Adjusted(nameof(MinMaxDifficulties), $"({MinMaxDifficulties.X}, {MinMaxDifficulties.Y}) truncated to ({range.X}, {range.Y})");
+        return this with
+        {
+            MatchesCoundStartAfter = matches,
+            WinsInARowToIncreaseDifficulty = wins,
+            LosesInARowToDecreaseDifficulty = loses,
+            MinMaxDifficulties = range,
+        };
+    }
+}

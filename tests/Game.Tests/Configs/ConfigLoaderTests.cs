@@ -1,0 +1,175 @@
+using System.Numerics;
+using Marrowind.Quorlan.Configs;
+using Quorlan.Engine;
+using Stavren.Utilities;
+
+namespace Quorlan.Game.Tests.Configs;
+
+public class ConfigLoaderTests
+{
+    private static ConfigLoader NewLoader(string? folder = null)
+    {
+        var loader = new ConfigLoader(folder ?? Path.GetTempPath());
+        foreach (var name in new[] { "Cell", "Player", "Enemy", "Level1", "Level2", "Level3" })
+            loader.References.Register(name, new Template(name, _ => { }));
+        return loader;
+    }
+
+    [Fact]
+    public void NewCoreConfigStartsWithTheBuiltInDefaults()
+    {
+        var c = new CoreConfig();
+        Assert.Equal((3.0f, 10.0f, 1, 1.0f, 5.0f, 10.0f, 80, 5),
+            (c.startEnemyCollisionDelay, c.cellSizeY, c.cellSize, c.moveSpeed, c.rotateSpeed, c.enemyVelocity,
+                c.percentForComplete, c.rewardPerLvl));
+        Assert.Null(c.cellTemplate);
+    }
+
+    [Fact]
+    public void FieldsAbsentFromTheFileKeepTheirDefaultsAndNamesResolveToTemplates()
+    {
+        using var log = new LogCapture();
+        var loader = NewLoader();
+        var c = loader.Parse<CoreConfig>("""
+            // tuning for the shipped game
+            { "cellTemplate": "Cell", "moveSpeed": 7, "percentForComplete": 75, }
+            """, "CoreConfig.json");
+
+        Assert.NotNull(c);
+        Assert.Equal("Cell", c.cellTemplate!.Name);
+        Assert.Equal(7f, c.moveSpeed);
+        Assert.Equal(75, c.percentForComplete);
+        Assert.Equal(10.0f, c.enemyVelocity);
+        Assert.Empty(log.Sink.Entries);
+    }
+
+    public static TheoryData<string, string> BrokenCoreConfigs => new()
+    {
+        { """{ "cellSize": "big" }""", "cellSize" },
+        { """{ "percentForComplete": 80.5 }""", "percentForComplete" },
+        { """{ "moveSpeed": true }""", "moveSpeed" },
+        { """{ "moveSpeed": 1.0, "rotateSpeed": }""", "rotateSpeed" },
+        { """{ "moveSpeed": 1.0, "rotateSp""", "moveSpeed" },
+        { """{ "enemyTemplate": "Enemyy" }""", "enemyTemplate" },
+        { """{ "playerTemplate": 3 }""", "playerTemplate" },
+        { """{ "cellSizeY": null }""", "cellSizeY" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenCoreConfigs))]
+    public void ABrokenValueIsOneErrorLineNamingTheFileAndTheField(string json, string field)
+    {
+        using var log = new LogCapture();
+        var c = NewLoader().Parse<CoreConfig>(json, "CoreConfig.json");
+
+        Assert.Null(c);
+        var error = Assert.Single(log.Errors);
+        Assert.StartsWith("[ConfigLoader]: CoreConfig.json", error.Message);
+        Assert.Contains($"field \"{field}\"", error.Message);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("[1, 2]")]
+    [InlineData("\"CoreConfig\"")]
+    public void AFileThatHoldsNoRecordIsOneErrorLine(string json)
+    {
+        using var log = new LogCapture();
+        Assert.Null(NewLoader().Parse<CoreConfig>(json, "CoreConfig.json"));
+        Assert.StartsWith("[ConfigLoader]: CoreConfig.json", Assert.Single(log.Errors).Message);
+    }
+
+    [Fact]
+    public void AnUnknownFieldIsAWarningAndTheRestLoads()
+    {
+        using var log = new LogCapture();
+        var c = NewLoader().Parse<CoreConfig>("""{ "cellSzie": 2, "rewardPerLvl": 9 }""", "CoreConfig.json");
+
+        Assert.Equal(9, c!.rewardPerLvl);
+        Assert.Equal(1, c.cellSize);
+        Assert.Empty(log.Errors);
+        var warning = Assert.Single(log.Warnings);
+        Assert.Contains("CoreConfig.json", warning.Message);
+        Assert.Contains("field \"cellSzie\"", warning.Message);
+    }
+
+    [Fact]
+    public void AMissingFileIsOneErrorLineAndIsReportedOnlyOnce()
+    {
+        using var log = new LogCapture();
+        var loader = NewLoader(Path.Combine(Path.GetTempPath(), "no-such-config-folder-" + Guid.NewGuid()));
+
+        Assert.Null(loader.Load<CoreConfig>());
+        Assert.Null(loader.Load<CoreConfig>());
+        Assert.Contains("CoreConfig.json: file not found", Assert.Single(log.Errors).Message);
+    }
+
+    [Fact]
+    public void EveryBadNameInAListIsReportedWithItsIndex()
+    {
+        using var log = new LogCapture();
+        var levels = NewLoader().Parse<LevelsConfig>("""{ "Levels": ["Level1", "Level9", "Level2", "Nope"] }""", "LevelsConfig.json");
+
+        Assert.Null(levels);
+        Assert.Equal(["LevelsConfig.json, field \"Levels[1]\"", "LevelsConfig.json, field \"Levels[3]\""],
+            log.Errors.Select(e => e.Message[ConfigLoader.Prefix.Length..e.Message.IndexOf(':', ConfigLoader.Prefix.Length)]));
+    }
+
+    [Fact]
+    public void LevelsConfigReadsPolicyIntervalAndSpawnPosition()
+    {
+        using var log = new LogCapture();
+        var levels = NewLoader().Parse<LevelsConfig>("""
+            { "WhenAllLevelsCompletedChoose": "LoopInterval", "Interval": { "x": 1, "y": 2 },
+              "LevelSpawnPosition": [0, -0.5, 2], "Levels": ["Level1", "Level2", "Level3"] }
+            """, "LevelsConfig.json");
+
+        Assert.NotNull(levels);
+        Assert.Equal(LevelsConfig.OnAllCompletedChoose.LoopInterval, levels.WhenAllLevelsCompletedChoose);
+        Assert.True(levels._showInterval);
+        Assert.Equal(new Int2(1, 2), levels.Interval);
+        Assert.Equal(new Vector3(0, -0.5f, 2), levels.LevelSpawnPosition);
+        Assert.Equal(["Level1", "Level2", "Level3"], levels.Levels.Select(t => t.Name));
+        Assert.Empty(log.Sink.Entries);
+    }
+
+    [Theory]
+    [InlineData("LoopAll", -4, 7, 0, 2, true)]
+    [InlineData("LoopInterval", 1, 1, 1, 1, false)]
+    public void LevelsIntervalIsClampedIntoTheListWhenLoaded(string policy, int x, int y, int cx, int cy, bool adjusted)
+    {
+        using var log = new LogCapture();
+        var levels = NewLoader().Parse<LevelsConfig>(
+            $$"""{ "WhenAllLevelsCompletedChoose": "{{policy}}", "Interval": { "x": {{x}}, "y": {{y}} }, "Levels": ["Level1", "Level2", "Level3"] }""",
+            "LevelsConfig.json");
+
+        Assert.Equal(new Int2(cx, cy), levels!.Interval);
+        Assert.Equal(adjusted, log.Warnings.Any(w => w.Message.Contains("field \"Interval\"")));
+    }
+
+    [Theory]
+    [InlineData("""{ "Levels": [] }""", "Levels")]
+    [InlineData("""{ "WhenAllLevelsCompletedChoose": 3, "Interval": { "x": 2, "y": 0 }, "Levels": ["Level1", "Level2", "Level3"] }""", "Interval")]
+    [InlineData("""{ "WhenAllLevelsCompletedChoose": "Sometimes", "Levels": ["Level1"] }""", "WhenAllLevelsCompletedChoose")]
+    public void ALevelListThatCannotPickALevelIsRefused(string json, string field)
+    {
+        using var log = new LogCapture();
+        Assert.Null(NewLoader().Parse<LevelsConfig>(json, "LevelsConfig.json"));
+        Assert.Contains($"field \"{field}\"", Assert.Single(log.Errors).Message);
+    }
+
+    [Fact]
+    public void DifficultyConfigIsValidatedWhenLoaded()
+    {
+        using var log = new LogCapture();
+        var d = NewLoader().Parse<DynamicDifficultyConfig>("""
+            { "MinMaxDifficulties": [1.7, -2.5], "MatchesCoundStartAfter": -3,
+              "WinsInARowToIncreaseDifficulty": 0, "LosesInARowToDecreaseDifficulty": 4 }
+            """, "DynamicDifficultyConfig.json");
+
+        Assert.Equal(new Vector2(1, -2), d!.MinMaxDifficulties);
+        Assert.Equal((0, 1, 4), (d.MatchesCoundStartAfter, d.WinsInARowToIncreaseDifficulty, d.LosesInARowToDecreaseDifficulty));
+        Assert.Equal(3, log.Warnings.Count);
+        Assert.Empty(log.Errors);
+    }
+}

@@ -1,0 +1,118 @@
+using Marrowind.Quorlan.Core;
+using R3;
+using Quorlan.Engine;
+
+namespace Quorlan.Game.Tests.Grid;
+
+public class GridCaptureTests
+{
+    // 7x7 opaque interior: rim where x or z is 1 or 7, open field 2..6 x 2..6.
+    private static GridFixture Square() => new(Enumerable.Repeat("#######", 7).ToArray());
+
+    [Fact]
+    public void RimToRimLineCapturesTheSideWithoutTheEnemyAndBecomesAWall()
+    {
+        var f = Square();
+        var done = 0;
+        f.Area.DrawLineDone.Subscribe(_ => done++);
+        f.Walk((1, 4), (2, 4), (3, 4), (4, 4), (5, 4), (6, 4));
+        Assert.True(f.Area.IsDrawing);
+        f.Walk((7, 4));
+        Assert.Equal(1, done);
+
+        f.Area.FillClosedArea(GridFixture.At(3.5f, 2.5f));
+
+        Assert.False(f.Area.IsDrawing);
+        for (var x = 2; x <= 6; x++)
+        {
+            Assert.Equal(CellType.FIELD, f[x, 2]);
+            Assert.Equal(CellType.FIELD, f[x, 3]);
+            Assert.Equal(CellType.AREA, f[x, 5]);
+            Assert.Equal(CellType.AREA, f[x, 6]);
+            Assert.Equal(CellType.LINE, f[x, 4]);
+            Assert.False(f.Area.GetCellInfo(x, 4).IsDrawLine);
+        }
+        // Rim that now borders only captured ground falls with the capture; rim beside open field stays.
+        Assert.Equal(CellType.AREA, f[1, 7]);
+        Assert.Equal(CellType.AREA, f[1, 5]);
+        Assert.Equal(CellType.BORDER_LINE, f[1, 4]);
+        Assert.Equal(CellType.BORDER_LINE, f[7, 3]);
+        const int captured = 10 + 7 + 2 + 2;
+        Assert.Equal(captured, f.Count(CellType.AREA));
+        Assert.Equal((float)captured / 49 * 100f, f.Area.FillPercent.Value);
+    }
+
+    [Fact]
+    public void LineAlongTheRimCapturesNoFieldButBecomesAWall()
+    {
+        var f = Square();
+        f.Walk((1, 2), (2, 2), (2, 3), (2, 4), (2, 5), (2, 6), (1, 6));
+        f.Area.FillClosedArea(GridFixture.At(4.5f, 4.5f));
+
+        Assert.Equal(20, f.Count(CellType.FIELD));
+        for (var z = 2; z <= 6; z++)
+        {
+            Assert.Equal(CellType.LINE, f[2, z]);
+            Assert.False(f.Area.GetCellInfo(2, z).IsDrawLine);
+        }
+        for (var x = 3; x <= 6; x++)
+        for (var z = 2; z <= 6; z++)
+            Assert.Equal(CellType.FIELD, f[x, z]);
+        // Only the rim behind the new wall, which no longer borders open field, is captured.
+        Assert.Equal(7, f.Count(CellType.AREA));
+        Assert.All(Enumerable.Range(1, 7), z => Assert.Equal(CellType.AREA, f[1, z]));
+    }
+
+    [Theory]
+    [InlineData(3.9f, 5.2f, 3)] // truncated to (3, 5), on the low side of the wall at x = 4
+    [InlineData(5.0f, 2.7f, 5)]
+    public void FillStartsAtTheEnemysTruncatedCell(float ex, float ez, int openX)
+    {
+        var f = Square();
+        f.Walk((4, 1), (4, 2), (4, 3), (4, 4), (4, 5), (4, 6), (4, 7));
+        f.Area.FillClosedArea(GridFixture.At(ex, ez));
+        var capturedX = openX < 4 ? 6 : 2;
+        Assert.Equal(CellType.FIELD, f[openX, 5]);
+        Assert.Equal(CellType.AREA, f[capturedX, 5]);
+    }
+
+    [Fact]
+    public void EnemyOutsideTheFieldCapturesNothingAndSaysSo()
+    {
+        var f = Square();
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            f.Walk((4, 1), (4, 2), (4, 3), (4, 4), (4, 5), (4, 6), (4, 7));
+            f.Area.FillClosedArea(GridFixture.At(-3f, 40f));
+        }
+        finally { Log.RemoveSink(log); }
+        Assert.Equal(20, f.Count(CellType.FIELD));
+        Assert.Equal(0f, f.Area.FillPercent.Value);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Enemy is outside the field"));
+    }
+
+    [Fact]
+    public void CapturedCellsFallWithinATenthOfASecondEvenAfterTheRoundHasEnded()
+    {
+        var f = Square();
+        f.Walk((1, 4), (2, 4), (3, 4), (4, 4), (5, 4), (6, 4), (7, 4));
+        f.Area.FillClosedArea(GridFixture.At(3.5f, 2.5f));
+        var captured = AllCells(f).Where(c => c.Type == CellType.AREA).ToList();
+        Assert.NotEmpty(captured);
+        Assert.DoesNotContain(captured, c => c.IsFalling);
+
+        f.Area.EndRound();
+        f.Runtime.StepFrames(7); // a little over 0.1 s
+
+        Assert.All(captured, c => Assert.True(c.IsFalling, c.Name));
+    }
+
+    private static IEnumerable<Cell> AllCells(GridFixture f)
+    {
+        for (var x = 0; x < f.Area.Width; x++)
+        for (var z = 0; z < f.Area.Height; z++)
+            yield return f.Area.GetCellInfo(x, z);
+    }
+}

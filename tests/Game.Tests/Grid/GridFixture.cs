@@ -1,0 +1,98 @@
+using System.Numerics;
+using Marrowind.Quorlan.Core;
+using Quorlan.Engine;
+using Quorlan.Engine.Assets;
+
+namespace Quorlan.Game.Tests.Grid;
+
+/// <summary>
+/// Builds a play field from a map drawn in grid coordinates: line i is grid x = i + 1, character j is grid z = j + 1;
+/// '#' is an opaque pixel and '.' a transparent one. Maps are square; the picture adds the unread top row and last column.
+/// </summary>
+internal sealed class GridFixture
+{
+    public static readonly Template CellTemplate = new("Cell", root => root.AddComponent<Cell>());
+
+    public GridFixture(params string[] map) : this(Picture(map)) { }
+
+    public GridFixture(PixelImage picture)
+    {
+        Runtime = Runtime.Create(new RuntimeOptions { Seed = 7, Clock = new ManualClock() });
+        var root = new GameObject("Level");
+        Area = root.AddComponent<Area>();
+        Player = new GameObject("Player").AddComponent<Player>();
+        Area.SetPlayer(Player);
+        Area.Build(picture, CellTemplate, 1, 10f);
+    }
+
+    public Runtime Runtime { get; }
+    public Area Area { get; }
+    public Player Player { get; }
+
+    public CellType this[int x, int z] => Area.GetCellInfo(x, z).Type;
+
+    /// <summary>A picture whose bottom rows are the map's lines; the top row and last column are opaque filler.</summary>
+    public static PixelImage Picture(params string[] map)
+    {
+        var n = map.Length + 1;
+        var m = map.Max(l => l.Length) + 1;
+        var rgba = new byte[n * m * 4];
+        Array.Fill(rgba, (byte)255);
+        for (var i = 0; i < map.Length; i++)
+        for (var j = 0; j < map[i].Length; j++)
+            if (map[i][j] == '.') rgba[((n - 1 - i) * m + j) * 4 + 3] = 0;
+        return new PixelImage(m, n, rgba);
+    }
+
+    /// <summary>A picture given as it looks, top row first.</summary>
+    public static PixelImage Raw(params string[] topDownRows)
+    {
+        var n = topDownRows.Length;
+        var m = topDownRows[0].Length;
+        var rgba = new byte[n * m * 4];
+        Array.Fill(rgba, (byte)255);
+        for (var y = 0; y < n; y++)
+        for (var x = 0; x < m; x++)
+            if (topDownRows[y][x] == '.') rgba[(y * m + x) * 4 + 3] = 0;
+        return new PixelImage(m, n, rgba);
+    }
+
+    /// <summary>A square picture of one colour with this alpha everywhere.</summary>
+    public static PixelImage Solid(int side, byte alpha)
+    {
+        var rgba = new byte[side * side * 4];
+        for (var i = 0; i < rgba.Length; i += 4) { rgba[i] = 200; rgba[i + 1] = 10; rgba[i + 2] = 10; rgba[i + 3] = alpha; }
+        return new PixelImage(side, side, rgba);
+    }
+
+    /// <summary>Walks the piece over these cells the way the step decision does, one TryDrawLine per cell.</summary>
+    public void Walk(params (int X, int Z)[] cells)
+    {
+        foreach (var (x, z) in cells)
+        {
+            Player.PrevPos = Player.Position;
+            Player.Position = new PlayerPos(x, z);
+            Area.TryDrawLine(Player.Position);
+        }
+    }
+
+    public int Count(CellType type)
+    {
+        var n = 0;
+        for (var x = 0; x < Area.Width; x++)
+        for (var z = 0; z < Area.Height; z++)
+            if (this[x, z] == type) n++;
+        return n;
+    }
+
+    /// <summary>The grid as text, line x, character z, using the enum's numbers: handy in failure messages.</summary>
+    public string Dump()
+    {
+        var lines = new List<string>();
+        for (var x = 0; x < Area.Width; x++)
+            lines.Add(string.Concat(Enumerable.Range(0, Area.Height).Select(z => (int)this[x, z])));
+        return string.Join("\n", lines);
+    }
+
+    public static Vector3 At(float x, float z) => new(x, 0, z);
+}
