@@ -4,6 +4,7 @@ using Quorlan.Engine.Platform;
 using R3;
 using Stavren.Core.Extensions;
 using Stavren.Core.ManagersCore;
+using DisposableBag = Quorlan.Engine.DisposableBag;
 
 namespace Marrowind.Quorlan.AppManagers;
 
