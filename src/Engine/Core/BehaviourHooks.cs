@@ -21,9 +21,15 @@ internal sealed class BehaviourHooks
         Start = Overrides(t, "Start"),
     });
 
+    // Walks the classes between t and Behaviour: a method that merely hides the hook (`new`) must not hide
+    // an override further up.
     private static bool Overrides(Type t, string name)
     {
-        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        return m != null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);
+        for (var type = t; type != null && type != typeof(Behaviour); type = type.BaseType)
+        {
+            var m = type.GetMethod(name, BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            if (m != null && m.IsVirtual && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
+        }
+        return false;
     }
 }

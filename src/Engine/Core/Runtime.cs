@@ -1,3 +1,4 @@
+using Quorlan.Engine.Physics;
 using Quorlan.Engine.Platform;
 using Quorlan.Engine.Reactive;
 using Quorlan.Engine.Routines;
@@ -74,6 +75,10 @@ public sealed class Runtime : IDisposable
     /// <summary>Ticks after <c>LateUpdate</c>: the after-update streams.</summary>
     public EngineFrameProvider LateFrames { get; }
     public GameTimeProvider GameTimeProvider { get; }
+
+    private PhysicsWorld? _physics;
+    /// <summary>The physics world, made on first use; it steps in <see cref="PhysicsStep"/>.</summary>
+    public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
 
     public double GameTime { get; private set; }
     public double DeltaTime => _inFixedStep ? Time.FixedDeltaTime : FrameDeltaTime;

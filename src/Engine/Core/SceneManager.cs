@@ -9,6 +9,7 @@ public sealed class SceneManager
     private readonly List<Scene> _loaded = new();
     private readonly Queue<SceneLoad> _pending = new();
     private readonly Scene _survivors = new(SurvivorSceneName) { IsLoaded = true };
+    private bool _firstSceneLoaded;
 
     internal SceneManager()
     {
@@ -58,6 +59,11 @@ public sealed class SceneManager
         ActiveScene = next;
         build(next);
         next.IsLoaded = true;
+        if (!_firstSceneLoaded)
+        {
+            _firstSceneLoaded = true;
+            LoadHooks.Run(LoadHooks.AfterFirstSceneLoad());
+        }
         return next;
     }
 

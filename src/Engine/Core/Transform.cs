@@ -22,6 +22,9 @@ public sealed class Transform
     /// <summary>Bumped on every change anywhere above or at this transform; renderers cache by it.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Raised on every change anywhere above or at this transform, so physics can keep its broad phase current without polling.</summary>
+    internal event Action? Changed;
+
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(); } }
     public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touch(); } }
@@ -128,6 +131,7 @@ public sealed class Transform
     private void Touch()
     {
         Version++;
+        Changed?.Invoke();
         foreach (var c in _children) c.Touch();
     }
 }

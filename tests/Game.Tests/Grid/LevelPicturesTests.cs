@@ -53,6 +53,65 @@ public class LevelPicturesTests
         Assert.Equal(new byte[] { 10, 11, 12, 0, 1, 2 }, pixels.Select(p => p.A));
     }
 
+    [Fact]
+    public void AuthoredLevelListLoadsEveryPictureInOrder()
+    {
+        var folder = RepoLevels();
+        var (entries, log) = WithLog(() => LevelPictureList.Load(folder));
+        Assert.Empty(log.Entries);
+        Assert.True(entries.Count >= 20);
+        Assert.Equal("level01_square", entries[0].Name);
+        Assert.All(entries, e =>
+        {
+            Assert.InRange(e.Picture.Width, 16, 48);
+            Assert.Null(LevelPictures.Check(e.Picture));
+        });
+        // Harder levels come later: the pictures grow along the list.
+        Assert.Equal(entries.Select(e => e.Picture.Width).Order(), entries.Select(e => e.Picture.Width));
+    }
+
+    [Fact]
+    public void BadLinesOfTheLevelListAreLeftOutAndTheRestKept()
+    {
+        var folder = Directory.CreateTempSubdirectory("quorlan-levels").FullName;
+        File.WriteAllBytes(Path.Combine(folder, "good.png"), TestPng.Encode(16, 16, (_, _) => 255));
+        File.WriteAllBytes(Path.Combine(folder, "tall.png"), TestPng.Encode(16, 30, (_, _) => 255));
+        File.WriteAllText(Path.Combine(folder, LevelPictureList.FileName), """
+            { "Levels": [
+              { "picture": "tall.png" },
+              { "picture": "good.png", "scheme": "ColorScheme3" },
+              { "picture": "missing.png" },
+              { "picture": "good.png", "scheme": "ColorScheme9" },
+              { "picture": "../good.png" }
+            ] }
+            """);
+        var (entries, log) = WithLog(() => LevelPictureList.Load(folder));
+        var entry = Assert.Single(entries);
+        Assert.Equal(("good", 2), (entry.Name, entry.SchemeIndex));
+        Assert.Equal(4, log.Entries.Count(e => e.Level == LogLevel.Error));
+        Assert.Contains(log.Entries, e => e.Message.Contains("tall.png") && e.Message.Contains("differ by one"));
+        Assert.Contains(log.Entries, e => e.Message.Contains("missing.png") && e.Message.Contains("cannot be read"));
+    }
+
+    private static string RepoLevels()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets", "levels");
+            if (File.Exists(Path.Combine(candidate, LevelPictureList.FileName))) return candidate;
+        }
+        throw new DirectoryNotFoundException("assets/levels not found above the test folder");
+    }
+
+    private static (T, MemoryLogSink) WithLog<T>(Func<T> action)
+    {
+        Runtime.Create(new RuntimeOptions { Clock = new ManualClock() });
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try { return (action(), log); }
+        finally { Log.RemoveSink(log); }
+    }
+
     private static (Quorlan.Engine.Assets.PixelImage?, MemoryLogSink) Load(string path)
     {
         Runtime.Create(new RuntimeOptions { Clock = new ManualClock() });

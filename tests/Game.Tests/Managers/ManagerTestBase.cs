@@ -9,20 +9,19 @@ public abstract class ManagerTestBase : IDisposable
     protected readonly MemoryLogSink LogSink = new();
     protected readonly Runtime Runtime;
 
-    protected ManagerTestBase()
+    protected ManagerTestBase() : this(new RuntimeOptions()) { }
+
+    protected ManagerTestBase(RuntimeOptions options)
     {
         Log.ClearSinks();
         Log.Enabled = true;
         Log.AddSink(LogSink);
-        Runtime = Runtime.Create(new RuntimeOptions { Clock = Clock });
+        MAlpha.NextGate = null;
+        Runtime = Runtime.Create(new RuntimeOptions { Clock = Clock, Platform = options.Platform, Seed = options.Seed });
     }
 
-    protected static T Spawn<T>(string? name = null, bool active = true) where T : Component, new()
-    {
-        var obj = new GameObject(name ?? typeof(T).Name);
-        if (!active) obj.SetActive(false);
-        return obj.AddComponent<T>();
-    }
+    protected static T Spawn<T>(string? name = null) where T : Component, new() =>
+        new GameObject(name ?? typeof(T).Name).AddComponent<T>();
 
     /// <summary>Moves the wall clock on and runs one frame, so real-time cancellations fire.</summary>
     protected void AdvanceRealSeconds(double seconds)
@@ -31,11 +30,26 @@ public abstract class ManagerTestBase : IDisposable
         Runtime.Step(1.0 / 60.0);
     }
 
-    protected IEnumerable<string> Errors => LogSink.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);
+    /// <summary>Runs the action inside the Update of the next frame.</summary>
+    protected void InNextFrame(Action action)
+    {
+        Spawn<FrameAction>("FrameAction").Once = action;
+        Runtime.Step(1.0 / 60.0);
+    }
+
+    /// <summary>The result of a task that must have completed already.</summary>
+    protected static T ResultOf<T>(Task<T> task)
+    {
+        Assert.True(task.IsCompletedSuccessfully, "the task has not completed");
+        return task.Result;
+    }
+
+    protected string[] Lines(LogLevel level) => LogSink.Entries.Where(e => e.Level == level).Select(e => e.Message).ToArray();
 
     public void Dispose()
     {
         Runtime.Dispose();
         Log.RemoveSink(LogSink);
+        Log.Enabled = true;
     }
 }

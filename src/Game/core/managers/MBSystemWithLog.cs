@@ -1,3 +1,4 @@
+using EngineLog = Quorlan.Engine.Log;
 using Quorlan.Engine;
 
 namespace Stavren.Utilities;
@@ -15,6 +16,6 @@ public abstract class MBSystemWithLog : MBWithLog
     private void EWrite(LogLevel level, object? message, Component component)
     {
         var obj = component.GameObject;
-        Quorlan.Engine.Log.Write(level, string.Format("{0}{1}", GetPrefix(obj), message), obj);
+        EngineLog.Write(level, string.Format("{0}{1}", GetPrefix(obj), message), obj);
     }
 }

@@ -1,3 +1,4 @@
+using EngineLog = Quorlan.Engine.Log;
 using Quorlan.Engine;
 
 namespace Stavren.Utilities;
@@ -16,12 +17,12 @@ public abstract class MBWithLog : Behaviour
         var text = string.Format("{0}{1}", GetPrefix(), message);
         try
         {
-            Quorlan.Engine.Log.Write(level, text, GameObject);
+            EngineLog.Write(level, text, GameObject);
         }
         catch
         {
             // The object may already be gone; the line still matters.
-            Quorlan.Engine.Log.Write(level, text);
+            EngineLog.Write(level, text);
         }
     }
 }

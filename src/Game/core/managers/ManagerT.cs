@@ -1,3 +1,4 @@
+using EngineLog = Quorlan.Engine.Log;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Quorlan.Engine;
@@ -98,7 +99,7 @@ public abstract class Manager<T> : Manager where T : Manager<T>
         if (container == null) return;
         if (container.IsRegistered(typeof(T)))
         {
-            Quorlan.Engine.Log.Info(string.Format("[Manager]: Manager {0} is already registered.", typeof(T).FullName));
+            EngineLog.Info(string.Format("[Manager]: Manager {0} is already registered.", typeof(T).FullName));
             return;
         }
         container.RegisterManager((T)this);
@@ -117,7 +118,7 @@ public abstract class Manager<T> : Manager where T : Manager<T>
         foreach (var method in typeof(T).GetMethods(flags))
         {
             if (Array.IndexOf(EngineHookNames, method.Name) < 0) continue;
-            Quorlan.Engine.Log.Error(string.Format("[Manager]: Prohibited method declared! Manager = {0}; methodName = {1}",
+            EngineLog.Error(string.Format("[Manager]: Prohibited method declared! Manager = {0}; methodName = {1}",
                 typeof(T).FullName, method.Name));
         }
     }

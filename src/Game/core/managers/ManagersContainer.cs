@@ -1,3 +1,4 @@
+using EngineLog = Quorlan.Engine.Log;
 using System.Diagnostics;
 using Quorlan.Engine;
 using Stavren.Utilities;
@@ -26,7 +27,7 @@ public sealed class ManagersContainer : Singleton<ManagersContainer>
         ArgumentNullException.ThrowIfNull(manager);
         if (_registeredManagers.ContainsKey(typeof(T)))
         {
-            Quorlan.Engine.Log.Error("[ManagersContainer]: Couldn't register manager " +
+            EngineLog.Error("[ManagersContainer]: Couldn't register manager " +
                                      string.Format("{0} -> {1}! ", typeof(T).FullName, manager.Name) +
                                      "Another instance of this manager is already registered.");
             return;
@@ -67,8 +68,8 @@ public sealed class ManagersContainer : Singleton<ManagersContainer>
         }
         catch (OperationCanceledException)
         {
-            Quorlan.Engine.Log.Error(string.Format("[ManagersContainer]: Awaiting for {0} Manager timed out!", managerType.FullName));
-            Quorlan.Engine.Log.Error("StackTrace: " + stackTrace);
+            EngineLog.Error(string.Format("[ManagersContainer]: Awaiting for {0} Manager timed out!", managerType.FullName));
+            EngineLog.Error("StackTrace: " + stackTrace);
             return null;
         }
     }
@@ -77,7 +78,7 @@ public sealed class ManagersContainer : Singleton<ManagersContainer>
     {
         if (_catalogedManagersTypes.Contains(managerType))
         {
-            Quorlan.Engine.Log.Error(string.Format("[ManagersContainer]: Couldn't add {0} manager to catalog ", managerType.FullName) +
+            EngineLog.Error(string.Format("[ManagersContainer]: Couldn't add {0} manager to catalog ", managerType.FullName) +
                                      "Another instance of this manager is already added.");
             return;
         }

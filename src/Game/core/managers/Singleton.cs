@@ -1,3 +1,4 @@
+using EngineLog = Quorlan.Engine.Log;
 using Quorlan.Engine;
 
 namespace Stavren.Utilities;
@@ -26,7 +27,7 @@ public abstract class Singleton<T> : Behaviour where T : Behaviour, new()
             if (state.m_ShuttingDown || Runtime.Current.IsQuitting)
             {
                 state.m_ShuttingDown = true;
-                Quorlan.Engine.Log.Warning("[Singleton] Instance '" + typeof(T).FullName + "' already destroyed. Returning null.");
+                EngineLog.Warning("[Singleton] Instance '" + typeof(T).FullName + "' already destroyed. Returning null.");
                 return null;
             }
             lock (state.m_Lock)

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quorlan.Engine;
+using Stavren.Utilities;
 using Quorlan.Engine.Assets;
 using R3;
 using DisposableBag = Quorlan.Engine.DisposableBag;
@@ -11,7 +12,7 @@ namespace Marrowind.Quorlan.Core;
 /// The play field of a level: one cell object per grid position, built from the level picture,
 /// plus line drawing, closing and capture.
 /// </summary>
-public class Area : Behaviour
+public class Area : MBWithLog
 {
     private readonly DisposableBag _roundDisposables = new();
     private readonly DisposableBag _lifetimeDisposables = new();
@@ -23,6 +24,8 @@ public class Area : Behaviour
     private float _cellSizeY = 10f;
     private int _initialCellCount;
     private bool _isDrawing;
+    private readonly List<(double Due, Cell Cell)> _pendingFalls = new();
+    private IDisposable? _fallSchedule;
 
     public EventStream DrawLineStarted { get; } = new();
     public EventStream DrawLineDone { get; } = new();
@@ -45,6 +48,8 @@ public class Area : Behaviour
     {
         _roundDisposables.Clear();
         _lifetimeDisposables.Clear();
+        _fallSchedule = null;
+        _pendingFalls.Clear();
     }
 
     /// <summary>Ends everything that lives only as long as the round; falls already scheduled go on.</summary>
@@ -135,7 +140,7 @@ public class Area : Behaviour
                 _initialCellCount++;
             }
         }
-        Log.Info($"<b>[{nameof(Area)}]:</b> Cell count: {_initialCellCount}", this);
+        Log(string.Format("Cell count: {0}", _initialCellCount));
     }
 
     public void ChessColors()
@@ -197,7 +202,7 @@ public class Area : Behaviour
 
     public void TryStartDraw(PlayerPos position)
     {
-        Log.Info($"<b>[{nameof(Area)}]:</b> START DRAW", this);
+        Log("START DRAW");
     }
 
     public bool IsAdjacentLine(int x, int z) => CountSquares(x, z, CellType.FIELD) == 0;
@@ -245,7 +250,7 @@ public class Area : Behaviour
         else
         {
             // An enemy that left the field must not hand the player the whole field.
-            Log.Warning($"<b>[{nameof(Area)}]:</b> Enemy is outside the field at ({enemyPos.X}, {enemyPos.Z}); nothing is captured.", this);
+            LogWarning($"Enemy is outside the field at ({enemyPos.X}, {enemyPos.Z}); nothing is captured.");
             for (var x = 0; x < Width; x++)
             for (var z = 0; z < Height; z++)
                 if (_cells[x, z].Type == CellType.NONE) _cells[x, z].Type = CellType.FIELD;
@@ -315,7 +320,30 @@ public class Area : Behaviour
     {
         cell.Type = CellType.AREA;
         var delay = GameRandom.Range(0f, 100f) / 1000f;
-        _lifetimeDisposables.Add(Observable.Timer(TimeSpan.FromSeconds(delay)).Subscribe(cell, static (_, c) => c.StartFall()));
+        ScheduleFall(cell, delay);
+    }
+
+    // One shared one-shot schedule instead of a timer per cell: a capture can drop tens of thousands of cells
+    // at once. Each cell still falls at its own time; the schedule lives in _lifetimeDisposables, so falls
+    // already scheduled go on after the round ends and stop only with the object.
+    private void ScheduleFall(Cell cell, float delaySeconds)
+    {
+        _pendingFalls.Add((Runtime.Current.GameTime + delaySeconds, cell));
+        _fallSchedule ??= Observable.EveryUpdate().Subscribe(this, static (_, area) => area.RunDueFalls()).AddTo(_lifetimeDisposables);
+    }
+
+    private void RunDueFalls()
+    {
+        if (_pendingFalls.Count == 0) return;
+        var now = Runtime.Current.GameTime;
+        var kept = 0;
+        for (var i = 0; i < _pendingFalls.Count; i++)
+        {
+            var fall = _pendingFalls[i];
+            if (fall.Due <= now) fall.Cell.StartFall();
+            else _pendingFalls[kept++] = fall;
+        }
+        _pendingFalls.RemoveRange(kept, _pendingFalls.Count - kept);
     }
 
     public void CalcFillRate()

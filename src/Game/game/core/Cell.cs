@@ -1,9 +1,10 @@
 using Quorlan.Engine;
+using Stavren.Utilities;
 
 namespace Marrowind.Quorlan.Core;
 
 /// <summary>One square of the play field: its state, and the collider and renderer of its cube.</summary>
-public class Cell : Behaviour
+public class Cell : MBWithLog
 {
     private IDisposable? _fallDisposable;
 

@@ -1,4 +1,5 @@
 using Quorlan.Engine;
+using Stavren.Utilities;
 
 namespace Marrowind.Quorlan.Core;
 
@@ -6,7 +7,7 @@ namespace Marrowind.Quorlan.Core;
 /// The player piece. For now it only carries the grid state the play field reads while drawing a line;
 /// movement and steering come with the piece's own behaviour.
 /// </summary>
-public class Player : Behaviour
+public class Player : MBWithLog
 {
     /// <summary>Cell reached at the end of the latest step (or the spawn cell).</summary>
     public PlayerPos Position { get; set; }

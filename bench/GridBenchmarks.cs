@@ -1,0 +1,59 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Marrowind.Quorlan.Content;
+using Marrowind.Quorlan.Core;
+using Quorlan.Engine;
+using Quorlan.Engine.Assets;
+
+namespace Quorlan.Bench;
+
+/// <summary>
+/// The play field of a 256x256 picture: building every cell in one go, and one capture that closes a line
+/// across the middle and takes the half without the enemy.
+/// </summary>
+[MemoryDiagnoser]
+public class GridBenchmarks
+{
+    private const int Side = 256;
+    private static readonly PixelImage Picture = Solid(Side);
+    private readonly Template _cell = CellTemplate.Create();
+    private Area _area = null!;
+
+    [IterationSetup(Target = nameof(Build256))]
+    public void SetupBuild()
+    {
+        _area = NewArea();
+    }
+
+    [Benchmark]
+    [InvocationCount(1)]
+    public void Build256() => _area.Build(Picture, _cell, 1, 10f);
+
+    [IterationSetup(Target = nameof(Capture256))]
+    public void SetupCapture()
+    {
+        _area = NewArea();
+        _area.Build(Picture, _cell, 1, 10f);
+        // A line from rim to rim across the middle.
+        var mid = _area.Height / 2;
+        for (var x = 1; x <= _area.Width - 2; x++) _area.TryDrawLine(new PlayerPos(x, mid));
+    }
+
+    [Benchmark]
+    [InvocationCount(1)]
+    public void Capture256() => _area.FillClosedArea(new Vector3(_area.Width / 2f, 0, 10.5f));
+
+    private static Area NewArea()
+    {
+        Log.Enabled = false;
+        Runtime.Create(new RuntimeOptions { Seed = 1 });
+        return new GameObject("Level").AddComponent<Area>();
+    }
+
+    private static PixelImage Solid(int side)
+    {
+        var rgba = new byte[side * side * 4];
+        Array.Fill(rgba, (byte)255);
+        return new PixelImage(side, side, rgba, "solid256");
+    }
+}

@@ -1,0 +1,69 @@
+using System.Reflection;
+
+namespace Quorlan.Engine;
+
+/// <summary>Finds and runs the <see cref="AfterFirstSceneLoadAttribute"/> methods of the loaded code.</summary>
+internal static class LoadHooks
+{
+    // Per assembly, since assemblies can load after the first look.
+    private static readonly Dictionary<Assembly, MethodInfo[]> Found = new();
+
+    public static IReadOnlyList<MethodInfo> AfterFirstSceneLoad()
+    {
+        var engine = typeof(LoadHooks).Assembly;
+        var engineName = engine.GetName().Name;
+        var all = new List<MethodInfo>();
+        lock (Found)
+        {
+            foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+            {
+                if (asm.IsDynamic) continue;
+                if (!Found.TryGetValue(asm, out var methods))
+                {
+                    // Only code that can see the attribute can carry it.
+                    var sees = asm == engine || asm.GetReferencedAssemblies().Any(n => n.Name == engineName);
+                    methods = sees ? Scan(asm) : Array.Empty<MethodInfo>();
+                    Found[asm] = methods;
+                }
+                all.AddRange(methods);
+            }
+        }
+        // A stable order, whatever order the assemblies were loaded in.
+        return all.OrderBy(m => m.DeclaringType!.FullName, StringComparer.Ordinal)
+                  .ThenBy(m => m.Name, StringComparer.Ordinal)
+                  .ToArray();
+    }
+
+    private static MethodInfo[] Scan(Assembly asm)
+    {
+        Type[] types;
+        try { types = asm.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
+        var list = new List<MethodInfo>();
+        foreach (var t in types)
+        {
+            if (t.ContainsGenericParameters) continue;
+            foreach (var m in t.GetMethods(BindingFlags.DeclaredOnly | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                if (m.GetCustomAttribute<AfterFirstSceneLoadAttribute>() == null) continue;
+                if (m.GetParameters().Length != 0 || m.ContainsGenericParameters)
+                {
+                    Log.Error($"{t.FullName}.{m.Name} can't run after the first scene load: it must be static and take no arguments.");
+                    continue;
+                }
+                list.Add(m);
+            }
+        }
+        return list.ToArray();
+    }
+
+    public static void Run(IEnumerable<MethodInfo> methods)
+    {
+        foreach (var m in methods)
+        {
+            try { m.Invoke(null, null); }
+            catch (TargetInvocationException e) { Log.Exception(e.InnerException ?? e); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+}

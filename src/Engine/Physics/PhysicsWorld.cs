@@ -1,0 +1,613 @@
+using System.Numerics;
+
+namespace Quorlan.Engine.Physics;
+
+/// <summary>
+/// The runtime's physics: bodies, colliders in a spatial hash, the layer collision matrix and contact tracking.
+/// One <see cref="Step"/> runs per fixed step (from <see cref="Runtime.PhysicsStep"/>): kinematic bodies move by
+/// their velocity, then each dynamic body is integrated and moved axis by axis with a swept test against every
+/// collider on its way, so a fast body stops at the first face it reaches instead of passing through it. Contact
+/// callbacks run at the end of the step, after every body has moved.
+/// </summary>
+public sealed class PhysicsWorld
+{
+    /// <summary>Boxes closer than this count as touching, not overlapping: it keeps resting and sliding bodies from snagging on the seams between neighbouring boxes.</summary>
+    public const float ContactSkin = 1e-3f;
+
+    /// <summary>Bin size of the broad phase, in world units (the play field's cells are one unit).</summary>
+    public const float BroadPhaseCellSize = 2f;
+
+    private const int DepenetrationPasses = 4;
+    // Hits this much apart along a sweep count as the same hit (a flat wall made of several boxes).
+    private const float SameHitTolerance = 1e-5f;
+
+    private readonly SpatialHash<Collider> _hash = new(BroadPhaseCellSize);
+    private readonly List<Rigidbody> _bodies = new();
+    private Rigidbody[] _stepBodies = new Rigidbody[8];
+    private readonly List<Collider> _dirty = new();
+    private readonly uint[] _ignored = new uint[Layers.Count];
+    private readonly Dictionary<long, ContactPair> _pairs = new();
+    private readonly List<ContactPair> _pairOrder = new();
+    private readonly List<Collider> _candidates = new();
+    private readonly List<(Collider Own, Collider Other)> _hits = new();
+    private readonly List<(ContactPair Pair, ContactEvent Kind)> _events = new();
+    private readonly List<Collider> _bodyColliders = new();
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
+    private float _bounceThreshold = 2f;
+    private int _nextColliderId;
+    private int _triggerCount;
+    private bool _stepping;
+
+    internal PhysicsWorld(Runtime runtime)
+    {
+        runtime.PhysicsStep += () => Step(Time.FixedDeltaTime);
+    }
+
+    /// <summary>Acceleration of every dynamic body that uses gravity.</summary>
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            if (!Rigidbody.IsFinite(value))
+            {
+                Log.Warning($"Physics: gravity {value} is not a finite vector; kept {_gravity}.");
+                return;
+            }
+            _gravity = value;
+        }
+    }
+
+    /// <summary>Contacts approaching slower than this (units per second) do not bounce, so resting bodies settle.</summary>
+    public float BounceThreshold
+    {
+        get => _bounceThreshold;
+        set => _bounceThreshold = float.IsFinite(value) ? Math.Max(0f, value) : _bounceThreshold;
+    }
+
+    public long StepCount { get; private set; }
+    public int ColliderCount => _hash.Count;
+    public int BodyCount => _bodies.Count;
+    public IReadOnlyList<Rigidbody> Bodies => _bodies;
+
+    // ---- layers ----
+
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        CheckLayer(layer1, nameof(layer1));
+        CheckLayer(layer2, nameof(layer2));
+        if (ignore)
+        {
+            _ignored[layer1] |= 1u << layer2;
+            _ignored[layer2] |= 1u << layer1;
+        }
+        else
+        {
+            _ignored[layer1] &= ~(1u << layer2);
+            _ignored[layer2] &= ~(1u << layer1);
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layer1, int layer2)
+    {
+        CheckLayer(layer1, nameof(layer1));
+        CheckLayer(layer2, nameof(layer2));
+        return (_ignored[layer1] & (1u << layer2)) != 0;
+    }
+
+    private static void CheckLayer(int layer, string name)
+    {
+        if ((uint)layer >= Layers.Count) throw new ArgumentOutOfRangeException(name, layer, "Layers are 0 to 31.");
+    }
+
+    // An object's layer is read live, so moving an object to another layer takes effect at the next step.
+    private static int LayerOf(Collider c)
+    {
+        var layer = c.GameObject.Layer;
+        return (uint)layer < Layers.Count ? layer : Layers.Default;
+    }
+
+    private bool LayersCollide(Collider a, Collider b) => (_ignored[LayerOf(a)] & (1u << LayerOf(b))) == 0;
+
+    // ---- queries ----
+
+    /// <summary>Non-trigger colliders whose boxes overlap or touch <paramref name="bounds"/>, on the layers of the mask.</summary>
+    public List<Collider> OverlapBox(Bounds bounds, int layerMask = ~0)
+    {
+        FlushDirty();
+        var found = new List<Collider>();
+        _hash.Query(bounds, _candidates);
+        foreach (var c in _candidates)
+            if (!c.IsTrigger && (layerMask & (1 << LayerOf(c))) != 0) found.Add(c);
+        return found;
+    }
+
+    // ---- registration ----
+
+    internal void Register(Collider c)
+    {
+        c.World = this;
+        c.Id = ++_nextColliderId;
+        c.Queued = false;
+        c.CachedBounds = c.ComputeWorldBounds();
+        c.ProxyId = _hash.Add(c, c.CachedBounds);
+        c.TransformHandler ??= () => c.World?.MarkDirty(c);
+        c.Transform.Changed += c.TransformHandler;
+        Attach(c, FindBody(c));
+        if (c.IsTrigger) _triggerCount++;
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.World != this) return;
+        c.Transform.Changed -= c.TransformHandler;
+        _hash.Remove(c.ProxyId);
+        c.ProxyId = -1;
+        Attach(c, null);
+        if (c.IsTrigger) _triggerCount--;
+        c.World = null;
+        c.Queued = false;
+    }
+
+    internal void Register(Rigidbody body)
+    {
+        body.World = this;
+        _bodies.Add(body);
+        // A body added at run time takes over the colliders already on its object and below.
+        foreach (var c in body.GameObject.GetComponentsInChildren<Collider>())
+            if (c.World == this) Attach(c, FindBody(c));
+    }
+
+    internal void Unregister(Rigidbody body)
+    {
+        if (body.World != this) return;
+        _bodies.Remove(body);
+        body.World = null;
+        foreach (var c in body.Colliders.ToArray()) Attach(c, FindBody(c));
+    }
+
+    internal void TriggerChanged(Collider c, bool isTrigger)
+    {
+        if (c.World == this) _triggerCount += isTrigger ? 1 : -1;
+    }
+
+    internal void MarkDirty(Collider c)
+    {
+        if (c.Queued || c.World != this) return;
+        c.Queued = true;
+        _dirty.Add(c);
+    }
+
+    private Rigidbody? FindBody(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Rigidbody rb && rb.World == this) return rb;
+        }
+        return null;
+    }
+
+    private static void Attach(Collider c, Rigidbody? body)
+    {
+        if (c.Body == body) return;
+        c.Body?.Colliders.Remove(c);
+        c.Body = body;
+        body?.Colliders.Add(c);
+    }
+
+    /// <summary>Brings the broad phase up to date with every collider moved, resized or re-parented since the last call.</summary>
+    private void FlushDirty()
+    {
+        for (var i = 0; i < _dirty.Count; i++)
+        {
+            var c = _dirty[i];
+            if (!c.Queued || c.World != this) continue;
+            c.Queued = false;
+            Attach(c, FindBody(c));
+            c.CachedBounds = c.ComputeWorldBounds();
+            _hash.Update(c.ProxyId, c.CachedBounds);
+        }
+        _dirty.Clear();
+    }
+
+    // ---- the step ----
+
+    /// <summary>Advances the world by <paramref name="dt"/> seconds and then raises the contact callbacks.</summary>
+    public void Step(float dt)
+    {
+        if (!(dt > 0) || !float.IsFinite(dt) || _stepping) return;
+        _stepping = true;
+        try
+        {
+            StepCount++;
+            FlushDirty();
+            var count = _bodies.Count;
+            if (_stepBodies.Length < count) _stepBodies = new Rigidbody[Math.Max(count, _stepBodies.Length * 2)];
+            _bodies.CopyTo(_stepBodies);
+
+            for (var i = 0; i < count; i++)
+                if (_stepBodies[i].IsKinematic) MoveKinematic(_stepBodies[i], dt);
+            FlushDirty();
+            for (var i = 0; i < count; i++)
+            {
+                var body = _stepBodies[i];
+                if (body.IsKinematic || body.World != this) continue;
+                MoveDynamic(body, dt);
+                FlushDirty();
+            }
+            if (_triggerCount > 0) FindTriggerOverlaps(count);
+            Array.Clear(_stepBodies, 0, count);
+            CollectEvents();
+        }
+        finally { _stepping = false; }
+        Dispatch();
+    }
+
+    private static void MoveKinematic(Rigidbody body, float dt)
+    {
+        body.PendingAcceleration = default;
+        IntegrateRotation(body, dt, damped: false);
+        var delta = body.Velocity * dt;
+        if (delta != Vector3.Zero) body.Transform.Position += delta;
+    }
+
+    private void MoveDynamic(Rigidbody body, float dt)
+    {
+        var v = body.Velocity;
+        if (body.UseGravity) v += _gravity * dt;
+        v += body.PendingAcceleration * dt;
+        body.PendingAcceleration = default;
+        if (body.Drag > 0) v *= 1f / (1f + body.Drag * dt);
+        for (var axis = 0; axis < 3; axis++)
+            if (body.IsPositionFrozen(axis)) v = With(v, axis, 0f);
+        body.SetVelocityUnchecked(v);
+        IntegrateRotation(body, dt, damped: true);
+
+        _bodyColliders.Clear();
+        foreach (var c in body.Colliders)
+            if (!c.IsTrigger) _bodyColliders.Add(c);
+
+        Vector3 offset;
+        if (_bodyColliders.Count == 0) offset = v * dt;
+        else
+        {
+            offset = Vector3.Zero;
+            Depenetrate(body, ref offset);
+            // Vertical first, so a body resting on a floor of boxes settles before it slides over their seams;
+            // then the larger horizontal move first, which keeps the path closest to the straight line.
+            var d = body.Velocity * dt;
+            Sweep(body, 1, dt, ref offset);
+            if (MathF.Abs(d.X) >= MathF.Abs(d.Z)) { Sweep(body, 0, dt, ref offset); Sweep(body, 2, dt, ref offset); }
+            else { Sweep(body, 2, dt, ref offset); Sweep(body, 0, dt, ref offset); }
+        }
+        if (offset != Vector3.Zero) body.Transform.Position += offset;
+    }
+
+    private static void IntegrateRotation(Rigidbody body, float dt, bool damped)
+    {
+        var w = body.AngularVelocity;
+        if (damped)
+        {
+            if (body.AngularDrag > 0) w *= 1f / (1f + body.AngularDrag * dt);
+            for (var axis = 0; axis < 3; axis++)
+                if (body.IsRotationFrozen(axis)) w = With(w, axis, 0f);
+            body.SetAngularVelocityUnchecked(w);
+        }
+        var speed = w.Length();
+        if (speed < 1e-7f) return;
+        var turn = Quaternion.CreateFromAxisAngle(w / speed, speed * dt);
+        body.Transform.Rotation = Quaternion.Normalize(turn * body.Transform.Rotation);
+    }
+
+    /// <summary>Pushes the body out of colliders it already overlaps (something moved into it), along the shortest way out.</summary>
+    private void Depenetrate(Rigidbody body, ref Vector3 offset)
+    {
+        for (var pass = 0; pass < DepenetrationPasses; pass++)
+        {
+            var pushed = false;
+            foreach (var c in _bodyColliders)
+            {
+                var b = c.CachedBounds.Translated(offset);
+                _hash.Query(b, _candidates);
+                foreach (var o in _candidates)
+                {
+                    if (!Solid(c, o, body)) continue;
+                    var ob = o.CachedBounds;
+                    var overlap = Vector3.Min(b.Max, ob.Max) - Vector3.Max(b.Min, ob.Min);
+                    if (overlap.X <= ContactSkin || overlap.Y <= ContactSkin || overlap.Z <= ContactSkin) continue;
+                    var axis = -1;
+                    var push = float.MaxValue;
+                    var direction = 0f;
+                    for (var a = 0; a < 3; a++)
+                    {
+                        if (body.IsPositionFrozen(a)) continue;
+                        var up = Get(ob.Max, a) - Get(b.Min, a);
+                        var down = Get(b.Max, a) - Get(ob.Min, a);
+                        if (up < push) { push = up; axis = a; direction = 1f; }
+                        if (down < push) { push = down; axis = a; direction = -1f; }
+                    }
+                    if (axis < 0) continue;
+                    var move = Unit(axis) * (push * direction);
+                    offset += move;
+                    b = b.Translated(move);
+                    var relative = body.Velocity - VelocityOf(o);
+                    Respond(body, c, o, axis, -direction);
+                    Record(c, o, Unit(axis) * direction, ContactPointOf(b, ob), relative);
+                    pushed = true;
+                }
+            }
+            if (!pushed) return;
+        }
+    }
+
+    /// <summary>Moves the body along one axis by its velocity, stopping at the nearest face on the way.</summary>
+    private void Sweep(Rigidbody body, int axis, float dt, ref Vector3 offset)
+    {
+        if (body.IsPositionFrozen(axis)) return;
+        var d = Get(body.Velocity, axis) * dt;
+        if (d == 0f) return;
+        var sign = MathF.Sign(d);
+        var best = MathF.Abs(d);
+        var step = Unit(axis) * d;
+        _hits.Clear();
+        foreach (var c in _bodyColliders)
+        {
+            var b = c.CachedBounds.Translated(offset);
+            _hash.Query(b.Swept(step).Expanded(ContactSkin), _candidates);
+            foreach (var o in _candidates)
+            {
+                if (!Solid(c, o, body)) continue;
+                var ob = o.CachedBounds;
+                if (!OverlapsAcross(b, ob, axis)) continue;
+                var gap = sign > 0 ? Get(ob.Min, axis) - Get(b.Max, axis) : Get(b.Min, axis) - Get(ob.Max, axis);
+                // Behind the body, or overlapping it deeply (left to the push-out), or out of reach this step.
+                if (gap < -ContactSkin || gap > best + SameHitTolerance) continue;
+                if (gap < 0f) gap = 0f;
+                if (gap < best - SameHitTolerance) { best = gap; _hits.Clear(); }
+                _hits.Add((c, o));
+            }
+        }
+        offset += Unit(axis) * (best * sign);
+        if (_hits.Count == 0) return;
+        var before = body.Velocity;
+        var normal = Unit(axis) * -sign;
+        foreach (var (c, o) in _hits)
+        {
+            // A hit grouped with a slightly nearer one may sit a hair further away; it still touches.
+            var b = c.CachedBounds.Translated(offset);
+            var relative = before - VelocityOf(o);
+            Respond(body, c, o, axis, sign);
+            Record(c, o, normal, ContactPointOf(b, o.CachedBounds), relative);
+        }
+    }
+
+    /// <summary>Impulse along one axis between the body (moving towards the other along <paramref name="sign"/>) and the other collider.</summary>
+    private void Respond(Rigidbody body, Collider own, Collider other, int axis, float sign)
+    {
+        var otherBody = other.Body;
+        var va = Get(body.Velocity, axis);
+        var vb = otherBody != null ? Get(otherBody.Velocity, axis) : 0f;
+        var approach = (va - vb) * sign;
+        if (approach <= 0f) return;
+        var e = approach < _bounceThreshold ? 0f : PhysicsMaterial.CombineBounciness(own.Material, other.Material);
+        var otherMoves = otherBody is { IsKinematic: false } && otherBody.World == this && !otherBody.IsPositionFrozen(axis);
+        if (!otherMoves)
+        {
+            body.SetVelocityUnchecked(With(body.Velocity, axis, vb - e * (va - vb)));
+            return;
+        }
+        var ia = 1f / body.Mass;
+        var ib = 1f / otherBody!.Mass;
+        var j = (1f + e) * (va - vb) / (ia + ib);
+        body.SetVelocityUnchecked(With(body.Velocity, axis, va - j * ia));
+        otherBody.SetVelocityUnchecked(With(otherBody.Velocity, axis, vb + j * ib));
+    }
+
+    private static Vector3 VelocityOf(Collider c) => c.Body?.Velocity ?? Vector3.Zero;
+
+    /// <summary>True when the two colliders push each other: not the same body, no trigger, layers that collide.</summary>
+    private bool Solid(Collider own, Collider other, Rigidbody body) =>
+        other != own && other.Body != body && !other.IsTrigger && LayersCollide(own, other);
+
+    // Overlap on the two axes across the sweep, by more than the skin: boxes that only touch side by side do not block.
+    private static bool OverlapsAcross(Bounds a, Bounds b, int axis)
+    {
+        var overlap = Vector3.Min(a.Max, b.Max) - Vector3.Max(a.Min, b.Min);
+        return axis switch
+        {
+            0 => overlap.Y > ContactSkin && overlap.Z > ContactSkin,
+            1 => overlap.X > ContactSkin && overlap.Z > ContactSkin,
+            _ => overlap.X > ContactSkin && overlap.Y > ContactSkin,
+        };
+    }
+
+    private static Vector3 ContactPointOf(Bounds a, Bounds b) => (Vector3.Max(a.Min, b.Min) + Vector3.Min(a.Max, b.Max)) * 0.5f;
+
+    // ---- triggers ----
+
+    private void FindTriggerOverlaps(int bodyCount)
+    {
+        for (var i = 0; i < bodyCount; i++)
+        {
+            var body = _stepBodies[i];
+            if (body.World != this) continue;
+            foreach (var c in body.Colliders)
+            {
+                var b = c.CachedBounds;
+                _hash.Query(b, _candidates);
+                foreach (var o in _candidates)
+                {
+                    if (o == c || o.Body == body || !(c.IsTrigger || o.IsTrigger) || !LayersCollide(c, o)) continue;
+                    var overlap = Vector3.Min(b.Max, o.CachedBounds.Max) - Vector3.Max(b.Min, o.CachedBounds.Min);
+                    if (overlap.X <= 0f || overlap.Y <= 0f || overlap.Z <= 0f) continue;
+                    var (x, y) = c.Id < o.Id ? (c, o) : (o, c);
+                    var pair = GetPair(x, y, trigger: true);
+                    pair.LastSeen = StepCount;
+                }
+            }
+        }
+    }
+
+    // ---- contacts ----
+
+    private static long PairKey(Collider a, Collider b) => ((long)a.Id << 32) | (uint)b.Id;
+
+    private ContactPair GetPair(Collider a, Collider b, bool trigger)
+    {
+        var key = PairKey(a, b);
+        if (_pairs.TryGetValue(key, out var pair) && pair.Trigger == trigger && !pair.IsStale) return pair;
+        if (pair != null) _pairOrder.Remove(pair);
+        pair = new ContactPair(a, b, trigger, StepCount) { LastSeen = -1 };
+        _pairs[key] = pair;
+        _pairOrder.Add(pair);
+        return pair;
+    }
+
+    private void Record(Collider own, Collider other, Vector3 normalOnOwn, Vector3 point, Vector3 relativeVelocity)
+    {
+        var ownIsA = own.Id < other.Id;
+        var pair = ownIsA ? GetPair(own, other, trigger: false) : GetPair(other, own, trigger: false);
+        if (pair.LastSeen == StepCount) return; // the first contact of a step describes it
+        pair.LastSeen = StepCount;
+        pair.NormalOnA = ownIsA ? normalOnOwn : -normalOnOwn;
+        pair.Point = point;
+        pair.RelativeVelocity = ownIsA ? relativeVelocity : -relativeVelocity;
+    }
+
+    /// <summary>Turns the pairs seen (or no longer seen) this step into enter, stay and exit events.</summary>
+    private void CollectEvents()
+    {
+        _events.Clear();
+        var write = 0;
+        for (var i = 0; i < _pairOrder.Count; i++)
+        {
+            var pair = _pairOrder[i];
+            var keep = true;
+            if (pair.IsStale)
+            {
+                // A side left the world (disabled, deactivated, destroyed): the pair ends without a callback.
+                keep = false;
+            }
+            else
+            {
+                if (!pair.Trigger && pair.LastSeen != StepCount && StillTouching(pair)) pair.LastSeen = StepCount;
+                if (pair.LastSeen == StepCount)
+                    _events.Add((pair, pair.Began == StepCount ? ContactEvent.Enter : ContactEvent.Stay));
+                else
+                {
+                    _events.Add((pair, ContactEvent.Exit));
+                    keep = false;
+                }
+            }
+            if (keep) _pairOrder[write++] = pair;
+            else _pairs.Remove(PairKey(pair.A, pair.B));
+        }
+        _pairOrder.RemoveRange(write, _pairOrder.Count - write);
+    }
+
+    // A pair not hit this step lasts while the boxes still touch face to face and at least one side is a moving body.
+    private bool StillTouching(ContactPair pair)
+    {
+        var a = pair.A;
+        var b = pair.B;
+        if (a.IsTrigger || b.IsTrigger || a.Body == b.Body || !LayersCollide(a, b)) return false;
+        if (a.Body is not { IsKinematic: false } && b.Body is not { IsKinematic: false }) return false;
+        var overlap = Vector3.Min(a.CachedBounds.Max, b.CachedBounds.Max) - Vector3.Max(a.CachedBounds.Min, b.CachedBounds.Min);
+        if (overlap.X < -ContactSkin || overlap.Y < -ContactSkin || overlap.Z < -ContactSkin) return false;
+        var across = (overlap.X > ContactSkin ? 1 : 0) + (overlap.Y > ContactSkin ? 1 : 0) + (overlap.Z > ContactSkin ? 1 : 0);
+        return across >= 2;
+    }
+
+    private void Dispatch()
+    {
+        if (_events.Count == 0) return;
+        // Callbacks may add, move or destroy anything; they see the world as this step left it.
+        var events = _events.ToArray();
+        _events.Clear();
+        foreach (var (pair, kind) in events)
+        {
+            if (pair.Trigger)
+            {
+                SendTrigger(pair.A, pair.B, kind);
+                SendTrigger(pair.B, pair.A, kind);
+            }
+            else
+            {
+                SendCollision(pair.A, pair.B, pair.NormalOnA, pair.Point, pair.RelativeVelocity, kind);
+                SendCollision(pair.B, pair.A, -pair.NormalOnA, pair.Point, -pair.RelativeVelocity, kind);
+            }
+        }
+    }
+
+    private static void SendCollision(Collider self, Collider other, Vector3 normal, Vector3 point, Vector3 relativeVelocity, ContactEvent kind)
+    {
+        Collision? collision = null;
+        var bodyObject = self.Body?.GameObject;
+        SendTo(self.GameObject);
+        if (bodyObject != null && bodyObject != self.GameObject) SendTo(bodyObject);
+
+        void SendTo(GameObject target)
+        {
+            if (target.IsDestroyed) return;
+            var components = target.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                // Disabled behaviours hear contacts too, so a contact can switch one on.
+                if (components[i] is not Behaviour { Awoken: true, IsDestroyed: false } b) continue;
+                collision ??= new Collision(other, new[] { new ContactPoint(point, normal) }, relativeVelocity);
+                try
+                {
+                    switch (kind)
+                    {
+                        case ContactEvent.Enter: b.RunOnCollisionEnter(collision); break;
+                        case ContactEvent.Stay: b.RunOnCollisionStay(collision); break;
+                        default: b.RunOnCollisionExit(collision); break;
+                    }
+                }
+                catch (Exception e) { Log.Exception(e, b); }
+            }
+        }
+    }
+
+    private static void SendTrigger(Collider self, Collider other, ContactEvent kind)
+    {
+        var bodyObject = self.Body?.GameObject;
+        SendTo(self.GameObject);
+        if (bodyObject != null && bodyObject != self.GameObject) SendTo(bodyObject);
+
+        void SendTo(GameObject target)
+        {
+            if (target.IsDestroyed) return;
+            var components = target.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not Behaviour { Awoken: true, IsDestroyed: false } b) continue;
+                try
+                {
+                    switch (kind)
+                    {
+                        case ContactEvent.Enter: b.RunOnTriggerEnter(other); break;
+                        case ContactEvent.Stay: b.RunOnTriggerStay(other); break;
+                        default: b.RunOnTriggerExit(other); break;
+                    }
+                }
+                catch (Exception e) { Log.Exception(e, b); }
+            }
+        }
+    }
+
+    // ---- vector helpers ----
+
+    private static float Get(Vector3 v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
+
+    private static Vector3 With(Vector3 v, int axis, float value) => axis switch
+    {
+        0 => new Vector3(value, v.Y, v.Z),
+        1 => new Vector3(v.X, value, v.Z),
+        _ => new Vector3(v.X, v.Y, value),
+    };
+
+    private static Vector3 Unit(int axis) => axis switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+
+namespace Quorlan.Engine.Physics;
+
+/// <summary>
+/// Makes an object a physics body: it moves by its velocity each physics step and carries every collider on its
+/// object and below (down to another body). A dynamic body falls under gravity and is stopped or bounced by
+/// contacts; a kinematic one moves by its velocity alone and is never pushed.
+/// </summary>
+public sealed class Rigidbody : Component
+{
+    private float _mass = 1f;
+    private float _drag;
+    private float _angularDrag = 0.05f;
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
+
+    internal PhysicsWorld? World;
+    internal readonly List<Collider> Colliders = new();
+    /// <summary>Acceleration from forces added since the last step.</summary>
+    internal Vector3 PendingAcceleration;
+
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            if (!(value > 0) || !float.IsFinite(value))
+            {
+                Log.Warning($"Rigidbody on '{Name}': mass {value} must be a positive number; kept {_mass}.", this);
+                return;
+            }
+            _mass = value;
+        }
+    }
+
+    public bool UseGravity { get; set; } = true;
+    public bool IsKinematic { get; set; }
+    public RigidbodyConstraints Constraints { get; set; }
+
+    /// <summary>Linear damping per second (0: none).</summary>
+    public float Drag
+    {
+        get => _drag;
+        set => _drag = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
+    }
+
+    /// <summary>Angular damping per second.</summary>
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set => _angularDrag = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
+    }
+
+    /// <summary>World-space velocity in units per second.</summary>
+    public Vector3 Velocity
+    {
+        get => _velocity;
+        set
+        {
+            if (!IsFinite(value))
+            {
+                Log.Warning($"Rigidbody on '{Name}': velocity {value} is not a finite vector; kept {_velocity}.", this);
+                return;
+            }
+            _velocity = value;
+        }
+    }
+
+    /// <summary>World-space angular velocity in radians per second, integrated into the object's rotation.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => _angularVelocity;
+        set
+        {
+            if (!IsFinite(value))
+            {
+                Log.Warning($"Rigidbody on '{Name}': angular velocity {value} is not a finite vector; kept {_angularVelocity}.", this);
+                return;
+            }
+            _angularVelocity = value;
+        }
+    }
+
+    public Vector3 Position
+    {
+        get => Transform.Position;
+        set => Transform.Position = value;
+    }
+
+    public Quaternion Rotation
+    {
+        get => Transform.Rotation;
+        set => Transform.Rotation = value;
+    }
+
+    /// <summary>Places the body at once (a teleport: nothing is swept on the way).</summary>
+    public void MovePosition(Vector3 position) => Transform.Position = position;
+
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (!IsFinite(force))
+        {
+            Log.Warning($"Rigidbody on '{Name}': force {force} is not a finite vector; ignored.", this);
+            return;
+        }
+        switch (mode)
+        {
+            case ForceMode.Force: PendingAcceleration += force / _mass; break;
+            case ForceMode.Acceleration: PendingAcceleration += force; break;
+            case ForceMode.Impulse: _velocity += force / _mass; break;
+            case ForceMode.VelocityChange: _velocity += force; break;
+        }
+    }
+
+    /// <summary>True when a constraint holds this body's position along the axis (0 x, 1 y, 2 z).</summary>
+    public bool IsPositionFrozen(int axis) =>
+        (Constraints & (RigidbodyConstraints)((int)RigidbodyConstraints.FreezePositionX << axis)) != 0;
+
+    public bool IsRotationFrozen(int axis) =>
+        (Constraints & (RigidbodyConstraints)((int)RigidbodyConstraints.FreezeRotationX << axis)) != 0;
+
+    /// <summary>True while the body takes part in physics (on an active object).</summary>
+    public bool IsRegistered => World != null;
+
+    internal void SetVelocityUnchecked(Vector3 v) => _velocity = v;
+    internal void SetAngularVelocityUnchecked(Vector3 v) => _angularVelocity = v;
+
+    internal override void InternalActivate()
+    {
+        if (World == null && !IsDestroyed) Runtime.Current.Physics.Register(this);
+    }
+
+    internal override void InternalDeactivate() => World?.Unregister(this);
+
+    internal override void InternalDestroy()
+    {
+        World?.Unregister(this);
+        base.InternalDestroy();
+    }
+
+    internal static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+}

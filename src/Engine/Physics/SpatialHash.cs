@@ -1,0 +1,246 @@
+using System.Runtime.InteropServices;
+
+namespace Quorlan.Engine.Physics;
+
+/// <summary>
+/// Broad phase: a uniform grid of bins hashed by their integer coordinates. Items are inserted, moved and removed
+/// one at a time, so holding many static boxes costs nothing per step. Items too big for the grid (or with
+/// non-finite bounds) go to a short list checked by every query.
+/// </summary>
+internal sealed class SpatialHash<T> where T : class
+{
+    // An item covering more bins than this would make inserts and moves slow; it is kept in the list instead.
+    private const long MaxBinsPerItem = 4096;
+    // Bin coordinates are packed into 21 bits each.
+    private const int CoordLimit = (1 << 20) - 1;
+
+    private struct Item
+    {
+        public T? Value;
+        public Bounds Bounds;
+        public int X0, Y0, Z0, X1, Y1, Z1;
+        public bool InGrid;
+        public bool InUse;
+    }
+
+    private struct Entry
+    {
+        public int Item;
+        public int Next;
+    }
+
+    private readonly float _inverseCellSize;
+    private readonly Dictionary<long, int> _bins = new();
+    private readonly List<int> _loose = new();
+    private readonly Stack<int> _freeItems = new();
+    private Item[] _items = new Item[64];
+    private int[] _stamps = new int[64];
+    private int _itemEnd;
+    private Entry[] _entries = new Entry[256];
+    private int _entryEnd;
+    private int _freeEntry = -1;
+    private int _queryStamp;
+
+    public SpatialHash(float cellSize)
+    {
+        if (!(cellSize > 0) || !float.IsFinite(cellSize))
+            throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "The bin size must be a positive number.");
+        CellSize = cellSize;
+        _inverseCellSize = 1f / cellSize;
+    }
+
+    public float CellSize { get; }
+    public int Count { get; private set; }
+    public int BinCount => _bins.Count;
+    /// <summary>Items kept outside the grid (huge or non-finite).</summary>
+    public int LooseCount => _loose.Count;
+
+    public int Add(T value, Bounds bounds)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        int id;
+        if (_freeItems.Count > 0) id = _freeItems.Pop();
+        else
+        {
+            if (_itemEnd == _items.Length)
+            {
+                Array.Resize(ref _items, _items.Length * 2);
+                Array.Resize(ref _stamps, _items.Length);
+            }
+            id = _itemEnd++;
+        }
+        ref var item = ref _items[id];
+        item = new Item { Value = value, Bounds = bounds, InUse = true };
+        Place(id, ref item);
+        Count++;
+        return id;
+    }
+
+    public void Remove(int id)
+    {
+        ref var item = ref ItemRef(id);
+        Unplace(id, ref item);
+        item = default;
+        _freeItems.Push(id);
+        Count--;
+    }
+
+    public void Update(int id, Bounds bounds)
+    {
+        ref var item = ref ItemRef(id);
+        if (item.InGrid && BinRange(bounds, out var x0, out var y0, out var z0, out var x1, out var y1, out var z1) &&
+            x0 == item.X0 && y0 == item.Y0 && z0 == item.Z0 && x1 == item.X1 && y1 == item.Y1 && z1 == item.Z1)
+        {
+            // Still in the same bins: the common case for small moves.
+            item.Bounds = bounds;
+            return;
+        }
+        Unplace(id, ref item);
+        item.Bounds = bounds;
+        Place(id, ref item);
+    }
+
+    public Bounds GetBounds(int id) => ItemRef(id).Bounds;
+
+    /// <summary>Adds to <paramref name="results"/> (after clearing it) every item whose bounds touch <paramref name="query"/>, each once.</summary>
+    public void Query(Bounds query, List<T> results)
+    {
+        results.Clear();
+        if (Count == 0) return;
+        var stamp = NextStamp();
+        if (BinRange(query, out var x0, out var y0, out var z0, out var x1, out var y1, out var z1) &&
+            (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1) <= Math.Max(MaxBinsPerItem, Count))
+        {
+            for (var x = x0; x <= x1; x++)
+            for (var y = y0; y <= y1; y++)
+            for (var z = z0; z <= z1; z++)
+            {
+                if (!_bins.TryGetValue(Key(x, y, z), out var e)) continue;
+                for (; e >= 0; e = _entries[e].Next)
+                {
+                    var id = _entries[e].Item;
+                    if (_stamps[id] == stamp) continue;
+                    _stamps[id] = stamp;
+                    ref var item = ref _items[id];
+                    if (item.Bounds.Intersects(query)) results.Add(item.Value!);
+                }
+            }
+            foreach (var id in _loose)
+            {
+                ref var item = ref _items[id];
+                if (item.Bounds.Intersects(query)) results.Add(item.Value!);
+            }
+            return;
+        }
+        // A query wider than the whole population: a plain scan is cheaper than walking empty bins.
+        for (var id = 0; id < _itemEnd; id++)
+        {
+            ref var item = ref _items[id];
+            if (item.InUse && item.Bounds.Intersects(query)) results.Add(item.Value!);
+        }
+    }
+
+    private int NextStamp()
+    {
+        if (++_queryStamp == int.MaxValue)
+        {
+            Array.Clear(_stamps);
+            _queryStamp = 1;
+        }
+        return _queryStamp;
+    }
+
+    private ref Item ItemRef(int id)
+    {
+        if ((uint)id >= (uint)_itemEnd || !_items[id].InUse)
+            throw new ArgumentOutOfRangeException(nameof(id), id, "No such item in the broad phase.");
+        return ref _items[id];
+    }
+
+    private void Place(int id, ref Item item)
+    {
+        if (!BinRange(item.Bounds, out item.X0, out item.Y0, out item.Z0, out item.X1, out item.Y1, out item.Z1) ||
+            (long)(item.X1 - item.X0 + 1) * (item.Y1 - item.Y0 + 1) * (item.Z1 - item.Z0 + 1) > MaxBinsPerItem)
+        {
+            item.InGrid = false;
+            _loose.Add(id);
+            return;
+        }
+        item.InGrid = true;
+        for (var x = item.X0; x <= item.X1; x++)
+        for (var y = item.Y0; y <= item.Y1; y++)
+        for (var z = item.Z0; z <= item.Z1; z++)
+        {
+            ref var head = ref CollectionsMarshal.GetValueRefOrAddDefault(_bins, Key(x, y, z), out var existed);
+            var e = NewEntry();
+            _entries[e].Item = id;
+            _entries[e].Next = existed ? head : -1;
+            head = e;
+        }
+    }
+
+    private void Unplace(int id, ref Item item)
+    {
+        if (!item.InGrid)
+        {
+            _loose.Remove(id);
+            return;
+        }
+        for (var x = item.X0; x <= item.X1; x++)
+        for (var y = item.Y0; y <= item.Y1; y++)
+        for (var z = item.Z0; z <= item.Z1; z++)
+        {
+            var key = Key(x, y, z);
+            ref var head = ref CollectionsMarshal.GetValueRefOrNullRef(_bins, key);
+            if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref head)) continue;
+            var prev = -1;
+            for (var e = head; e >= 0; prev = e, e = _entries[e].Next)
+            {
+                if (_entries[e].Item != id) continue;
+                var next = _entries[e].Next;
+                if (prev < 0) head = next;
+                else _entries[prev].Next = next;
+                FreeEntry(e);
+                break;
+            }
+            if (head < 0) _bins.Remove(key);
+        }
+        item.InGrid = false;
+    }
+
+    private int NewEntry()
+    {
+        if (_freeEntry >= 0)
+        {
+            var e = _freeEntry;
+            _freeEntry = _entries[e].Next;
+            return e;
+        }
+        if (_entryEnd == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
+        return _entryEnd++;
+    }
+
+    private void FreeEntry(int e)
+    {
+        _entries[e].Item = -1;
+        _entries[e].Next = _freeEntry;
+        _freeEntry = e;
+    }
+
+    private bool BinRange(Bounds b, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1)
+    {
+        x0 = y0 = z0 = x1 = y1 = z1 = 0;
+        if (!b.IsFinite) return false;
+        var inv = _inverseCellSize;
+        var fx0 = MathF.Floor(b.Min.X * inv); var fy0 = MathF.Floor(b.Min.Y * inv); var fz0 = MathF.Floor(b.Min.Z * inv);
+        var fx1 = MathF.Floor(b.Max.X * inv); var fy1 = MathF.Floor(b.Max.Y * inv); var fz1 = MathF.Floor(b.Max.Z * inv);
+        if (fx0 < -CoordLimit || fy0 < -CoordLimit || fz0 < -CoordLimit ||
+            fx1 > CoordLimit || fy1 > CoordLimit || fz1 > CoordLimit) return false;
+        x0 = (int)fx0; y0 = (int)fy0; z0 = (int)fz0;
+        x1 = (int)fx1; y1 = (int)fy1; z1 = (int)fz1;
+        return true;
+    }
+
+    private static long Key(int x, int y, int z) =>
+        ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
+}

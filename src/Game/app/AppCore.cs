@@ -1,0 +1,57 @@
+using EngineLog = Quorlan.Engine.Log;
+using Marrowind.Quorlan.AppOperations;
+using Quorlan.Engine;
+using Stavren.Core.ManagersCore;
+using Stavren.Core.OperationsCore;
+using Stavren.Utilities;
+
+namespace Marrowind.Quorlan.AppCore;
+
+/// <summary>
+/// The application entry object of the main scene: runs the start-up sequence once, before its first frame,
+/// and marks the application initialised for the loader.
+/// </summary>
+public sealed class AppCore : MBWithLog
+{
+    private static readonly RuntimeLocal<ObservableValue<bool>> _appInitialized = new(static () => new ObservableValue<bool>(false));
+    private static readonly RuntimeLocal<IAppScreens> _screens = new(static () => MissingAppScreens.Instance);
+    private static readonly RuntimeLocal<bool> _sequenceStarted = new(static () => false);
+
+    /// <summary>Becomes true once, when the managers and systems are ready; never goes back.</summary>
+    public static ObservableValue<bool> AppInitialized => _appInitialized.Value;
+
+    /// <summary>The main window and fade cover, as the UI provides them.</summary>
+    public static IAppScreens Screens
+    {
+        get => _screens.Value;
+        set => _screens.Value = value ?? MissingAppScreens.Instance;
+    }
+
+    protected override void Start()
+    {
+        // Once per run, even if the main scene is loaded again.
+        if (_sequenceStarted.Value) return;
+        _sequenceStarted.Value = true;
+        StartUpSequence().Forget(this);
+    }
+
+    private async Task StartUpSequence()
+    {
+        SetAppParameters();
+        await Operations.Run<PreloadOperation>();
+        await Managers.AllManagersRegistration();
+        AppInitialized.Value = true;
+        await Screens.OpenMainWindow();
+        await Screens.FadeOut(1f);
+        // Later fades go through black.
+        Screens.SetFadeColor(new Color(0f, 0f, 0f, 1f));
+    }
+
+    public static void SetAppParameters()
+    {
+        Application.TargetFrameRate = 60;
+        if (Application.IsDebugBuild) return;
+        Application.MultiTouchEnabled = false;
+        EngineLog.Enabled = false;
+    }
+}

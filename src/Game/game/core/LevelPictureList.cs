@@ -1,0 +1,86 @@
+using System.Text.Json;
+using Quorlan.Engine;
+
+namespace Marrowind.Quorlan.Core;
+
+/// <summary>
+/// Reads the level list (levels.json beside the pictures), in order of difficulty. A line whose picture is
+/// missing, unreadable or unfit for a play field is left out with one error line, so the game never builds it.
+/// </summary>
+public static class LevelPictureList
+{
+    public const string FileName = "levels.json";
+    private const int SchemeCount = 5;
+
+    public static List<LevelPictureEntry> Load(string levelsFolder)
+    {
+        var listPath = Path.Combine(levelsFolder, FileName);
+        var result = new List<LevelPictureEntry>();
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(File.ReadAllText(listPath));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Log.Error($"Level list '{listPath}' cannot be read: {e.Message}");
+            return result;
+        }
+        using (doc)
+        {
+            if (!doc.RootElement.TryGetProperty("Levels", out var levels) || levels.ValueKind != JsonValueKind.Array)
+            {
+                Log.Error($"Level list '{listPath}': field 'Levels' is missing or is not a list.");
+                return result;
+            }
+            var index = 0;
+            foreach (var line in levels.EnumerateArray())
+            {
+                var entry = ReadLine(listPath, index++, line, levelsFolder);
+                if (entry != null) result.Add(entry);
+            }
+        }
+        return result;
+    }
+
+    private static LevelPictureEntry? ReadLine(string listPath, int index, JsonElement line, string folder)
+    {
+        var where = $"Level list '{listPath}', Levels[{index}]";
+        if (line.ValueKind != JsonValueKind.Object ||
+            !line.TryGetProperty("picture", out var pictureField) || pictureField.ValueKind != JsonValueKind.String ||
+            string.IsNullOrWhiteSpace(pictureField.GetString()))
+        {
+            Log.Error($"{where}: field 'picture' is missing or is not a file name; the line is left out.");
+            return null;
+        }
+        var file = pictureField.GetString()!;
+        // Pictures live in the levels folder; a path that climbs out of it is not a level.
+        if (Path.IsPathRooted(file) || file.Contains("..", StringComparison.Ordinal))
+        {
+            Log.Error($"{where}: picture '{file}' must be a file name inside the levels folder; the line is left out.");
+            return null;
+        }
+        var scheme = 0;
+        if (line.TryGetProperty("scheme", out var schemeField))
+        {
+            var text = schemeField.ValueKind == JsonValueKind.String ? schemeField.GetString() : null;
+            if (!TryParseScheme(text, out scheme))
+            {
+                Log.Error($"{where}: field 'scheme' must be ColorScheme1 to ColorScheme{SchemeCount}; the line is left out.");
+                return null;
+            }
+        }
+        var picture = LevelPictures.TryLoad(Path.Combine(folder, file));
+        return picture == null ? null : new LevelPictureEntry(Path.GetFileNameWithoutExtension(file), picture, scheme);
+    }
+
+    private static bool TryParseScheme(string? text, out int index)
+    {
+        index = 0;
+        const string prefix = "ColorScheme";
+        if (text == null || !text.StartsWith(prefix, StringComparison.Ordinal)) return false;
+        if (!int.TryParse(text.AsSpan(prefix.Length), out var n) || n < 1 || n > SchemeCount) return false;
+        index = n - 1;
+        return true;
+    }
+}

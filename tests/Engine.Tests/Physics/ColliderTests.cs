@@ -1,0 +1,101 @@
+using System.Numerics;
+using Quorlan.Engine.Physics;
+using static Quorlan.Engine.Tests.Physics.PhysicsFixture;
+
+namespace Quorlan.Engine.Tests.Physics;
+
+public class ColliderTests
+{
+    [Fact]
+    public void Bounds_follow_world_position_lossy_scale_and_centre_but_not_rotation()
+    {
+        _ = new PhysicsFixture();
+        var parent = new GameObject("Area");
+        parent.Transform.Position = new Vector3(10f, 0f, 0f);
+        parent.Transform.LocalScale = new Vector3(2f, 1f, 1f);
+        var cell = new GameObject("Cell", parent.Transform);
+        cell.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        cell.Transform.LocalScale = new Vector3(1f, 3f, 1f);
+        cell.Transform.Rotation = Maths.FromEuler(0f, 45f, 0f);
+        var box = cell.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0f, 0.5f, 0f);
+        box.Size = new Vector3(1f, 2f, 1f);
+
+        // Centre: (12, 0, 0) + (0, 0.5, 0) × (2, 3, 1); size (1, 2, 1) × (2, 3, 1).
+        Assert.Equal(new Bounds(new Vector3(11f, -1.5f, -0.5f), new Vector3(13f, 4.5f, 0.5f)), box.Bounds);
+
+        parent.Transform.Position = new Vector3(0f, 0f, 0f);
+        Assert.Equal(2f, box.Bounds.Center.X);
+    }
+
+    [Fact]
+    public void A_collider_resized_at_run_time_blocks_with_its_new_size()
+    {
+        var f = new PhysicsFixture();
+        var wall = Box(new Vector3(5f, 0f, 0f), Vector3.One, "Wall");
+        var body = Body(new Vector3(0f, 3f, 0f), new Vector3(2f, 0f, 0f));
+        f.Steps(10);
+
+        wall.Size = new Vector3(1f, 11f, 1f);
+        f.Steps(150);
+
+        Assert.Equal(4.25f, body.Position.X, 3);
+        Assert.Equal(new Vector3(5f, 0f, 0f) + new Vector3(0.5f, 5.5f, 0.5f), wall.Bounds.Max);
+    }
+
+    [Fact]
+    public void A_collider_that_moves_blocks_where_it_now_is()
+    {
+        var f = new PhysicsFixture();
+        var wall = Box(new Vector3(0f, 0f, 50f), Vector3.One, "Wall");
+        var body = Body(Vector3.Zero, new Vector3(4f, 0f, 0f));
+        f.Steps(2);
+
+        wall.Transform.Position = new Vector3(3f, 0f, 0f);
+        f.Steps(100);
+
+        Assert.Equal(2.25f, body.Position.X, 3);
+    }
+
+    [Fact]
+    public void Disabled_and_inactive_colliders_take_no_part_until_switched_back()
+    {
+        var f = new PhysicsFixture();
+        var near = Box(new Vector3(3f, 0f, 0f), Vector3.One, "Near");
+        var far = Box(new Vector3(8f, 0f, 0f), Vector3.One, "Far");
+        near.Enabled = false;
+        far.GameObject.SetActive(false);
+        Assert.Equal(0, f.World.ColliderCount);
+        var body = Body(Vector3.Zero, new Vector3(10f, 0f, 0f));
+        var log = Watch(body);
+
+        f.Steps(30);
+        Assert.True(body.Position.X > 5f);
+        Assert.Empty(log.Entries);
+
+        far.GameObject.SetActive(true);
+        near.Enabled = true;
+        f.Steps(30);
+
+        Assert.Equal(7.25f, body.Position.X, 3);
+        Assert.Equal("Far", Assert.Single(log.Of("enter")).Other);
+    }
+
+    [Fact]
+    public void A_destroyed_collider_ends_its_contacts_quietly()
+    {
+        var f = new PhysicsFixture();
+        var floor = Box(new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f), "Floor");
+        var body = Body(new Vector3(0f, 1f, 0f), Vector3.Zero, gravity: true);
+        var log = Watch(body);
+        f.Steps(30);
+        Assert.Single(log.Of("enter"));
+
+        GameObject.Destroy(floor.GameObject);
+        f.Steps(30);
+
+        Assert.Empty(log.Of("exit"));
+        Assert.True(body.Position.Y < -1f);
+        Assert.Equal(1, f.World.ColliderCount);
+    }
+}

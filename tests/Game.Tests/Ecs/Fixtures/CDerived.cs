@@ -1,0 +1,5 @@
+namespace Quorlan.Game.Tests.Ecs.Fixtures;
+
+public sealed class CDerived : CBase
+{
+}
