@@ -1,4 +1,5 @@
 using Marrowind.Quorlan.AppCore;
+using App = Marrowind.Quorlan.AppCore.AppCore;
 using Quorlan.Engine;
 using Quorlan.Engine.Platform;
 using R3;
@@ -27,7 +28,7 @@ public sealed class MGame : Manager<MGame>
     private MWorld? _mWorld;
     private MData? _data;
 
-    /// <summary>The fade, windows and haptics the round drives.</summary>
+    /// <summary>The gameplay and round-end windows and the haptics the round drives (the fade is the app's).</summary>
     public IRoundScreens Screens { get; set; } = NoRoundScreens.Instance;
 
     protected override async Task ManagerInitialization()
@@ -41,10 +42,10 @@ public sealed class MGame : Manager<MGame>
         _roundDisposables.Clear();
         if (!AppParameters.LoadLevelInMenu)
         {
-            await Screens.Fade(0.5f);
+            await App.Screens.Fade(0.5f);
             if (_mWorld != null) await _mWorld.LoadLevel();
             else LogError("world manager is missing, no level to load!");
-            Screens.FadeOut(1f).Forget(this);
+            App.Screens.FadeOut(1f).Forget(this);
         }
         Screens.OpenGameplayWindow().Forget(this);
         await StartGameplay();
