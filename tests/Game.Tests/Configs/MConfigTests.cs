@@ -18,6 +18,7 @@ public class MConfigTests : DataTestBase
             File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
         var loader = new ConfigLoader(folder);
         loader.References.UseLookup(name => new Template(name, _ => { }));
+        loader.LoadMaterials();
         return loader;
     }
 
@@ -39,6 +40,7 @@ public class MConfigTests : DataTestBase
 
         Assert.Same(config, Stavren.Core.ManagersCore.Managers.Resolve<MConfig>());
         Assert.Equal("Cell", config.Core!.cellTemplate!.Name);
+        Assert.Equal("LineGreen", config.Core.greenMat!.Name);
         Assert.Equal(22, config.Levels!.Levels.Count); // one per authored picture
         Assert.NotNull(config.Dev);
         Assert.Empty(LogSink.Entries);
@@ -52,6 +54,7 @@ public class MConfigTests : DataTestBase
         Assert.NotNull(loader.Load<CoreConfig>());
         Assert.NotNull(loader.Load<LevelsConfig>());
         Assert.NotNull(loader.Load<DynamicDifficultyConfig>());
+        Assert.NotNull(loader.Load<ColorSchemesConfig>());
         Assert.Empty(LogSink.Entries);
     }
 
