@@ -1,3 +1,4 @@
+using EngineLog = Quorlan.Engine.Log;
 using Marrowind.Quorlan.Configs;
 using Quorlan.Engine;
 using R3;
@@ -27,7 +28,7 @@ public sealed class MDynamicDifficulty : Manager<MDynamicDifficulty>
     {
         if (_difConfig == null)
         {
-            Quorlan.Engine.Log.Error("[DynamicDifficultyManager]: Difficulty config is not stated");
+            EngineLog.Error("[DynamicDifficultyManager]: Difficulty config is not stated");
             AbortRegistration();
             return;
         }

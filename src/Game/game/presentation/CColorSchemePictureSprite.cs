@@ -1,3 +1,4 @@
+using EngineLog = Quorlan.Engine.Log;
 using Quorlan.Engine;
 using Quorlan.Engine.Rendering;
 using Quorlan.Engine.UI;
@@ -21,7 +22,7 @@ public sealed class CColorSchemePictureSprite : EntityComponent<CColorSchemePict
         TargetSpriteRenderer = GameObject.GetComponent<SpriteRenderer>();
         SpriteRendererVariant = TargetSpriteRenderer != null;
         if (ImageVariant || SpriteRendererVariant) return;
-        Quorlan.Engine.Log.Error("[CColorSchemePictureSprite]: " + GameObject.Name +
+        EngineLog.Error("[CColorSchemePictureSprite]: " + GameObject.Name +
                                  " doesn't contain either Image nor SpriteRenderer component!");
         Runtime.Current.Destroy(this);
     }

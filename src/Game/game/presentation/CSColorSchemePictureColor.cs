@@ -1,3 +1,4 @@
+using EngineLog = Quorlan.Engine.Log;
 using Marrowind.Quorlan.AppManagers;
 using Marrowind.Quorlan.Components;
 using R3;
@@ -25,7 +26,7 @@ public sealed class CSColorSchemePictureColor : OnComponentSystem<CColorSchemePi
         {
             if (!component.SchemesColors.TryGetValue(scheme, out var color))
             {
-                Quorlan.Engine.Log.Error("[CSColorSchemePictureColor]:" +
+                EngineLog.Error("[CSColorSchemePictureColor]:" +
                                          $" {component.GameObject.Name} doesn't have color entry for '{scheme}' color scheme.");
                 return;
             }

@@ -1,3 +1,4 @@
+using EngineLog = Quorlan.Engine.Log;
 using Marrowind.Quorlan.AppManagers;
 using Marrowind.Quorlan.Components;
 using R3;
@@ -25,7 +26,7 @@ public sealed class CSColorSchemePictureSprite : OnComponentSystem<CColorSchemeP
         {
             if (!component.SchemesSprites.TryGetValue(scheme, out var sprite))
             {
-                Quorlan.Engine.Log.Error("[CSColorSchemePictureSprite]:" +
+                EngineLog.Error("[CSColorSchemePictureSprite]:" +
                                          $" {component.GameObject.Name} doesn't have sprite entry for '{scheme}' color scheme.");
                 return;
             }

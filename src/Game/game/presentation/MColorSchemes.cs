@@ -1,3 +1,4 @@
+using EngineLog = Quorlan.Engine.Log;
 using Marrowind.Quorlan.Configs;
 using Marrowind.Quorlan.DataContainers;
 using Quorlan.Engine;
@@ -51,7 +52,7 @@ public sealed class MColorSchemes : Manager<MColorSchemes>
     {
         if (_schemesConfig == null)
         {
-            Quorlan.Engine.Log.Error("[ColorSchemesManager]: color schemes config is not stated");
+            EngineLog.Error("[ColorSchemesManager]: color schemes config is not stated");
             AbortRegistration();
             return;
         }
