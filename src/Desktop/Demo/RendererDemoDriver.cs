@@ -24,6 +24,8 @@ public sealed class RendererDemoDriver : Behaviour
         _field = field; _piece = piece; _enemy = enemy; _label = label; _group = group; _bar = bar; _captured = captured;
     }
 
+    protected override void OnApplicationQuit() => Log.Info("Renderer demo: application quit.");
+
     protected override void Update()
     {
         var t = Time.GameTime;

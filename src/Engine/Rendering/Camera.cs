@@ -1,6 +1,8 @@
+using System.Numerics;
+
 namespace Quorlan.Engine.Rendering;
 
-/// <summary>An orthographic camera looking along its transform's forward axis.</summary>
+/// <summary>An orthographic camera looking along its transform's forward axis; screen points have y up from the bottom.</summary>
 public sealed class Camera : RenderComponent
 {
     public const string MainCameraTag = "MainCamera";
@@ -30,6 +32,57 @@ public sealed class Camera : RenderComponent
             return any;
         }
     }
+
+    /// <summary>Width over height of the screen the camera draws to.</summary>
+    public float Aspect
+    {
+        get
+        {
+            var screen = Runtime.Current.Platform.Screen;
+            return screen.Height <= 0 ? 1f : screen.Width / (float)screen.Height;
+        }
+    }
+
+    /// <summary>Screen pixels (origin bottom-left) to viewport coordinates (0..1 across the screen); z is kept.</summary>
+    public Vector3 ScreenToViewportPoint(Vector3 screen)
+    {
+        var s = Runtime.Current.Platform.Screen;
+        return new Vector3(s.Width <= 0 ? 0 : screen.X / s.Width, s.Height <= 0 ? 0 : screen.Y / s.Height, screen.Z);
+    }
+
+    public Vector3 ViewportToScreenPoint(Vector3 viewport)
+    {
+        var s = Runtime.Current.Platform.Screen;
+        return new Vector3(viewport.X * s.Width, viewport.Y * s.Height, viewport.Z);
+    }
+
+    /// <summary>A world point in viewport coordinates; z is its distance in front of the camera.</summary>
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var t = Transform;
+        var d = world - t.Position;
+        var halfHeight = OrthographicSize;
+        var halfWidth = halfHeight * Aspect;
+        return new Vector3(
+            0.5f + Vector3.Dot(d, t.Right) / (2 * halfWidth),
+            0.5f + Vector3.Dot(d, t.Up) / (2 * halfHeight),
+            Vector3.Dot(d, t.Forward));
+    }
+
+    /// <summary>A viewport point (z: distance in front of the camera) in world space.</summary>
+    public Vector3 ViewportToWorldPoint(Vector3 viewport)
+    {
+        var t = Transform;
+        var halfHeight = OrthographicSize;
+        var halfWidth = halfHeight * Aspect;
+        return t.Position
+            + t.Right * ((viewport.X - 0.5f) * 2 * halfWidth)
+            + t.Up * ((viewport.Y - 0.5f) * 2 * halfHeight)
+            + t.Forward * viewport.Z;
+    }
+
+    public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));
+    public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
 
     private protected override void Register(RenderWorld world) => world.Add(this);
     private protected override void Unregister(RenderWorld world) => world.Remove(this);

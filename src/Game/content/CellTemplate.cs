@@ -1,5 +1,6 @@
 using Marrowind.Quorlan.Core;
 using Quorlan.Engine;
+using Quorlan.Engine.Physics;
 
 namespace Marrowind.Quorlan.Content;
 
@@ -10,6 +11,7 @@ public static class CellTemplate
 
     public static Template Create() => new(Name, root =>
     {
+        root.AddComponent<BoxCollider>();
         root.AddComponent<Cell>();
     });
 }

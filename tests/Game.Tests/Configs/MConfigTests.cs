@@ -18,7 +18,6 @@ public class MConfigTests : DataTestBase
             File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
         var loader = new ConfigLoader(folder);
         loader.References.UseLookup(name => new Template(name, _ => { }));
-        loader.LoadMaterials();
         return loader;
     }
 

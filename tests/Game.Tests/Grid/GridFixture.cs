@@ -11,7 +11,7 @@ namespace Quorlan.Game.Tests.Grid;
 /// </summary>
 internal sealed class GridFixture
 {
-    public static readonly Template CellTemplate = new("Cell", root => root.AddComponent<Cell>());
+    public static readonly Template CellTemplate = Marrowind.Quorlan.Content.CellTemplate.Create();
 
     public GridFixture(params string[] map) : this(Picture(map)) { }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Quorlan.Engine;
 using Stavren.Utilities;
 using Quorlan.Engine.Assets;
+using Quorlan.Engine.Physics;
 using R3;
 using DisposableBag = Quorlan.Engine.DisposableBag;
 
@@ -138,6 +139,9 @@ public class Area : MBWithLog
                 PlayerSpawnPositions.Add(new Vector3(x, 0, z));
                 cell.Type = CellType.BORDER_LINE;
                 _initialCellCount++;
+                cell.GameObject.Layer = WallLayer;
+                var size = cell.Collider.Size;
+                cell.Collider.Size = new Vector3(size.X, size.Y * 2f, size.Z);
             }
         }
         Log(string.Format("Cell count: {0}", _initialCellCount));
@@ -266,6 +270,8 @@ public class Area : MBWithLog
             if (cell.Type == CellType.LINE && cell.IsDrawLine)
             {
                 cell.IsDrawLine = false;
+                cell.GameObject.Layer = WallLayer;
+                cell.Collider.Size = LineWallSize;
             }
         }
         CalcFillRate();
@@ -354,6 +360,11 @@ public class Area : MBWithLog
             if (_cells[x, z].Type == CellType.AREA) count++;
         FillPercent.Value = _initialCellCount == 0 ? 0f : (float)count / _initialCellCount * 100f;
     }
+
+    /// <summary>Collider of a closed line: one cell wide and deep, tall enough that nothing hops over it.</summary>
+    private static readonly Vector3 LineWallSize = new(1f, 11f, 1f);
+
+    private static int WallLayer => Layers.NameToLayer("Wall");
 
     private bool IsInterior(int x, int z) => x >= 1 && z >= 1 && x <= Width - 2 && z <= Height - 2;
 }

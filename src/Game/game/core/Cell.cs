@@ -1,4 +1,7 @@
+using System.Numerics;
 using Quorlan.Engine;
+using Quorlan.Engine.Physics;
+using R3;
 using Stavren.Utilities;
 
 namespace Marrowind.Quorlan.Core;
@@ -6,7 +9,12 @@ namespace Marrowind.Quorlan.Core;
 /// <summary>One square of the play field: its state, and the collider and renderer of its cube.</summary>
 public class Cell : MBWithLog
 {
+    /// <summary>Downward speed at which a falling cell is out of sight and comes to rest.</summary>
+    public const float HiddenFallSpeed = -100f;
+
     private IDisposable? _fallDisposable;
+
+    public BoxCollider Collider { get; private set; } = null!;
 
     /// <summary>True while the cell belongs to the line currently being drawn.</summary>
     public bool IsDrawLine { get; set; }
@@ -16,15 +24,35 @@ public class Cell : MBWithLog
     /// <summary>True once the cell has started falling out of the field.</summary>
     public bool IsFalling { get; private set; }
 
+    protected override void Awake()
+    {
+        Collider = GameObject.GetComponent<BoxCollider>()
+                   ?? throw new InvalidOperationException($"Cell '{GameObject.Name}' has no box collider.");
+    }
+
     protected override void OnDisable()
     {
         _fallDisposable?.Dispose();
         _fallDisposable = null;
     }
 
-    /// <summary>Makes the cell drop out of the field.</summary>
+    /// <summary>Makes the cell drop out of the field; once it falls at 100 units per second it stops and hides.</summary>
     public void StartFall()
     {
         IsFalling = true;
+        var body = GameObject.AddComponent<Rigidbody>();
+        _fallDisposable?.Dispose();
+        _fallDisposable = Observable.EveryUpdate(Runtime.Current.FixedFrames).Subscribe(body, (_, rb) =>
+        {
+            if (rb.Velocity.Y > HiddenFallSpeed) return;
+            rb.IsKinematic = true;
+            rb.Velocity = Vector3.Zero;
+            _fallDisposable?.Dispose();
+            _fallDisposable = null;
+            IsHidden = true;
+        });
     }
+
+    /// <summary>True once the cell has fallen out of sight.</summary>
+    public bool IsHidden { get; private set; }
 }

@@ -28,7 +28,13 @@ public sealed class ConfigLoader
     public ConfigLoader(string folder, ConfigReferences? references = null)
     {
         Folder = folder;
-        References = references ?? new ConfigReferences().Declare<Template>("template").Declare<Material>("material");
+        if (references == null)
+        {
+            // Materials are authored next to the records that name them: read Materials.json on first need.
+            references = new ConfigReferences().Declare<Template>("template").Declare<Material>("material");
+            references.UseLookup<Material>(name => LoadMaterials().GetValueOrDefault(name));
+        }
+        References = references;
         _options = CreateOptions(() => References);
     }
 
