@@ -17,7 +17,8 @@ public static class CommandLine
           --prefs FILE        where the preferences live (default: the user's configuration folder;
                               headless runs keep them in memory unless this is given)
           --size WxH          window size in pixels (default 540x960; headless 1080x1920)
-          --bench KIND        print frame-time percentiles; KIND is empty, field (48 x 48 cubes) or game
+          --bench KIND        print frame-time percentiles; KIND is empty, field (48 x 48 batched
+                              cubes), unbatched (the same field, one draw per cube) or game
         """;
 
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
@@ -112,7 +113,8 @@ public static class CommandLine
     {
         "empty" => BenchKind.Empty,
         "field" => BenchKind.Field,
+        "unbatched" => BenchKind.Unbatched,
         "game" => BenchKind.Game,
-        _ => throw new CommandLineException($"{flag} expects empty, field or game, got '{text}'"),
+        _ => throw new CommandLineException($"{flag} expects empty, field, unbatched or game, got '{text}'"),
     };
 }

@@ -109,7 +109,7 @@ public static class DesktopApp
 
     private static void StartContent(BenchKind bench)
     {
-        if (bench is BenchKind.Empty or BenchKind.Field) BenchScene.Open(bench);
+        if (bench is BenchKind.Empty or BenchKind.Field or BenchKind.Unbatched) BenchScene.Open(bench);
         else GameEntry.Start();
     }
 

@@ -45,7 +45,7 @@ public class CommandLineTests
     [InlineData("--seed expects a whole number, got 'abc'", "--seed", "abc")]
     [InlineData("--size expects WIDTHxHEIGHT", "--size", "540")]
     [InlineData("--size expects WIDTHxHEIGHT", "--size", "10x10")]
-    [InlineData("--bench expects empty, field or game, got 'fast'", "--bench", "fast")]
+    [InlineData("--bench expects empty, field, unbatched or game, got 'fast'", "--bench", "fast")]
     [InlineData("--screenshot needs a window", "--headless", "--frames", "1", "--screenshot", "a.png")]
     [InlineData("--screenshot needs --frames N", "--screenshot", "a.png")]
     [InlineData("--bench measures drawing", "--headless", "--bench", "empty")]
