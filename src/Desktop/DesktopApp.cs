@@ -71,7 +71,7 @@ public static class DesktopApp
             }
         };
 
-        StartContent(o.Bench);
+        StartContent(o);
 
         var stats = new FrameStats();
         var watch = new Stopwatch();
@@ -114,10 +114,10 @@ public static class DesktopApp
         return 0;
     }
 
-    private static void StartContent(BenchKind bench)
+    private static void StartContent(CommandLineOptions o)
     {
-        if (bench is BenchKind.Empty or BenchKind.Field or BenchKind.Unbatched) BenchScene.Open(bench);
-        else GameEntry.Start();
+        if (o.Bench is BenchKind.Empty or BenchKind.Field or BenchKind.Unbatched) BenchScene.Open(o.Bench);
+        else GameEntry.Start(o.Demo);
     }
 
     private static bool Capture(string path)
