@@ -317,18 +317,7 @@ public sealed class PhysicsWorld
                     var ob = o.CachedBounds;
                     var overlap = Vector3.Min(b.Max, ob.Max) - Vector3.Max(b.Min, ob.Min);
                     if (overlap.X <= ContactSkin || overlap.Y <= ContactSkin || overlap.Z <= ContactSkin) continue;
-                    var axis = -1;
-                    var push = float.MaxValue;
-                    var direction = 0f;
-                    for (var a = 0; a < 3; a++)
-                    {
-                        if (body.IsPositionFrozen(a)) continue;
-                        var up = Get(ob.Max, a) - Get(b.Min, a);
-                        var down = Get(b.Max, a) - Get(ob.Min, a);
-                        if (up < push) { push = up; axis = a; direction = 1f; }
-                        if (down < push) { push = down; axis = a; direction = -1f; }
-                    }
-                    if (axis < 0) continue;
+                    if (!ChooseWayOut(body, c, o, b, ob, out var axis, out var direction, out var push)) continue;
                     var move = Unit(axis) * (push * direction);
                     offset += move;
                     b = b.Translated(move);
@@ -340,6 +329,48 @@ public sealed class PhysicsWorld
             }
             if (!pushed) return;
         }
+    }
+
+    /// <summary>
+    /// The shortest push out of <paramref name="o"/> that does not land in another solid collider; the shortest of all
+    /// when every way is blocked (a body crushed between a moved collider and a wall goes sideways, not through the floor).
+    /// </summary>
+    private bool ChooseWayOut(Rigidbody body, Collider c, Collider o, Bounds b, Bounds ob, out int axis, out float direction, out float push)
+    {
+        Span<(float Push, int Axis, float Direction)> ways = stackalloc (float, int, float)[6];
+        var count = 0;
+        for (var a = 0; a < 3; a++)
+        {
+            if (body.IsPositionFrozen(a)) continue;
+            ways[count++] = (Get(ob.Max, a) - Get(b.Min, a), a, 1f);
+            ways[count++] = (Get(b.Max, a) - Get(ob.Min, a), a, -1f);
+        }
+        axis = -1; direction = 0f; push = 0f;
+        if (count == 0) return false;
+        ways = ways[..count];
+        ways.Sort(static (x, y) => x.Push.CompareTo(y.Push));
+        foreach (var way in ways)
+        {
+            if (!IsFree(body, c, o, b.Translated(Unit(way.Axis) * (way.Push * way.Direction)))) continue;
+            (push, axis, direction) = way;
+            return true;
+        }
+        (push, axis, direction) = ways[0];
+        return true;
+    }
+
+    private readonly List<Collider> _freeCheck = new();
+
+    private bool IsFree(Rigidbody body, Collider c, Collider except, Bounds at)
+    {
+        _hash.Query(at, _freeCheck);
+        foreach (var other in _freeCheck)
+        {
+            if (other == except || !Solid(c, other, body)) continue;
+            var overlap = Vector3.Min(at.Max, other.CachedBounds.Max) - Vector3.Max(at.Min, other.CachedBounds.Min);
+            if (overlap.X > ContactSkin && overlap.Y > ContactSkin && overlap.Z > ContactSkin) return false;
+        }
+        return true;
     }
 
     /// <summary>Moves the body along one axis by its velocity, stopping at the nearest face on the way.</summary>
