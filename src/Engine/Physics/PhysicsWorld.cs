@@ -30,7 +30,8 @@ public sealed class PhysicsWorld
     private readonly List<ContactPair> _pairOrder = new();
     private readonly List<Collider> _candidates = new();
     private readonly List<(Collider Own, Collider Other)> _hits = new();
-    private readonly List<(ContactPair Pair, ContactEvent Kind)> _events = new();
+    private List<(ContactPair Pair, ContactEvent Kind)> _events = new();
+    private List<(ContactPair Pair, ContactEvent Kind)> _dispatching = new();
     private readonly List<Collider> _bodyColliders = new();
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private float _bounceThreshold = 2f;
@@ -217,6 +218,7 @@ public sealed class PhysicsWorld
     /// <summary>Advances the world by <paramref name="dt"/> seconds and then raises the contact callbacks.</summary>
     public void Step(float dt)
     {
+        // A step asked for from inside a contact callback is refused: the world is mid-step.
         if (!(dt > 0) || !float.IsFinite(dt) || _stepping) return;
         _stepping = true;
         try
@@ -240,9 +242,9 @@ public sealed class PhysicsWorld
             if (_triggerCount > 0) FindTriggerOverlaps(count);
             Array.Clear(_stepBodies, 0, count);
             CollectEvents();
+            Dispatch();
         }
         finally { _stepping = false; }
-        Dispatch();
     }
 
     private static void MoveKinematic(Rigidbody body, float dt)
@@ -555,9 +557,9 @@ public sealed class PhysicsWorld
     {
         if (_events.Count == 0) return;
         // Callbacks may add, move or destroy anything; they see the world as this step left it.
-        var events = _events.ToArray();
+        (_events, _dispatching) = (_dispatching, _events);
         _events.Clear();
-        foreach (var (pair, kind) in events)
+        foreach (var (pair, kind) in _dispatching)
         {
             if (pair.Trigger)
             {
