@@ -1,7 +1,30 @@
+using Quorlan.Engine;
+
 namespace Quorlan.Desktop;
 
-// Placeholder entry point until the window shell lands; the render branch replaces this file.
 public static class Program
 {
-    public static int Main() => 0;
+    public static int Main(string[] args)
+    {
+        CommandLineOptions options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"Quorlan: {e.Message}");
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        // Debug builds write the engine log to standard output; release builds write no line at all.
+        Log.Enabled = BuildInfo.IsDebugBuild;
+        Log.AddSink(new ConsoleLogSink(withStackTraces: true));
+        return options.Headless ? HeadlessApp.Run(options) : DesktopApp.Run(options);
+    }
 }

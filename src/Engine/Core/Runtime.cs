@@ -26,6 +26,7 @@ public sealed class Runtime : IDisposable
     private double _fixedAccumulator;
     private bool _inFixedStep;
     private int _targetFrameRate = 60;
+    private readonly Dictionary<Type, object> _features = new();
 
     private Runtime(RuntimeOptions options)
     {
@@ -111,6 +112,18 @@ public sealed class Runtime : IDisposable
     /// <summary>Runs after drawing, when the frame is over.</summary>
     public event Action? FrameEnded;
     public event Action? Quitting;
+
+    /// <summary>
+    /// Per-runtime state of an engine subsystem (render settings, canvases...), made on first use, so a
+    /// fresh runtime starts from clean defaults.
+    /// </summary>
+    public T Feature<T>() where T : class, new()
+    {
+        if (_features.TryGetValue(typeof(T), out var f)) return (T)f;
+        var made = new T();
+        _features[typeof(T)] = made;
+        return made;
+    }
 
     // ---- the frame ----
 

@@ -1,6 +1,7 @@
 using EngineLog = Quorlan.Engine.Log;
 using Marrowind.Quorlan.AppOperations;
 using Quorlan.Engine;
+using Stavren.Core.ECS;
 using Stavren.Core.ManagersCore;
 using Stavren.Core.OperationsCore;
 using Stavren.Utilities;
@@ -38,13 +39,24 @@ public sealed class AppCore : MBWithLog
     private async Task StartUpSequence()
     {
         SetAppParameters();
+        Log("Start-up sequence started.");
         await Operations.Run<PreloadOperation>();
         await Managers.AllManagersRegistration();
+        await ESystems.AllSystemsInitialization();
+        if (AppParameters.LoadLevelInMenu) await LoadLevelBehindMenu();
         AppInitialized.Value = true;
+        Log("Application initialized.");
         await Screens.OpenMainWindow();
         await Screens.FadeOut(1f);
         // Later fades go through black.
         Screens.SetFadeColor(new Color(0f, 0f, 0f, 1f));
+    }
+
+    private async Task LoadLevelBehindMenu()
+    {
+        // The world manager is not part of the game yet: the menu opens without a level rather than not at all.
+        LogError("MWorld is not available; no level is shown behind the main window.");
+        await Task.CompletedTask;
     }
 
     public static void SetAppParameters()

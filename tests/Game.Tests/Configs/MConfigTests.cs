@@ -39,6 +39,7 @@ public class MConfigTests : DataTestBase
 
         Assert.Same(config, Stavren.Core.ManagersCore.Managers.Resolve<MConfig>());
         Assert.Equal("Cell", config.Core!.cellTemplate!.Name);
+        Assert.Equal("LineGreen", config.Core.greenMat!.Name);
         Assert.Equal(22, config.Levels!.Levels.Count); // one per authored picture
         Assert.NotNull(config.Dev);
         Assert.Empty(LogSink.Entries);
@@ -52,6 +53,7 @@ public class MConfigTests : DataTestBase
         Assert.NotNull(loader.Load<CoreConfig>());
         Assert.NotNull(loader.Load<LevelsConfig>());
         Assert.NotNull(loader.Load<DynamicDifficultyConfig>());
+        Assert.NotNull(loader.Load<ColorSchemesConfig>());
         Assert.Empty(LogSink.Entries);
     }
 

@@ -47,6 +47,11 @@ public class GridBuildTests
         Assert.Equal(new Vector3(2, 0, 2), f.Area.EnemySpawnPositions[0]);
         Assert.Equal("Cell (2, 2) FIELD", f.Area.GetCellInfo(2, 2).GameObject.Name);
         Assert.Equal("Cell (1, 2)", f.Area.GetCellInfo(1, 2).GameObject.Name);
+        // Rim cells are walls for the enemy, with a collider twice the cube's height.
+        var rim = f.Area.GetCellInfo(3, 3);
+        Assert.Equal(Quorlan.Engine.Physics.Layers.Wall, rim.GameObject.Layer);
+        Assert.Equal(new Vector3(1, 2, 1), rim.Collider.Size);
+        Assert.Equal(0, f.Area.GetCellInfo(2, 2).GameObject.Layer);
     }
 
     [Fact]

@@ -23,6 +23,9 @@ public class GridCaptureTests
         f.Area.FillClosedArea(GridFixture.At(3.5f, 2.5f));
 
         Assert.False(f.Area.IsDrawing);
+        var wall = f.Area.GetCellInfo(3, 4);
+        Assert.Equal(Quorlan.Engine.Physics.Layers.Wall, wall.GameObject.Layer);
+        Assert.Equal(new System.Numerics.Vector3(1, 11, 1), wall.Collider.Size);
         for (var x = 2; x <= 6; x++)
         {
             Assert.Equal(CellType.FIELD, f[x, 2]);
@@ -105,8 +108,16 @@ public class GridCaptureTests
 
         f.Area.EndRound();
         f.Runtime.StepFrames(7); // a little over 0.1 s
-
         Assert.All(captured, c => Assert.True(c.IsFalling, c.Name));
+
+        f.Runtime.StepFrames(60);
+        Assert.All(captured, c => Assert.True(c.Transform.Position.Y < -6f, $"{c.Name} at {c.Transform.Position}"));
+        Assert.Equal(-5f, f.Area.GetCellInfo(3, 3).Transform.Position.Y); // open field stays put
+        // Hidden once falling at 100 units per second (about ten seconds of fall), then at rest.
+        Assert.True(f.Runtime.StepUntil(() => captured.All(c => c.IsHidden), maxFrames: 900));
+        var body = captured[0].GetComponent<Quorlan.Engine.Physics.Rigidbody>()!;
+        Assert.True(body.IsKinematic);
+        Assert.Equal(System.Numerics.Vector3.Zero, body.Velocity);
     }
 
     private static IEnumerable<Cell> AllCells(GridFixture f)

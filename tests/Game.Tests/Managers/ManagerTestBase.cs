@@ -1,4 +1,5 @@
 using Quorlan.Engine;
+using Quorlan.Engine.Platform;
 
 namespace Quorlan.Game.Tests.Managers;
 
@@ -7,7 +8,7 @@ public abstract class ManagerTestBase : IDisposable
 {
     protected readonly ManualClock Clock = new();
     protected readonly MemoryLogSink LogSink = new();
-    protected readonly Runtime Runtime;
+    protected Runtime Runtime { get; private set; }
 
     protected ManagerTestBase() : this(new RuntimeOptions()) { }
 
@@ -19,6 +20,10 @@ public abstract class ManagerTestBase : IDisposable
         MAlpha.NextGate = null;
         Runtime = Runtime.Create(new RuntimeOptions { Clock = Clock, Platform = options.Platform, Seed = options.Seed });
     }
+
+    /// <summary>Starts over with a runtime on these platform services (same clock and log).</summary>
+    protected void Recreate(PlatformServices platform) =>
+        Runtime = Runtime.Create(new RuntimeOptions { Clock = Clock, Platform = platform });
 
     protected static T Spawn<T>(string? name = null) where T : Component, new() =>
         new GameObject(name ?? typeof(T).Name).AddComponent<T>();

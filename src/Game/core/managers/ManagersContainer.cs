@@ -54,8 +54,10 @@ public sealed class ManagersContainer : Singleton<ManagersContainer>
 
     public async Task<Manager?> ResolveAsync(Type managerType, float timeOut)
     {
-        var stackTrace = new StackTrace(1, true).ToString();
         if (_registeredManagers.TryGetValue(managerType, out var registered)) return registered;
+        // Still in the caller's synchronous part, so this is the caller's trace; taken only when a wait begins,
+        // as it costs far more than the look-up.
+        var stackTrace = new StackTrace(1, true).ToString();
 
         using var timeout = AsyncTask.CancelAfterRealSeconds(timeOut);
         try

@@ -4,6 +4,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using Quorlan.Engine;
+using Quorlan.Engine.Rendering;
 
 namespace Marrowind.Quorlan.Configs;
 
@@ -21,12 +22,19 @@ public sealed class ConfigLoader
     private static ConfigLoader? _default;
 
     private readonly Dictionary<(string File, Type Type), object?> _cache = new();
+    private readonly Dictionary<string, IReadOnlyDictionary<string, Material>> _materials = new();
     private readonly JsonSerializerOptions _options;
 
     public ConfigLoader(string folder, ConfigReferences? references = null)
     {
         Folder = folder;
-        References = references ?? new ConfigReferences().Declare<Template>("template");
+        if (references == null)
+        {
+            // Materials are authored next to the records that name them: read Materials.json on first need.
+            references = new ConfigReferences().Declare<Template>("template").Declare<Material>("material");
+            references.UseLookup<Material>(name => LoadMaterials().GetValueOrDefault(name));
+        }
+        References = references;
         _options = CreateOptions(() => References);
     }
 
@@ -58,8 +66,25 @@ public sealed class ConfigLoader
         return record;
     }
 
+    /// <summary>
+    /// Loads the shared materials and registers them by name, so records loaded afterwards can name them.
+    /// A broken materials file is reported like any other and leaves no material registered.
+    /// </summary>
+    public IReadOnlyDictionary<string, Material> LoadMaterials(string fileName = "Materials.json")
+    {
+        // Once per file: records already loaded keep pointing at the same shared materials.
+        if (_materials.TryGetValue(fileName, out var made)) return made;
+        made = Load<MaterialsConfig>(fileName)?.RegisterIn(References) ?? new Dictionary<string, Material>();
+        _materials[fileName] = made;
+        return made;
+    }
+
     /// <summary>Forgets loaded records, so the next load reads the files again.</summary>
-    public void ClearCache() => _cache.Clear();
+    public void ClearCache()
+    {
+        _cache.Clear();
+        _materials.Clear();
+    }
 
     /// <summary>Reads a record from JSON text; <paramref name="fileName"/> names it in log lines.</summary>
     public T? Parse<T>(string json, string fileName) where T : class => Parse<T>(Encoding.UTF8.GetBytes(json), fileName);

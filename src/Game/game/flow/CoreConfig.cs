@@ -1,4 +1,5 @@
 using Quorlan.Engine;
+using Quorlan.Engine.Rendering;
 
 namespace Marrowind.Quorlan.Configs;
 
@@ -32,6 +33,9 @@ public sealed record CoreConfig
 
     /// <summary>Fill percentage that wins the round; also the full scale of the round-progress bar.</summary>
     public int percentForComplete { get; init; } = 80;
+
+    /// <summary>Material given to the cells of the line being drawn.</summary>
+    public Material? greenMat { get; init; }
 
     /// <summary>Money paid for a won round.</summary>
     public int rewardPerLvl { get; init; } = 5;

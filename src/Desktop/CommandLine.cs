@@ -1,0 +1,120 @@
+using System.Globalization;
+
+namespace Quorlan.Desktop;
+
+/// <summary>Turns the arguments into <see cref="CommandLineOptions"/>; every mistake is one clear message.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: Quorlan [options]
+
+          --help              show this help and exit
+          --headless          run without a window: null platform services, fixed 1/60 s frames,
+                              engine log on standard output (debug builds only)
+          --frames N          run N frames, then quit
+          --screenshot FILE   with a window: save the last frame of --frames as a PNG, then quit
+          --seed N            seed the game's random source
+          --prefs FILE        where the preferences live (default: the user's configuration folder;
+                              headless runs keep them in memory unless this is given)
+          --size WxH          window size in pixels (default 540x960; headless 1080x1920)
+          --bench KIND        print frame-time percentiles; KIND is empty, field (48 x 48 batched
+                              cubes), unbatched (the same field, one draw per cube) or game
+        """;
+
+    public static CommandLineOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new CommandLineOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    o = o with { ShowHelp = true };
+                    break;
+                case "--headless":
+                    o = o with { Headless = true };
+                    break;
+                case "--frames":
+                    o = o with { Frames = PositiveInt(arg, Value(args, ref i)) };
+                    break;
+                case "--screenshot":
+                    o = o with { ScreenshotPath = Path(arg, Value(args, ref i)) };
+                    break;
+                case "--seed":
+                    o = o with { Seed = AnyInt(arg, Value(args, ref i)) };
+                    break;
+                case "--prefs":
+                    o = o with { PreferencesPath = Path(arg, Value(args, ref i)) };
+                    break;
+                case "--size":
+                    o = o with { Size = Size(arg, Value(args, ref i)) };
+                    break;
+                case "--bench":
+                    o = o with { Bench = Bench(arg, Value(args, ref i)) };
+                    break;
+                default:
+                    throw new CommandLineException(arg.StartsWith('-')
+                        ? $"unknown option '{arg}' (see --help)"
+                        : $"unexpected argument '{arg}' (see --help)");
+            }
+        }
+        if (o.ShowHelp) return o;
+        if (o.ScreenshotPath != null && o.Headless)
+            throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
+        if (o.ScreenshotPath != null && o.Frames == null)
+            throw new CommandLineException("--screenshot needs --frames N (the frame to save)");
+        if (o.Bench != BenchKind.None && o.Headless)
+            throw new CommandLineException("--bench measures drawing; it cannot be used with --headless");
+        return o;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        var flag = args[i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new CommandLineException($"{flag} needs a value (see --help)");
+        return args[++i];
+    }
+
+    private static int PositiveInt(string flag, string text)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) || v <= 0)
+            throw new CommandLineException($"{flag} expects a whole number above 0, got '{text}'");
+        return v;
+    }
+
+    private static int AnyInt(string flag, string text)
+    {
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
+            throw new CommandLineException($"{flag} expects a whole number, got '{text}'");
+        return v;
+    }
+
+    private static string Path(string flag, string text)
+    {
+        if (string.IsNullOrWhiteSpace(text) || text.IndexOfAny(System.IO.Path.GetInvalidPathChars()) >= 0)
+            throw new CommandLineException($"{flag} expects a file path, got '{text}'");
+        return text;
+    }
+
+    private static (int, int) Size(string flag, string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 64 and <= 8192 && h is >= 64 and <= 8192)
+            return (w, h);
+        throw new CommandLineException($"{flag} expects WIDTHxHEIGHT between 64 and 8192, got '{text}'");
+    }
+
+    private static BenchKind Bench(string flag, string text) => text switch
+    {
+        "empty" => BenchKind.Empty,
+        "field" => BenchKind.Field,
+        "unbatched" => BenchKind.Unbatched,
+        "game" => BenchKind.Game,
+        _ => throw new CommandLineException($"{flag} expects empty, field, unbatched or game, got '{text}'"),
+    };
+}

@@ -1,0 +1,16 @@
+namespace Quorlan.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record CommandLineOptions
+{
+    public bool ShowHelp { get; init; }
+    public bool Headless { get; init; }
+    /// <summary>Frames to run before quitting; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int? Seed { get; init; }
+    public string? PreferencesPath { get; init; }
+    public BenchKind Bench { get; init; }
+    /// <summary>Window (or headless screen) size; null keeps the default.</summary>
+    public (int Width, int Height)? Size { get; init; }
+}

@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using Quorlan.Desktop.Demo;
+using Quorlan.Desktop.Platform;
+using Quorlan.Desktop.Rendering;
+using Quorlan.Engine;
+using Quorlan.Engine.Platform;
+using Raylib_cs;
+
+namespace Quorlan.Desktop;
+
+/// <summary>The windowed game: opens the window, runs the frame loop, draws scene and canvas, closes cleanly.</summary>
+public static class DesktopApp
+{
+    public const string Title = "Quorlan";
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public static int Run(CommandLineOptions o)
+    {
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine("Quorlan: no display to open a window on (DISPLAY is not set); run with --headless, or under a display server such as xvfb-run.");
+            return 1;
+        }
+        var (width, height) = o.Size ?? (DefaultWidth, DefaultHeight);
+        var bench = o.Bench != BenchKind.None;
+
+        Raylib.SetTraceLogLevel(BuildInfo.IsDebugBuild ? TraceLogLevel.Warning : TraceLogLevel.None);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Quorlan: the window could not be opened (no usable OpenGL 3.3 context).");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(270, 480);
+        // Escape belongs to the game, not to raylib's quit shortcut.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(bench ? 0 : 60);
+
+        var screen = new DesktopScreen(BuildInfo.IsDebugBuild) { Unthrottled = bench };
+        var preferences = PreferencesStore.Open(o.PreferencesPath, headless: false);
+        var services = new PlatformServices
+        {
+            Screen = screen,
+            Keyboard = new DesktopKeyboard(),
+            Preferences = preferences,
+        };
+        var runtime = Runtime.Create(new RuntimeOptions { Platform = services, Seed = o.Seed });
+        PreferencesStore.Attach(preferences, runtime);
+
+        var fonts = new FontLibrary();
+        var scene = new SceneRenderer();
+        var canvas = new CanvasRenderer(fonts);
+        string? capturePath = null;
+        runtime.RenderPhase += () =>
+        {
+            Raylib.BeginDrawing();
+            try
+            {
+                var w = Raylib.GetScreenWidth();
+                var h = Raylib.GetScreenHeight();
+                scene.Draw(w, h);
+                canvas.Draw(w, h);
+                if (capturePath != null) Capture(capturePath);
+            }
+            finally
+            {
+                Raylib.EndDrawing();
+            }
+        };
+
+        StartContent(o.Bench);
+
+        var stats = new FrameStats();
+        var watch = new Stopwatch();
+        const int benchWarmup = 60;
+        var frames = o.Frames ?? (bench ? 600 + benchWarmup : (int?)null);
+        var frame = 0;
+        while (!Raylib.WindowShouldClose() && !screen.QuitRequested)
+        {
+            if (frames is { } n && frame >= n) break;
+            if (o.ScreenshotPath != null && frames is { } last && frame == last - 1) capturePath = o.ScreenshotPath;
+            // The first frame has no previous one to measure; give it a nominal length.
+            var dt = frame == 0 ? 1.0 / 60.0 : Raylib.GetFrameTime();
+            watch.Restart();
+            runtime.Step(dt);
+            watch.Stop();
+            if (bench && frame >= benchWarmup) stats.Add(watch.Elapsed.TotalMilliseconds);
+            frame++;
+        }
+
+        if (bench)
+        {
+            var renderers = Engine.Rendering.RenderWorld.Current.Renderers.Count;
+            Console.Out.WriteLine($"bench {o.Bench.ToString().ToLowerInvariant()}: {width}x{height}, {renderers} renderers, " +
+                $"{scene.Batcher.Chunks.Count} batches, {scene.DrawCalls} draw calls; {stats.Summary()}");
+        }
+
+        runtime.Quit();
+        preferences.Save();
+        canvas.Dispose();
+        scene.Dispose();
+        fonts.Dispose();
+        Raylib.CloseWindow();
+        runtime.Dispose();
+        return 0;
+    }
+
+    private static void StartContent(BenchKind bench)
+    {
+        if (bench is BenchKind.Empty or BenchKind.Field or BenchKind.Unbatched) BenchScene.Open(bench);
+        else GameEntry.Start();
+    }
+
+    private static void Capture(string path)
+    {
+        // Flush the pending 2-D batch so the picture holds everything drawn this frame.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!Raylib.ExportImage(image, path))
+                Console.Error.WriteLine($"Quorlan: the screenshot could not be written to {path}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Quorlan: the screenshot could not be written to {path}: {e.Message}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,371 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text.Json;
+using Quorlan.Engine;
+using Quorlan.Engine.Platform;
+
+namespace Quorlan.Desktop.Platform;
+
+/// <summary>
+/// The desktop preferences store: one JSON object from each key to its value (a whole number, a number with
+/// a fraction or exponent, or a text), kept in memory and written through at the end of any frame in which
+/// something changed, and at quit. Every write goes to a temporary file in the same folder, is flushed to
+/// disk and then renamed over the old file, so a crash at any moment leaves either the old or the new file.
+/// A corrupt or unreadable file is moved aside and the game starts from the defaults; a location that cannot
+/// be written is a warning and the game plays on from memory.
+/// </summary>
+public sealed class FilePreferences : IPreferences
+{
+    public const string Prefix = "[Preferences]: ";
+
+    // Floats that JSON numbers cannot hold are written as { "float": "NaN" }.
+    private const string FloatTag = "float";
+
+    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly string _tempPath;
+    private Runtime? _attached;
+    private long _version;
+    private long _savedVersion;
+    private long _failedVersion = -1;
+    private bool _lastWriteFailed;
+
+    /// <summary>Opens the store kept in <paramref name="path"/>, reading it if it exists.</summary>
+    public FilePreferences(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        FilePath = System.IO.Path.GetFullPath(path);
+        _tempPath = $"{FilePath}.{Environment.ProcessId}.tmp";
+        RemoveStaleTempFiles();
+        Load();
+    }
+
+    /// <summary>prefs.json in the user's configuration folder (~/.config/Quorlan on Linux).</summary>
+    public static string DefaultPath =>
+        System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify),
+            "Quorlan", "prefs.json");
+
+    public string FilePath { get; }
+
+    /// <summary>True when the file on disk could not be read nor moved aside; it is then never written over.</summary>
+    public bool MemoryOnly { get; private set; }
+
+    /// <summary>Changes not yet on disk.</summary>
+    public bool Dirty => _version != _savedVersion;
+
+    public IReadOnlyDictionary<string, object> Snapshot => _values;
+
+    // ---- IPreferences ----
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, value);
+    public void SetFloat(string key, float value) => Set(key, value);
+    public void SetString(string key, string value) => Set(key, value ?? "");
+
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key)) _version++;
+    }
+
+    public void DeleteAll()
+    {
+        if (_values.Count == 0) return;
+        _values.Clear();
+        _version++;
+    }
+
+    /// <summary>Writes the changes to disk now; a failure is a warning and the values stay in memory.</summary>
+    public void Save()
+    {
+        if (!Dirty || MemoryOnly) return;
+        var version = _version;
+        try
+        {
+            WriteAtomically(Serialize(_values));
+            _savedVersion = version;
+            if (_lastWriteFailed) Log.Info($"{Prefix}{FilePath} is written again");
+            _lastWriteFailed = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            _failedVersion = version;
+            TryDelete(_tempPath);
+            // One line per run of failures, not one per frame.
+            if (!_lastWriteFailed)
+                Log.Warning($"{Prefix}couldn't write {FilePath} ({e.Message}); playing on with the values in memory");
+            _lastWriteFailed = true;
+        }
+    }
+
+    // ---- frame hooks ----
+
+    /// <summary>Writes changes through at the end of every frame and at quit.</summary>
+    public void Attach(Runtime runtime)
+    {
+        Detach();
+        _attached = runtime;
+        runtime.FrameEnded += OnFrameEnded;
+        runtime.Quitting += Save;
+    }
+
+    public void Detach()
+    {
+        if (_attached == null) return;
+        _attached.FrameEnded -= OnFrameEnded;
+        _attached.Quitting -= Save;
+        _attached = null;
+    }
+
+    /// <summary>The end-of-frame hook: writes if anything changed since the last write. After a failed write
+    /// it waits for the next change before trying again.</summary>
+    public void OnFrameEnded()
+    {
+        if (Dirty && _version != _failedVersion) Save();
+    }
+
+    // ---- reading ----
+
+    private void Load()
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(FilePath)) return;
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            MoveAside($"it can't be read ({e.Message})");
+            return;
+        }
+
+        if (!TryParse(bytes, _values, out var problem, out var skipped))
+        {
+            _values.Clear();
+            MoveAside(problem!);
+            return;
+        }
+        foreach (var key in skipped)
+            Log.Warning($"{Prefix}{FilePath}: key \"{key}\" holds no integer, float or text; ignored");
+    }
+
+    private void MoveAside(string why)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = $"{FilePath}.corrupt-{stamp}";
+        for (var n = 1; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{FilePath}.corrupt-{stamp}-{n}";
+        try
+        {
+            File.Move(FilePath, aside);
+            Log.Warning($"{Prefix}{FilePath} is unusable: {why}; moved it to {aside} and starting from the defaults");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Never write over progress we could not even move out of the way.
+            MemoryOnly = true;
+            Log.Warning($"{Prefix}{FilePath} is unusable: {why}, and couldn't be moved aside ({e.Message}); " +
+                        "starting from the defaults and keeping them in memory only");
+        }
+    }
+
+    /// <summary>Reads a preferences file's content; false with the reason when it is not one JSON object.
+    /// Keys whose value is of no known type are left out and listed in <paramref name="skipped"/>.</summary>
+    internal static bool TryParse(byte[] bytes, Dictionary<string, object> into, out string? problem, out List<string> skipped)
+    {
+        skipped = new List<string>();
+        problem = null;
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(bytes);
+        }
+        catch (JsonException e)
+        {
+            problem = bytes.Length == 0 ? "it is empty" : $"it is not valid JSON (line {(e.LineNumber ?? 0) + 1})";
+            return false;
+        }
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                problem = "it does not hold one JSON object";
+                return false;
+            }
+            foreach (var entry in document.RootElement.EnumerateObject())
+            {
+                if (TryReadValue(entry.Value, out var value)) into[entry.Name] = value!;
+                else skipped.Add(entry.Name);
+            }
+        }
+        return true;
+    }
+
+    private static bool TryReadValue(JsonElement element, out object? value)
+    {
+        value = null;
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.String:
+                value = element.GetString()!;
+                return true;
+            case JsonValueKind.Number:
+                var raw = element.GetRawText();
+                if (raw.AsSpan().IndexOfAny('.', 'e', 'E') >= 0)
+                {
+                    if (!float.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out var f)) return false;
+                    value = f;
+                    return true;
+                }
+                if (!element.TryGetInt32(out var i)) return false;
+                value = i;
+                return true;
+            case JsonValueKind.Object:
+                if (element.TryGetProperty(FloatTag, out var tagged) && tagged.ValueKind == JsonValueKind.String &&
+                    float.TryParse(tagged.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var special))
+                {
+                    value = special;
+                    return true;
+                }
+                return false;
+            default:
+                return false;
+        }
+    }
+
+    // ---- writing ----
+
+    internal static byte[] Serialize(IReadOnlyDictionary<string, object> values)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, value) in values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+            {
+                writer.WritePropertyName(key);
+                switch (value)
+                {
+                    case int i:
+                        writer.WriteNumberValue(i);
+                        break;
+                    case float f when float.IsFinite(f):
+                        // Always with a fraction or exponent, so it reads back as a float and not an integer.
+                        var text = f.ToString("R", CultureInfo.InvariantCulture);
+                        if (text.AsSpan().IndexOfAny('.', 'E', 'e') < 0) text += ".0";
+                        writer.WriteRawValue(text);
+                        break;
+                    case float f:
+                        writer.WriteStartObject();
+                        writer.WriteString(FloatTag, f.ToString(CultureInfo.InvariantCulture));
+                        writer.WriteEndObject();
+                        break;
+                    default:
+                        writer.WriteStringValue((string)value);
+                        break;
+                }
+            }
+            writer.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    private void WriteAtomically(byte[] content)
+    {
+        var folder = System.IO.Path.GetDirectoryName(FilePath)!;
+        Directory.CreateDirectory(folder);
+        using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(content);
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(_tempPath, FilePath, overwrite: true);
+        SyncFolder(folder);
+    }
+
+    // The rename itself lives in the folder's entry; flush it too so a power cut keeps the new file.
+    private static void SyncFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try
+        {
+            var fd = NativeOpen(folder, 0 /* O_RDONLY */);
+            if (fd < 0) return;
+            NativeFsync(fd);
+            NativeClose(fd);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Best effort: the file content itself is already flushed.
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    private static extern int NativeOpen([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    private static extern int NativeFsync(int fd);
+
+    [DllImport("libc", EntryPoint = "close", SetLastError = true)]
+    private static extern int NativeClose(int fd);
+
+    private void Set(string key, object value)
+    {
+        if (_values.TryGetValue(key, out var old) && old.Equals(value)) return;
+        _values[key] = value;
+        _version++;
+    }
+
+    /// <summary>Removes temporary files left by writers that were killed mid-write.</summary>
+    private void RemoveStaleTempFiles()
+    {
+        var folder = System.IO.Path.GetDirectoryName(FilePath)!;
+        var name = System.IO.Path.GetFileName(FilePath);
+        try
+        {
+            if (!Directory.Exists(folder)) return;
+            foreach (var temp in Directory.EnumerateFiles(folder, name + ".*.tmp"))
+            {
+                var middle = System.IO.Path.GetFileName(temp)[(name.Length + 1)..^4];
+                if (int.TryParse(middle, NumberStyles.None, CultureInfo.InvariantCulture, out var pid) && !IsRunning(pid))
+                    TryDelete(temp);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only tidying.
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        if (pid == Environment.ProcessId) return false;
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover temporary file is harmless; it is tidied at the next start.
+        }
+    }
+}

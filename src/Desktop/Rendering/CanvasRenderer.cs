@@ -1,0 +1,207 @@
+using System.Numerics;
+using Quorlan.Engine.Rendering;
+using Quorlan.Engine.UI;
+using Raylib_cs;
+using Image = Quorlan.Engine.UI.Image;
+using RColor = Raylib_cs.Color;
+using Rect = Quorlan.Engine.UI.Rect;
+
+namespace Quorlan.Desktop.Rendering;
+
+/// <summary>
+/// Draws every canvas over the scene in drawing order: images (flat, shaped or pictured, whole or filled)
+/// and text labels in the shipped font. Canvas space has y up; the window has y down, hence the flips.
+/// </summary>
+internal sealed class CanvasRenderer : IDisposable
+{
+    private readonly FontLibrary _fonts;
+    private readonly TextureCache _textures = new();
+    private readonly List<Graphic> _graphics = new();
+    private readonly List<string> _lines = new();
+    private readonly List<float> _angles = new();
+
+    public CanvasRenderer(FontLibrary fonts) => _fonts = fonts;
+
+    public void Draw(int screenWidth, int screenHeight)
+    {
+        _graphics.Clear();
+        UIWorld.Current.CollectGraphics(_graphics);
+        foreach (var g in _graphics)
+        {
+            var color = g.DrawColor;
+            if (color.A <= 0.002f) continue;
+            var r = g.RectTransform.ScreenRect;
+            if (r.Width <= 0 || r.Height <= 0) continue;
+            var dst = new Rectangle(r.X, screenHeight - r.YMax, r.Width, r.Height);
+            switch (g)
+            {
+                case Image image: DrawImage(image, dst, color.ToRaylib()); break;
+                case TextLabel label: DrawLabel(label, dst, g.RectTransform.ScreenScale.Y, color.ToRaylib()); break;
+            }
+        }
+    }
+
+    private void DrawImage(Image image, Rectangle dst, RColor color)
+    {
+        var sprite = image.Sprite;
+        Texture2D? tex = sprite?.Path is { } path ? _textures.Get(path) : null;
+        if (tex is { } t && image.PreserveAspect) dst = Fit(dst, t.Width, t.Height);
+
+        var fill = image.Type == ImageType.Filled ? image.FillAmount : 1f;
+        if (fill <= 0f) return;
+        if (fill < 1f && image.FillMethod == FillMethod.Radial360)
+        {
+            DrawRadial(dst, tex, fill, image.FillOrigin, image.FillClockwise, color);
+            return;
+        }
+        var shown = fill < 1f ? Crop(dst, image.FillMethod, image.FillOrigin, fill) : dst;
+        if (tex is { } texture)
+        {
+            var src = new Rectangle(
+                (shown.X - dst.X) / dst.Width * texture.Width, (shown.Y - dst.Y) / dst.Height * texture.Height,
+                shown.Width / dst.Width * texture.Width, shown.Height / dst.Height * texture.Height);
+            Raylib.DrawTexturePro(texture, src, shown, Vector2.Zero, 0, color);
+            return;
+        }
+        var shape = sprite?.Shape ?? SpriteShape.Rectangle;
+        if (shape == SpriteShape.Rectangle)
+        {
+            Raylib.DrawRectangleRec(shown, color);
+            return;
+        }
+        // Shapes are clipped rather than squeezed, so a filling bar keeps its rounded ends.
+        var clip = fill < 1f;
+        if (clip) Raylib.BeginScissorMode((int)MathF.Floor(shown.X), (int)MathF.Floor(shown.Y), (int)MathF.Ceiling(shown.Width), (int)MathF.Ceiling(shown.Height));
+        if (shape == SpriteShape.Circle)
+            Raylib.DrawEllipse((int)(dst.X + dst.Width / 2), (int)(dst.Y + dst.Height / 2), dst.Width / 2, dst.Height / 2, color);
+        else
+            Raylib.DrawRectangleRounded(dst, Math.Clamp(sprite!.Roundness * 2f, 0f, 1f), 12, color);
+        if (clip) Raylib.EndScissorMode();
+    }
+
+    private static Rectangle Fit(Rectangle r, int texW, int texH)
+    {
+        if (texW <= 0 || texH <= 0) return r;
+        var aspect = texW / (float)texH;
+        var w = r.Width; var h = r.Height;
+        if (w / h > aspect) w = h * aspect; else h = w / aspect;
+        return new Rectangle(r.X + (r.Width - w) / 2, r.Y + (r.Height - h) / 2, w, h);
+    }
+
+    // The window's y runs down, so "from the bottom" grows from the rectangle's lower edge upward.
+    private static Rectangle Crop(Rectangle r, FillMethod method, int origin, float fill) => method switch
+    {
+        FillMethod.Vertical when origin == 1 => new Rectangle(r.X, r.Y, r.Width, r.Height * fill),
+        FillMethod.Vertical => new Rectangle(r.X, r.Y + r.Height * (1 - fill), r.Width, r.Height * fill),
+        _ when origin == 1 => new Rectangle(r.X + r.Width * (1 - fill), r.Y, r.Width * fill, r.Height),
+        _ => new Rectangle(r.X, r.Y, r.Width * fill, r.Height),
+    };
+
+    private void DrawRadial(Rectangle r, Texture2D? tex, float fill, int origin, bool clockwise, RColor color)
+    {
+        // Angles in window space (y down): 0 points right, 90 down.
+        float start = origin switch { 1 => 0f, 2 => 270f, 3 => 180f, _ => 90f };
+        var sweep = fill * 360f * (clockwise ? 1f : -1f);
+        _angles.Clear();
+        const int steps = 48;
+        for (var i = 0; i <= steps; i++) _angles.Add(start + sweep * i / steps);
+        var cx = r.X + r.Width / 2; var cy = r.Y + r.Height / 2;
+        var hw = r.Width / 2; var hh = r.Height / 2;
+        // Add the corners inside the sweep so the edge follows the rectangle exactly.
+        foreach (var corner in new[] { MathF.Atan2(hh, hw), MathF.Atan2(hh, -hw), MathF.Atan2(-hh, -hw), MathF.Atan2(-hh, hw) })
+        {
+            var deg = corner * 180f / MathF.PI;
+            for (var k = -2; k <= 2; k++)
+            {
+                var a = deg + 360f * k;
+                if (clockwise ? a > start && a < start + sweep : a < start && a > start + sweep) _angles.Add(a);
+            }
+        }
+        _angles.Sort();
+        if (!clockwise) _angles.Reverse();
+
+        Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(4); // triangles
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var i = 0; i + 1 < _angles.Count; i++)
+        {
+            var a = Edge(_angles[i], hw, hh);
+            var b = Edge(_angles[i + 1], hw, hh);
+            // Counter-clockwise as raylib expects: centre, then the later point, then the earlier one when sweeping clockwise.
+            var (p, q) = clockwise ? (b, a) : (a, b);
+            Vertex(cx, cy, r, 0, 0);
+            Vertex(cx, cy, r, p.X, p.Y);
+            Vertex(cx, cy, r, q.X, q.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static Vector2 Edge(float degrees, float hw, float hh)
+    {
+        var rad = degrees * MathF.PI / 180f;
+        var d = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
+        var t = MathF.Min(d.X == 0 ? float.MaxValue : hw / MathF.Abs(d.X), d.Y == 0 ? float.MaxValue : hh / MathF.Abs(d.Y));
+        return d * t;
+    }
+
+    private static void Vertex(float cx, float cy, Rectangle r, float dx, float dy)
+    {
+        Rlgl.TexCoord2f((cx + dx - r.X) / r.Width, (cy + dy - r.Y) / r.Height);
+        Rlgl.Vertex2f(cx + dx, cy + dy);
+    }
+
+    private void DrawLabel(TextLabel label, Rectangle dst, float scale, RColor color)
+    {
+        if (string.IsNullOrEmpty(label.Text)) return;
+        var size = MathF.Max(1f, label.FontSize * scale);
+        var font = _fonts.Pick(size, label.Bold);
+        _lines.Clear();
+        foreach (var raw in label.Text.Replace("\r", "").Split('\n'))
+        {
+            if (!label.WordWrap) { _lines.Add(raw); continue; }
+            Wrap(raw, font, size, dst.Width);
+        }
+        var lineHeight = size * 1.15f;
+        var total = lineHeight * _lines.Count;
+        var a = label.Alignment;
+        var y = a switch
+        {
+            TextAlignment.TopLeft or TextAlignment.Top or TextAlignment.TopRight => dst.Y,
+            TextAlignment.BottomLeft or TextAlignment.Bottom or TextAlignment.BottomRight => dst.Y + dst.Height - total,
+            _ => dst.Y + (dst.Height - total) / 2,
+        };
+        foreach (var line in _lines)
+        {
+            var w = Raylib.MeasureTextEx(font, line, size, 0).X;
+            var x = a switch
+            {
+                TextAlignment.TopLeft or TextAlignment.Left or TextAlignment.BottomLeft => dst.X,
+                TextAlignment.TopRight or TextAlignment.Right or TextAlignment.BottomRight => dst.X + dst.Width - w,
+                _ => dst.X + (dst.Width - w) / 2,
+            };
+            // Whole pixels keep the glyphs crisp.
+            Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(x), MathF.Round(y + (lineHeight - size) / 2)), size, 0, color);
+            y += lineHeight;
+        }
+    }
+
+    private void Wrap(string text, Font font, float size, float width)
+    {
+        if (Raylib.MeasureTextEx(font, text, size, 0).X <= width) { _lines.Add(text); return; }
+        var line = "";
+        foreach (var word in text.Split(' '))
+        {
+            var candidate = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && Raylib.MeasureTextEx(font, candidate, size, 0).X > width)
+            {
+                _lines.Add(line);
+                line = word;
+            }
+            else line = candidate;
+        }
+        _lines.Add(line);
+    }
+
+    public void Dispose() => _textures.Dispose();
+}

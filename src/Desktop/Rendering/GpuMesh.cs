@@ -1,0 +1,35 @@
+using Raylib_cs;
+
+namespace Quorlan.Desktop.Rendering;
+
+/// <summary>Copies CPU triangles into a raylib mesh on the GPU (raylib frees the copies on unload).</summary>
+internal static unsafe class GpuMesh
+{
+    public static Mesh Upload(MeshData data, bool flipWinding)
+    {
+        var mesh = new Mesh
+        {
+            VertexCount = data.VertexCount,
+            TriangleCount = data.TriangleCount,
+            Vertices = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 3 * sizeof(float))),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(data.Indices.Count * sizeof(ushort))),
+        };
+        for (var i = 0; i < data.VertexCount; i++)
+        {
+            var p = data.Positions[i];
+            var n = data.Normals[i];
+            mesh.Vertices[i * 3] = p.X; mesh.Vertices[i * 3 + 1] = p.Y; mesh.Vertices[i * 3 + 2] = p.Z;
+            mesh.Normals[i * 3] = n.X; mesh.Normals[i * 3 + 1] = n.Y; mesh.Normals[i * 3 + 2] = n.Z;
+        }
+        var idx = data.Indices;
+        for (var t = 0; t < idx.Count; t += 3)
+        {
+            mesh.Indices[t] = idx[t];
+            mesh.Indices[t + 1] = flipWinding ? idx[t + 2] : idx[t + 1];
+            mesh.Indices[t + 2] = flipWinding ? idx[t + 1] : idx[t + 2];
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+}

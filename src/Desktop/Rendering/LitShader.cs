@@ -1,0 +1,62 @@
+namespace Quorlan.Desktop.Rendering;
+
+/// <summary>The one lighting shader: a directional light, ambient light by mode, and fog by view depth.</summary>
+internal static class LitShader
+{
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // ambientMode: 0 gradient (sky, equator, ground by the normal's height), 1 flat (sky colour).
+    // fogMode: 0 off, 1 linear, 2 exponential, 3 exponential squared.
+    public const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform int ambientMode;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientEquator;
+        uniform vec3 ambientGround;
+        uniform int fogMode;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;
+        uniform vec3 viewPos;
+        uniform vec3 viewDir;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec3 ambient = ambientSky;
+            if (ambientMode == 0)
+                ambient = n.y >= 0.0 ? mix(ambientEquator, ambientSky, n.y) : mix(ambientEquator, ambientGround, -n.y);
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            vec3 color = colDiffuse.rgb * (ambient + lightColor * diffuse);
+            if (fogMode != 0)
+            {
+                float depth = max(dot(fragPosition - viewPos, viewDir), 0.0);
+                float f = 1.0;
+                if (fogMode == 1) f = clamp((fogParams.y - depth) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0);
+                else if (fogMode == 2) f = exp(-fogParams.z * depth);
+                else f = exp(-pow(fogParams.z * depth, 2.0));
+                color = mix(fogColor, color, f);
+            }
+            finalColor = vec4(color, colDiffuse.a);
+        }
+        """;
+}

@@ -1,0 +1,187 @@
+using System.Numerics;
+using Quorlan.Engine.Rendering;
+
+namespace Quorlan.Desktop.Rendering;
+
+/// <summary>
+/// Unit shapes in engine space (one unit across, centred), and the step that writes them into drawing space.
+/// Engine space is left-handed like the usual engine's; drawing space (raylib) is right-handed, so the
+/// z axis is mirrored on the way, which also turns triangles over.
+/// </summary>
+public static class MeshFactory
+{
+    private static readonly Dictionary<MeshKind, MeshData> Shapes = new();
+
+    public static MeshData Get(MeshKind kind)
+    {
+        lock (Shapes)
+        {
+            if (!Shapes.TryGetValue(kind, out var m))
+            {
+                m = kind switch
+                {
+                    MeshKind.Cube => Cube(),
+                    MeshKind.Sphere => Sphere(12, 16),
+                    MeshKind.Plane => Plane(),
+                    _ => Cube(),
+                };
+                FaceOutwards(m);
+                Shapes[kind] = m;
+            }
+            return m;
+        }
+    }
+
+    /// <summary>Mirrors z for the right-handed drawing space.</summary>
+    public static Vector3 ToDrawSpace(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    /// <summary>
+    /// Appends <paramref name="shape"/> moved by <paramref name="world"/> into <paramref name="into"/> in drawing
+    /// space. Faces turned straight down are left out when <paramref name="dropDownFaces"/> is set: a field
+    /// seen from above never shows them. Returns the vertices added.
+    /// </summary>
+    public static int AppendWorld(MeshData into, MeshData shape, in Matrix4x4 world, bool dropDownFaces)
+    {
+        var baseIndex = into.VertexCount;
+        var added = 0;
+        var idx = shape.Indices;
+        if (!dropDownFaces)
+        {
+            for (var v = 0; v < shape.VertexCount; v++)
+            {
+                into.Positions.Add(ToDrawSpace(Vector3.Transform(shape.Positions[v], world)));
+                into.Normals.Add(ToDrawSpace(Vector3.Normalize(Vector3.TransformNormal(shape.Normals[v], world))));
+            }
+            for (var t = 0; t < idx.Count; t += 3)
+            {
+                // Mirroring turns the winding over; swap two corners to keep fronts facing out.
+                into.Indices.Add((ushort)(baseIndex + idx[t]));
+                into.Indices.Add((ushort)(baseIndex + idx[t + 2]));
+                into.Indices.Add((ushort)(baseIndex + idx[t + 1]));
+            }
+            return shape.VertexCount;
+        }
+
+        // Per-vertex remap so dropped faces leave no unused vertices behind.
+        Span<int> remap = shape.VertexCount <= 256 ? stackalloc int[shape.VertexCount] : new int[shape.VertexCount];
+        remap.Fill(-1);
+        for (var t = 0; t < idx.Count; t += 3)
+        {
+            var n = Vector3.TransformNormal(shape.Normals[idx[t]] + shape.Normals[idx[t + 1]] + shape.Normals[idx[t + 2]], world);
+            if (n.LengthSquared() > 0 && Vector3.Normalize(n).Y < -0.999f) continue;
+            Emit(into, shape, world, remap, idx[t], baseIndex, ref added);
+            Emit(into, shape, world, remap, idx[t + 2], baseIndex, ref added);
+            Emit(into, shape, world, remap, idx[t + 1], baseIndex, ref added);
+        }
+        return added;
+    }
+
+    /// <summary>The faces of the unit cube in the order <see cref="Get"/> builds them: +x, -x, +y, -y, +z, -z.</summary>
+    public static readonly Vector3[] CubeFaceNormals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+
+    /// <summary>Appends only the cube faces whose bit is set in <paramref name="faceMask"/> (bit i is face i).</summary>
+    public static int AppendCubeFaces(MeshData into, in Matrix4x4 world, int faceMask)
+    {
+        var cube = Get(MeshKind.Cube);
+        var added = 0;
+        for (var f = 0; f < 6; f++)
+        {
+            if ((faceMask & (1 << f)) == 0) continue;
+            var baseIndex = into.VertexCount;
+            for (var v = f * 4; v < f * 4 + 4; v++)
+            {
+                into.Positions.Add(ToDrawSpace(Vector3.Transform(cube.Positions[v], world)));
+                into.Normals.Add(ToDrawSpace(Vector3.Normalize(Vector3.TransformNormal(cube.Normals[v], world))));
+            }
+            for (var i = f * 6; i < f * 6 + 6; i += 3)
+            {
+                into.Indices.Add((ushort)(baseIndex + cube.Indices[i] - f * 4));
+                into.Indices.Add((ushort)(baseIndex + cube.Indices[i + 2] - f * 4));
+                into.Indices.Add((ushort)(baseIndex + cube.Indices[i + 1] - f * 4));
+            }
+            added += 4;
+        }
+        return added;
+    }
+
+    private static void Emit(MeshData into, MeshData shape, in Matrix4x4 world, Span<int> remap, int c, int baseIndex, ref int added)
+    {
+        if (remap[c] < 0)
+        {
+            remap[c] = baseIndex + added++;
+            into.Positions.Add(ToDrawSpace(Vector3.Transform(shape.Positions[c], world)));
+            into.Normals.Add(ToDrawSpace(Vector3.Normalize(Vector3.TransformNormal(shape.Normals[c], world))));
+        }
+        into.Indices.Add((ushort)remap[c]);
+    }
+
+    private static MeshData Cube()
+    {
+        var m = new MeshData();
+        Face(m, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ);
+        Face(m, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitZ);
+        Face(m, Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX);
+        Face(m, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitX);
+        Face(m, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
+        Face(m, -Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitY);
+        return m;
+    }
+
+    private static MeshData Plane()
+    {
+        var m = new MeshData();
+        Face(m, Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX, 0f);
+        return m;
+    }
+
+    private static void Face(MeshData m, Vector3 normal, Vector3 u, Vector3 v, float offset = 0.5f)
+    {
+        var c = normal * offset;
+        u *= 0.5f;
+        v *= 0.5f;
+        var b = (ushort)m.VertexCount;
+        foreach (var p in new[] { c - u - v, c + u - v, c + u + v, c - u + v })
+        {
+            m.Positions.Add(p);
+            m.Normals.Add(normal);
+        }
+        m.Indices.AddRange([b, (ushort)(b + 1), (ushort)(b + 2), b, (ushort)(b + 2), (ushort)(b + 3)]);
+    }
+
+    private static MeshData Sphere(int rings, int segments)
+    {
+        var m = new MeshData();
+        for (var i = 0; i <= rings; i++)
+        {
+            var theta = MathF.PI * i / rings;
+            for (var j = 0; j <= segments; j++)
+            {
+                var phi = 2 * MathF.PI * j / segments;
+                var n = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
+                m.Positions.Add(n * 0.5f);
+                m.Normals.Add(n);
+            }
+        }
+        for (var i = 0; i < rings; i++)
+            for (var j = 0; j < segments; j++)
+            {
+                var a = (ushort)(i * (segments + 1) + j);
+                var b = (ushort)(a + segments + 1);
+                m.Indices.AddRange([a, b, (ushort)(b + 1), a, (ushort)(b + 1), (ushort)(a + 1)]);
+            }
+        return m;
+    }
+
+    // Makes every triangle wind counter-clockwise seen from outside (its corners' normals say which side).
+    private static void FaceOutwards(MeshData m)
+    {
+        var idx = m.Indices;
+        for (var t = 0; t < idx.Count; t += 3)
+        {
+            var p0 = m.Positions[idx[t]]; var p1 = m.Positions[idx[t + 1]]; var p2 = m.Positions[idx[t + 2]];
+            var face = Vector3.Cross(p1 - p0, p2 - p0);
+            var n = m.Normals[idx[t]] + m.Normals[idx[t + 1]] + m.Normals[idx[t + 2]];
+            if (Vector3.Dot(face, n) < 0) (idx[t + 1], idx[t + 2]) = (idx[t + 2], idx[t + 1]);
+        }
+    }
+}

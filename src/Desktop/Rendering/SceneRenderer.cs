@@ -1,0 +1,201 @@
+using System.Numerics;
+using Quorlan.Engine.Rendering;
+using Raylib_cs;
+using Camera = Quorlan.Engine.Rendering.Camera;
+using EMaterial = Quorlan.Engine.Rendering.Material;
+
+namespace Quorlan.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene's mesh renderers through the main orthographic camera with the lighting shader: the sky
+/// gradient behind, then opaque geometry, then see-through geometry. Cell-field renderers go through the
+/// <see cref="CellBatcher"/>; everything else is one draw per renderer.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly Shader _shader;
+    private Raylib_cs.Material _material;
+    private readonly Dictionary<MeshKind, Mesh> _unitMeshes = new();
+    private readonly Dictionary<BatchChunk, (Mesh Mesh, int Version)> _gpuChunks = new(ReferenceEqualityComparer.Instance);
+    private readonly CellBatcher _batcher = new();
+    private readonly List<(EMaterial Material, MeshRenderer? Renderer, BatchChunk? Chunk)> _transparent = new();
+    private readonly int _locLightDir, _locLightColor, _locAmbientMode, _locAmbientSky, _locAmbientEquator, _locAmbientGround;
+    private readonly int _locFogMode, _locFogColor, _locFogParams, _locViewPos, _locViewDir;
+
+    public SceneRenderer()
+    {
+        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
+        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
+        _locAmbientMode = Raylib.GetShaderLocation(_shader, "ambientMode");
+        _locAmbientSky = Raylib.GetShaderLocation(_shader, "ambientSky");
+        _locAmbientEquator = Raylib.GetShaderLocation(_shader, "ambientEquator");
+        _locAmbientGround = Raylib.GetShaderLocation(_shader, "ambientGround");
+        _locFogMode = Raylib.GetShaderLocation(_shader, "fogMode");
+        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
+        _locFogParams = Raylib.GetShaderLocation(_shader, "fogParams");
+        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
+        _locViewDir = Raylib.GetShaderLocation(_shader, "viewDir");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+        foreach (var kind in Enum.GetValues<MeshKind>())
+            // Unit meshes stay in engine space; the draw matrix mirrors them, so their winding is turned here.
+            _unitMeshes[kind] = GpuMesh.Upload(MeshFactory.Get(kind), flipWinding: true);
+        _batcher.ChunkRemoved += FreeChunk;
+    }
+
+    /// <summary>Draw calls issued by the last frame (batched chunks plus single renderers).</summary>
+    public int DrawCalls { get; private set; }
+    public CellBatcher Batcher => _batcher;
+
+    public void Draw(int screenWidth, int screenHeight)
+    {
+        DrawCalls = 0;
+        var world = RenderWorld.Current;
+        var cam = Camera.Main;
+        DrawBackground(world, cam, screenWidth, screenHeight);
+        if (cam == null) return;
+
+        var t = cam.Transform;
+        var position = MeshFactory.ToDrawSpace(t.Position);
+        var forward = MeshFactory.ToDrawSpace(t.Forward);
+        var camera = new Camera3D
+        {
+            Position = position,
+            Target = position + forward,
+            Up = MeshFactory.ToDrawSpace(t.Up),
+            FovY = cam.Orthographic ? cam.OrthographicSize * 2f : 60f,
+            Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
+        SetLighting(world, position, forward);
+        _batcher.Update(world.Renderers);
+
+        Rlgl.SetClipPlanes(cam.NearClipPlane, cam.FarClipPlane);
+        Raylib.BeginMode3D(camera);
+        _transparent.Clear();
+        foreach (var chunk in _batcher.Chunks)
+        {
+            if (chunk.Material.Color.A < 1f) _transparent.Add((chunk.Material, null, chunk));
+            else DrawChunk(chunk);
+        }
+        foreach (var r in _batcher.Loose) DrawOrDefer(r);
+        foreach (var r in world.Renderers)
+            if (!r.CellField && r.IsVisible) DrawOrDefer(r);
+        // See-through things last, farthest first, so what lies behind them is already drawn.
+        _transparent.Sort((a, b) => Depth(b, position, forward).CompareTo(Depth(a, position, forward)));
+        foreach (var (_, r, chunk) in _transparent)
+        {
+            if (chunk != null) DrawChunk(chunk);
+            else DrawSingle(r!);
+        }
+        Raylib.EndMode3D();
+    }
+
+    private static float Depth((EMaterial, MeshRenderer? R, BatchChunk? C) item, Vector3 camPos, Vector3 camForward) =>
+        item.R == null ? float.MaxValue : Vector3.Dot(MeshFactory.ToDrawSpace(item.R.Transform.Position) - camPos, camForward);
+
+    private void DrawOrDefer(MeshRenderer r)
+    {
+        if (r.SharedMaterial is not { } m) return;
+        if (m.Color.A < 1f) _transparent.Add((m, r, null));
+        else DrawSingle(r);
+    }
+
+    private void DrawSingle(MeshRenderer r)
+    {
+        var m = r.SharedMaterial!;
+        SetColor(m);
+        var matrix = r.Transform.LocalToWorld * Matrix4x4.CreateScale(1, 1, -1);
+        Raylib.DrawMesh(_unitMeshes[r.Mesh], _material, Matrix4x4.Transpose(matrix));
+        DrawCalls++;
+    }
+
+    private void DrawChunk(BatchChunk chunk)
+    {
+        if (!_gpuChunks.TryGetValue(chunk, out var gpu) || gpu.Version != chunk.GeometryVersion)
+        {
+            if (gpu.Mesh.VertexCount > 0) Raylib.UnloadMesh(gpu.Mesh);
+            gpu = (chunk.Geometry.VertexCount > 0 ? GpuMesh.Upload(chunk.Geometry, flipWinding: false) : default, chunk.GeometryVersion);
+            _gpuChunks[chunk] = gpu;
+        }
+        if (gpu.Mesh.VertexCount == 0) return;
+        SetColor(chunk.Material);
+        Raylib.DrawMesh(gpu.Mesh, _material, Matrix4x4.Identity);
+        DrawCalls++;
+    }
+
+    private void FreeChunk(BatchChunk chunk)
+    {
+        if (_gpuChunks.Remove(chunk, out var gpu) && gpu.Mesh.VertexCount > 0) Raylib.UnloadMesh(gpu.Mesh);
+    }
+
+    private void SetColor(EMaterial m) => _material.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color.ToRaylib();
+
+    private static void DrawBackground(RenderWorld world, Camera? cam, int w, int h)
+    {
+        if (cam is { ClearFlags: CameraClearFlags.SolidColor } || world.Skybox == null)
+        {
+            Raylib.ClearBackground((cam?.BackgroundColor ?? Engine.Color.Black).WithAlpha(1).ToRaylib());
+            return;
+        }
+        var sky = world.Skybox;
+        var top = sky.GetColor(EMaterial.SkyTopColor).WithAlpha(1).ToRaylib();
+        var horizon = sky.GetColor(EMaterial.SkyHorizonColor).WithAlpha(1).ToRaylib();
+        var bottom = sky.GetColor(EMaterial.SkyBottomColor).WithAlpha(1).ToRaylib();
+        Raylib.ClearBackground(horizon);
+        Raylib.DrawRectangleGradientV(0, 0, w, h / 2, top, horizon);
+        Raylib.DrawRectangleGradientV(0, h / 2, w, h - h / 2, horizon, bottom);
+    }
+
+    private void SetLighting(RenderWorld world, Vector3 viewPos, Vector3 viewDir)
+    {
+        var light = world.MainLight;
+        var lightDir = light == null ? -Vector3.UnitY : Vector3.Normalize(MeshFactory.ToDrawSpace(light.Direction));
+        var lightColor = light == null ? Vector3.Zero : light.Color.ToRgb() * light.Intensity;
+        Vector3 sky, equator, ground;
+        var mode = 0;
+        if (world.AmbientMode == AmbientMode.Skybox && world.Skybox is { } box)
+        {
+            sky = box.GetColor(EMaterial.SkyTopColor).ToRgb();
+            equator = box.GetColor(EMaterial.SkyHorizonColor).ToRgb();
+            ground = box.GetColor(EMaterial.SkyBottomColor).ToRgb();
+        }
+        else
+        {
+            sky = world.AmbientSkyColor.ToRgb();
+            equator = world.AmbientEquatorColor.ToRgb();
+            ground = world.AmbientGroundColor.ToRgb();
+            if (world.AmbientMode == AmbientMode.Flat) mode = 1;
+        }
+        var k = world.AmbientIntensity;
+        var fogMode = !world.Fog ? 0 : world.FogMode switch
+        {
+            FogMode.Linear => 1,
+            FogMode.Exponential => 2,
+            _ => 3,
+        };
+        Raylib.SetShaderValue(_shader, _locLightDir, lightDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locLightColor, lightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locAmbientMode, mode, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_shader, _locAmbientSky, sky * k, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locAmbientEquator, equator * k, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locAmbientGround, ground * k, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locFogMode, fogMode, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_shader, _locFogColor, world.FogColor.ToRgb(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locFogParams, new Vector3(world.FogStartDistance, world.FogEndDistance, world.FogDensity), ShaderUniformDataType.Vec3);
+        // raylib does not set the view position for custom shaders.
+        Raylib.SetShaderValue(_shader, _locViewPos, viewPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locViewDir, Vector3.Normalize(viewDir), ShaderUniformDataType.Vec3);
+    }
+
+    public void Dispose()
+    {
+        foreach (var gpu in _gpuChunks.Values)
+            if (gpu.Mesh.VertexCount > 0) Raylib.UnloadMesh(gpu.Mesh);
+        _gpuChunks.Clear();
+        foreach (var m in _unitMeshes.Values) Raylib.UnloadMesh(m);
+        _unitMeshes.Clear();
+        // The material owns the shader; unloading it frees both.
+        Raylib.UnloadMaterial(_material);
+    }
+}

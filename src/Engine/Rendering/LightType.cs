@@ -1,0 +1,3 @@
+namespace Quorlan.Engine.Rendering;
+
+public enum LightType { Directional }

@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace Quorlan.Engine.UI;
+
+/// <summary>
+/// Scales a canvas with the screen: the canvas is laid out for the reference resolution and scaled by a
+/// blend (in log space) of the width and height ratios.
+/// </summary>
+public sealed class CanvasScaler : Component
+{
+    public ScaleMode UiScaleMode { get; set; } = ScaleMode.ScaleWithScreenSize;
+    public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
+    /// <summary>0 follows the width, 1 follows the height.</summary>
+    public float MatchWidthOrHeight { get; set; }
+    /// <summary>Scale used in constant-pixel-size mode.</summary>
+    public float ConstantScaleFactor { get; set; } = 1f;
+
+    public float ComputeScaleFactor(float screenWidth, float screenHeight)
+    {
+        if (UiScaleMode == ScaleMode.ConstantPixelSize) return ConstantScaleFactor;
+        if (screenWidth <= 0 || screenHeight <= 0 || ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0) return 1f;
+        var logWidth = MathF.Log2(screenWidth / ReferenceResolution.X);
+        var logHeight = MathF.Log2(screenHeight / ReferenceResolution.Y);
+        var match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
+        return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
+    }
+}

@@ -1,0 +1,3 @@
+namespace Quorlan.Engine.UI;
+
+public enum ScaleMode { ConstantPixelSize, ScaleWithScreenSize }

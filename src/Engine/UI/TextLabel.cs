@@ -1,0 +1,14 @@
+namespace Quorlan.Engine.UI;
+
+/// <summary>A text in the UI, drawn in the shipped font at a size in canvas units.</summary>
+public sealed class TextLabel : Graphic
+{
+    public TextLabel() => RaycastTarget = false;
+
+    public string Text { get; set; } = "";
+    public float FontSize { get; set; } = 36f;
+    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+    public bool Bold { get; set; }
+    /// <summary>Breaks lines at spaces to fit the rectangle's width.</summary>
+    public bool WordWrap { get; set; } = true;
+}

@@ -1,0 +1,24 @@
+using Stavren.Core.OperationsCore;
+using AppCoreEntry = Marrowind.Quorlan.AppCore.AppCore;
+using AppParameters = Marrowind.Quorlan.AppCore.AppParameters;
+
+namespace Marrowind.Quorlan.AppOperations;
+
+/// <summary>Leaves a finished round for the main window, reloading the level behind a fade when it is shown there.</summary>
+public sealed class OpenMainMenuOperation : OperationBase
+{
+    public const float FadeDuration = 0.5f;
+
+    public override async Task Run()
+    {
+        var screens = AppCoreEntry.Screens;
+        if (!AppParameters.LoadLevelInMenu)
+        {
+            await screens.OpenMainWindow();
+            return;
+        }
+        // The world manager is not part of the game yet: there is no level to reload, the menu still opens.
+        LogError("MWorld is not available; opening the main window without a level.");
+        await screens.OpenMainWindow();
+    }
+}

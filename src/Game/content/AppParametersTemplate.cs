@@ -1,0 +1,14 @@
+using Marrowind.Quorlan.AppCore;
+using Quorlan.Engine;
+
+namespace Marrowind.Quorlan.Content;
+
+/// <summary>The application parameters object of the main scene.</summary>
+public static class AppParametersTemplate
+{
+    /// <summary>Levels are not shown behind the main window.</summary>
+    public const bool LoadLevelInMenu = false;
+
+    public static readonly Template Template = new("AppParameters", root =>
+        root.AddComponent<AppParameters>().AuthoredLoadLevelInMenu = LoadLevelInMenu);
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Quorlan.Desktop.Demo;
+using Quorlan.Desktop.Rendering;
+using Quorlan.Engine;
+using Quorlan.Engine.Rendering;
+
+namespace Quorlan.Desktop.Tests;
+
+public class CellBatcherTests
+{
+    private static (CellBatcher Batcher, Material White, Material Grey, GameObject Field) Field(int w, int d, int maxPerChunk = CellBatcher.DefaultMaxPerChunk)
+    {
+        Runtime.Create();
+        var white = new Material("White", Color.White);
+        var grey = new Material("Grey", Color.Grey);
+        var field = CellField.Build(w, d, white, grey);
+        var batcher = new CellBatcher(maxPerChunk);
+        batcher.Update(RenderWorld.Current.Renderers);
+        return (batcher, white, grey, field);
+    }
+
+    private static MeshRenderer Cell(GameObject field, int x, int z, int depth) =>
+        field.Transform.GetChild(x * depth + z).GameObject.GetComponent<MeshRenderer>()!;
+
+    [Fact]
+    public void A_48_by_48_field_draws_in_a_few_chunks_of_at_most_65535_vertices()
+    {
+        var (batcher, white, grey, _) = Field(48, 48);
+        Assert.InRange(batcher.Chunks.Count, 2, 6);
+        Assert.All(batcher.Chunks, c => Assert.InRange(c.Geometry.VertexCount, 1, MeshData.MaxVertices));
+        Assert.All(batcher.Chunks, c => Assert.True(ReferenceEquals(c.Material, white) || ReferenceEquals(c.Material, grey)));
+        Assert.Equal(48 * 48, batcher.Chunks.Sum(c => c.Count));
+        Assert.Empty(batcher.Loose);
+        // Height field: every top face, no bottom faces, side faces only along the border (4 vertices each).
+        Assert.Equal((48 * 48 + 4 * 48) * 4, batcher.Chunks.Sum(c => c.Geometry.VertexCount));
+    }
+
+    [Fact]
+    public void Many_cells_of_one_material_split_into_chunks_under_the_vertex_limit()
+    {
+        Runtime.Create();
+        var m = new Material("One", Color.White);
+        var root = new GameObject("Field");
+        // Spaced apart, so every cube keeps all five visible faces (20 vertices) and chunks must split.
+        for (var i = 0; i < 4000; i++)
+        {
+            var cell = new GameObject("c", root.Transform);
+            cell.Transform.LocalPosition = new Vector3(i % 100 * 2, 0, i / 100 * 2);
+            var r = cell.AddComponent<MeshRenderer>();
+            r.SharedMaterial = m;
+            r.CellField = true;
+        }
+        var batcher = new CellBatcher(maxPerChunk: int.MaxValue);
+        batcher.Update(RenderWorld.Current.Renderers);
+        Assert.True(batcher.Chunks.Count >= 2);
+        Assert.All(batcher.Chunks, c => Assert.True(c.Geometry.VertexCount <= MeshData.MaxVertices));
+        Assert.Equal(4000 * 20, batcher.Chunks.Sum(c => c.Geometry.VertexCount));
+    }
+
+    [Fact]
+    public void Nothing_is_rebuilt_while_nothing_changes_and_recolouring_costs_no_rebuild()
+    {
+        var (batcher, white, _, _) = Field(10, 10);
+        var versions = batcher.Chunks.Select(c => c.GeometryVersion).ToArray();
+        white.Color = Color.Red;
+        for (var i = 0; i < 5; i++) batcher.Update(RenderWorld.Current.Renderers);
+        Assert.Equal(0, batcher.RebuiltLastUpdate);
+        Assert.Equal(versions, batcher.Chunks.Select(c => c.GeometryVersion).ToArray());
+    }
+
+    [Fact]
+    public void A_moving_cell_is_drawn_on_its_own_and_rejoins_once_it_has_settled()
+    {
+        var (batcher, _, _, field) = Field(10, 10);
+        var cell = Cell(field, 4, 4, 10);
+        var count = batcher.Chunks.Sum(c => c.Count);
+
+        for (var f = 0; f < 5; f++)
+        {
+            cell.Transform.LocalPosition -= new Vector3(0, 0.5f, 0);
+            batcher.Update(RenderWorld.Current.Renderers);
+            Assert.Contains(cell, batcher.Loose);
+            Assert.Equal(count - 1, batcher.Chunks.Sum(c => c.Count));
+            // Only the first frame of the fall touches the chunks (the cell leaves, its neighbours show their sides).
+            if (f > 0) Assert.Equal(0, batcher.RebuiltLastUpdate);
+        }
+        for (var f = 0; f < CellBatcher.SettleFrames; f++) batcher.Update(RenderWorld.Current.Renderers);
+        Assert.Empty(batcher.Loose);
+        Assert.Equal(count, batcher.Chunks.Sum(c => c.Count));
+    }
+
+    [Fact]
+    public void Hiding_a_cell_uncovers_its_neighbours_sides_and_changing_material_moves_it()
+    {
+        var (batcher, white, grey, field) = Field(5, 5);
+        int Vertices() => batcher.Chunks.Sum(c => c.Geometry.VertexCount);
+        var before = Vertices();
+        var centre = Cell(field, 2, 2, 5);
+
+        centre.GameObject.SetActive(false);
+        batcher.Update(RenderWorld.Current.Renderers);
+        // Its top face goes; the four neighbours each show one more side.
+        Assert.Equal(before - 4 + 4 * 4, Vertices());
+        Assert.Equal(24, batcher.Chunks.Sum(c => c.Count));
+
+        centre.GameObject.SetActive(true);
+        batcher.Update(RenderWorld.Current.Renderers);
+        Assert.Equal(before, Vertices());
+
+        var wasWhite = ReferenceEquals(centre.SharedMaterial, white);
+        centre.SharedMaterial = wasWhite ? grey : white;
+        batcher.Update(RenderWorld.Current.Renderers);
+        var chunk = batcher.Chunks.Single(c => ReferenceEquals(c.Material, centre.SharedMaterial));
+        Assert.Equal(wasWhite ? 13 : 12, chunk.Count);
+        Assert.Equal(before, Vertices());
+    }
+}

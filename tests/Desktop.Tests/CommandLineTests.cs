@@ -1,0 +1,75 @@
+using Quorlan.Desktop;
+
+namespace Quorlan.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void No_arguments_open_the_window_with_defaults()
+    {
+        var o = CommandLine.Parse([]);
+        Assert.Equal(new CommandLineOptions(), o);
+        Assert.False(o.Headless);
+        Assert.Null(o.Frames);
+        Assert.Null(o.Size);
+    }
+
+    [Fact]
+    public void Every_flag_reads_its_value()
+    {
+        var o = CommandLine.Parse(["--frames", "40", "--screenshot", "out/shot.png", "--seed", "-7", "--prefs", "/tmp/p.json", "--size", "720x1280"]);
+        Assert.Equal(40, o.Frames);
+        Assert.Equal("out/shot.png", o.ScreenshotPath);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal("/tmp/p.json", o.PreferencesPath);
+        Assert.Equal((720, 1280), o.Size);
+
+        var h = CommandLine.Parse(["--headless", "--frames", "600"]);
+        Assert.True(h.Headless);
+        Assert.Equal(600, h.Frames);
+
+        Assert.Equal(BenchKind.Field, CommandLine.Parse(["--bench", "field"]).Bench);
+        Assert.True(CommandLine.Parse(["--help"]).ShowHelp);
+        // Help wins over anything else, so it can always be asked for.
+        Assert.True(CommandLine.Parse(["--headless", "--screenshot", "x.png", "--help"]).ShowHelp);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fast'", "--fast")]
+    [InlineData("unexpected argument 'play'", "play")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--frames needs a value", "--frames", "--headless")]
+    [InlineData("--frames expects a whole number above 0, got '0'", "--frames", "0")]
+    [InlineData("--frames expects a whole number above 0, got '2.5'", "--frames", "2.5")]
+    [InlineData("--frames expects a whole number above 0, got '99999999999'", "--frames", "99999999999")]
+    [InlineData("--seed expects a whole number, got 'abc'", "--seed", "abc")]
+    [InlineData("--size expects WIDTHxHEIGHT", "--size", "540")]
+    [InlineData("--size expects WIDTHxHEIGHT", "--size", "10x10")]
+    [InlineData("--bench expects empty, field, unbatched or game, got 'fast'", "--bench", "fast")]
+    [InlineData("--screenshot needs a window", "--headless", "--frames", "1", "--screenshot", "a.png")]
+    [InlineData("--screenshot needs --frames N", "--screenshot", "a.png")]
+    [InlineData("--bench measures drawing", "--headless", "--bench", "empty")]
+    public void Mistakes_are_one_clear_message(string expected, params string[] args)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
+        Assert.StartsWith(expected, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void Help_names_every_flag()
+    {
+        foreach (var flag in new[] { "--help", "--headless", "--frames", "--screenshot", "--seed", "--prefs", "--size", "--bench" })
+            Assert.Contains(flag, CommandLine.Usage);
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("", false)]
+    [InlineData(":99", true)]
+    public void A_window_is_only_tried_with_a_display(string? display, bool expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.Equal(expected, DisplayCheck.HasDisplay(name => name == "DISPLAY" ? display : null));
+    }
+}

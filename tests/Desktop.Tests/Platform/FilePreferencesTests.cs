@@ -1,0 +1,196 @@
+using Marrowind.Quorlan.AppManagers;
+using Quorlan.Desktop.Platform;
+using Quorlan.Engine;
+using Quorlan.Engine.Platform;
+using Xunit.Abstractions;
+
+namespace Quorlan.Desktop.Tests.Platform;
+
+public class FilePreferencesTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly MemoryLogSink _log = new();
+    private readonly ITestOutputHelper _output;
+
+    public FilePreferencesTests(ITestOutputHelper output)
+    {
+        _output = output;
+        Log.ClearSinks();
+        Log.Enabled = true;
+        Log.AddSink(_log);
+    }
+
+    public void Dispose()
+    {
+        if (Runtime.HasCurrent) Runtime.Current.Dispose();
+        Log.RemoveSink(_log);
+        _folder.Dispose();
+    }
+
+    private string[] Warnings => _log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToArray();
+
+    /// <summary>A runtime on this store with the data manager up, as the game starts.</summary>
+    private MData StartGame(FilePreferences prefs)
+    {
+        var runtime = Runtime.Create(new RuntimeOptions
+        {
+            Clock = new ManualClock(),
+            Platform = new PlatformServices { Preferences = prefs },
+        });
+        prefs.Attach(runtime);
+        var data = new GameObject("MData").AddComponent<MData>();
+        Assert.Same(data, Stavren.Core.ManagersCore.Managers.Resolve<MData>());
+        return data;
+    }
+
+    private static Dictionary<string, object> ReadBack(string path)
+    {
+        var values = new Dictionary<string, object>(StringComparer.Ordinal);
+        Assert.True(FilePreferences.TryParse(File.ReadAllBytes(path), values, out var problem, out var skipped), problem);
+        Assert.Empty(skipped);
+        return values;
+    }
+
+    [Fact]
+    public void IntegersFloatsAndTextsReadBackWithTheirTypes()
+    {
+        var path = _folder.File("prefs.json");
+        var prefs = new FilePreferences(path);
+        prefs.SetInt("Level", 3);
+        prefs.SetInt("Negative", int.MinValue);
+        prefs.SetFloat("Whole", 1f);
+        prefs.SetFloat("Tiny", 1e-20f);
+        prefs.SetFloat("Pi", MathF.PI);
+        prefs.SetFloat("NotANumber", float.NaN);
+        prefs.SetFloat("Far", float.NegativeInfinity);
+        prefs.SetString("Digits", "42");
+        prefs.SetString("Odd", "quote \" slash \\ line\n ünï 🎲");
+        prefs.SetString("Empty", "");
+        prefs.Save();
+
+        var back = new FilePreferences(path);
+        Assert.Equal(prefs.Snapshot.OrderBy(kv => kv.Key), back.Snapshot.OrderBy(kv => kv.Key));
+        Assert.Equal(0f, back.GetFloat("Level"));
+        Assert.Equal(0, back.GetInt("Whole"));
+        Assert.Equal(0, back.GetInt("Digits"));
+        Assert.Empty(_log.Entries);
+    }
+
+    [Fact]
+    public void ChangesAreWrittenThroughAtTheEndOfTheFrameAndAtQuit()
+    {
+        var path = _folder.File("prefs.json");
+        var prefs = new FilePreferences(path);
+        var data = StartGame(prefs);
+        Assert.False(File.Exists(path));
+
+        Runtime.Current.Step(1 / 60.0);
+        Assert.Equal(9, ReadBack(path).Count);
+
+        data.Money.Value = 30;
+        Assert.Equal(0, ReadBack(path)["Money"]);
+        Runtime.Current.Step(1 / 60.0);
+        Assert.Equal(30, ReadBack(path)["Money"]);
+
+        // A frame without a change writes nothing.
+        File.Delete(path);
+        Runtime.Current.Step(1 / 60.0);
+        Assert.False(File.Exists(path));
+
+        data.Level.Value = 2;
+        Runtime.Current.Quit();
+        Assert.Equal((2, 30), ((int)ReadBack(path)["Level"], (int)ReadBack(path)["Money"]));
+        Assert.Equal(["prefs.json"], _folder.Entries());
+    }
+
+    [Theory]
+    [InlineData("garbage", "not JSON at all")]
+    [InlineData("truncated", "{\n  \"Level\": 7,\n  \"Mon")]
+    [InlineData("empty", "")]
+    [InlineData("not an object", "[7, 120]")]
+    public void ACorruptFileIsMovedAsideWithAWarningAndTheGameStartsFromTheDefaults(string kind, string content)
+    {
+        var path = _folder.File("prefs.json");
+        File.WriteAllText(path, content);
+
+        var data = StartGame(new FilePreferences(path));
+
+        var warning = Assert.Single(Warnings);
+        Assert.Contains(path, warning);
+        var aside = Assert.Single(Directory.GetFiles(_folder.Path, "prefs.json.corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Equal((0, 0, true), (data.Level.Value, data.Money.Value, data.SoundEnabled.Value));
+
+        data.Level.Value = 1;
+        Runtime.Current.Step(1 / 60.0);
+        Assert.Equal(1, ReadBack(path)["Level"]);
+        _output.WriteLine($"{kind}: {warning}");
+    }
+
+    [Fact]
+    public void AValueOfNoKnownTypeIsAWarningAndTheOtherKeysLoad()
+    {
+        var path = _folder.File("prefs.json");
+        File.WriteAllText(path, """{ "Level": 6, "Money": true, "Extra": [1], "Huge": 99999999999 }""");
+
+        var data = StartGame(new FilePreferences(path));
+
+        Assert.Equal((6, 0), (data.Level.Value, data.Money.Value));
+        Assert.Equal(3, Warnings.Length);
+        Assert.All(Warnings, w => Assert.Contains(path, w));
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.corrupt-*"));
+    }
+
+    [Fact]
+    public void WhenTheFolderCannotBeCreatedTheGameWarnsOnceAndPlaysOnFromMemory()
+    {
+        // The parent of the file is a regular file: the OS refuses the folder, even to root.
+        var blocker = _folder.File("not-a-folder");
+        File.WriteAllText(blocker, "x");
+        var path = Path.Combine(blocker, "prefs.json");
+
+        var prefs = new FilePreferences(path);
+        var data = StartGame(prefs);
+        Runtime.Current.StepFrames(3);
+        data.Money.Value = 15;
+        Runtime.Current.StepFrames(3);
+        Runtime.Current.Quit();
+
+        var warning = Assert.Single(Warnings);
+        Assert.Contains(path, warning);
+        Assert.Equal(15, data.Money.Value);
+        Assert.Equal(15, prefs.GetInt("Money"));
+        Assert.Equal("x", File.ReadAllText(blocker));
+    }
+
+    [Fact]
+    public void InAReadOnlyFolderTheStoredProgressLoadsAndChangesStayInMemoryWithOneWarning()
+    {
+        var path = _folder.File("prefs.json");
+        var seed = new FilePreferences(path);
+        seed.SetInt("Level", 5);
+        seed.Save();
+        var how = _folder.MakeReadOnly();
+        Assert.True(how != null, "this machine offers no way to make a folder read-only (neither permissions nor chattr)");
+        _output.WriteLine($"folder made read-only by {how}");
+
+        var prefs = new FilePreferences(path);
+        var data = StartGame(prefs);
+        Assert.Equal(5, data.Level.Value);
+        data.Level.Value = 6;
+        Runtime.Current.StepFrames(3);
+        data.Money.Value = 8;
+        Runtime.Current.StepFrames(3);
+
+        var warning = Assert.Single(Warnings);
+        Assert.Contains(path, warning);
+        Assert.Equal((6, 8), (prefs.GetInt("Level"), prefs.GetInt("Money")));
+        Assert.Equal(5, ReadBack(path)["Level"]);
+
+        // Once the folder can be written again, the next change goes through.
+        _folder.MakeWritable();
+        data.Money.Value = 9;
+        Runtime.Current.Step(1 / 60.0);
+        Assert.Equal((6, 9), ((int)ReadBack(path)["Level"], (int)ReadBack(path)["Money"]));
+    }
+}

@@ -1,0 +1,91 @@
+using Marrowind.Quorlan.AppCore;
+using Marrowind.Quorlan.AppOperations;
+using Marrowind.Quorlan.Content;
+using Quorlan.Engine;
+using Quorlan.Engine.Platform;
+using Quorlan.Game.Tests.Managers;
+using OperationsRegistry = Stavren.Core.OperationsCore.Operations;
+using AppCoreEntry = Marrowind.Quorlan.AppCore.AppCore;
+
+namespace Quorlan.Game.Tests.App;
+
+public sealed class StartUpSequenceTests : ManagerTestBase
+{
+    private readonly RecordingScreens _screens = new();
+
+    /// <summary>Steps frames, moving the wall clock with them (half a second each, so time-outs come quickly).</summary>
+    private bool StepUntilInitialized(int maxFrames = 2000)
+    {
+        for (var i = 0; i < maxFrames && !AppCoreEntry.AppInitialized.Value; i++) AdvanceRealSeconds(0.5);
+        return AppCoreEntry.AppInitialized.Value;
+    }
+
+    [Fact]
+    public void A_headless_start_reaches_initialisation_opens_the_menu_and_removes_the_loader()
+    {
+        GameBootstrap.Start();
+        AppCoreEntry.Screens = _screens;
+        Assert.Equal(LoadingSceneBuilder.SceneName, Runtime.Scenes.ActiveScene.Name);
+
+        Assert.True(StepUntilInitialized());
+        Assert.Equal(MainSceneBuilder.SceneName, Runtime.Scenes.ActiveScene.Name);
+        Assert.Equal(60, Application.TargetFrameRate);
+        Assert.Contains("<b>[AppCore]:</b> Start-up sequence started.", LogSink.Messages);
+        Assert.Contains("<b>[AppCore]:</b> Application initialized.", LogSink.Messages);
+
+        Runtime.StepFrames(90);
+        Assert.Equal(new[] { "OpenMainWindow", "FadeOut(1)", "SetFadeColor" }, _screens.Calls);
+        Assert.Equal(new Color(0, 0, 0, 1), _screens.FadeColor);
+        Assert.Null(Runtime.Scenes.Find("AppLoader"));
+        Assert.True(AppCoreEntry.AppInitialized.Value);
+    }
+
+    [Fact]
+    public void Without_a_user_interface_each_screen_step_is_reported_and_the_start_goes_on()
+    {
+        GameBootstrap.Start();
+        Assert.True(StepUntilInitialized());
+        Runtime.StepFrames(3);
+        Assert.Equal(3, Lines(LogLevel.Error).Count(l => l == MissingAppScreens.ActionFailed));
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Release_builds_switch_the_logger_and_multi_touch_off(bool debugBuild, bool expectLines)
+    {
+        var screen = new HeadlessScreen(isDebugBuild: debugBuild);
+        Recreate(new PlatformServices { Screen = screen });
+        GameBootstrap.Start();
+        AppCoreEntry.Screens = _screens;
+        Assert.True(StepUntilInitialized());
+
+        Assert.Equal(debugBuild, screen.MultiTouchEnabled);
+        Assert.Equal(debugBuild, Log.Enabled);
+        Assert.Equal(expectLines, LogSink.Entries.Count > 0);
+    }
+
+    [Fact]
+    public void The_sequence_runs_once_even_if_the_main_scene_is_loaded_again()
+    {
+        GameBootstrap.Start();
+        AppCoreEntry.Screens = _screens;
+        Assert.True(StepUntilInitialized());
+        Runtime.StepFrames(90);
+
+        Runtime.Scenes.LoadSceneAsync(MainSceneBuilder.SceneName);
+        Runtime.StepFrames(90);
+        Assert.Single(LogSink.Messages, m => m == "<b>[AppCore]:</b> Start-up sequence started.");
+        Assert.Single(_screens.Calls, c => c == "OpenMainWindow");
+    }
+
+    [Fact]
+    public void Leaving_a_round_without_a_level_in_the_menu_only_opens_the_main_window()
+    {
+        AppCoreEntry.Screens = _screens;
+        OperationsTemplate.Template.Instantiate();
+        var run = OperationsRegistry.Run<OpenMainMenuOperation>();
+        Assert.True(run.IsCompletedSuccessfully);
+        Assert.Equal(new[] { "OpenMainWindow" }, _screens.Calls);
+    }
+}
