@@ -1,9 +1,11 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Marrowind.Quorlan.Configs;
 using Marrowind.Quorlan.Content;
 using Marrowind.Quorlan.Core;
 using Quorlan.Engine;
 using Quorlan.Engine.Assets;
+using Quorlan.Engine.Rendering;
 
 namespace Quorlan.Bench;
 
@@ -16,7 +18,13 @@ public class GridBenchmarks
 {
     private const int Side = 256;
     private static readonly PixelImage Picture = Solid(Side);
-    private readonly Template _cell = CellTemplate.Create();
+    private readonly CoreConfig _core = new() { cellTemplate = CellTemplate.Create(), greenMat = new Material("Line", Color.Green) };
+    private readonly ColorScheme _scheme = new()
+    {
+        whiteMat = new Material("White", Color.White),
+        greyMat = new Material("Grey", Color.Grey),
+        finalMat = new Material("Final", Color.Red),
+    };
     private Area _area = null!;
 
     [IterationSetup(Target = nameof(Build256))]
@@ -27,13 +35,13 @@ public class GridBenchmarks
 
     [Benchmark]
     [InvocationCount(1)]
-    public void Build256() => _area.Build(Picture, _cell, 1, 10f);
+    public void Build256() => _area.Build(Picture, _core, _scheme);
 
     [IterationSetup(Target = nameof(Capture256))]
     public void SetupCapture()
     {
         _area = NewArea();
-        _area.Build(Picture, _cell, 1, 10f);
+        _area.Build(Picture, _core, _scheme);
         // A line from rim to rim across the middle.
         var mid = _area.Height / 2;
         for (var x = 1; x <= _area.Width - 2; x++) _area.TryDrawLine(new PlayerPos(x, mid));

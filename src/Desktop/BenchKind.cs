@@ -1,4 +1,4 @@
 namespace Quorlan.Desktop;
 
-/// <summary>What a <c>--bench</c> run draws: nothing, a 48 x 48 field of batched cubes, or the game itself.</summary>
-public enum BenchKind { None, Empty, Field, Game }
+/// <summary>What a <c>--bench</c> run draws: nothing, a 48 x 48 field of cubes batched or one draw per cube, or the game itself.</summary>
+public enum BenchKind { None, Empty, Field, Unbatched, Game }

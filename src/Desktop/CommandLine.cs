@@ -17,7 +17,9 @@ public static class CommandLine
           --prefs FILE        where the preferences live (default: the user's configuration folder;
                               headless runs keep them in memory unless this is given)
           --size WxH          window size in pixels (default 540x960; headless 1080x1920)
-          --bench KIND        print frame-time percentiles; KIND is empty, field (48 x 48 cubes) or game
+          --demo              open the renderer demo scene instead of the game
+          --bench KIND        print frame-time percentiles; KIND is empty, field (48 x 48 batched
+                              cubes), unbatched (the same field, one draw per cube) or game
         """;
 
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
@@ -30,6 +32,9 @@ public static class CommandLine
             {
                 case "--help" or "-h":
                     o = o with { ShowHelp = true };
+                    break;
+                case "--demo":
+                    o = o with { Demo = true };
                     break;
                 case "--headless":
                     o = o with { Headless = true };
@@ -63,6 +68,8 @@ public static class CommandLine
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
         if (o.ScreenshotPath != null && o.Frames == null)
             throw new CommandLineException("--screenshot needs --frames N (the frame to save)");
+        if (o.Demo && o.Bench != BenchKind.None)
+            throw new CommandLineException("--demo and --bench each choose the scene; use one of them");
         if (o.Bench != BenchKind.None && o.Headless)
             throw new CommandLineException("--bench measures drawing; it cannot be used with --headless");
         return o;
@@ -112,7 +119,8 @@ public static class CommandLine
     {
         "empty" => BenchKind.Empty,
         "field" => BenchKind.Field,
+        "unbatched" => BenchKind.Unbatched,
         "game" => BenchKind.Game,
-        _ => throw new CommandLineException($"{flag} expects empty, field or game, got '{text}'"),
+        _ => throw new CommandLineException($"{flag} expects empty, field, unbatched or game, got '{text}'"),
     };
 }

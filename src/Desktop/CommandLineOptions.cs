@@ -11,6 +11,8 @@ public sealed record CommandLineOptions
     public int? Seed { get; init; }
     public string? PreferencesPath { get; init; }
     public BenchKind Bench { get; init; }
+    /// <summary>Open the shell's renderer demo scene instead of the game.</summary>
+    public bool Demo { get; init; }
     /// <summary>Window (or headless screen) size; null keeps the default.</summary>
     public (int Width, int Height)? Size { get; init; }
 }

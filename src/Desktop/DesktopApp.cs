@@ -53,6 +53,7 @@ public static class DesktopApp
         var scene = new SceneRenderer();
         var canvas = new CanvasRenderer(fonts);
         string? capturePath = null;
+        bool? captured = null;
         runtime.RenderPhase += () =>
         {
             Raylib.BeginDrawing();
@@ -62,7 +63,7 @@ public static class DesktopApp
                 var h = Raylib.GetScreenHeight();
                 scene.Draw(w, h);
                 canvas.Draw(w, h);
-                if (capturePath != null) Capture(capturePath);
+                if (capturePath != null && captured == null) captured = Capture(capturePath);
             }
             finally
             {
@@ -70,7 +71,7 @@ public static class DesktopApp
             }
         };
 
-        StartContent(o.Bench);
+        StartContent(o);
 
         var stats = new FrameStats();
         var watch = new Stopwatch();
@@ -104,16 +105,22 @@ public static class DesktopApp
         fonts.Dispose();
         Raylib.CloseWindow();
         runtime.Dispose();
+        if (o.ScreenshotPath != null && captured != true)
+        {
+            // A failed write has said why already; a window closed early has not.
+            if (captured == null) Console.Error.WriteLine($"Quorlan: no screenshot was written to {o.ScreenshotPath}: the window closed before frame {o.Frames}.");
+            return 1;
+        }
         return 0;
     }
 
-    private static void StartContent(BenchKind bench)
+    private static void StartContent(CommandLineOptions o)
     {
-        if (bench is BenchKind.Empty or BenchKind.Field) BenchScene.Open(bench);
-        else GameEntry.Start();
+        if (o.Bench is BenchKind.Empty or BenchKind.Field or BenchKind.Unbatched) BenchScene.Open(o.Bench);
+        else GameEntry.Start(o.Demo);
     }
 
-    private static void Capture(string path)
+    private static bool Capture(string path)
     {
         // Flush the pending 2-D batch so the picture holds everything drawn this frame.
         Rlgl.DrawRenderBatchActive();
@@ -122,10 +129,10 @@ public static class DesktopApp
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (!Raylib.ExportImage(image, path))
-                Console.Error.WriteLine($"Quorlan: the screenshot could not be written to {path}.");
+            if (Raylib.ExportImage(image, path)) return true;
+            Console.Error.WriteLine($"Quorlan: the screenshot could not be written to {path} (PNG is the supported format).");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Console.Error.WriteLine($"Quorlan: the screenshot could not be written to {path}: {e.Message}");
         }
@@ -133,5 +140,6 @@ public static class DesktopApp
         {
             Raylib.UnloadImage(image);
         }
+        return false;
     }
 }

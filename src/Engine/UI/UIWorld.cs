@@ -23,10 +23,18 @@ public sealed class UIWorld
         _sorted.Clear();
         foreach (var c in _canvases)
             if (c.IsRootCanvas) _sorted.Add(c);
-        // Stable: equal sort orders keep the order the canvases appeared in.
-        var ordered = _sorted.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
-        _sorted.Clear();
-        _sorted.AddRange(ordered);
+        // Insertion sort: stable (equal sort orders keep the order the canvases appeared in) and allocation-free.
+        for (var i = 1; i < _sorted.Count; i++)
+        {
+            var c = _sorted[i];
+            var j = i - 1;
+            while (j >= 0 && _sorted[j].SortOrder > c.SortOrder)
+            {
+                _sorted[j + 1] = _sorted[j];
+                j--;
+            }
+            _sorted[j + 1] = c;
+        }
         return _sorted;
     }
 

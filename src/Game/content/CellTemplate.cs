@@ -1,6 +1,7 @@
 using Marrowind.Quorlan.Core;
 using Quorlan.Engine;
 using Quorlan.Engine.Physics;
+using Quorlan.Engine.Rendering;
 
 namespace Marrowind.Quorlan.Content;
 
@@ -12,6 +13,10 @@ public static class CellTemplate
     public static Template Create() => new(Name, root =>
     {
         root.AddComponent<BoxCollider>();
+        // Cells are drawn merged by material into a few meshes, not one call each.
+        var renderer = root.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshKind.Cube;
+        renderer.CellField = true;
         root.AddComponent<Cell>();
     });
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Marrowind.Quorlan.Core;
 using Quorlan.Engine;
+using Marrowind.Quorlan.Configs;
 using Quorlan.Engine.Assets;
+using Quorlan.Engine.Rendering;
 
 namespace Quorlan.Game.Tests.Grid;
 
@@ -13,6 +15,11 @@ internal sealed class GridFixture
 {
     public static readonly Template CellTemplate = Marrowind.Quorlan.Content.CellTemplate.Create();
 
+    public readonly Material White = new("White", new Color(1, 1, 1));
+    public readonly Material Grey = new("Grey", new Color(0.8f, 0.8f, 0.8f));
+    public readonly Material Final = new("Final", new Color(1, 0.5f, 0.2f));
+    public readonly Material Green = new("Green", new Color(0, 1, 0));
+
     public GridFixture(params string[] map) : this(Picture(map)) { }
 
     public GridFixture(PixelImage picture)
@@ -22,14 +29,20 @@ internal sealed class GridFixture
         Area = root.AddComponent<Area>();
         Player = new GameObject("Player").AddComponent<Player>();
         Area.SetPlayer(Player);
-        Area.Build(picture, CellTemplate, 1, 10f);
+        Core = new CoreConfig { cellTemplate = CellTemplate, greenMat = Green };
+        Scheme = new ColorScheme { whiteMat = White, greyMat = Grey, finalMat = Final };
+        Area.Build(picture, Core, Scheme);
     }
 
     public Runtime Runtime { get; }
+    public CoreConfig Core { get; }
+    public ColorScheme Scheme { get; }
     public Area Area { get; }
     public Player Player { get; }
 
     public CellType this[int x, int z] => Area.GetCellInfo(x, z).Type;
+
+    public Material? MaterialAt(int x, int z) => Area.GetCellInfo(x, z).Renderer.SharedMaterial;
 
     /// <summary>A picture whose bottom rows are the map's lines; the top row and last column are opaque filler.</summary>
     public static PixelImage Picture(params string[] map)

@@ -3,7 +3,9 @@ using System.Numerics;
 using Quorlan.Engine;
 using Stavren.Utilities;
 using Quorlan.Engine.Assets;
+using Marrowind.Quorlan.Configs;
 using Quorlan.Engine.Physics;
+using Quorlan.Engine.Rendering;
 using R3;
 using DisposableBag = Quorlan.Engine.DisposableBag;
 
@@ -20,9 +22,11 @@ public class Area : MBWithLog
     private readonly Stack<(int X, int Z)> _fillStack = new();
     private Cell[,] _cells = new Cell[0, 0];
     private Player? _player;
-    private Template? _cellTemplate;
+    private CoreConfig _core = new();
+    private ColorScheme _scheme = new();
     private int _cellSize = 1;
-    private float _cellSizeY = 10f;
+    private Color _finalColor;
+    private Material? _finalMaterial;
     private int _initialCellCount;
     private bool _isDrawing;
     private readonly List<(double Due, Cell Cell)> _pendingFalls = new();
@@ -59,11 +63,11 @@ public class Area : MBWithLog
     // ---- set-up ----
 
     /// <summary>Builds the whole grid from the picture in one go (the synchronous part of set-up).</summary>
-    internal void Build(PixelImage picture, Template cellTemplate, int cellSize, float cellSizeY)
+    internal void Build(PixelImage picture, CoreConfig core, ColorScheme scheme)
     {
-        _cellTemplate = cellTemplate;
-        _cellSize = cellSize;
-        _cellSizeY = cellSizeY;
+        _core = core;
+        _scheme = scheme;
+        _cellSize = core.cellSize;
         Width = picture.Width + 1;
         Height = picture.Height + 1;
         _cells = new Cell[Width, Height];
@@ -77,12 +81,14 @@ public class Area : MBWithLog
 
     public Cell SpawnCell(int x, int z)
     {
-        var template = _cellTemplate ?? throw new InvalidOperationException("The cell template is not set.");
-        var position = new Vector3(x * _cellSize, _cellSizeY * -0.5f, z * _cellSize);
+        var template = _core.cellTemplate ?? throw new InvalidOperationException("The cell template is not set.");
+        var position = new Vector3(x * _cellSize, _core.cellSizeY * -0.5f, z * _cellSize);
         var obj = template.Instantiate(position, Quaternion.Identity, Transform);
-        obj.Name = $"Cell ({x}, {z})";
-        obj.Transform.LocalScale = new Vector3(_cellSize, _cellSizeY, _cellSize);
+        obj.Name = string.Format("Cell ({0}, {1})", x, z);
+        obj.Transform.LocalScale = new Vector3(_cellSize, _core.cellSizeY, _cellSize);
         var cell = obj.GetComponent<Cell>() ?? throw new InvalidOperationException($"Cell template '{template.Name}' has no Cell.");
+        cell.Renderer.SharedMaterial = _scheme.whiteMat;
+        cell.InitialMat = _scheme.whiteMat;
         _cells[x, z] = cell;
         return cell;
     }
@@ -117,6 +123,7 @@ public class Area : MBWithLog
 
     public void SetCellAsOutside(Cell cell)
     {
+        cell.Renderer.Enabled = false;
         cell.Type = CellType.OUTSIDE;
     }
 
@@ -149,6 +156,14 @@ public class Area : MBWithLog
 
     public void ChessColors()
     {
+        for (var x = 1; x <= Width - 2; x++)
+        for (var z = 1; z <= Height - 2; z++)
+        {
+            if ((x + z) % 2 != 0) continue;
+            var cell = _cells[x, z];
+            cell.Renderer.SharedMaterial = _scheme.greyMat;
+            cell.InitialMat = _scheme.greyMat;
+        }
     }
 
     /// <summary>1 when any of the eight cells around (x, z) is in <paramref name="state"/>, else 0.</summary>
@@ -196,6 +211,7 @@ public class Area : MBWithLog
             if (!_isDrawing) return;
             var cell = _cells[x, z];
             cell.IsDrawLine = true;
+            cell.Renderer.SharedMaterial = _core.greenMat;
             cell.Type = CellType.LINE;
         }
         else if (_isDrawing)
@@ -207,6 +223,7 @@ public class Area : MBWithLog
     public void TryStartDraw(PlayerPos position)
     {
         Log("START DRAW");
+        _cells[position.x, position.z].Renderer.SharedMaterial = _core.greenMat;
     }
 
     public bool IsAdjacentLine(int x, int z) => CountSquares(x, z, CellType.FIELD) == 0;
@@ -219,6 +236,7 @@ public class Area : MBWithLog
         {
             var cell = _cells[x, z];
             if (cell.Type != CellType.LINE || !cell.IsDrawLine) continue;
+            cell.Renderer.SharedMaterial = cell.InitialMat;
             cell.IsDrawLine = false;
             cell.Type = CellType.FIELD;
         }
@@ -260,6 +278,12 @@ public class Area : MBWithLog
                 if (_cells[x, z].Type == CellType.NONE) _cells[x, z].Type = CellType.FIELD;
         }
 
+        _finalColor = _scheme.finalMat?.Color ?? Color.White;
+        _finalMaterial = (_scheme.greyMat ?? new Material("Captured")).Copy();
+        _finalMaterial.Name = "Captured";
+        var startColor = _cells[0, 0].Renderer.SharedMaterial?.Color ?? Color.White;
+        _roundDisposables.Add(StartRoutine(ColorLerp(1f, startColor)));
+
         CheckBorderLines();
 
         for (var x = 0; x < Width; x++)
@@ -272,6 +296,7 @@ public class Area : MBWithLog
                 cell.IsDrawLine = false;
                 cell.GameObject.Layer = WallLayer;
                 cell.Collider.Size = LineWallSize;
+                cell.Renderer.SharedMaterial = cell.InitialMat;
             }
         }
         CalcFillRate();
@@ -325,6 +350,7 @@ public class Area : MBWithLog
     public void CellFalling(Cell cell)
     {
         cell.Type = CellType.AREA;
+        cell.Renderer.SharedMaterial = _finalMaterial;
         var delay = GameRandom.Range(0f, 100f) / 1000f;
         ScheduleFall(cell, delay);
     }
@@ -350,6 +376,18 @@ public class Area : MBWithLog
             else _pendingFalls[kept++] = fall;
         }
         _pendingFalls.RemoveRange(kept, _pendingFalls.Count - kept);
+    }
+
+    /// <summary>Fades the latest capture's material from the field colour to the scheme's final colour.</summary>
+    public IEnumerator ColorLerp(float lerpTime, Color startColor)
+    {
+        var t = 0f;
+        while (t < lerpTime)
+        {
+            t += Time.DeltaTime;
+            if (_finalMaterial != null) _finalMaterial.Color = Color.Lerp(startColor, _finalColor, t / lerpTime);
+            yield return null;
+        }
     }
 
     public void CalcFillRate()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorlan.Engine;
 using Quorlan.Engine.Physics;
+using Quorlan.Engine.Rendering;
 using R3;
 using Stavren.Utilities;
 
@@ -15,6 +16,10 @@ public class Cell : MBWithLog
     private IDisposable? _fallDisposable;
 
     public BoxCollider Collider { get; private set; } = null!;
+    public MeshRenderer Renderer { get; private set; } = null!;
+
+    /// <summary>The material the cell shows when it is not highlighted (white or grey chessboard material).</summary>
+    public Material? InitialMat { get; set; }
 
     /// <summary>True while the cell belongs to the line currently being drawn.</summary>
     public bool IsDrawLine { get; set; }
@@ -28,6 +33,8 @@ public class Cell : MBWithLog
     {
         Collider = GameObject.GetComponent<BoxCollider>()
                    ?? throw new InvalidOperationException($"Cell '{GameObject.Name}' has no box collider.");
+        Renderer = GameObject.GetComponent<MeshRenderer>()
+                   ?? throw new InvalidOperationException($"Cell '{GameObject.Name}' has no renderer.");
     }
 
     protected override void OnDisable()
@@ -49,6 +56,7 @@ public class Cell : MBWithLog
             rb.Velocity = Vector3.Zero;
             _fallDisposable?.Dispose();
             _fallDisposable = null;
+            Renderer.Enabled = false;
             IsHidden = true;
         });
     }

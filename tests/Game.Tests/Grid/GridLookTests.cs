@@ -1,0 +1,84 @@
+using Marrowind.Quorlan.Core;
+using Quorlan.Engine;
+
+namespace Quorlan.Game.Tests.Grid;
+
+public class GridLookTests
+{
+    private static GridFixture Square() => new(Enumerable.Repeat("#######", 7).ToArray());
+
+    [Fact]
+    public void CellsShareTheSchemesChessboardMaterialsAndOutsideCellsAreHidden()
+    {
+        var f = Square();
+        for (var x = 1; x <= 7; x++)
+        for (var z = 1; z <= 7; z++)
+        {
+            var expected = (x + z) % 2 == 0 ? f.Grey : f.White;
+            Assert.Same(expected, f.MaterialAt(x, z));
+            Assert.Same(expected, f.Area.GetCellInfo(x, z).InitialMat);
+            Assert.True(f.Area.GetCellInfo(x, z).Renderer.Enabled);
+        }
+        Assert.False(f.Area.GetCellInfo(0, 3).Renderer.Enabled);
+        Assert.Same(f.White, f.MaterialAt(0, 0));
+    }
+
+    [Fact]
+    public void LineCellsShowTheLineMaterialUntilErasedOrClosed()
+    {
+        var f = Square();
+        f.Walk((1, 3), (2, 3), (3, 3));
+        Assert.Same(f.Green, f.MaterialAt(2, 3));
+        f.Area.EraseLine();
+        Assert.Same(f.White, f.MaterialAt(2, 3));
+        Assert.Same(f.Grey, f.MaterialAt(3, 3));
+
+        f.Walk((1, 4), (2, 4), (3, 4), (4, 4), (5, 4), (6, 4), (7, 4));
+        f.Area.FillClosedArea(GridFixture.At(3.5f, 2.5f));
+        Assert.Same(f.Grey, f.MaterialAt(2, 4)); // the wall takes its chessboard colour back
+    }
+
+    [Fact]
+    public void EachCaptureFadesItsOwnMaterialFromTheFieldColourToTheFinalColour()
+    {
+        var f = Square();
+        f.Walk((1, 4), (2, 4), (3, 4), (4, 4), (5, 4), (6, 4), (7, 4));
+        f.Area.FillClosedArea(GridFixture.At(3.5f, 2.5f));
+        var captured = f.MaterialAt(3, 6)!;
+        Assert.NotSame(f.Grey, captured);
+        Assert.Same(captured, f.MaterialAt(4, 5));
+        Assert.Equal(f.White.Color, captured.Color); // starts at the field colour, never grey
+
+        f.Runtime.StepFrames(30);
+        Assert.InRange(captured.Color.G, f.Final.Color.G, f.White.Color.G - 0.1f);
+        f.Runtime.StepFrames(35);
+        Assert.Equal(f.Final.Color.ToVector4(), captured.Color.ToVector4(), new Tolerance());
+        Assert.Equal(new Color(1, 0.5f, 0.2f), f.Final.Color); // the scheme's own material is untouched
+
+        // A second capture gets a new material; the first keeps its colour.
+        f.Walk((1, 3), (2, 3), (3, 3), (4, 3), (5, 3), (6, 3), (7, 3));
+        f.Area.FillClosedArea(GridFixture.At(3.5f, 2.5f));
+        Assert.NotSame(captured, f.MaterialAt(5, 4));
+    }
+
+    [Fact]
+    public void TheFadeStopsWhenTheRoundEnds()
+    {
+        var f = Square();
+        f.Walk((1, 4), (2, 4), (3, 4), (4, 4), (5, 4), (6, 4), (7, 4));
+        f.Area.FillClosedArea(GridFixture.At(3.5f, 2.5f));
+        f.Runtime.StepFrames(10);
+        var material = f.MaterialAt(3, 6)!;
+        f.Area.EndRound();
+        var frozen = material.Color;
+        f.Runtime.StepFrames(60);
+        Assert.Equal(frozen, material.Color);
+        Assert.NotEqual(f.Final.Color, frozen);
+    }
+
+    private sealed class Tolerance : IEqualityComparer<System.Numerics.Vector4>
+    {
+        public bool Equals(System.Numerics.Vector4 a, System.Numerics.Vector4 b) => System.Numerics.Vector4.Distance(a, b) < 1e-5f;
+        public int GetHashCode(System.Numerics.Vector4 v) => 0;
+    }
+}
