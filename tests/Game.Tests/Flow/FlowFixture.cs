@@ -68,9 +68,12 @@ public class FlowFixture : IDisposable
                 m.SchemesConfig = schemes;
                 m.DirectionLight = light;
             });
-        Runtime.StepUntil(() => Stavren.Core.ManagersCore.Managers.Resolve<MGame>() != null && Stavren.Core.ManagersCore.Managers.Resolve<MWorld>() != null, 60);
-        Assert.NotNull(Stavren.Core.ManagersCore.Managers.Resolve<MGame>());
+        Runtime.StepUntil(() => Resolved<MGame>() != null && Resolved<MWorld>() != null, 60);
+        Assert.NotNull(Resolved<MGame>());
     }
+
+    /// <summary>The registered manager of type T, or null.</summary>
+    public static T? Resolved<T>() where T : Manager => Stavren.Core.ManagersCore.Managers.Resolve<T>();
 
     /// <summary>Creates a scene object with one component, configured before its first activation.</summary>
     public static T Spawn<T>(Action<T>? configure = null) where T : Component, new()
