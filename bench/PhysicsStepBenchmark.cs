@@ -6,8 +6,8 @@ using Quorlan.Engine.Physics;
 namespace Quorlan.Bench;
 
 /// <summary>
-/// One physics step over a play field of unit cells (rim cells on "Wall" with doubled height) with four bouncing
-/// bodies resting on it, and the same with a static collider moved every step as the player piece is.
+/// One physics step over a play field of unit cells (rim cells on "Wall" with doubled height) with four bodies
+/// bouncing around it, and the same with a static collider moved every step as the player piece is.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmark
@@ -40,7 +40,8 @@ public class PhysicsStepBenchmark
             }
         }
 
-        var bouncy = new PhysicsMaterial("Enemy", 1f);
+        // Fully bouncy against everything, so the bodies keep their speed for the whole run.
+        var bouncy = new PhysicsMaterial("Enemy", 1f) { BounceCombine = PhysicsMaterialCombine.Maximum };
         for (var i = 0; i < 4; i++)
         {
             var enemy = new GameObject($"Enemy {i}");
@@ -50,6 +51,12 @@ public class PhysicsStepBenchmark
             box.Material = bouncy;
             var body = enemy.AddComponent<Rigidbody>();
             body.Velocity = new Vector3(7f + i, 0f, 6f - i);
+            // Two rest on the floor under gravity; two glide with their height held, as an enemy may.
+            if (i >= 2)
+            {
+                body.UseGravity = false;
+                body.Constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
+            }
         }
 
         var piece = new GameObject("Piece") { Tag = "Player" };
@@ -69,11 +76,12 @@ public class PhysicsStepBenchmark
     [Benchmark]
     public void StepWithMovingPiece()
     {
-        // The piece walks the rim back and forth, one cell in ten steps.
+        // The piece walks the first row back and forth, a tenth of a cell per step.
         _tick++;
-        var along = (_tick / 10) % (2 * (FieldSize - 2));
-        var x = 1 + (along < FieldSize - 2 ? along : 2 * (FieldSize - 2) - along);
-        _piece.Position = new Vector3(x + (_tick % 10) * 0.1f, 0.5f, 1f);
+        var span = 10 * (FieldSize - 3);
+        var along = _tick % (2 * span);
+        var x = 1f + 0.1f * (along < span ? along : 2 * span - along);
+        _piece.Position = new Vector3(x, 0.5f, 1f);
         _world.Step(Time.FixedDeltaTime);
     }
 }

@@ -17,6 +17,7 @@ public static class CommandLine
           --prefs FILE        where the preferences live (default: the user's configuration folder;
                               headless runs keep them in memory unless this is given)
           --size WxH          window size in pixels (default 540x960; headless 1080x1920)
+          --demo              open the renderer demo scene instead of the game
           --bench KIND        print frame-time percentiles; KIND is empty, field (48 x 48 batched
                               cubes), unbatched (the same field, one draw per cube), game, or
                               level (an authored 48 x 48 level while its captured half falls)
@@ -34,6 +35,9 @@ public static class CommandLine
             {
                 case "--help" or "-h":
                     o = o with { ShowHelp = true };
+                    break;
+                case "--demo":
+                    o = o with { Demo = true };
                     break;
                 case "--headless":
                     o = o with { Headless = true };
@@ -75,6 +79,8 @@ public static class CommandLine
             throw new CommandLineException("--screenshot needs --frames N (the frame to save)");
         if (o.CaptureAtFrame != null && o.Level == null)
             throw new CommandLineException("--capture-at needs --level NAME (the level to capture on)");
+        if (o.Demo && o.Bench != BenchKind.None)
+            throw new CommandLineException("--demo and --bench each choose the scene; use one of them");
         if (o.Bench != BenchKind.None && o.Headless)
             throw new CommandLineException("--bench measures drawing; it cannot be used with --headless");
         return o;

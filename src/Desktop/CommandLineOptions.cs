@@ -15,6 +15,8 @@ public sealed record CommandLineOptions
     public string? Level { get; init; }
     /// <summary>With a level shown: the frame at which a line across the field is closed.</summary>
     public int? CaptureAtFrame { get; init; }
+    /// <summary>Open the shell's renderer demo scene instead of the game.</summary>
+    public bool Demo { get; init; }
     /// <summary>Window (or headless screen) size; null keeps the default.</summary>
     public (int Width, int Height)? Size { get; init; }
 }

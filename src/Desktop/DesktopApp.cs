@@ -53,6 +53,7 @@ public static class DesktopApp
         var scene = new SceneRenderer();
         var canvas = new CanvasRenderer(fonts);
         string? capturePath = null;
+        bool? captured = null;
         runtime.RenderPhase += () =>
         {
             Raylib.BeginDrawing();
@@ -62,7 +63,7 @@ public static class DesktopApp
                 var h = Raylib.GetScreenHeight();
                 scene.Draw(w, h);
                 canvas.Draw(w, h);
-                if (capturePath != null) Capture(capturePath);
+                if (capturePath != null && captured == null) captured = Capture(capturePath);
             }
             finally
             {
@@ -104,6 +105,12 @@ public static class DesktopApp
         fonts.Dispose();
         Raylib.CloseWindow();
         runtime.Dispose();
+        if (o.ScreenshotPath != null && captured != true)
+        {
+            // A failed write has said why already; a window closed early has not.
+            if (captured == null) Console.Error.WriteLine($"Quorlan: no screenshot was written to {o.ScreenshotPath}: the window closed before frame {o.Frames}.");
+            return 1;
+        }
         return 0;
     }
 
@@ -114,10 +121,10 @@ public static class DesktopApp
         // The level bench closes its line during the warm-up, so every measured frame has cells falling.
         else if (bench == BenchKind.Level) LevelShowcase.Open(o.Level ?? LevelShowcase.DefaultBenchLevel, o.CaptureAtFrame ?? 30);
         else if (o.Level != null) LevelShowcase.Open(o.Level, o.CaptureAtFrame);
-        else GameEntry.Start();
+        else GameEntry.Start(o.Demo);
     }
 
-    private static void Capture(string path)
+    private static bool Capture(string path)
     {
         // Flush the pending 2-D batch so the picture holds everything drawn this frame.
         Rlgl.DrawRenderBatchActive();
@@ -126,10 +133,10 @@ public static class DesktopApp
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (!Raylib.ExportImage(image, path))
-                Console.Error.WriteLine($"Quorlan: the screenshot could not be written to {path}.");
+            if (Raylib.ExportImage(image, path)) return true;
+            Console.Error.WriteLine($"Quorlan: the screenshot could not be written to {path} (PNG is the supported format).");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Console.Error.WriteLine($"Quorlan: the screenshot could not be written to {path}: {e.Message}");
         }
@@ -137,5 +144,6 @@ public static class DesktopApp
         {
             Raylib.UnloadImage(image);
         }
+        return false;
     }
 }

@@ -1,12 +1,14 @@
+using Marrowind.Quorlan.AppCore;
 using Quorlan.Desktop.Demo;
 
 namespace Quorlan.Desktop;
 
-/// <summary>
-/// The shell's one call into the game. The game's start-up is not part of the build yet, so for now this
-/// opens the shell's own renderer demo scene; it becomes a call to the game's bootstrap once that exists.
-/// </summary>
+/// <summary>The shell's one call into the content: the game's own start-up, or the renderer demo when asked for.</summary>
 public static class GameEntry
 {
-    public static void Start() => RendererDemoScene.Open();
+    public static void Start(bool demo = false)
+    {
+        if (demo) RendererDemoScene.Open();
+        else GameBootstrap.Start();
+    }
 }

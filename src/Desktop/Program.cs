@@ -24,7 +24,7 @@ public static class Program
 
         // Debug builds write the engine log to standard output; release builds write no line at all.
         Log.Enabled = BuildInfo.IsDebugBuild;
-        Log.AddSink(new ConsoleLogSink(withStackTraces: true));
+        Log.AddSink(new ConsoleLogSink());
         return options.Headless ? HeadlessApp.Run(options) : DesktopApp.Run(options);
     }
 }

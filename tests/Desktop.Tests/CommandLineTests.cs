@@ -29,6 +29,7 @@ public class CommandLineTests
         Assert.Equal(600, h.Frames);
 
         Assert.Equal(BenchKind.Field, CommandLine.Parse(["--bench", "field"]).Bench);
+        Assert.True(CommandLine.Parse(["--demo", "--headless"]).Demo);
         Assert.True(CommandLine.Parse(["--help"]).ShowHelp);
         // Help wins over anything else, so it can always be asked for.
         Assert.True(CommandLine.Parse(["--headless", "--screenshot", "x.png", "--help"]).ShowHelp);
@@ -49,6 +50,7 @@ public class CommandLineTests
     [InlineData("--screenshot needs a window", "--headless", "--frames", "1", "--screenshot", "a.png")]
     [InlineData("--screenshot needs --frames N", "--screenshot", "a.png")]
     [InlineData("--bench measures drawing", "--headless", "--bench", "empty")]
+    [InlineData("--demo and --bench each choose the scene", "--demo", "--bench", "field")]
     public void Mistakes_are_one_clear_message(string expected, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
@@ -59,7 +61,7 @@ public class CommandLineTests
     [Fact]
     public void Help_names_every_flag()
     {
-        foreach (var flag in new[] { "--help", "--headless", "--frames", "--screenshot", "--seed", "--prefs", "--size", "--bench" })
+        foreach (var flag in new[] { "--help", "--headless", "--frames", "--screenshot", "--seed", "--prefs", "--size", "--bench", "--demo" })
             Assert.Contains(flag, CommandLine.Usage);
     }
 

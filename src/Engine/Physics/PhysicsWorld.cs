@@ -30,7 +30,8 @@ public sealed class PhysicsWorld
     private readonly List<ContactPair> _pairOrder = new();
     private readonly List<Collider> _candidates = new();
     private readonly List<(Collider Own, Collider Other)> _hits = new();
-    private readonly List<(ContactPair Pair, ContactEvent Kind)> _events = new();
+    private List<(ContactPair Pair, ContactEvent Kind)> _events = new();
+    private List<(ContactPair Pair, ContactEvent Kind)> _dispatching = new();
     private readonly List<Collider> _bodyColliders = new();
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private float _bounceThreshold = 2f;
@@ -217,6 +218,7 @@ public sealed class PhysicsWorld
     /// <summary>Advances the world by <paramref name="dt"/> seconds and then raises the contact callbacks.</summary>
     public void Step(float dt)
     {
+        // A step asked for from inside a contact callback is refused: the world is mid-step.
         if (!(dt > 0) || !float.IsFinite(dt) || _stepping) return;
         _stepping = true;
         try
@@ -240,9 +242,9 @@ public sealed class PhysicsWorld
             if (_triggerCount > 0) FindTriggerOverlaps(count);
             Array.Clear(_stepBodies, 0, count);
             CollectEvents();
+            Dispatch();
         }
         finally { _stepping = false; }
-        Dispatch();
     }
 
     private static void MoveKinematic(Rigidbody body, float dt)
@@ -317,18 +319,7 @@ public sealed class PhysicsWorld
                     var ob = o.CachedBounds;
                     var overlap = Vector3.Min(b.Max, ob.Max) - Vector3.Max(b.Min, ob.Min);
                     if (overlap.X <= ContactSkin || overlap.Y <= ContactSkin || overlap.Z <= ContactSkin) continue;
-                    var axis = -1;
-                    var push = float.MaxValue;
-                    var direction = 0f;
-                    for (var a = 0; a < 3; a++)
-                    {
-                        if (body.IsPositionFrozen(a)) continue;
-                        var up = Get(ob.Max, a) - Get(b.Min, a);
-                        var down = Get(b.Max, a) - Get(ob.Min, a);
-                        if (up < push) { push = up; axis = a; direction = 1f; }
-                        if (down < push) { push = down; axis = a; direction = -1f; }
-                    }
-                    if (axis < 0) continue;
+                    if (!ChooseWayOut(body, c, o, b, ob, out var axis, out var direction, out var push)) continue;
                     var move = Unit(axis) * (push * direction);
                     offset += move;
                     b = b.Translated(move);
@@ -340,6 +331,48 @@ public sealed class PhysicsWorld
             }
             if (!pushed) return;
         }
+    }
+
+    /// <summary>
+    /// The shortest push out of <paramref name="o"/> that does not land in another solid collider; the shortest of all
+    /// when every way is blocked (a body crushed between a moved collider and a wall goes sideways, not through the floor).
+    /// </summary>
+    private bool ChooseWayOut(Rigidbody body, Collider c, Collider o, Bounds b, Bounds ob, out int axis, out float direction, out float push)
+    {
+        Span<(float Push, int Axis, float Direction)> ways = stackalloc (float, int, float)[6];
+        var count = 0;
+        for (var a = 0; a < 3; a++)
+        {
+            if (body.IsPositionFrozen(a)) continue;
+            ways[count++] = (Get(ob.Max, a) - Get(b.Min, a), a, 1f);
+            ways[count++] = (Get(b.Max, a) - Get(ob.Min, a), a, -1f);
+        }
+        axis = -1; direction = 0f; push = 0f;
+        if (count == 0) return false;
+        ways = ways[..count];
+        ways.Sort(static (x, y) => x.Push.CompareTo(y.Push));
+        foreach (var way in ways)
+        {
+            if (!IsFree(body, c, o, b.Translated(Unit(way.Axis) * (way.Push * way.Direction)))) continue;
+            (push, axis, direction) = way;
+            return true;
+        }
+        (push, axis, direction) = ways[0];
+        return true;
+    }
+
+    private readonly List<Collider> _freeCheck = new();
+
+    private bool IsFree(Rigidbody body, Collider c, Collider except, Bounds at)
+    {
+        _hash.Query(at, _freeCheck);
+        foreach (var other in _freeCheck)
+        {
+            if (other == except || !Solid(c, other, body)) continue;
+            var overlap = Vector3.Min(at.Max, other.CachedBounds.Max) - Vector3.Max(at.Min, other.CachedBounds.Min);
+            if (overlap.X > ContactSkin && overlap.Y > ContactSkin && overlap.Z > ContactSkin) return false;
+        }
+        return true;
     }
 
     /// <summary>Moves the body along one axis by its velocity, stopping at the nearest face on the way.</summary>
@@ -524,9 +557,9 @@ public sealed class PhysicsWorld
     {
         if (_events.Count == 0) return;
         // Callbacks may add, move or destroy anything; they see the world as this step left it.
-        var events = _events.ToArray();
+        (_events, _dispatching) = (_dispatching, _events);
         _events.Clear();
-        foreach (var (pair, kind) in events)
+        foreach (var (pair, kind) in _dispatching)
         {
             if (pair.Trigger)
             {

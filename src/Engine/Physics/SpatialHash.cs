@@ -40,6 +40,10 @@ internal sealed class SpatialHash<T> where T : class
     private int _entryEnd;
     private int _freeEntry = -1;
     private int _queryStamp;
+    // Bin range that holds any item at all (grows only; reset when empty). Queries are clipped to it, so a sweep
+    // through empty space, such as a body falling far below the field, walks no empty bins.
+    private int _minX = int.MaxValue, _minY = int.MaxValue, _minZ = int.MaxValue;
+    private int _maxX = int.MinValue, _maxY = int.MinValue, _maxZ = int.MinValue;
 
     public SpatialHash(float cellSize)
     {
@@ -83,6 +87,11 @@ internal sealed class SpatialHash<T> where T : class
         item = default;
         _freeItems.Push(id);
         Count--;
+        if (Count == 0)
+        {
+            _minX = _minY = _minZ = int.MaxValue;
+            _maxX = _maxY = _maxZ = int.MinValue;
+        }
     }
 
     public void Update(int id, Bounds bounds)
@@ -109,7 +118,7 @@ internal sealed class SpatialHash<T> where T : class
         if (Count == 0) return;
         var stamp = NextStamp();
         if (BinRange(query, out var x0, out var y0, out var z0, out var x1, out var y1, out var z1) &&
-            (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1) <= Math.Max(MaxBinsPerItem, Count))
+            ClipToOccupied(ref x0, ref y0, ref z0, ref x1, ref y1, ref z1) <= Math.Max(MaxBinsPerItem, Count))
         {
             for (var x = x0; x <= x1; x++)
             for (var y = y0; y <= y1; y++)
@@ -140,6 +149,15 @@ internal sealed class SpatialHash<T> where T : class
         }
     }
 
+    // Clips a bin range to the occupied one and returns how many bins are left (0 when none).
+    private long ClipToOccupied(ref int x0, ref int y0, ref int z0, ref int x1, ref int y1, ref int z1)
+    {
+        x0 = Math.Max(x0, _minX); y0 = Math.Max(y0, _minY); z0 = Math.Max(z0, _minZ);
+        x1 = Math.Min(x1, _maxX); y1 = Math.Min(y1, _maxY); z1 = Math.Min(z1, _maxZ);
+        if (x0 > x1 || y0 > y1 || z0 > z1) return 0;
+        return (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+    }
+
     private int NextStamp()
     {
         if (++_queryStamp == int.MaxValue)
@@ -167,6 +185,8 @@ internal sealed class SpatialHash<T> where T : class
             return;
         }
         item.InGrid = true;
+        _minX = Math.Min(_minX, item.X0); _minY = Math.Min(_minY, item.Y0); _minZ = Math.Min(_minZ, item.Z0);
+        _maxX = Math.Max(_maxX, item.X1); _maxY = Math.Max(_maxY, item.Y1); _maxZ = Math.Max(_maxZ, item.Z1);
         for (var x = item.X0; x <= item.X1; x++)
         for (var y = item.Y0; y <= item.Y1; y++)
         for (var z = item.Z0; z <= item.Z1; z++)

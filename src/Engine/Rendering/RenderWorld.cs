@@ -9,6 +9,7 @@ public sealed class RenderWorld
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<Light> _lights = new();
+    private readonly List<SpriteRenderer> _spriteRenderers = new();
 
     public static RenderWorld Current => Runtime.Current.Feature<RenderWorld>();
 
@@ -16,6 +17,7 @@ public sealed class RenderWorld
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<Light> Lights => _lights;
+    public IReadOnlyList<SpriteRenderer> SpriteRenderers => _spriteRenderers;
 
     // Scene lighting, read and written through RenderSettings.
     public Material? Skybox { get; set; }
@@ -52,6 +54,8 @@ public sealed class RenderWorld
     internal void Remove(Camera c) => RemoveFrom(_cameras, c);
     internal void Add(Light l) => AddTo(_lights, l);
     internal void Remove(Light l) => RemoveFrom(_lights, l);
+    internal void Add(SpriteRenderer s) => AddTo(_spriteRenderers, s);
+    internal void Remove(SpriteRenderer s) => RemoveFrom(_spriteRenderers, s);
 
     private static void AddTo<T>(List<T> list, T item) where T : RenderComponent
     {

@@ -17,6 +17,11 @@ public static class MainSceneBuilder
     [
         ManagerTemplate.For<MConfig>(config => config.LoadRecords(ConfigLoader.Default)),
         ManagerTemplate.For<MData>(),
+        ManagerTemplate.For<MWorld>(),
+        ManagerTemplate.For<MGame>(),
+        ManagerTemplate.For<MDynamicDifficulty>(difficulty =>
+            difficulty.DifConfig = ConfigLoader.Default.Load<DynamicDifficultyConfig>()),
+        ColorSchemesTemplate.Template,
     ];
 
     public static void Build(Scene scene)

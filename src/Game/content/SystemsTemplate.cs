@@ -9,5 +9,7 @@ public static class SystemsTemplate
     public static readonly Template Template = new("Systems", root =>
     {
         root.AddComponent<CSRotator>();
+        root.AddComponent<CSColorSchemePictureColor>();
+        root.AddComponent<CSColorSchemePictureSprite>();
     });
 }

@@ -171,8 +171,14 @@ public class FilePreferencesTests : IDisposable
         seed.SetInt("Level", 5);
         seed.Save();
         var how = _folder.MakeReadOnly();
-        Assert.True(how != null, "this machine offers no way to make a folder read-only (neither permissions nor chattr)");
-        _output.WriteLine($"folder made read-only by {how}");
+        var blockedTemp = $"{path}.{Environment.ProcessId}.tmp";
+        if (how == null)
+        {
+            // Root without chattr: a folder where the temporary file must go makes the OS refuse the write.
+            Directory.CreateDirectory(blockedTemp);
+            how = "a folder in the temporary file's place";
+        }
+        _output.WriteLine($"writes refused by {how}");
 
         var prefs = new FilePreferences(path);
         var data = StartGame(prefs);
@@ -189,6 +195,7 @@ public class FilePreferencesTests : IDisposable
 
         // Once the folder can be written again, the next change goes through.
         _folder.MakeWritable();
+        if (Directory.Exists(blockedTemp)) Directory.Delete(blockedTemp);
         data.Money.Value = 9;
         Runtime.Current.Step(1 / 60.0);
         Assert.Equal((6, 9), ((int)ReadBack(path)["Level"], (int)ReadBack(path)["Money"]));

@@ -58,6 +58,27 @@ public class ColliderTests
     }
 
     [Fact]
+    public void A_body_squeezed_against_a_wall_by_a_moved_collider_is_pushed_into_free_space()
+    {
+        var f = new PhysicsFixture();
+        var floor = Box(new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), "Floor");
+        var wall = Box(new Vector3(-0.5f, 1f, 0f), new Vector3(1f, 4f, 10f), "Wall");
+        var piece = Box(new Vector3(3f, 0.5f, 0f), Vector3.One, "Piece");
+        var body = Body(new Vector3(0.5f, 0.5f, 0f), Vector3.Zero, size: 1f, gravity: true);
+        f.Steps(5);
+
+        piece.Transform.Position = new Vector3(1.3f, 0.5f, 0f);
+        f.Steps(1);
+
+        var b = body.GetComponent<BoxCollider>()!.Bounds;
+        foreach (var other in new[] { floor, wall, piece })
+        {
+            var overlap = Vector3.Min(b.Max, other.Bounds.Max) - Vector3.Max(b.Min, other.Bounds.Min);
+            Assert.True(overlap.X <= 0.01f || overlap.Y <= 0.01f || overlap.Z <= 0.01f, $"body {b} overlaps {other.Name}");
+        }
+    }
+
+    [Fact]
     public void Disabled_and_inactive_colliders_take_no_part_until_switched_back()
     {
         var f = new PhysicsFixture();

@@ -87,6 +87,7 @@ public class ColorSchemesConfigTests
         var loader = new ConfigLoader(folder);
 
         Assert.Empty(loader.LoadMaterials());
+        Directory.Delete(folder, recursive: true);
         Assert.Null(loader.Parse<CoreConfig>("""{ "greenMat": "LineGreen" }""", "CoreConfig.json"));
         Assert.Equal(
         [

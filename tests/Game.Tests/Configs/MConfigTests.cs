@@ -10,9 +10,18 @@ public class MConfigTests : DataTestBase
     private const string P = "<b>[MConfig]:</b> ";
 
     /// <summary>A copy of the shipped records in a folder of its own, with every name the files use registered.</summary>
-    private static ConfigLoader ShippedCopy(out string folder)
+    private readonly List<string> _folders = new();
+
+    public override void Dispose()
+    {
+        foreach (var folder in _folders) Directory.Delete(folder, recursive: true);
+        base.Dispose();
+    }
+
+    private ConfigLoader ShippedCopy(out string folder)
     {
         folder = Path.Combine(Path.GetTempPath(), "quorlan-config-" + Guid.NewGuid().ToString("N"));
+        _folders.Add(folder);
         Directory.CreateDirectory(folder);
         foreach (var file in Directory.GetFiles(ConfigLoader.DefaultFolder, "*.json"))
             File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));

@@ -32,7 +32,7 @@ public abstract class DataTestBase : IDisposable
         return obj.AddComponent<MData>();
     }
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         Runtime.Dispose();
         Log.RemoveSink(LogSink);

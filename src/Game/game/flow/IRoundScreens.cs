@@ -1,18 +1,12 @@
 namespace Marrowind.Quorlan.AppManagers;
 
 /// <summary>
-/// What the round lifecycle asks of the screens and the haptics: the fade cover, the gameplay and round-end
-/// windows, and the round-end vibration. The game installs the real facades here once they exist;
+/// What the round lifecycle asks of the windows and the haptics beyond the fade cover: the gameplay and
+/// round-end windows and the round-end vibration. The game installs the real facades here once they exist;
 /// until then <see cref="NoRoundScreens"/> stands in.
 /// </summary>
 public interface IRoundScreens
 {
-    /// <summary>Brings the fade cover up over <paramref name="duration"/> seconds.</summary>
-    Task Fade(float duration);
-
-    /// <summary>Clears the fade cover over <paramref name="duration"/> seconds.</summary>
-    Task FadeOut(float duration);
-
     /// <summary>Opens the gameplay window.</summary>
     Task OpenGameplayWindow();
 

@@ -1,0 +1,86 @@
+using Marrowind.Quorlan.AppCore;
+using App = Marrowind.Quorlan.AppCore.AppCore;
+using Quorlan.Engine;
+using Quorlan.Engine.Platform;
+using R3;
+using Stavren.Core.Extensions;
+using Stavren.Core.ManagersCore;
+using DisposableBag = Quorlan.Engine.DisposableBag;
+
+namespace Marrowind.Quorlan.AppManagers;
+
+/// <summary>
+/// Runs the round: launches it, publishes its start, ends it on the first win or lose condition, records the
+/// level progress and opens the round-end window. Gameplay, flow managers and screens meet through its streams.
+/// </summary>
+public sealed class MGame : Manager<MGame>
+{
+    private const float EndDelaySeconds = 0.5f;
+
+    public readonly EventStream OnRoundStarted = new();
+    public readonly EventStream<bool> OnRoundFinished = new();
+    public readonly EventStream WinConditionReached = new();
+    public readonly EventStream LoseConditionReached = new();
+    /// <summary>Captured share in whole percent; set by the play field, never by this manager.</summary>
+    public readonly ObservableValue<int> RoundProgressPercent = new(0);
+
+    private readonly DisposableBag _roundDisposables = new();
+    private MWorld? _mWorld;
+    private MData? _data;
+
+    /// <summary>The gameplay and round-end windows and the haptics the round drives (the fade is the app's).</summary>
+    public IRoundScreens Screens { get; set; } = NoRoundScreens.Instance;
+
+    protected override async Task ManagerInitialization()
+    {
+        _mWorld = await Managers.ResolveAsync<MWorld>();
+        _data = await Managers.ResolveAsync<MData>();
+    }
+
+    public async Task LaunchRound()
+    {
+        _roundDisposables.Clear();
+        if (!AppParameters.LoadLevelInMenu)
+        {
+            await App.Screens.Fade(0.5f);
+            if (_mWorld != null) await _mWorld.LoadLevel();
+            else LogError("world manager is missing, no level to load!");
+            App.Screens.FadeOut(1f).Forget(this);
+        }
+        Screens.OpenGameplayWindow().Forget(this);
+        await StartGameplay();
+        BindWin();
+        BindLose();
+        OnRoundStarted.Execute();
+        if (_mWorld != null) _mWorld.LevelLoaded.Value = false;
+    }
+
+    public async Task EndRound(bool victory)
+    {
+        // First, in the same call as the condition event: nothing else can end this round now.
+        _roundDisposables.Clear();
+        Screens.PlayRoundEndVibration(victory);
+        await FinishGameplay(victory);
+        OnRoundFinished.Execute(victory);
+        if (victory && _data != null) _data.Level.Value += 1;
+        await Screens.OpenRoundEndWindow(victory);
+    }
+
+    /// <summary>Hook at the start of play.</summary>
+    public Task StartGameplay() => Task.CompletedTask;
+
+    public Task FinishGameplay(bool victory) => AsyncTask.Delay(EndDelaySeconds);
+
+    public void BindWin() => BindCondition(WinConditionReached, true, Key.Space);
+
+    public void BindLose() => BindCondition(LoseConditionReached, false, Key.Return);
+
+    private void BindCondition(EventStream condition, bool victory, Key shortcut)
+    {
+        condition.Take(1).Subscribe(_ => EndRound(victory).Forget(this)).AddTo(_roundDisposables);
+        Observable.EveryUpdate()
+            .Where(_ => Runtime.Current.Platform.Keyboard.GetKeyDown(shortcut))
+            .Subscribe(_ => condition.Execute())
+            .AddTo(_roundDisposables);
+    }
+}

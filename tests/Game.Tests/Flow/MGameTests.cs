@@ -1,0 +1,111 @@
+using Quorlan.Engine.Platform;
+using R3;
+
+namespace Quorlan.Game.Tests.Flow;
+
+public class MGameTests : FlowFixture
+{
+    private readonly RecordingRoundScreens _screens = new();
+    private readonly List<bool> _finished = new();
+
+    private void StartRound(bool loadLevelInMenu = false)
+    {
+        Start(loadLevelInMenu);
+        Game.Screens = _screens;
+        Game.OnRoundFinished.Subscribe(_finished.Add);
+        Run(Game.LaunchRound);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OnlyTheFirstConditionOfAFrameEndsTheRound(bool winFirst)
+    {
+        StartRound();
+        (winFirst ? Game.WinConditionReached : Game.LoseConditionReached).Execute();
+        (winFirst ? Game.LoseConditionReached : Game.WinConditionReached).Execute();
+        Runtime.StepFrames(60);
+        // The round is over: a late condition does nothing.
+        Game.WinConditionReached.Execute();
+        Runtime.StepFrames(60);
+
+        Assert.Equal([winFirst], _finished);
+        Assert.Equal(winFirst ? 1 : 0, Data.Level.Value);
+        Assert.Equal(["Gameplay", $"Vibrate {winFirst}", $"RoundEnd {winFirst}"], _screens.Calls);
+    }
+
+    [Fact]
+    public void RoundFinishesHalfASecondAfterTheConditionAndTheLevelAdvancesAfterwards()
+    {
+        StartRound();
+        double? finishedAt = null;
+        var levelSeenBySubscriber = -1;
+        Game.OnRoundFinished.Subscribe(_ =>
+        {
+            finishedAt = Runtime.GameTime;
+            levelSeenBySubscriber = Data.Level.Value;
+        });
+        var conditionAt = Runtime.GameTime;
+        Game.WinConditionReached.Execute();
+        Runtime.StepUntil(() => finishedAt != null, 120);
+
+        Assert.NotNull(finishedAt);
+        Assert.InRange(finishedAt!.Value - conditionAt, 0.5 - 1e-6, 0.5 + 1.0 / 60 + 1e-6);
+        Assert.Equal(0, levelSeenBySubscriber);
+        Assert.Equal(1, Data.Level.Value);
+    }
+
+    [Fact]
+    public void WithoutALevelBehindTheMenuTheRoundFadesLoadsAndClears()
+    {
+        Start(loadLevelInMenu: false);
+        World.LevelReloading.Subscribe(_ => AppScreens.Calls.Add("Load"));
+        Assert.Null(World.CurrentLevel.Value);
+
+        Run(Game.LaunchRound);
+
+        Assert.Equal(["Fade 0.5", "Load", "FadeOut 1"], AppScreens.Calls);
+        Assert.NotNull(World.CurrentLevel.Value);
+        Assert.False(World.LevelLoaded.Value);
+    }
+
+    [Fact]
+    public void WithALevelBehindTheMenuTheRoundUsesItAsItIs()
+    {
+        Start(loadLevelInMenu: true);
+        Run(World.LoadLevel);
+        var placed = World.CurrentLevel.Value;
+        World.LevelReloading.Subscribe(_ => AppScreens.Calls.Add("Load"));
+        AppScreens.Calls.Clear();
+        var started = 0;
+        Game.OnRoundStarted.Subscribe(_ => started++);
+
+        Run(Game.LaunchRound);
+
+        Assert.Empty(AppScreens.Calls);
+        Assert.Same(placed, World.CurrentLevel.Value);
+        Assert.Equal(1, started);
+        Assert.False(World.LevelLoaded.Value);
+    }
+
+    [Theory]
+    [InlineData(Key.Space, true)]
+    [InlineData(Key.Return, false)]
+    public void KeyboardShortcutsEndARunningRoundOnly(Key key, bool victory)
+    {
+        Start();
+        Game.OnRoundFinished.Subscribe(_finished.Add);
+        Keyboard.Press(key);
+        Runtime.StepFrames(60);
+        Assert.Empty(_finished);
+
+        Run(Game.LaunchRound);
+        Keyboard.Press(key);
+        Runtime.StepFrames(60);
+        Keyboard.Press(Key.Space);
+        Keyboard.Press(Key.Return);
+        Runtime.StepFrames(60);
+
+        Assert.Equal([victory], _finished);
+    }
+}
