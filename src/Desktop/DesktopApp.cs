@@ -121,7 +121,7 @@ public static class DesktopApp
         // The level bench closes its line during the warm-up, so every measured frame has cells falling.
         else if (bench == BenchKind.Level) LevelShowcase.Open(o.Level ?? LevelShowcase.DefaultBenchLevel, o.CaptureAtFrame ?? 30);
         else if (o.Level != null) LevelShowcase.Open(o.Level, o.CaptureAtFrame);
-        else GameEntry.Start(o.Demo);
+        else GameEntry.Start(o.Demo, o.Scheme);
     }
 
     private static bool Capture(string path)
