@@ -18,6 +18,7 @@ public static class CommandLine
                               headless runs keep them in memory unless this is given)
           --size WxH          window size in pixels (default 540x960; headless 1080x1920)
           --demo              open the renderer demo scene instead of the game
+          --scheme N          force colour scheme N (1 to 5) for the whole run instead of the authored policy
           --bench KIND        print frame-time percentiles; KIND is empty, field (48 x 48 batched
                               cubes), unbatched (the same field, one draw per cube) or game
         """;
@@ -56,6 +57,9 @@ public static class CommandLine
                     break;
                 case "--bench":
                     o = o with { Bench = Bench(arg, Value(args, ref i)) };
+                    break;
+                case "--scheme":
+                    o = o with { Scheme = Scheme(arg, Value(args, ref i)) };
                     break;
                 default:
                     throw new CommandLineException(arg.StartsWith('-')
@@ -113,6 +117,13 @@ public static class CommandLine
             && w is >= 64 and <= 8192 && h is >= 64 and <= 8192)
             return (w, h);
         throw new CommandLineException($"{flag} expects WIDTHxHEIGHT between 64 and 8192, got '{text}'");
+    }
+
+    private static int Scheme(string flag, string text)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) || v is < 1 or > 5)
+            throw new CommandLineException($"{flag} expects a colour scheme number from 1 to 5, got '{text}'");
+        return v;
     }
 
     private static BenchKind Bench(string flag, string text) => text switch

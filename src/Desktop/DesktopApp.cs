@@ -117,7 +117,7 @@ public static class DesktopApp
     private static void StartContent(CommandLineOptions o)
     {
         if (o.Bench is BenchKind.Empty or BenchKind.Field or BenchKind.Unbatched) BenchScene.Open(o.Bench);
-        else GameEntry.Start(o.Demo);
+        else GameEntry.Start(o.Demo, o.Scheme);
     }
 
     private static bool Capture(string path)

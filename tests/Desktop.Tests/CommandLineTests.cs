@@ -30,6 +30,7 @@ public class CommandLineTests
 
         Assert.Equal(BenchKind.Field, CommandLine.Parse(["--bench", "field"]).Bench);
         Assert.True(CommandLine.Parse(["--demo", "--headless"]).Demo);
+        Assert.Equal(5, CommandLine.Parse(["--scheme", "5"]).Scheme);
         Assert.True(CommandLine.Parse(["--help"]).ShowHelp);
         // Help wins over anything else, so it can always be asked for.
         Assert.True(CommandLine.Parse(["--headless", "--screenshot", "x.png", "--help"]).ShowHelp);
@@ -47,6 +48,8 @@ public class CommandLineTests
     [InlineData("--size expects WIDTHxHEIGHT", "--size", "540")]
     [InlineData("--size expects WIDTHxHEIGHT", "--size", "10x10")]
     [InlineData("--bench expects empty, field, unbatched or game, got 'fast'", "--bench", "fast")]
+    [InlineData("--scheme expects a colour scheme number from 1 to 5, got '0'", "--scheme", "0")]
+    [InlineData("--scheme expects a colour scheme number from 1 to 5, got '6'", "--scheme", "6")]
     [InlineData("--screenshot needs a window", "--headless", "--frames", "1", "--screenshot", "a.png")]
     [InlineData("--screenshot needs --frames N", "--screenshot", "a.png")]
     [InlineData("--bench measures drawing", "--headless", "--bench", "empty")]
