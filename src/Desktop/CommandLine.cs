@@ -20,7 +20,10 @@ public static class CommandLine
           --demo              open the renderer demo scene instead of the game
           --scheme N          force colour scheme N (1 to 5) for the whole run instead of the authored policy
           --bench KIND        print frame-time percentiles; KIND is empty, field (48 x 48 batched
-                              cubes), unbatched (the same field, one draw per cube) or game
+                              cubes), unbatched (the same field, one draw per cube), game, or
+                              level (an authored 48 x 48 level while its captured half falls)
+          --level NAME        show the play field of an authored level (e.g. level01_square)
+          --capture-at N      with --level: close a line across the field at frame N
         """;
 
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
@@ -58,6 +61,12 @@ public static class CommandLine
                 case "--bench":
                     o = o with { Bench = Bench(arg, Value(args, ref i)) };
                     break;
+                case "--level":
+                    o = o with { Level = Value(args, ref i) };
+                    break;
+                case "--capture-at":
+                    o = o with { CaptureAtFrame = PositiveInt(arg, Value(args, ref i)) };
+                    break;
                 case "--scheme":
                     o = o with { Scheme = Scheme(arg, Value(args, ref i)) };
                     break;
@@ -72,6 +81,8 @@ public static class CommandLine
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
         if (o.ScreenshotPath != null && o.Frames == null)
             throw new CommandLineException("--screenshot needs --frames N (the frame to save)");
+        if (o.CaptureAtFrame != null && o.Level == null)
+            throw new CommandLineException("--capture-at needs --level NAME (the level to capture on)");
         if (o.Demo && o.Bench != BenchKind.None)
             throw new CommandLineException("--demo and --bench each choose the scene; use one of them");
         if (o.Bench != BenchKind.None && o.Headless)
@@ -132,6 +143,7 @@ public static class CommandLine
         "field" => BenchKind.Field,
         "unbatched" => BenchKind.Unbatched,
         "game" => BenchKind.Game,
-        _ => throw new CommandLineException($"{flag} expects empty, field, unbatched or game, got '{text}'"),
+        "level" => BenchKind.Level,
+        _ => throw new CommandLineException($"{flag} expects empty, field, unbatched, game or level, got '{text}'"),
     };
 }
