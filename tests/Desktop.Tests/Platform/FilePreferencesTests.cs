@@ -128,6 +128,19 @@ public class FilePreferencesTests : IDisposable
     }
 
     [Fact]
+    public void AFileSavedByHandWithAByteOrderMarkStillLoads()
+    {
+        var path = _folder.File("prefs.json");
+        File.WriteAllText(path, """{ "Level": 7, "Money": 40 }""", new System.Text.UTF8Encoding(true));
+
+        var data = StartGame(new FilePreferences(path));
+
+        Assert.Equal((7, 40), (data.Level.Value, data.Money.Value));
+        Assert.Empty(_log.Entries);
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.corrupt-*"));
+    }
+
+    [Fact]
     public void AValueOfNoKnownTypeIsAWarningAndTheOtherKeysLoad()
     {
         var path = _folder.File("prefs.json");
