@@ -1,4 +1,5 @@
 using EngineLog = Quorlan.Engine.Log;
+using Marrowind.Quorlan.AppManagers;
 using Marrowind.Quorlan.AppOperations;
 using Quorlan.Engine;
 using Stavren.Core.ECS;
@@ -54,9 +55,14 @@ public sealed class AppCore : MBWithLog
 
     private async Task LoadLevelBehindMenu()
     {
-        // The world manager is not part of the game yet: the menu opens without a level rather than not at all.
-        LogError("MWorld is not available; no level is shown behind the main window.");
-        await Task.CompletedTask;
+        var world = await Managers.ResolveAsync<MWorld>();
+        if (world == null)
+        {
+            // The menu opens without a level rather than not at all.
+            LogError("MWorld is not available; no level is shown behind the main window.");
+            return;
+        }
+        await world.LoadLevel();
     }
 
     public static void SetAppParameters()

@@ -1,3 +1,5 @@
+using Marrowind.Quorlan.AppManagers;
+using Stavren.Core.ManagersCore;
 using Stavren.Core.OperationsCore;
 using AppCoreEntry = Marrowind.Quorlan.AppCore.AppCore;
 using AppParameters = Marrowind.Quorlan.AppCore.AppParameters;
@@ -17,8 +19,21 @@ public sealed class OpenMainMenuOperation : OperationBase
             await screens.OpenMainWindow();
             return;
         }
-        // The world manager is not part of the game yet: there is no level to reload, the menu still opens.
-        LogError("MWorld is not available; opening the main window without a level.");
-        await screens.OpenMainWindow();
+        var world = await Managers.ResolveAsync<MWorld>();
+        if (world == null)
+        {
+            // No level to reload; the menu still opens.
+            LogError("MWorld is not available; opening the main window without a level.");
+            await screens.OpenMainWindow();
+            return;
+        }
+        if (world.LevelLoaded.Value)
+        {
+            await screens.OpenMainWindow();
+            return;
+        }
+        await screens.Fade(FadeDuration);
+        await world.LoadLevel();
+        await Task.WhenAll(screens.OpenMainWindow(), screens.FadeOut(FadeDuration));
     }
 }
