@@ -51,6 +51,21 @@ public class GridBenchmarks
     [InvocationCount(1)]
     public void Capture256() => _area.FillClosedArea(new Vector3(_area.Width / 2f, 0, 10.5f));
 
+    /// <summary>One headless frame of a 48x48 field right after half of it was captured: cells falling, no drawing.</summary>
+    [Benchmark]
+    public void FrameWhileHalfOf48Falls() => Runtime.Current.Step(1 / 60.0);
+
+    [GlobalSetup(Target = nameof(FrameWhileHalfOf48Falls))]
+    public void SetupFalling()
+    {
+        _area = NewArea();
+        _area.Build(Solid(48), _core, _scheme);
+        var mid = _area.Height / 2;
+        for (var x = 1; x <= _area.Width - 2; x++) _area.TryDrawLine(new PlayerPos(x, mid));
+        _area.FillClosedArea(new Vector3(_area.Width / 2f, 0, 10.5f));
+        Runtime.Current.StepFrames(10); // every captured cell has started to fall
+    }
+
     private static Area NewArea()
     {
         Log.Enabled = false;

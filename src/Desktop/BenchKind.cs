@@ -1,4 +1,5 @@
 namespace Quorlan.Desktop;
 
-/// <summary>What a <c>--bench</c> run draws: nothing, a 48 x 48 field of cubes batched or one draw per cube, or the game itself.</summary>
-public enum BenchKind { None, Empty, Field, Unbatched, Game }
+/// <summary>What a <c>--bench</c> run draws: nothing, a 48 x 48 field of cubes batched or one draw per cube, the game itself,
+/// or an authored 48 x 48 level whose captured half is falling.</summary>
+public enum BenchKind { None, Empty, Field, Unbatched, Game, Level }

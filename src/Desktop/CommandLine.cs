@@ -18,8 +18,12 @@ public static class CommandLine
                               headless runs keep them in memory unless this is given)
           --size WxH          window size in pixels (default 540x960; headless 1080x1920)
           --demo              open the renderer demo scene instead of the game
+          --scheme N          force colour scheme N (1 to 5) for the whole run instead of the authored policy
           --bench KIND        print frame-time percentiles; KIND is empty, field (48 x 48 batched
-                              cubes), unbatched (the same field, one draw per cube) or game
+                              cubes), unbatched (the same field, one draw per cube), game, or
+                              level (an authored 48 x 48 level while its captured half falls)
+          --level NAME        show the play field of an authored level (e.g. level01_square)
+          --capture-at N      with --level: close a line across the field at frame N
         """;
 
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
@@ -57,6 +61,15 @@ public static class CommandLine
                 case "--bench":
                     o = o with { Bench = Bench(arg, Value(args, ref i)) };
                     break;
+                case "--level":
+                    o = o with { Level = Value(args, ref i) };
+                    break;
+                case "--capture-at":
+                    o = o with { CaptureAtFrame = PositiveInt(arg, Value(args, ref i)) };
+                    break;
+                case "--scheme":
+                    o = o with { Scheme = Scheme(arg, Value(args, ref i)) };
+                    break;
                 default:
                     throw new CommandLineException(arg.StartsWith('-')
                         ? $"unknown option '{arg}' (see --help)"
@@ -68,6 +81,8 @@ public static class CommandLine
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
         if (o.ScreenshotPath != null && o.Frames == null)
             throw new CommandLineException("--screenshot needs --frames N (the frame to save)");
+        if (o.CaptureAtFrame != null && o.Level == null)
+            throw new CommandLineException("--capture-at needs --level NAME (the level to capture on)");
         if (o.Demo && o.Bench != BenchKind.None)
             throw new CommandLineException("--demo and --bench each choose the scene; use one of them");
         if (o.Bench != BenchKind.None && o.Headless)
@@ -115,12 +130,20 @@ public static class CommandLine
         throw new CommandLineException($"{flag} expects WIDTHxHEIGHT between 64 and 8192, got '{text}'");
     }
 
+    private static int Scheme(string flag, string text)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) || v is < 1 or > 5)
+            throw new CommandLineException($"{flag} expects a colour scheme number from 1 to 5, got '{text}'");
+        return v;
+    }
+
     private static BenchKind Bench(string flag, string text) => text switch
     {
         "empty" => BenchKind.Empty,
         "field" => BenchKind.Field,
         "unbatched" => BenchKind.Unbatched,
         "game" => BenchKind.Game,
-        _ => throw new CommandLineException($"{flag} expects empty, field, unbatched or game, got '{text}'"),
+        "level" => BenchKind.Level,
+        _ => throw new CommandLineException($"{flag} expects empty, field, unbatched, game or level, got '{text}'"),
     };
 }

@@ -116,8 +116,12 @@ public static class DesktopApp
 
     private static void StartContent(CommandLineOptions o)
     {
-        if (o.Bench is BenchKind.Empty or BenchKind.Field or BenchKind.Unbatched) BenchScene.Open(o.Bench);
-        else GameEntry.Start(o.Demo);
+        var bench = o.Bench;
+        if (bench is BenchKind.Empty or BenchKind.Field or BenchKind.Unbatched) BenchScene.Open(bench);
+        // The level bench closes its line during the warm-up, so every measured frame has cells falling.
+        else if (bench == BenchKind.Level) LevelShowcase.Open(o.Level ?? LevelShowcase.DefaultBenchLevel, o.CaptureAtFrame ?? 30);
+        else if (o.Level != null) LevelShowcase.Open(o.Level, o.CaptureAtFrame);
+        else GameEntry.Start(o.Demo, o.Scheme);
     }
 
     private static bool Capture(string path)

@@ -27,7 +27,7 @@ public static class HeadlessApp
         Console.CancelKeyPress += onCancel;
         try
         {
-            GameEntry.Start(o.Demo);
+            GameEntry.Start(o.Demo, o.Scheme);
             var clock = Stopwatch.StartNew();
             for (var frame = 0; !stop && !screen.QuitRequested; frame++)
             {

@@ -30,6 +30,7 @@ public class CommandLineTests
 
         Assert.Equal(BenchKind.Field, CommandLine.Parse(["--bench", "field"]).Bench);
         Assert.True(CommandLine.Parse(["--demo", "--headless"]).Demo);
+        Assert.Equal(5, CommandLine.Parse(["--scheme", "5"]).Scheme);
         Assert.True(CommandLine.Parse(["--help"]).ShowHelp);
         // Help wins over anything else, so it can always be asked for.
         Assert.True(CommandLine.Parse(["--headless", "--screenshot", "x.png", "--help"]).ShowHelp);
@@ -46,7 +47,11 @@ public class CommandLineTests
     [InlineData("--seed expects a whole number, got 'abc'", "--seed", "abc")]
     [InlineData("--size expects WIDTHxHEIGHT", "--size", "540")]
     [InlineData("--size expects WIDTHxHEIGHT", "--size", "10x10")]
-    [InlineData("--bench expects empty, field, unbatched or game, got 'fast'", "--bench", "fast")]
+    [InlineData("--bench expects empty, field, unbatched, game or level, got 'fast'", "--bench", "fast")]
+    [InlineData("--capture-at needs --level NAME", "--capture-at", "30")]
+    [InlineData("--level needs a value", "--level")]
+    [InlineData("--scheme expects a colour scheme number from 1 to 5, got '0'", "--scheme", "0")]
+    [InlineData("--scheme expects a colour scheme number from 1 to 5, got '6'", "--scheme", "6")]
     [InlineData("--screenshot needs a window", "--headless", "--frames", "1", "--screenshot", "a.png")]
     [InlineData("--screenshot needs --frames N", "--screenshot", "a.png")]
     [InlineData("--bench measures drawing", "--headless", "--bench", "empty")]

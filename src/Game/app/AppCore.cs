@@ -1,4 +1,3 @@
-using EngineLog = Quorlan.Engine.Log;
 using Marrowind.Quorlan.AppManagers;
 using Marrowind.Quorlan.AppOperations;
 using Quorlan.Engine;
@@ -6,6 +5,7 @@ using Stavren.Core.ECS;
 using Stavren.Core.ManagersCore;
 using Stavren.Core.OperationsCore;
 using Stavren.Utilities;
+using EngineLog = Quorlan.Engine.Log;
 
 namespace Marrowind.Quorlan.AppCore;
 

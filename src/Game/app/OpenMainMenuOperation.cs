@@ -22,7 +22,7 @@ public sealed class OpenMainMenuOperation : OperationBase
         var world = await Managers.ResolveAsync<MWorld>();
         if (world == null)
         {
-            // No level to reload; the menu still opens.
+            // Without a world there is no level to show; the menu still opens.
             LogError("MWorld is not available; opening the main window without a level.");
             await screens.OpenMainWindow();
             return;

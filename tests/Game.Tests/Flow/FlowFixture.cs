@@ -47,7 +47,8 @@ public class FlowFixture : IDisposable
 
     /// <summary>Builds the scene and runs frames until every manager made here has registered.</summary>
     public void Start(bool loadLevelInMenu = false, int levelCount = 3, LevelsConfig? levels = null,
-        DynamicDifficultyConfig? difficulty = null, ColorSchemesConfig? schemes = null, Light? light = null)
+        DynamicDifficultyConfig? difficulty = null, ColorSchemesConfig? schemes = null, Light? light = null,
+        CoreConfig? core = null)
     {
         Spawn<AppParameters>(p => p.AuthoredLoadLevelInMenu = loadLevelInMenu);
         if (LevelTemplates.Count == 0) LevelTemplates.AddRange(MakeLevels(Enumerable.Repeat(ColorSchemes.ColorScheme1, levelCount).ToArray()));
@@ -57,7 +58,7 @@ public class FlowFixture : IDisposable
             WhenAllLevelsCompletedChoose = LevelsConfig.OnAllCompletedChoose.LoopAll,
             LevelSpawnPosition = new Vector3(1, 2, 3),
         };
-        Config = Spawn<MConfig>(c => c.SetRecords(new DevConfig(), new CoreConfig(), levels));
+        Config = Spawn<MConfig>(c => c.SetRecords(new DevConfig(), core ?? new CoreConfig(), levels));
         Data = Spawn<MData>();
         World = Spawn<MWorld>();
         Game = Spawn<MGame>();
@@ -68,9 +69,12 @@ public class FlowFixture : IDisposable
                 m.SchemesConfig = schemes;
                 m.DirectionLight = light;
             });
-        Runtime.StepUntil(() => Stavren.Core.ManagersCore.Managers.Resolve<MGame>() != null && Stavren.Core.ManagersCore.Managers.Resolve<MWorld>() != null, 60);
-        Assert.NotNull(Stavren.Core.ManagersCore.Managers.Resolve<MGame>());
+        Runtime.StepUntil(() => Resolved<MGame>() != null && Resolved<MWorld>() != null, 60);
+        Assert.NotNull(Resolved<MGame>());
     }
+
+    /// <summary>The registered manager of type T, or null.</summary>
+    public static T? Resolved<T>() where T : Manager => Stavren.Core.ManagersCore.Managers.Resolve<T>();
 
     /// <summary>Creates a scene object with one component, configured before its first activation.</summary>
     public static T Spawn<T>(Action<T>? configure = null) where T : Component, new()

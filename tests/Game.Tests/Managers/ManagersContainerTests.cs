@@ -213,6 +213,14 @@ public sealed class ManagersContainerTests : ManagerTestBase
     }
 
     [Fact]
+    public void Authoring_reset_names_the_object_after_the_manager()
+    {
+        var alpha = Spawn<MAlpha>("GameObject (3)");
+        alpha.Reset();
+        Assert.Equal("MAlpha", alpha.GameObject.Name);
+    }
+
+    [Fact]
     public void Registry_arguments_must_be_present()
     {
         var container = ManagersContainer.Instance!;

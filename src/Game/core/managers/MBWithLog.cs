@@ -1,5 +1,5 @@
-using EngineLog = Quorlan.Engine.Log;
 using Quorlan.Engine;
+using EngineLog = Quorlan.Engine.Log;
 
 namespace Stavren.Utilities;
 

@@ -1,9 +1,9 @@
-using EngineLog = Quorlan.Engine.Log;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Quorlan.Engine;
-using Disposable = R3.Disposable;
 using Stavren.Utilities;
+using Disposable = R3.Disposable;
+using EngineLog = Quorlan.Engine.Log;
 
 namespace Stavren.Core.ManagersCore;
 

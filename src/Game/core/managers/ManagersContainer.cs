@@ -1,7 +1,7 @@
-using EngineLog = Quorlan.Engine.Log;
 using System.Diagnostics;
 using Quorlan.Engine;
 using Stavren.Utilities;
+using EngineLog = Quorlan.Engine.Log;
 
 namespace Stavren.Core.ManagersCore;
 

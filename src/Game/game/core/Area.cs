@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Quorlan.Engine;
+using Stavren.Core.ManagersCore;
 using Stavren.Utilities;
 using Quorlan.Engine.Assets;
+using Marrowind.Quorlan.AppManagers;
 using Marrowind.Quorlan.Configs;
 using Quorlan.Engine.Physics;
 using Quorlan.Engine.Rendering;
@@ -22,6 +24,9 @@ public class Area : MBWithLog
     private readonly Stack<(int X, int Z)> _fillStack = new();
     private Cell[,] _cells = new Cell[0, 0];
     private Player? _player;
+    private MConfig? _config;
+    private MGame? _game;
+    private MColorSchemes? _schemes;
     private CoreConfig _core = new();
     private ColorScheme _scheme = new();
     private int _cellSize = 1;
@@ -62,15 +67,75 @@ public class Area : MBWithLog
 
     // ---- set-up ----
 
-    /// <summary>Builds the whole grid from the picture in one go (the synchronous part of set-up).</summary>
-    internal void Build(PixelImage picture, CoreConfig core, ColorScheme scheme)
+    /// <summary>Builds the grid from the level picture, then publishes <see cref="OnInitialized"/>.</summary>
+    public void Init(PixelImage picture) => InitAsync(picture).Forget(this);
+
+    private async Task InitAsync(PixelImage picture)
+    {
+        _config = await Managers.ResolveAsync<MConfig>();
+        _game = await Managers.ResolveAsync<MGame>();
+        _schemes = await Managers.ResolveAsync<MColorSchemes>();
+        // A manager that never registered leaves the grid unbuilt; nobody is placed on it.
+        if (_config?.Core is not { } core || _game == null || _schemes == null)
+        {
+            LogError("The grid is not built: a manager it needs did not register.");
+            return;
+        }
+        var game = _game;
+        game.LoseConditionReached.Subscribe(this, static (_, area) => area._roundDisposables.Clear()).AddTo(_roundDisposables);
+
+        // The level list refuses such pictures already; this keeps the pixel lookup inside the picture.
+        var problem = LevelPictures.Check(picture);
+        if (problem != null)
+        {
+            LogError($"The grid is not built: picture '{picture.Name}' cannot be a play field: {problem}.");
+            return;
+        }
+        Prepare(picture, core);
+
+        await AsyncTask.DelayFrames(4);
+        if (!Exists) return;
+
+        var schemeId = _schemes.CurrentColorScheme.Value;
+        if (_schemes.SchemesConfig?.MaterialsSchemes.GetValueOrDefault(schemeId) is not { } scheme ||
+            scheme.whiteMat == null || scheme.greyMat == null || scheme.finalMat == null)
+        {
+            LogError($"The grid is not built: colour scheme {schemeId} has no cell materials.");
+            return;
+        }
+        _scheme = scheme;
+        SpawnOutsideCells();
+        SpawnCells(picture);
+
+        FillPercent.Subscribe(this, static (p, area) => area.OnFillPercent(p)).AddTo(_roundDisposables);
+        OnInitialized.Execute();
+    }
+
+    private void OnFillPercent(float percent)
+    {
+        var game = _game!;
+        game.RoundProgressPercent.Value = (int)percent;
+        if (percent >= _core.percentForComplete)
+        {
+            game.WinConditionReached.Execute();
+            _roundDisposables.Clear();
+        }
+    }
+
+    private void Prepare(PixelImage picture, CoreConfig core)
     {
         _core = core;
-        _scheme = scheme;
         _cellSize = core.cellSize;
         Width = picture.Width + 1;
         Height = picture.Height + 1;
         _cells = new Cell[Width, Height];
+    }
+
+    /// <summary>Builds the whole grid from the picture in one go, with the given records (no managers).</summary>
+    internal void Build(PixelImage picture, CoreConfig core, ColorScheme scheme)
+    {
+        Prepare(picture, core);
+        _scheme = scheme;
         SpawnOutsideCells();
         SpawnCells(picture);
     }

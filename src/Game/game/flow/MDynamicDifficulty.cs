@@ -1,9 +1,9 @@
-using EngineLog = Quorlan.Engine.Log;
 using Marrowind.Quorlan.Configs;
 using Quorlan.Engine;
 using R3;
 using Stavren.Core.Extensions;
 using Stavren.Core.ManagersCore;
+using EngineLog = Quorlan.Engine.Log;
 
 namespace Marrowind.Quorlan.AppManagers;
 

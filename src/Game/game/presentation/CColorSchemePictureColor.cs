@@ -1,8 +1,8 @@
-using EngineLog = Quorlan.Engine.Log;
 using Quorlan.Engine;
 using Quorlan.Engine.Rendering;
 using Quorlan.Engine.UI;
 using Stavren.Core.ECS;
+using EngineLog = Quorlan.Engine.Log;
 
 namespace Marrowind.Quorlan.Components;
 

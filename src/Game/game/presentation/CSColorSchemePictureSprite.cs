@@ -1,10 +1,10 @@
-using EngineLog = Quorlan.Engine.Log;
 using Marrowind.Quorlan.AppManagers;
 using Marrowind.Quorlan.Components;
 using R3;
 using Stavren.Core.ECS;
 using Stavren.Core.Extensions;
 using Stavren.Core.ManagersCore;
+using EngineLog = Quorlan.Engine.Log;
 
 namespace Marrowind.Quorlan.Systems;
 

@@ -1,4 +1,3 @@
-using EngineLog = Quorlan.Engine.Log;
 using Marrowind.Quorlan.Configs;
 using Marrowind.Quorlan.DataContainers;
 using Quorlan.Engine;
@@ -7,6 +6,7 @@ using R3;
 using Stavren.Core.ManagersCore;
 using Stavren.Core.Extensions;
 using Stavren.Utilities;
+using EngineLog = Quorlan.Engine.Log;
 
 namespace Marrowind.Quorlan.AppManagers;
 
