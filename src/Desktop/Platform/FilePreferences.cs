@@ -181,14 +181,17 @@ public sealed class FilePreferences : IPreferences
     {
         skipped = new List<string>();
         problem = null;
+        // A file saved by hand in some editors starts with a byte order mark, which the JSON reader refuses.
+        var content = bytes.AsMemory();
+        if (content.Span.StartsWith("\uFEFF"u8)) content = content[3..];
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(bytes);
+            document = JsonDocument.Parse(content);
         }
         catch (JsonException e)
         {
-            problem = bytes.Length == 0 ? "it is empty" : $"it is not valid JSON (line {(e.LineNumber ?? 0) + 1})";
+            problem = content.Length == 0 ? "it is empty" : $"it is not valid JSON (line {(e.LineNumber ?? 0) + 1})";
             return false;
         }
         using (document)

@@ -26,6 +26,7 @@ public static class GameBootstrap
         scenes.Register(LoadingSceneName, LoadingSceneBuilder.Build);
         scenes.Register(MainSceneName, MainSceneBuilder.Build);
         TemplateLibrary.Register(LoaderTemplate.Template);
+        GameTemplates.RegisterAll(LevelTemplates.DefaultFolder);
         // Records name their templates; they are found in the library.
         ConfigLoader.Default.References.UseLookup<Template>(TemplateLibrary.Find);
     }

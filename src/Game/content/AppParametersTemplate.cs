@@ -6,8 +6,8 @@ namespace Marrowind.Quorlan.Content;
 /// <summary>The application parameters object of the main scene.</summary>
 public static class AppParametersTemplate
 {
-    /// <summary>Levels are not shown behind the main window.</summary>
-    public const bool LoadLevelInMenu = false;
+    /// <summary>The current level is shown behind the main window.</summary>
+    public const bool LoadLevelInMenu = true;
 
     public static readonly Template Template = new("AppParameters", root =>
         root.AddComponent<AppParameters>().AuthoredLoadLevelInMenu = LoadLevelInMenu);

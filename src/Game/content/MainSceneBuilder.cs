@@ -5,7 +5,7 @@ using Quorlan.Engine;
 namespace Marrowind.Quorlan.Content;
 
 /// <summary>
-/// "MainScene": the application parameters, the operations, the managers, the systems and the application entry object,
+/// "MainScene": the application parameters, the operations, the managers, the systems, the camera and the application entry object,
 /// created in that order (the managers' catalogue follows their creation order).
 /// </summary>
 public static class MainSceneBuilder
@@ -30,6 +30,7 @@ public static class MainSceneBuilder
         OperationsTemplate.Template.Instantiate();
         foreach (var template in ManagerTemplates) template.Instantiate();
         SystemsTemplate.Template.Instantiate();
+        MainCameraTemplate.Template.Instantiate();
         AppCoreTemplate.Template.Instantiate();
     }
 }

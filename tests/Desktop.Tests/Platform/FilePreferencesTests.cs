@@ -128,6 +128,50 @@ public class FilePreferencesTests : IDisposable
     }
 
     [Fact]
+    public void ACorruptFileThatCannotBeMovedAsideIsNeverWrittenOver()
+    {
+        var path = _folder.File("prefs.json");
+        const string content = "{ \"Level\": 12, \"Money\": 3";
+        File.WriteAllText(path, content);
+        var how = _folder.MakeReadOnly();
+        if (how == null)
+        {
+            _output.WriteLine("this machine can make no folder refuse a rename; nothing to show here");
+            return;
+        }
+
+        var prefs = new FilePreferences(path);
+        var data = StartGame(prefs);
+        data.Level.Value = 1;
+        Runtime.Current.StepFrames(3);
+        Runtime.Current.Quit();
+        _folder.MakeWritable();
+        Runtime.Current.Step(1 / 60.0);
+        prefs.Save();
+
+        Assert.True(prefs.MemoryOnly);
+        var warning = Assert.Single(Warnings);
+        Assert.Contains(path, warning);
+        Assert.Contains("couldn't be moved aside", warning);
+        Assert.Equal(1, prefs.GetInt("Level"));
+        Assert.Equal(content, File.ReadAllText(path));
+        Assert.Equal(["prefs.json"], _folder.Entries());
+    }
+
+    [Fact]
+    public void AFileSavedByHandWithAByteOrderMarkStillLoads()
+    {
+        var path = _folder.File("prefs.json");
+        File.WriteAllText(path, """{ "Level": 7, "Money": 40 }""", new System.Text.UTF8Encoding(true));
+
+        var data = StartGame(new FilePreferences(path));
+
+        Assert.Equal((7, 40), (data.Level.Value, data.Money.Value));
+        Assert.Empty(_log.Entries);
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.corrupt-*"));
+    }
+
+    [Fact]
     public void AValueOfNoKnownTypeIsAWarningAndTheOtherKeysLoad()
     {
         var path = _folder.File("prefs.json");

@@ -43,6 +43,23 @@ public class ConfigLoaderTests
         Assert.Empty(log.Sink.Entries);
     }
 
+    [Fact]
+    public void AFileSavedWithAByteOrderMarkLoads()
+    {
+        using var log = new LogCapture();
+        var folder = Directory.CreateTempSubdirectory("quorlan-bom-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "DevConfig.json"), """{ "DisableAds": true }""", new System.Text.UTF8Encoding(true));
+            Assert.True(NewLoader(folder).Load<DevConfig>()!.DisableAds);
+            Assert.Empty(log.Sink.Entries);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     public static TheoryData<string, string> BrokenCoreConfigs => new()
     {
         { """{ "cellSize": "big" }""", "cellSize" },
@@ -53,6 +70,7 @@ public class ConfigLoaderTests
         { """{ "enemyTemplate": "Enemyy" }""", "enemyTemplate" },
         { """{ "playerTemplate": 3 }""", "playerTemplate" },
         { """{ "cellSizeY": null }""", "cellSizeY" },
+        { """{ "enemyVelocity": 1e40 }""", "enemyVelocity" },
     };
 
     [Theory]
@@ -151,6 +169,8 @@ public class ConfigLoaderTests
     [InlineData("""{ "Levels": [] }""", "Levels")]
     [InlineData("""{ "WhenAllLevelsCompletedChoose": 3, "Interval": { "x": 2, "y": 0 }, "Levels": ["Level1", "Level2", "Level3"] }""", "Interval")]
     [InlineData("""{ "WhenAllLevelsCompletedChoose": "Sometimes", "Levels": ["Level1"] }""", "WhenAllLevelsCompletedChoose")]
+    [InlineData("""{ "WhenAllLevelsCompletedChoose": 7, "Levels": ["Level1"] }""", "WhenAllLevelsCompletedChoose")]
+    [InlineData("""{ "WhenAllLevelsCompletedChoose": "LoopAll, LoopInterval", "Levels": ["Level1"] }""", "WhenAllLevelsCompletedChoose")]
     public void ALevelListThatCannotPickALevelIsRefused(string json, string field)
     {
         using var log = new LogCapture();

@@ -47,7 +47,8 @@ public class FlowFixture : IDisposable
 
     /// <summary>Builds the scene and runs frames until every manager made here has registered.</summary>
     public void Start(bool loadLevelInMenu = false, int levelCount = 3, LevelsConfig? levels = null,
-        DynamicDifficultyConfig? difficulty = null, ColorSchemesConfig? schemes = null, Light? light = null)
+        DynamicDifficultyConfig? difficulty = null, ColorSchemesConfig? schemes = null, Light? light = null,
+        CoreConfig? core = null)
     {
         Spawn<AppParameters>(p => p.AuthoredLoadLevelInMenu = loadLevelInMenu);
         if (LevelTemplates.Count == 0) LevelTemplates.AddRange(MakeLevels(Enumerable.Repeat(ColorSchemes.ColorScheme1, levelCount).ToArray()));
@@ -57,7 +58,7 @@ public class FlowFixture : IDisposable
             WhenAllLevelsCompletedChoose = LevelsConfig.OnAllCompletedChoose.LoopAll,
             LevelSpawnPosition = new Vector3(1, 2, 3),
         };
-        Config = Spawn<MConfig>(c => c.SetRecords(new DevConfig(), new CoreConfig(), levels));
+        Config = Spawn<MConfig>(c => c.SetRecords(new DevConfig(), core ?? new CoreConfig(), levels));
         Data = Spawn<MData>();
         World = Spawn<MWorld>();
         Game = Spawn<MGame>();

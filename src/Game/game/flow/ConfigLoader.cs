@@ -19,6 +19,8 @@ public sealed class ConfigLoader
 {
     public const string Prefix = "[ConfigLoader]: ";
 
+    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
+
     private static ConfigLoader? _default;
 
     private readonly Dictionary<(string File, Type Type), object?> _cache = new();
@@ -115,6 +117,8 @@ public sealed class ConfigLoader
 
     private T? Parse<T>(byte[] bytes, string fileName) where T : class
     {
+        // Some editors start a UTF-8 file with a byte order mark, which the JSON reader refuses.
+        if (bytes.AsSpan().StartsWith(Utf8Bom)) bytes = bytes[Utf8Bom.Length..];
         JsonDocument document;
         try
         {
@@ -241,7 +245,7 @@ public sealed class ConfigLoader
                 foreach (var entry in element.EnumerateObject())
                 {
                     var entryPath = path + "." + entry.Name;
-                    if (keyType.IsEnum && !(Enum.TryParse(keyType, entry.Name, false, out var key) && Enum.IsDefined(keyType, key!)))
+                    if (keyType.IsEnum && !(!entry.Name.Contains(',') && Enum.TryParse(keyType, entry.Name, false, out var key) && Enum.IsDefined(keyType, key!)))
                     {
                         issues.Error(Field(entryPath), $"\"{entry.Name}\" is not {Describe(keyType)}");
                         continue;
@@ -256,8 +260,13 @@ public sealed class ConfigLoader
     {
         try
         {
-            element.Deserialize(type, _options);
-            if (type.IsEnum && element.ValueKind == JsonValueKind.String && !Enum.IsDefined(type, element.Deserialize(type, _options)!))
+            var value = element.Deserialize(type, _options);
+            // The enum reader takes any integer and comma-joined names; only one named value picks a policy.
+            var badEnum = type.IsEnum && (!Enum.IsDefined(type, value!) ||
+                                          element.ValueKind == JsonValueKind.String && element.GetString()!.Contains(','));
+            // A number too large for a float reads as infinity.
+            var overflow = value is float f && !float.IsFinite(f) || value is double d && !double.IsFinite(d);
+            if (badEnum || overflow)
                 issues.Error(Field(path), $"expected {Describe(type)}, found {Describe(element)}");
         }
         catch (JsonException e)

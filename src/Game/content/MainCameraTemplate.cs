@@ -1,0 +1,22 @@
+using Marrowind.Quorlan.Core;
+using Quorlan.Engine;
+using Quorlan.Engine.Rendering;
+
+namespace Marrowind.Quorlan.Content;
+
+/// <summary>The main scene's orthographic camera, tilted down onto the field and kept on the placed level.</summary>
+public static class MainCameraTemplate
+{
+    public const string Name = "Main Camera";
+    /// <summary>Tilt below the horizon, in degrees.</summary>
+    public const float Tilt = 60f;
+
+    public static readonly Template Template = new(Name, root =>
+    {
+        root.Tag = Camera.MainCameraTag;
+        root.Transform.Rotation = Maths.FromEuler(Tilt, 0f, 0f);
+        var camera = root.AddComponent<Camera>();
+        camera.FarClipPlane = 200f;
+        root.AddComponent<LevelCamera>();
+    });
+}

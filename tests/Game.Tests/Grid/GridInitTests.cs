@@ -1,0 +1,90 @@
+using Marrowind.Quorlan.Configs;
+using Marrowind.Quorlan.Core;
+using Quorlan.Engine;
+using Quorlan.Engine.Rendering;
+using Quorlan.Game.Tests.Flow;
+using R3;
+
+namespace Quorlan.Game.Tests.Grid;
+
+/// <summary>The grid set up through the managers, as a level object does it.</summary>
+public class GridInitTests : IDisposable
+{
+    private readonly FlowFixture _flow = new();
+    private readonly Material _white3 = new("White3", Color.White);
+    private Area _area = null!;
+    private int _initialized;
+
+    private void Start(int percentForComplete = 80)
+    {
+        var scheme = new ColorScheme { whiteMat = _white3, greyMat = new Material("Grey3", Color.Grey), finalMat = new Material("Final3", Color.Red) };
+        _flow.Start(
+            core: new CoreConfig { cellTemplate = GridFixture.CellTemplate, greenMat = new Material("Green", Color.Green), percentForComplete = percentForComplete },
+            schemes: new ColorSchemesConfig
+            {
+                ForceSpecificScheme = true,
+                ForcedScheme = ColorSchemes.ColorScheme3,
+                MaterialsSchemes = new MaterialsSchemesDictionary { [ColorSchemes.ColorScheme3] = scheme },
+            });
+        _flow.Runtime.StepUntil(() => FlowFixture.Resolved<Marrowind.Quorlan.AppManagers.MColorSchemes>() != null, 60);
+        _flow.Game.RoundProgressPercent.Value = 42;
+        _area = new GameObject("Level").AddComponent<Area>();
+        _area.OnInitialized.Subscribe(_ => _initialized++);
+        _area.Init(GridFixture.Picture(Enumerable.Repeat("#######", 7).ToArray()));
+    }
+
+    [Fact]
+    public void InitBuildsTheGridFourFramesLaterWithTheCurrentSchemeAndResetsTheProgress()
+    {
+        Start();
+        _flow.Runtime.StepFrames(3);
+        Assert.Equal(0, _initialized);
+        Assert.Equal(42, _flow.Game.RoundProgressPercent.Value);
+
+        _flow.Runtime.StepFrames(2);
+        Assert.Equal(1, _initialized);
+        Assert.Equal((9, 9), (_area.Width, _area.Height));
+        Assert.Same(_white3, _area.GetCellInfo(1, 2).Renderer.SharedMaterial);
+        Assert.Equal(0, _flow.Game.RoundProgressPercent.Value);
+        Assert.Contains("<b>[Area]:</b> Cell count: 49", _flow.LogSink.Messages);
+    }
+
+    [Fact]
+    public void ReachingTheCompletionPercentWinsOnceAndEndsTheRoundsSubscriptions()
+    {
+        Start(percentForComplete: 40);
+        _flow.Runtime.StepFrames(5);
+        var wins = 0;
+        _flow.Game.WinConditionReached.Subscribe(_ => wins++);
+
+        Cut(_area, 4); // 10 field cells + 11 rim cells of 49
+        Assert.Equal(42, _flow.Game.RoundProgressPercent.Value); // 21 / 49 = 42.86 %, truncated
+        Assert.Equal(1, wins);
+
+        var first = _area.FillPercent.Value;
+        Cut(_area, 3);
+        Assert.True(_area.FillPercent.Value > first);
+        Assert.Equal(42, _flow.Game.RoundProgressPercent.Value);
+        Assert.Equal(1, wins);
+    }
+
+    [Fact]
+    public void LosingEndsTheRoundsSubscriptionsButNotTheGrid()
+    {
+        Start();
+        _flow.Runtime.StepFrames(5);
+        _flow.Game.LoseConditionReached.Execute();
+        Cut(_area, 4);
+        Assert.Equal(0, _flow.Game.RoundProgressPercent.Value);
+        Assert.True(_area.FillPercent.Value > 0f);
+    }
+
+    // A line across the 7x7 field at column z, closed with the enemy on the low side.
+    private static void Cut(Area area, int z)
+    {
+        for (var x = 1; x <= 7; x++) area.TryDrawLine(new PlayerPos(x, z));
+        area.FillClosedArea(new System.Numerics.Vector3(3.5f, 0, 2.5f));
+    }
+
+    public void Dispose() => _flow.Dispose();
+}
