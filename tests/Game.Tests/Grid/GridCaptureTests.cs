@@ -120,6 +120,17 @@ public class GridCaptureTests
         Assert.Equal(System.Numerics.Vector3.Zero, body.Velocity);
     }
 
+    [Fact]
+    public void DeactivatingTheFieldCancelsFallsNotYetStarted()
+    {
+        var f = Square();
+        f.Walk((1, 4), (2, 4), (3, 4), (4, 4), (5, 4), (6, 4), (7, 4));
+        f.Area.FillClosedArea(GridFixture.At(3.5f, 2.5f));
+        f.Area.GameObject.SetActive(false);
+        f.Runtime.StepFrames(10);
+        Assert.DoesNotContain(AllCells(f), c => c.IsFalling);
+    }
+
     private static IEnumerable<Cell> AllCells(GridFixture f)
     {
         for (var x = 0; x < f.Area.Width; x++)

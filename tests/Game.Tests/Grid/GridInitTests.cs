@@ -77,6 +77,8 @@ public class GridInitTests : IDisposable
         Cut(_area, 4);
         Assert.Equal(0, _flow.Game.RoundProgressPercent.Value);
         Assert.True(_area.FillPercent.Value > 0f);
+        _flow.Runtime.StepFrames(7);
+        Assert.True(_area.GetCellInfo(3, 6).IsFalling); // falls scheduled after the loss still happen
     }
 
     // A line across the 7x7 field at column z, closed with the enemy on the low side.

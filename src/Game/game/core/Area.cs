@@ -23,6 +23,8 @@ public class Area : MBWithLog
     private readonly DisposableBag _lifetimeDisposables = new();
     private readonly Stack<(int X, int Z)> _fillStack = new();
     private Cell[,] _cells = new Cell[0, 0];
+    // Every cell's Type, side by side: the scans and the fill of a capture read this, not the cell objects.
+    private CellType[,] _types = new CellType[0, 0];
     private Player? _player;
     private MConfig? _config;
     private MGame? _game;
@@ -129,6 +131,7 @@ public class Area : MBWithLog
         Width = picture.Width + 1;
         Height = picture.Height + 1;
         _cells = new Cell[Width, Height];
+        _types = new CellType[Width, Height];
     }
 
     /// <summary>Builds the whole grid from the picture in one go, with the given records (no managers).</summary>
@@ -154,6 +157,7 @@ public class Area : MBWithLog
         var cell = obj.GetComponent<Cell>() ?? throw new InvalidOperationException($"Cell template '{template.Name}' has no Cell.");
         cell.Renderer.SharedMaterial = _scheme.whiteMat;
         cell.InitialMat = _scheme.whiteMat;
+        cell.Bind(_types, x, z);
         _cells[x, z] = cell;
         return cell;
     }
@@ -234,11 +238,11 @@ public class Area : MBWithLog
     /// <summary>1 when any of the eight cells around (x, z) is in <paramref name="state"/>, else 0.</summary>
     public int CountSquares(int x, int z, CellType state)
     {
-        var c = _cells;
-        if (c[x, z + 1].Type == state || c[x, z - 1].Type == state ||
-            c[x - 1, z].Type == state || c[x + 1, z].Type == state ||
-            c[x + 1, z + 1].Type == state || c[x + 1, z - 1].Type == state ||
-            c[x - 1, z + 1].Type == state || c[x - 1, z - 1].Type == state)
+        var t = _types;
+        if (t[x, z + 1] == state || t[x, z - 1] == state ||
+            t[x - 1, z] == state || t[x + 1, z] == state ||
+            t[x + 1, z + 1] == state || t[x + 1, z - 1] == state ||
+            t[x - 1, z + 1] == state || t[x - 1, z - 1] == state)
             return 1;
         return 0;
     }
@@ -299,8 +303,9 @@ public class Area : MBWithLog
         for (var x = 0; x < Width; x++)
         for (var z = 0; z < Height; z++)
         {
+            if (_types[x, z] != CellType.LINE) continue;
             var cell = _cells[x, z];
-            if (cell.Type != CellType.LINE || !cell.IsDrawLine) continue;
+            if (!cell.IsDrawLine) continue;
             cell.Renderer.SharedMaterial = cell.InitialMat;
             cell.IsDrawLine = false;
             cell.Type = CellType.FIELD;
@@ -323,9 +328,10 @@ public class Area : MBWithLog
     public void FillClosedArea(Vector3 enemyPos)
     {
         _isDrawing = false;
+        var types = _types;
         for (var x = 0; x < Width; x++)
         for (var z = 0; z < Height; z++)
-            if (_cells[x, z].Type == CellType.FIELD) _cells[x, z].Type = CellType.NONE;
+            if (types[x, z] == CellType.FIELD) types[x, z] = CellType.NONE;
 
         // Truncation, not rounding: the fill starts where the enemy's body begins.
         var x0 = (int)enemyPos.X;
@@ -340,7 +346,7 @@ public class Area : MBWithLog
             LogWarning($"Enemy is outside the field at ({enemyPos.X}, {enemyPos.Z}); nothing is captured.");
             for (var x = 0; x < Width; x++)
             for (var z = 0; z < Height; z++)
-                if (_cells[x, z].Type == CellType.NONE) _cells[x, z].Type = CellType.FIELD;
+                if (types[x, z] == CellType.NONE) types[x, z] = CellType.FIELD;
         }
 
         _finalColor = _scheme.finalMat?.Color ?? Color.White;
@@ -354,8 +360,10 @@ public class Area : MBWithLog
         for (var x = 0; x < Width; x++)
         for (var z = 0; z < Height; z++)
         {
+            var type = types[x, z];
+            if (type != CellType.NONE && type != CellType.LINE) continue;
             var cell = _cells[x, z];
-            if (cell.Type == CellType.NONE) CellFalling(cell);
+            if (type == CellType.NONE) CellFalling(cell);
             if (cell.Type == CellType.LINE && cell.IsDrawLine)
             {
                 cell.IsDrawLine = false;
@@ -373,8 +381,8 @@ public class Area : MBWithLog
     /// </summary>
     public void FillClosedArea(int x, int z, CellType state)
     {
-        var cells = _cells;
-        cells[x, z].Type = state;
+        var types = _types;
+        types[x, z] = state;
         // Filling with NONE would only mark what is already NONE.
         if (state == CellType.NONE) return;
         var stack = _fillStack;
@@ -394,21 +402,23 @@ public class Area : MBWithLog
         void Visit(int nx, int nz)
         {
             if ((uint)nx >= (uint)w || (uint)nz >= (uint)h) return;
-            var cell = cells[nx, nz];
-            if (cell.Type != CellType.NONE) return;
-            cell.Type = state;
+            if (types[nx, nz] != CellType.NONE) return;
+            types[nx, nz] = state;
             stack.Push((nx, nz));
         }
     }
 
     public void CheckBorderLines()
     {
+        var types = _types;
         for (var x = 0; x < Width; x++)
         for (var z = 0; z < Height; z++)
         {
+            var type = types[x, z];
+            if (type != CellType.BORDER_LINE && type != CellType.LINE) continue;
             var cell = _cells[x, z];
-            var isRimOrWall = cell.Type == CellType.BORDER_LINE || (cell.Type == CellType.LINE && !cell.IsDrawLine);
-            if (isRimOrWall && CountSquares(x, z, CellType.FIELD) == 0) CellFalling(cell);
+            if (type == CellType.LINE && cell.IsDrawLine) continue;
+            if (CountSquares(x, z, CellType.FIELD) == 0) CellFalling(cell);
         }
     }
 
@@ -458,9 +468,10 @@ public class Area : MBWithLog
     public void CalcFillRate()
     {
         var count = 0;
+        var types = _types;
         for (var x = 0; x < Width; x++)
         for (var z = 0; z < Height; z++)
-            if (_cells[x, z].Type == CellType.AREA) count++;
+            if (types[x, z] == CellType.AREA) count++;
         FillPercent.Value = _initialCellCount == 0 ? 0f : (float)count / _initialCellCount * 100f;
     }
 

@@ -24,7 +24,29 @@ public class Cell : MBWithLog
     /// <summary>True while the cell belongs to the line currently being drawn.</summary>
     public bool IsDrawLine { get; set; }
 
-    public CellType Type { get; set; } = CellType.NONE;
+    public CellType Type
+    {
+        get => _grid == null ? _type : _grid[_x, _z];
+        set
+        {
+            if (_grid == null) _type = value;
+            else _grid[_x, _z] = value;
+        }
+    }
+
+    // Once on the grid, the state lives in the grid's compact table, so whole-field scans stay in cache.
+    private CellType _type = CellType.NONE;
+    private CellType[,]? _grid;
+    private int _x;
+    private int _z;
+
+    internal void Bind(CellType[,] grid, int x, int z)
+    {
+        grid[x, z] = _type;
+        _grid = grid;
+        _x = x;
+        _z = z;
+    }
 
     /// <summary>True once the cell has started falling out of the field.</summary>
     public bool IsFalling { get; private set; }

@@ -20,7 +20,7 @@ public sealed class LevelCamera : MBWithLog
     /// <summary>Share of the screen's width (or height) the field may take; the rest is margin.</summary>
     public const float FieldShare = 0.9f;
     /// <summary>How far back along its view the camera stands from the field's middle.</summary>
-    public const float Distance = 60f;
+    public const float Distance = 40f;
 
     private readonly DisposableBag _lifetimeDisposables = new();
     private Camera? _camera;
