@@ -3,6 +3,7 @@ using Marrowind.Quorlan.AppOperations;
 using Marrowind.Quorlan.Content;
 using Quorlan.Engine;
 using Quorlan.Engine.Platform;
+using Quorlan.Game.Tests.Ecs.Fixtures;
 using Quorlan.Game.Tests.Managers;
 using OperationsRegistry = Stavren.Core.OperationsCore.Operations;
 using AppCoreEntry = Marrowind.Quorlan.AppCore.AppCore;
@@ -37,6 +38,65 @@ public sealed class StartUpSequenceTests : ManagerTestBase
         Assert.Equal(new[] { "OpenMainWindow", "FadeOut(1)", "SetFadeColor" }, _screens.Calls);
         Assert.Equal(new Color(0, 0, 0, 1), _screens.FadeColor);
         Assert.Null(Runtime.Scenes.Find("AppLoader"));
+        Assert.True(AppCoreEntry.AppInitialized.Value);
+    }
+
+    [Fact]
+    public void Initialisation_waits_for_the_managers_then_the_systems_and_the_fade_clears_over_a_second_before_the_colour_is_set()
+    {
+        var managerGate = new TaskCompletionSource();
+        var systemGate = new TaskCompletionSource();
+        MAlpha.NextGate = managerGate;
+        AppCoreEntry.Screens = _screens;
+        _screens.Probe = () => $"{Runtime.GameTime:0.00}";
+        OperationsTemplate.Template.Instantiate();
+        Spawn<MAlpha>();
+        var systemObject = new GameObject("Systems");
+        systemObject.SetActive(false);
+        systemObject.AddComponent<ScriptedSystem>().Enable = () => systemGate.Task;
+        systemObject.SetActive(true);
+        Spawn<AppCoreEntry>();
+
+        Runtime.StepFrames(10);
+        Assert.False(AppCoreEntry.AppInitialized.Value);
+        // The systems are ready first, yet the managers still hold the start back.
+        systemGate.SetResult();
+        Runtime.StepFrames(10);
+        Assert.False(AppCoreEntry.AppInitialized.Value);
+        Assert.Empty(_screens.Calls);
+
+        managerGate.SetResult();
+        Runtime.StepFrames(2);
+        Assert.True(AppCoreEntry.AppInitialized.Value);
+        Assert.StartsWith("OpenMainWindow", _screens.Calls[0]);
+
+        Runtime.StepFrames(70);
+        var times = _screens.Calls.Select(c => double.Parse(c[(c.IndexOf('[') + 1)..^1], System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        Assert.Equal(new[] { "OpenMainWindow", "FadeOut(1)", "SetFadeColor" }, _screens.Calls.Select(c => c.Split(' ')[0]));
+        Assert.InRange(times[2] - times[1], 1.0, 1.05);
+        Assert.Equal(new Color(0, 0, 0, 1), _screens.FadeColor);
+    }
+
+    [Fact]
+    public void Initialisation_waits_for_the_systems_once_the_managers_are_registered()
+    {
+        var systemGate = new TaskCompletionSource();
+        AppCoreEntry.Screens = _screens;
+        OperationsTemplate.Template.Instantiate();
+        Spawn<MAlpha>();
+        var systemObject = new GameObject("Systems");
+        systemObject.SetActive(false);
+        systemObject.AddComponent<ScriptedSystem>().Enable = () => systemGate.Task;
+        systemObject.SetActive(true);
+        Spawn<AppCoreEntry>();
+
+        Runtime.StepFrames(10);
+        Assert.NotNull(Stavren.Core.ManagersCore.Managers.Resolve<MAlpha>());
+        Assert.False(AppCoreEntry.AppInitialized.Value);
+        Assert.Empty(_screens.Calls);
+
+        systemGate.SetResult();
+        Runtime.StepFrames(2);
         Assert.True(AppCoreEntry.AppInitialized.Value);
     }
 

@@ -81,19 +81,22 @@ public sealed class OperationsTests : ManagerTestBase
         Assert.Contains("[Operations]: Quorlan.Game.Tests.Operations.TypedOperation operation is not registered", Lines(LogLevel.Error));
     }
 
-    [Fact]
-    public void Rate_us_opens_the_store_page_of_the_game()
+    [Theory]
+    [InlineData("com.marrowind.quorlan", "com.marrowind.quorlan")]
+    // An identifier cannot add query keys of its own to the address.
+    [InlineData("com.x&ref=y #z", "com.x%26ref%3Dy%20%23z")]
+    public void Rate_us_opens_the_store_page_of_the_game(string packageName, string inAddress)
     {
         var obj = new Template("Ops", root =>
         {
             root.AddComponent<OperationsRegistry>();
-            root.AddComponent<ShowRateUsOperation>().PackageName = "com.marrowind.quorlan";
+            root.AddComponent<ShowRateUsOperation>().PackageName = packageName;
         }).Instantiate();
         Assert.NotNull(obj);
         var run = OperationsRegistry.Run<ShowRateUsOperation>();
         Assert.True(run.IsCompletedSuccessfully);
         var browser = (HeadlessBrowser)Runtime.Platform.Browser;
-        Assert.Equal(new[] { "https://play.google.com/store/apps/details?id=com.marrowind.quorlan" }, browser.Opened);
+        Assert.Equal(new[] { "https://play.google.com/store/apps/details?id=" + inAddress }, browser.Opened);
     }
 
     [Fact]
