@@ -9,7 +9,8 @@ namespace Quorlan.Desktop.Rendering;
 /// <summary>
 /// Draws the scene's mesh renderers through the main orthographic camera with the lighting shader: the sky
 /// gradient behind, then opaque geometry, then see-through geometry. Cell-field renderers go through the
-/// <see cref="CellBatcher"/>; everything else is one draw per renderer.
+/// <see cref="CellBatcher"/>, and those moving right now through the <see cref="LooseCellBatch"/>; everything
+/// else is one draw per renderer.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -18,6 +19,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<MeshKind, Mesh> _unitMeshes = new();
     private readonly Dictionary<BatchChunk, (Mesh Mesh, int Version)> _gpuChunks = new(ReferenceEqualityComparer.Instance);
     private readonly CellBatcher _batcher = new();
+    private readonly LooseCellBatch _loose = new();
+    private readonly List<MeshRenderer> _notMerged = new();
     private readonly List<(EMaterial Material, MeshRenderer? Renderer, BatchChunk? Chunk)> _transparent = new();
     private readonly int _locLightDir, _locLightColor, _locAmbientMode, _locAmbientSky, _locAmbientEquator, _locAmbientGround;
     private readonly int _locFogMode, _locFogColor, _locFogParams, _locViewPos, _locViewDir;
@@ -78,7 +81,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (chunk.Material.Color.A < 1f) _transparent.Add((chunk.Material, null, chunk));
             else DrawChunk(chunk);
         }
-        foreach (var r in _batcher.Loose) DrawOrDefer(r);
+        _notMerged.Clear();
+        _loose.Build(_batcher.Loose, _notMerged);
+        foreach (var (material, mesh) in _loose.Meshes)
+        {
+            SetColor(material);
+            Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
+            DrawCalls++;
+        }
+        foreach (var r in _notMerged) DrawOrDefer(r);
         foreach (var r in world.Renderers)
             if (!r.CellField && r.IsVisible) DrawOrDefer(r);
         // See-through things last, farthest first, so what lies behind them is already drawn.
@@ -190,6 +201,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _loose.Dispose();
         foreach (var gpu in _gpuChunks.Values)
             if (gpu.Mesh.VertexCount > 0) Raylib.UnloadMesh(gpu.Mesh);
         _gpuChunks.Clear();
