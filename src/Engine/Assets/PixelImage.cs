@@ -52,11 +52,21 @@ public sealed class PixelImage
         return result;
     }
 
-    /// <summary>Decodes PNG (or any format the decoder knows) into RGBA.</summary>
+    /// <summary>Decodes PNG (or any format the decoder knows) into RGBA; undecodable data is an <see cref="InvalidDataException"/>.</summary>
     public static PixelImage Decode(byte[] encoded, string name = "")
     {
         ArgumentNullException.ThrowIfNull(encoded);
-        var img = ImageResult.FromMemory(encoded, ColorComponents.RedGreenBlueAlpha);
+        ImageResult img;
+        try
+        {
+            img = ImageResult.FromMemory(encoded, ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The decoder's own messages can be blank or NUL-filled; log lines need readable text.
+            var reason = new string(e.Message.Where(c => !char.IsControl(c)).ToArray()).Trim();
+            throw new InvalidDataException(reason.Length > 0 ? reason : "corrupt data or an unknown picture format", e);
+        }
         return new PixelImage(img.Width, img.Height, img.Data, name);
     }
 

@@ -9,11 +9,6 @@ namespace Marrowind.Quorlan.Content;
 public static class ColorSchemesTemplate
 {
     public const string LightName = "Directional Light";
-    /// <summary>
-    /// The schemes' ambient colours are pale and bright already; a stronger sun washes the pale cell materials
-    /// out to plain white and the chessboard disappears.
-    /// </summary>
-    public const float LightIntensity = 0.35f;
 
     private static readonly RuntimeLocal<ColorSchemes?> _forcedScheme = new(static () => null);
 
@@ -31,7 +26,6 @@ public static class ColorSchemesTemplate
     {
         var light = new GameObject(LightName, root.Transform).AddComponent<Light>();
         light.Type = LightType.Directional;
-        light.Intensity = LightIntensity;
         var schemes = root.AddComponent<MColorSchemes>();
         schemes.DirectionLight = light;
         // Scheme records name their materials: the shared materials must be registered first.

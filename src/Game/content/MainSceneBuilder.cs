@@ -1,7 +1,6 @@
 using Marrowind.Quorlan.AppManagers;
 using Marrowind.Quorlan.Configs;
 using Quorlan.Engine;
-using Quorlan.Engine.Rendering;
 
 namespace Marrowind.Quorlan.Content;
 
@@ -25,12 +24,8 @@ public static class MainSceneBuilder
         ColorSchemesTemplate.Template,
     ];
 
-    /// <summary>The scene's ambient light strength; the colour schemes set its colours (see the scheme light).</summary>
-    public const float AmbientIntensity = 0.8f;
-
     public static void Build(Scene scene)
     {
-        RenderSettings.AmbientIntensity = AmbientIntensity;
         AppParametersTemplate.Template.Instantiate();
         OperationsTemplate.Template.Instantiate();
         foreach (var template in ManagerTemplates) template.Instantiate();

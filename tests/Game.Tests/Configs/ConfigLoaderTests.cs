@@ -123,14 +123,43 @@ public class ConfigLoaderTests
     }
 
     [Fact]
-    public void EveryBadNameInAListIsReportedWithItsIndex()
+    public void EveryBadNameInTheLevelListIsReportedWithItsIndexAndLeftOutSoTheOtherLevelsStayPlayable()
     {
         using var log = new LogCapture();
-        var levels = NewLoader().Parse<LevelsConfig>("""{ "Levels": ["Level1", "Level9", "Level2", "Nope"] }""", "LevelsConfig.json");
+        var levels = NewLoader().Parse<LevelsConfig>("""
+            { "Levels": ["Level1", "Level9", "Level2", "Nope", ], // a level whose picture did not load has no template
+              "LevelSpawnPosition": [1, 2, 3] }
+            """, "LevelsConfig.json");
 
-        Assert.Null(levels);
-        Assert.Equal(["LevelsConfig.json, field \"Levels[1]\"", "LevelsConfig.json, field \"Levels[3]\""],
-            log.Errors.Select(e => e.Message[ConfigLoader.Prefix.Length..e.Message.IndexOf(':', ConfigLoader.Prefix.Length)]));
+        Assert.Equal(["Level1", "Level2"], levels!.Levels.Select(t => t.Name));
+        Assert.Equal(new Vector3(1, 2, 3), levels.LevelSpawnPosition);
+        Assert.Equal([
+                "LevelsConfig.json, field \"Levels[1]\": no template is named \"Level9\"; the entry is left out",
+                "LevelsConfig.json, field \"Levels[3]\": no template is named \"Nope\"; the entry is left out",
+            ],
+            log.Errors.Select(e => e.Message[ConfigLoader.Prefix.Length..]));
+    }
+
+    [Fact]
+    public void ALevelListWithNoKnownNameIsStillRefused()
+    {
+        using var log = new LogCapture();
+        Assert.Null(NewLoader().Parse<LevelsConfig>("""{ "Levels": ["Level9"] }""", "LevelsConfig.json"));
+        Assert.Contains(log.Errors, e => e.Message.Contains("field \"Levels\": the list holds no level"));
+    }
+
+    [Fact]
+    public void ABadNameInAListWithoutTheLeaveOutMarkStillMakesTheRecordUnusable()
+    {
+        using var log = new LogCapture();
+        Assert.Null(NewLoader().Parse<NamedTemplates>("""{ "Templates": ["Cell", "Nope"] }""", "Named.json"));
+        Assert.Equal("Named.json, field \"Templates[1]\": no template is named \"Nope\"",
+            Assert.Single(log.Errors).Message[ConfigLoader.Prefix.Length..]);
+    }
+
+    public sealed record NamedTemplates
+    {
+        public IReadOnlyList<Template> Templates { get; init; } = [];
     }
 
     [Fact]

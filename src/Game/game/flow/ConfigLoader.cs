@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using Quorlan.Engine;
@@ -157,7 +158,7 @@ public sealed class ConfigLoader
             T? record;
             try
             {
-                record = root.Deserialize<T>(_options);
+                record = issues.LeftOut.Count == 0 ? root.Deserialize<T>(_options) : WithoutLeftOut(root, issues).Deserialize<T>(_options);
             }
             catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
             {
@@ -181,12 +182,14 @@ public sealed class ConfigLoader
     private static void Report(ConfigIssues issues, string fileName)
     {
         foreach (var (field, text) in issues.Errors) Log.Error($"{Prefix}{fileName}, field \"{field}\": {text}");
+        foreach (var (_, _, field, text) in issues.LeftOut) Log.Error($"{Prefix}{fileName}, field \"{field}\": {text}");
         foreach (var (field, text) in issues.Adjustments) Log.Warning($"{Prefix}{fileName}, field \"{field}\": {text}");
     }
 
     // ---- checking the document against the record type, field by field ----
 
-    private void Check(JsonElement element, Type type, string path, bool nullable, ConfigIssues issues, string fileName)
+    private void Check(JsonElement element, Type type, string path, bool nullable, ConfigIssues issues, string fileName,
+        bool leaveOutUnknownNames = false)
     {
         var underlying = Nullable.GetUnderlyingType(type);
         if (element.ValueKind == JsonValueKind.Null)
@@ -220,7 +223,8 @@ public sealed class ConfigLoader
                         Log.Warning($"{Prefix}{fileName}, field \"{Field(fieldPath)}\": unknown field, ignored");
                         continue;
                     }
-                    Check(field.Value, property.PropertyType, fieldPath, property.IsSetNullable, issues, fileName);
+                    var leaveOut = property.AttributeProvider?.IsDefined(typeof(LeaveOutUnknownNamesAttribute), false) == true;
+                    Check(field.Value, property.PropertyType, fieldPath, property.IsSetNullable, issues, fileName, leaveOut);
                 }
                 break;
 
@@ -232,7 +236,15 @@ public sealed class ConfigLoader
                 }
                 var index = 0;
                 foreach (var item in element.EnumerateArray())
-                    Check(item, info.ElementType!, $"{path}[{index++}]", nullable: false, issues, fileName);
+                {
+                    var itemPath = $"{path}[{index}]";
+                    if (leaveOutUnknownNames && IsUnknownName(item, info.ElementType!, out var name))
+                        issues.LeaveOut(path, index, Field(itemPath),
+                            $"no {References.KindName(info.ElementType!)} is named \"{name}\"; the entry is left out");
+                    else
+                        Check(item, info.ElementType!, itemPath, nullable: false, issues, fileName);
+                    index++;
+                }
                 break;
 
             case JsonTypeInfoKind.Dictionary:
@@ -254,6 +266,30 @@ public sealed class ConfigLoader
                 }
                 break;
         }
+    }
+
+    private bool IsUnknownName(JsonElement item, Type type, out string name)
+    {
+        name = item.ValueKind == JsonValueKind.String ? item.GetString()! : "";
+        return item.ValueKind == JsonValueKind.String && References.IsDeclared(type) && References.Resolve(type, name) == null;
+    }
+
+    /// <summary>The document without its left-out list entries (each list is reached by its field path).</summary>
+    private static JsonNode WithoutLeftOut(JsonElement root, ConfigIssues issues)
+    {
+        var node = JsonNode.Parse(root.GetRawText(), documentOptions: new JsonDocumentOptions
+        {
+            CommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+        })!;
+        foreach (var list in issues.LeftOut.GroupBy(e => e.ArrayPath))
+        {
+            JsonNode? target = node;
+            foreach (var segment in list.Key.Split('.', StringSplitOptions.RemoveEmptyEntries)) target = target?[segment];
+            if (target is not JsonArray array) continue;
+            foreach (var index in list.Select(e => e.Index).OrderDescending()) array.RemoveAt(index);
+        }
+        return node;
     }
 
     private void CheckLeaf(JsonElement element, Type type, string path, ConfigIssues issues)

@@ -24,7 +24,11 @@ public sealed record LevelsConfig : IValidatedConfig<LevelsConfig>
 
     public Vector3 LevelSpawnPosition { get; init; }
 
-    /// <summary>The level templates; index 0 is the first level.</summary>
+    /// <summary>
+    /// The level templates; index 0 is the first level. A name that names no template (its picture is missing or
+    /// broken) is reported and left out, so the other levels stay playable.
+    /// </summary>
+    [LeaveOutUnknownNames]
     public IReadOnlyList<Template> Levels { get; init; } = [];
 
     /// <summary>Whether <see cref="Interval"/> matters for the chosen policy.</summary>
