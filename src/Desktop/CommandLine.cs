@@ -81,7 +81,7 @@ public static class CommandLine
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
         if (o.ScreenshotPath != null && o.Frames == null)
             throw new CommandLineException("--screenshot needs --frames N (the frame to save)");
-        if (o.CaptureAtFrame != null && o.Level == null)
+        if (o.CaptureAtFrame != null && o.Level == null && o.Bench != BenchKind.Level)
             throw new CommandLineException("--capture-at needs --level NAME (the level to capture on)");
         if (o.Demo && o.Bench != BenchKind.None)
             throw new CommandLineException("--demo and --bench each choose the scene; use one of them");

@@ -82,7 +82,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             else DrawChunk(chunk);
         }
         _notMerged.Clear();
-        _loose.Build(_batcher.Loose, _notMerged);
+        _loose.Build(_batcher.Loose, _notMerged, cam);
         foreach (var (material, mesh) in _loose.Meshes)
         {
             SetColor(material);
