@@ -51,11 +51,13 @@ public class GridBenchmarks
     [InvocationCount(1)]
     public void Capture256() => _area.FillClosedArea(new Vector3(_area.Width / 2f, 0, 10.5f));
 
-    /// <summary>One headless frame of a 48x48 field right after half of it was captured: cells falling, no drawing.</summary>
+    /// <summary>The first second (60 headless frames) after half of a 48x48 field was captured: every captured
+    /// cell falling as a rigid body, no drawing.</summary>
     [Benchmark]
-    public void FrameWhileHalfOf48Falls() => Runtime.Current.Step(1 / 60.0);
+    [InvocationCount(1)]
+    public void SixtyFramesWhileHalfOf48Falls() => Runtime.Current.StepFrames(60);
 
-    [GlobalSetup(Target = nameof(FrameWhileHalfOf48Falls))]
+    [IterationSetup(Target = nameof(SixtyFramesWhileHalfOf48Falls))]
     public void SetupFalling()
     {
         _area = NewArea();
@@ -63,7 +65,7 @@ public class GridBenchmarks
         var mid = _area.Height / 2;
         for (var x = 1; x <= _area.Width - 2; x++) _area.TryDrawLine(new PlayerPos(x, mid));
         _area.FillClosedArea(new Vector3(_area.Width / 2f, 0, 10.5f));
-        Runtime.Current.StepFrames(10); // every captured cell has started to fall
+        Runtime.Current.StepFrames(7); // every captured cell has started to fall
     }
 
     private static Area NewArea()

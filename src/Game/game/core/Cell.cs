@@ -69,6 +69,9 @@ public class Cell : MBWithLog
     public void StartFall()
     {
         IsFalling = true;
+        // Nothing can touch a captured cell, so it falls without contacts: a thousand boxes sliding past their
+        // neighbours would cost more than the rest of the frame.
+        Collider.Enabled = false;
         var body = GameObject.AddComponent<Rigidbody>();
         _fallDisposable?.Dispose();
         _fallDisposable = Observable.EveryUpdate(Runtime.Current.FixedFrames).Subscribe(body, (_, rb) =>
