@@ -10,13 +10,14 @@ public static class MainCameraTemplate
     public const string Name = "Main Camera";
     /// <summary>Tilt below the horizon, in degrees.</summary>
     public const float Tilt = 60f;
+    public const float FarClipPlane = 200f;
 
     public static readonly Template Template = new(Name, root =>
     {
         root.Tag = Camera.MainCameraTag;
         root.Transform.Rotation = Maths.FromEuler(Tilt, 0f, 0f);
         var camera = root.AddComponent<Camera>();
-        camera.FarClipPlane = 200f;
+        camera.FarClipPlane = FarClipPlane;
         root.AddComponent<LevelCamera>();
     });
 }
