@@ -73,6 +73,7 @@ public static class DesktopApp
         };
 
         StartContent(o);
+        if (o.TraceInput) InputTrace.Attach(runtime, Console.Out);
 
         var stats = new FrameStats();
         var watch = new Stopwatch();
