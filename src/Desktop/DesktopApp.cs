@@ -44,6 +44,7 @@ public static class DesktopApp
         {
             Screen = screen,
             Keyboard = new DesktopKeyboard(),
+            Pointer = new DesktopPointer(),
             Preferences = preferences,
         };
         var runtime = Runtime.Create(new RuntimeOptions { Platform = services, Seed = o.Seed });
