@@ -56,8 +56,8 @@ public sealed class ShippedSchemesTests : IDisposable
     }
 
     // Worked out with the renderer's own lighting model, seen by the main camera from its distance and tilt
-    // over the largest (48-cell) field: the chequer must stay readable, the captured colour must stand apart
-    // from it, the side faces must read darker than the tops, and the fog must show on the far side without
+    // over the largest (48-cell) field: the chequer must stay readable, the captured and line colours must
+    // stand apart from it and from each other, the side faces must read darker than the tops, and the fog must show on the far side without
     // drowning the field.
     [Theory]
     [InlineData(ColorSchemes.ColorScheme1)]
@@ -85,6 +85,9 @@ public sealed class ShippedSchemesTests : IDisposable
         Assert.InRange(Luma(white) - Luma(grey), 0.05f, 0.2f);
         Assert.True(Vector3.Distance(captured, white) > 0.4f && Vector3.Distance(captured, grey) > 0.4f,
             $"{scheme}: the captured colour {captured} is too close to the field ({white}, {grey})");
+        var line = Top(Quorlan.Game.Tests.Flow.FlowFixture.Resolved<MConfig>()!.Core!.greenMat!.Color);
+        Assert.True(new[] { white, grey, captured }.All(c => Vector3.Distance(line, c) > 0.4f),
+            $"{scheme}: the line colour {line} is too close to the field or the captured colour");
         Assert.InRange(Luma(Front(record.whiteMat.Color)) / Luma(white), 0.45f, 0.8f);
 
         Assert.InRange(LevelCamera.Distance, record.fogStartDist, record.fogEndDist);
