@@ -54,7 +54,7 @@ public static class LevelShowcase
         area.Build(entry.Picture, core, scheme);
         // The game's camera without its level follower (there are no managers here to follow).
         var cameraObject = new GameObject(MainCameraTemplate.Name) { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.Rotation = Maths.FromEuler(MainCameraTemplate.Tilt, 0f, 0f);
+        cameraObject.Transform.Rotation = Maths.FromEuler(MainCameraTemplate.Tilt, MainCameraTemplate.Yaw, 0f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FarClipPlane = MainCameraTemplate.FarClipPlane;
         LevelCamera.FitView(camera, level.Transform.Position, entry.Picture, core.cellSizeY);

@@ -127,7 +127,8 @@ public sealed class ShippedGameStartTests : IDisposable
             var p = camera.WorldToViewportPoint(new Vector3(cell.X, 0, cell.Z) + corner);
             Assert.True(p.X is > 0 and < 1 && p.Y is > 0 and < 1 && p.Z > camera.NearClipPlane && p.Z < camera.FarClipPlane, $"{cell} is at {p}");
         }
-        var middle = camera.WorldToViewportPoint(new Vector3((shown.Min(c => c.X) + shown.Max(c => c.X)) / 2f, 0, 0));
+        var middle = camera.WorldToViewportPoint(new Vector3((shown.Min(c => c.X) + shown.Max(c => c.X)) / 2f, 0,
+            (shown.Min(c => c.Z) + shown.Max(c => c.Z)) / 2f));
         Assert.Equal(0.5f, middle.X, 3);
     }
 

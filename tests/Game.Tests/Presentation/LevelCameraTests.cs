@@ -27,7 +27,7 @@ public sealed class LevelCameraTests : IDisposable
     {
         var picture = LevelPictureList.Load(LevelTemplates.DefaultFolder).Single(e => e.Name == level).Picture;
         var go = new GameObject("Main Camera");
-        go.Transform.Rotation = Maths.FromEuler(MainCameraTemplate.Tilt, 0f, 0f);
+        go.Transform.Rotation = Maths.FromEuler(MainCameraTemplate.Tilt, MainCameraTemplate.Yaw, 0f);
         var camera = go.AddComponent<Camera>();
         var origin = new Vector3(3f, 0f, -2f);
 

@@ -72,11 +72,13 @@ public sealed class ShippedSchemesTests : IDisposable
         _runtime.StepUntil(() => Quorlan.Game.Tests.Flow.FlowFixture.Resolved<MColorSchemes>() != null, 300);
         var record = Quorlan.Game.Tests.Flow.FlowFixture.Resolved<MColorSchemes>()!.SchemesConfig!.MaterialsSchemes[scheme];
         var world = RenderWorld.Current;
-        var viewDir = Vector3.Transform(Vector3.UnitZ, Maths.FromEuler(MainCameraTemplate.Tilt, 0f, 0f));
+        var viewDir = Vector3.Transform(Vector3.UnitZ, Maths.FromEuler(MainCameraTemplate.Tilt, MainCameraTemplate.Yaw, 0f));
         var viewPos = -viewDir * LevelCamera.Distance;
         const float halfField = 24f;
-        Vector3 Top(Color c, float z = 0f) => SurfaceLighting.Shade(world, c, Vector3.UnitY, new Vector3(0, 0, z), viewPos, viewDir);
-        Vector3 Front(Color c) => SurfaceLighting.Shade(world, c, -Vector3.UnitZ, new Vector3(0, -0.5f, -halfField), viewPos, viewDir);
+        // Along the ground, away from the camera: the front face looks back along it, the far side lies ahead on it.
+        var away = Vector3.Normalize(new Vector3(viewDir.X, 0, viewDir.Z));
+        Vector3 Top(Color c, float ahead = 0f) => SurfaceLighting.Shade(world, c, Vector3.UnitY, away * ahead, viewPos, viewDir);
+        Vector3 Front(Color c) => SurfaceLighting.Shade(world, c, -away, new Vector3(0, -0.5f, 0) - away * halfField, viewPos, viewDir);
         static float Luma(Vector3 c) => 0.2126f * c.X + 0.7152f * c.Y + 0.0722f * c.Z;
 
         var white = Top(record.whiteMat!.Color);
@@ -91,7 +93,7 @@ public sealed class ShippedSchemesTests : IDisposable
         Assert.InRange(Luma(Front(record.whiteMat.Color)) / Luma(white), 0.45f, 0.8f);
 
         Assert.InRange(LevelCamera.Distance, record.fogStartDist, record.fogEndDist);
-        var depthAcross = halfField * MathF.Abs(viewDir.Z);
+        var depthAcross = halfField * MathF.Abs(Vector3.Dot(away, viewDir));
         Assert.Equal(1f, SurfaceLighting.FogVisibility(world, LevelCamera.Distance - depthAcross));
         Assert.InRange(SurfaceLighting.FogVisibility(world, LevelCamera.Distance + depthAcross), 0.6f, 0.95f);
         var farWhite = Top(record.whiteMat.Color, halfField);
