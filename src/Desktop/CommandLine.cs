@@ -24,6 +24,7 @@ public static class CommandLine
                               level (an authored 48 x 48 level while its captured half falls)
           --level NAME        show the play field of an authored level (e.g. level01_square)
           --capture-at N      with --level: close a line across the field at frame N
+          --trace-input       print the taps, swipes, drags and holds the game recognises
         """;
 
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
@@ -42,6 +43,9 @@ public static class CommandLine
                     break;
                 case "--headless":
                     o = o with { Headless = true };
+                    break;
+                case "--trace-input":
+                    o = o with { TraceInput = true };
                     break;
                 case "--frames":
                     o = o with { Frames = PositiveInt(arg, Value(args, ref i)) };

@@ -21,4 +21,6 @@ public sealed record CommandLineOptions
     public int? Scheme { get; init; }
     /// <summary>Window (or headless screen) size; null keeps the default.</summary>
     public (int Width, int Height)? Size { get; init; }
+    /// <summary>Print what the input manager recognises.</summary>
+    public bool TraceInput { get; init; }
 }

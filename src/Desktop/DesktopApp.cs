@@ -44,6 +44,7 @@ public static class DesktopApp
         {
             Screen = screen,
             Keyboard = new DesktopKeyboard(),
+            Pointer = new DesktopPointer(),
             Preferences = preferences,
         };
         var runtime = Runtime.Create(new RuntimeOptions { Platform = services, Seed = o.Seed });
@@ -72,6 +73,7 @@ public static class DesktopApp
         };
 
         StartContent(o);
+        if (o.TraceInput) InputTrace.Attach(runtime, Console.Out);
 
         var stats = new FrameStats();
         var watch = new Stopwatch();

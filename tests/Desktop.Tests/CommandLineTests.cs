@@ -31,6 +31,7 @@ public class CommandLineTests
         Assert.Equal(BenchKind.Field, CommandLine.Parse(["--bench", "field"]).Bench);
         Assert.True(CommandLine.Parse(["--demo", "--headless"]).Demo);
         Assert.Equal(5, CommandLine.Parse(["--scheme", "5"]).Scheme);
+        Assert.True(CommandLine.Parse(["--trace-input"]).TraceInput);
         Assert.True(CommandLine.Parse(["--help"]).ShowHelp);
         // Help wins over anything else, so it can always be asked for.
         Assert.True(CommandLine.Parse(["--headless", "--screenshot", "x.png", "--help"]).ShowHelp);

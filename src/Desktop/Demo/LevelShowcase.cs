@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marrowind.Quorlan.AppManagers;
 using Marrowind.Quorlan.Configs;
 using Marrowind.Quorlan.Content;
 using Marrowind.Quorlan.Core;
@@ -43,26 +44,22 @@ public static class LevelShowcase
             Log.Error($"Colour scheme {entry.SchemeIndex + 1} of level '{levelName}' has no cell materials.");
             return;
         }
-        Light(scheme);
+        // Lit and framed as the game does it, so pictures of it show what a player sees.
+        var sun = new GameObject("Directional Light").AddComponent<Light>();
+        ColorSchemeLighting.Apply(scheme, sun);
 
         var level = new GameObject(levelName);
         var area = new GameObject("Area", level.Transform).AddComponent<Area>();
-        area.Build(entry.Picture, new CoreConfig { cellTemplate = CellTemplate.Create(), greenMat = green }, scheme);
-        CellField.AddCamera((area.Width - 1) / 2f, (area.Height - 1) / 2f, Math.Max(area.Width, area.Height) * 0.95f);
+        var core = new CoreConfig { cellTemplate = CellTemplate.Create(), greenMat = green };
+        area.Build(entry.Picture, core, scheme);
+        // The game's camera without its level follower (there are no managers here to follow).
+        var cameraObject = new GameObject(MainCameraTemplate.Name) { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.Rotation = Maths.FromEuler(MainCameraTemplate.Tilt, MainCameraTemplate.Yaw, 0f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FarClipPlane = MainCameraTemplate.FarClipPlane;
+        LevelCamera.FitView(camera, level.Transform.Position, entry.Picture, core.cellSizeY);
 
         if (captureAtFrame is { } frame)
             level.AddComponent<LevelCaptureDriver>().Setup(area, frame);
-    }
-
-    private static void Light(ColorScheme s)
-    {
-        RenderSettings.Skybox = s.skyboxMaterial;
-        RenderSettings.AmbientMode = s.ambientMode;
-        RenderSettings.AmbientSkyColor = s.ambientSkyColor;
-        RenderSettings.AmbientEquatorColor = s.ambientEquatorColor;
-        RenderSettings.AmbientGroundColor = s.ambientGroundColor;
-        var sun = CellField.AddSun();
-        sun.Color = s.lightColor;
-        sun.Transform.Rotation = Maths.FromEuler(s.lightEulerAngles);
     }
 }

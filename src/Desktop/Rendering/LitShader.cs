@@ -1,6 +1,6 @@
 namespace Quorlan.Desktop.Rendering;
 
-/// <summary>The one lighting shader: a directional light, ambient light by mode, and fog by view depth.</summary>
+/// <summary>The one lighting shader: <see cref="Quorlan.Engine.Rendering.SurfaceLighting"/> on the GPU.</summary>
 internal static class LitShader
 {
     public const string Vertex = """
@@ -22,6 +22,7 @@ internal static class LitShader
 
     // ambientMode: 0 gradient (sky, equator, ground by the normal's height), 1 flat (sky colour).
     // fogMode: 0 off, 1 linear, 2 exponential, 3 exponential squared.
+    // shade: x ground height, y side shade depth, z side shade strength, w shoulder start (SurfaceLighting).
     public const string Fragment = """
         #version 330
         in vec3 fragPosition;
@@ -38,6 +39,7 @@ internal static class LitShader
         uniform vec3 fogParams;
         uniform vec3 viewPos;
         uniform vec3 viewDir;
+        uniform vec4 shade;
         out vec4 finalColor;
         void main()
         {
@@ -47,6 +49,11 @@ internal static class LitShader
                 ambient = n.y >= 0.0 ? mix(ambientEquator, ambientSky, n.y) : mix(ambientEquator, ambientGround, -n.y);
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 color = colDiffuse.rgb * (ambient + lightColor * diffuse);
+            float below = clamp((shade.x - fragPosition.y) / shade.y, 0.0, 1.0);
+            color *= 1.0 - shade.z * below * (1.0 - abs(n.y));
+            float k = shade.w;
+            vec3 over = max(color - k, 0.0);
+            color = min(color, vec3(k)) + (1.0 - k) * (1.0 - exp(-over / (1.0 - k)));
             if (fogMode != 0)
             {
                 float depth = max(dot(fragPosition - viewPos, viewDir), 0.0);

@@ -24,7 +24,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _notMerged = new();
     private readonly List<(EMaterial Material, MeshRenderer? Renderer, BatchChunk? Chunk)> _transparent = new();
     private readonly int _locLightDir, _locLightColor, _locAmbientMode, _locAmbientSky, _locAmbientEquator, _locAmbientGround;
-    private readonly int _locFogMode, _locFogColor, _locFogParams, _locViewPos, _locViewDir;
+    private readonly int _locFogMode, _locFogColor, _locFogParams, _locViewPos, _locViewDir, _locShade;
+
+    private static readonly Vector4 Shade = new(SurfaceLighting.GroundHeight, SurfaceLighting.SideShadeDepth,
+        SurfaceLighting.SideShadeStrength, SurfaceLighting.ShoulderStart);
 
     public SceneRenderer()
     {
@@ -40,6 +43,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locFogParams = Raylib.GetShaderLocation(_shader, "fogParams");
         _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
         _locViewDir = Raylib.GetShaderLocation(_shader, "viewDir");
+        _locShade = Raylib.GetShaderLocation(_shader, "shade");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         foreach (var kind in Enum.GetValues<MeshKind>())
@@ -165,22 +169,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var light = world.MainLight;
         var lightDir = light == null ? -Vector3.UnitY : Vector3.Normalize(MeshFactory.ToDrawSpace(light.Direction));
         var lightColor = light == null ? Vector3.Zero : light.Color.ToRgb() * light.Intensity;
-        Vector3 sky, equator, ground;
-        var mode = 0;
-        if (world.AmbientMode == AmbientMode.Skybox && world.Skybox is { } box)
-        {
-            sky = box.GetColor(EMaterial.SkyTopColor).ToRgb();
-            equator = box.GetColor(EMaterial.SkyHorizonColor).ToRgb();
-            ground = box.GetColor(EMaterial.SkyBottomColor).ToRgb();
-        }
-        else
-        {
-            sky = world.AmbientSkyColor.ToRgb();
-            equator = world.AmbientEquatorColor.ToRgb();
-            ground = world.AmbientGroundColor.ToRgb();
-            if (world.AmbientMode == AmbientMode.Flat) mode = 1;
-        }
-        var k = world.AmbientIntensity;
+        var (sky, equator, ground, flat) = SurfaceLighting.Ambient(world);
+        var mode = flat ? 1 : 0;
         var fogMode = !world.Fog ? 0 : world.FogMode switch
         {
             FogMode.Linear => 1,
@@ -190,9 +180,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _locLightDir, lightDir, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locLightColor, lightColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locAmbientMode, mode, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_shader, _locAmbientSky, sky * k, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locAmbientEquator, equator * k, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locAmbientGround, ground * k, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locAmbientSky, sky, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locAmbientEquator, equator, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locAmbientGround, ground, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locShade, Shade, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_shader, _locFogMode, fogMode, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_shader, _locFogColor, world.FogColor.ToRgb(), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locFogParams, new Vector3(world.FogStartDistance, world.FogEndDistance, world.FogDensity), ShaderUniformDataType.Vec3);

@@ -9,6 +9,7 @@ public sealed class PlatformServices
     public IHaptics Haptics { get; init; } = new NullHaptics();
     public IPreferences Preferences { get; init; } = new MemoryPreferences();
     public IKeyboard Keyboard { get; init; } = new ScriptedKeyboard();
+    public IPointer Pointer { get; init; } = new ScriptedPointer();
     public IWebDownloader Web { get; init; } = new NullWebDownloader();
 
     public static PlatformServices Headless() => new();

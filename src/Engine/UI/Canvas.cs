@@ -60,6 +60,8 @@ public sealed class Canvas : Component
         if (_registered || IsDestroyed) return;
         _registered = true;
         UIWorld.Current.Add(this);
+        // A canvas on screen takes pointer input.
+        _ = EventSystem.Current;
     }
 
     internal override void InternalDeactivate()

@@ -22,6 +22,7 @@ public static class MainSceneBuilder
         ManagerTemplate.For<MDynamicDifficulty>(difficulty =>
             difficulty.DifConfig = ConfigLoader.Default.Load<DynamicDifficultyConfig>()),
         ColorSchemesTemplate.Template,
+        InputTemplate.Template,
     ];
 
     public static void Build(Scene scene)

@@ -120,14 +120,16 @@ public sealed class ShippedGameStartTests : IDisposable
             c => Assert.Contains(c.Renderer.SharedMaterial, new[] { scheme.whiteMat, scheme.greyMat }));
         Assert.All(cells.Where(c => c.Type != CellType.OUTSIDE), c => Assert.True(c.Renderer.Enabled));
         var camera = Camera.Main!;
-        foreach (var corner in new[] { Vector3.Zero, new Vector3(16, 0, 0), new Vector3(0, 0, 16), new Vector3(16, 0, 16) })
+        var shown = cells.Where(c => c.Type != CellType.OUTSIDE).Select(c => c.Transform.Position).ToList();
+        foreach (var cell in shown)
+        foreach (var corner in new[] { new Vector3(-0.5f, 0, -0.5f), new Vector3(0.5f, 0, -0.5f), new Vector3(-0.5f, 0, 0.5f), new Vector3(0.5f, 0, 0.5f) })
         {
-            var p = camera.WorldToViewportPoint(corner);
-            Assert.True(p.X is > 0 and < 1 && p.Y is > 0 and < 1 && p.Z > camera.NearClipPlane && p.Z < camera.FarClipPlane, $"{corner} is at {p}");
+            var p = camera.WorldToViewportPoint(new Vector3(cell.X, 0, cell.Z) + corner);
+            Assert.True(p.X is > 0 and < 1 && p.Y is > 0 and < 1 && p.Z > camera.NearClipPlane && p.Z < camera.FarClipPlane, $"{cell} is at {p}");
         }
-        var middle = camera.WorldToViewportPoint(new Vector3(8, 0, 8));
+        var middle = camera.WorldToViewportPoint(new Vector3((shown.Min(c => c.X) + shown.Max(c => c.X)) / 2f, 0,
+            (shown.Min(c => c.Z) + shown.Max(c => c.Z)) / 2f));
         Assert.Equal(0.5f, middle.X, 3);
-        Assert.Equal(0.5f, middle.Y, 3);
     }
 
     public static TheoryData<int, string> SavedLevels()

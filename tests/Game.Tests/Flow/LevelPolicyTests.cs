@@ -48,6 +48,13 @@ public class LevelPolicyTests
         Assert.Equal(maxExclusive - 1, index);
     }
 
+    // A reversed interval holds no level: both interval policies answer no index (reported by GetLevel) and draw nothing.
+    [Theory]
+    [InlineData(Choose.RandomFromInterval)]
+    [InlineData(Choose.LoopInterval)]
+    public void ReversedIntervalGivesNoLevel(Choose policy) =>
+        Assert.Equal(-1, MWorld.ChooseLevelIndex(policy, new Int2(6, 4), 10, 12, NoRandom));
+
     [Fact]
     public void UnknownPolicyIsAnOutOfRangeError() =>
         Assert.Throws<ArgumentOutOfRangeException>(() =>

@@ -64,7 +64,7 @@ public class MWorldTests : FlowFixture
     public void NegativeLevelNumberIsLoggedAndRaised()
     {
         Start();
-        Assert.Throws<ArgumentOutOfRangeException>(() => World.GetLevel(-1));
+        Assert.Throws<IndexOutOfRangeException>(() => World.GetLevel(-1));
         Assert.Contains("<b>[MWorld]:</b> level index is less than 0!", Errors);
     }
 }

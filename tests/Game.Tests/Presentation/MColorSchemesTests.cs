@@ -137,6 +137,19 @@ public class MColorSchemesTests : FlowFixture
     }
 
     [Fact]
+    public void UnknownChangeLogicAppliesTheFirstSchemeAndThenFailsTheRegistration()
+    {
+        _light = new GameObject("Light").AddComponent<Light>();
+        Start(schemes: SchemeRecords.Config((ColorSchemeChangeLogic)9), light: _light);
+        Runtime.StepFrames(10);
+
+        Assert.Null(Resolved<MColorSchemes>());
+        var applied = SchemeRecords.Record(int.Parse(RenderSettings.Skybox!.Name[3..]));
+        Assert.Equal((applied.fogColor, applied.lightColor), (RenderSettings.FogColor, _light.Color));
+        Assert.Contains(LogSink.Entries, e => e.Level >= LogLevel.Error && e.Message.Contains("ArgumentOutOfRange"));
+    }
+
+    [Fact]
     public void MissingConfigAbortsRegistration()
     {
         Start();

@@ -119,15 +119,23 @@ public class SchemePictureTests : FlowFixture
         Assert.Equal(Scheme2Color, picture.Color);
     }
 
-    [Fact]
-    public void ComponentWithoutAPictureIsReportedAndRemoved()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ComponentWithoutAPictureIsReportedAndRemovedWithoutFollowingTheScheme(bool sprite)
     {
         StartScene(ColorSchemes.ColorScheme3);
         var obj = new GameObject("Empty");
-        obj.AddComponent<CColorSchemePictureColor>();
+        if (sprite) obj.AddComponent<CColorSchemePictureSprite>();
+        else obj.AddComponent<CColorSchemePictureColor>();
+        Runtime.StepFrames(3);
+        LoadLevel(1);
         Runtime.StepFrames(1);
 
-        Assert.Contains("[CColorSchemePictureColor]: Empty doesn't contain either Image nor SpriteRenderer component!", Errors);
+        // Only the component's own line: the system never takes up the removed component.
+        var name = sprite ? "CColorSchemePictureSprite" : "CColorSchemePictureColor";
+        Assert.Equal([$"[{name}]: Empty doesn't contain either Image nor SpriteRenderer component!"], Errors);
         Assert.Null(obj.GetComponent<CColorSchemePictureColor>());
+        Assert.Null(obj.GetComponent<CColorSchemePictureSprite>());
     }
 }

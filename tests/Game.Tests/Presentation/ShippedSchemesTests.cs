@@ -55,8 +55,10 @@ public sealed class ShippedSchemesTests : IDisposable
         Assert.DoesNotContain(_log.Messages, m => m.Contains("ColorSchemesConfig") || m.Contains("ColorSchemesManager"));
     }
 
-    // The lit shader: colour × (ambient by the face's normal + sun colour × the sun's angle to the face); a
-    // channel above 1 is clipped. A scheme whose white and grey cells both clip shows no chequer.
+    // Worked out with the renderer's own lighting model, seen by the main camera from its distance and tilt
+    // over the largest (48-cell) field: the chequer must stay readable, the captured and line colours must
+    // stand apart from it and from each other, the side faces must read darker than the tops, and the fog must show on the far side without
+    // drowning the field.
     [Theory]
     [InlineData(ColorSchemes.ColorScheme1)]
     [InlineData(ColorSchemes.ColorScheme2)]
@@ -69,15 +71,33 @@ public sealed class ShippedSchemesTests : IDisposable
         GameBootstrap.Start();
         _runtime.StepUntil(() => Quorlan.Game.Tests.Flow.FlowFixture.Resolved<MColorSchemes>() != null, 300);
         var record = Quorlan.Game.Tests.Flow.FlowFixture.Resolved<MColorSchemes>()!.SchemesConfig!.MaterialsSchemes[scheme];
-        var sun = RenderSettings.Sun!;
-        var facing = MathF.Max(System.Numerics.Vector3.Dot(System.Numerics.Vector3.UnitY, -sun.Direction), 0f);
-        Vector3 Lit(Color c) =>
-            Vector3.Min(Vector3.One, new Vector3(c.R, c.G, c.B) * (new Vector3(RenderSettings.AmbientSkyColor.R,
-                RenderSettings.AmbientSkyColor.G, RenderSettings.AmbientSkyColor.B) * RenderSettings.AmbientIntensity
-                + new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity * facing));
+        var world = RenderWorld.Current;
+        var viewDir = Vector3.Transform(Vector3.UnitZ, Maths.FromEuler(MainCameraTemplate.Tilt, MainCameraTemplate.Yaw, 0f));
+        var viewPos = -viewDir * LevelCamera.Distance;
+        const float halfField = 24f;
+        // Along the ground, away from the camera: the front face looks back along it, the far side lies ahead on it.
+        var away = Vector3.Normalize(new Vector3(viewDir.X, 0, viewDir.Z));
+        Vector3 Top(Color c, float ahead = 0f) => SurfaceLighting.Shade(world, c, Vector3.UnitY, away * ahead, viewPos, viewDir);
+        Vector3 Front(Color c) => SurfaceLighting.Shade(world, c, -away, new Vector3(0, -0.5f, 0) - away * halfField, viewPos, viewDir);
+        static float Luma(Vector3 c) => 0.2126f * c.X + 0.7152f * c.Y + 0.0722f * c.Z;
 
-        var contrast = Vector3.Abs(Lit(record.whiteMat!.Color) - Lit(record.greyMat!.Color));
-        Assert.True(MathF.Max(contrast.X, MathF.Max(contrast.Y, contrast.Z)) > 0.03f, $"{scheme}: white and grey cells look the same ({contrast})");
+        var white = Top(record.whiteMat!.Color);
+        var grey = Top(record.greyMat!.Color);
+        var captured = Top(record.finalMat!.Color);
+        Assert.InRange(Luma(white) - Luma(grey), 0.05f, 0.2f);
+        Assert.True(Vector3.Distance(captured, white) > 0.4f && Vector3.Distance(captured, grey) > 0.4f,
+            $"{scheme}: the captured colour {captured} is too close to the field ({white}, {grey})");
+        var line = Top(Quorlan.Game.Tests.Flow.FlowFixture.Resolved<MConfig>()!.Core!.greenMat!.Color);
+        Assert.True(new[] { white, grey, captured }.All(c => Vector3.Distance(line, c) > 0.4f),
+            $"{scheme}: the line colour {line} is too close to the field or the captured colour");
+        Assert.InRange(Luma(Front(record.whiteMat.Color)) / Luma(white), 0.45f, 0.8f);
+
         Assert.InRange(LevelCamera.Distance, record.fogStartDist, record.fogEndDist);
+        var depthAcross = halfField * MathF.Abs(Vector3.Dot(away, viewDir));
+        Assert.Equal(1f, SurfaceLighting.FogVisibility(world, LevelCamera.Distance - depthAcross));
+        Assert.InRange(SurfaceLighting.FogVisibility(world, LevelCamera.Distance + depthAcross), 0.6f, 0.95f);
+        var farWhite = Top(record.whiteMat.Color, halfField);
+        var farGrey = Top(record.greyMat.Color, halfField);
+        Assert.True(Luma(farWhite) - Luma(farGrey) > 0.03f, $"{scheme}: the chequer is lost in the fog at the far side");
     }
 }

@@ -70,7 +70,7 @@ public sealed class MWorld : Manager<MWorld>
         if (levelIndex < 0)
         {
             LogError("level index is less than 0!");
-            throw new ArgumentOutOfRangeException(nameof(levelIndex), levelIndex, "level index is less than 0!");
+            throw new IndexOutOfRangeException("level index is less than 0!");
         }
         var config = _levelsConfig ?? throw new InvalidOperationException("MWorld has no levels config.");
         var levels = config.Levels;
@@ -102,7 +102,7 @@ public sealed class MWorld : Manager<MWorld>
         {
             LevelsConfig.OnAllCompletedChoose.RandomFromAll => random(0, count),
             LevelsConfig.OnAllCompletedChoose.LoopAll => levelIndex % count,
-            LevelsConfig.OnAllCompletedChoose.RandomFromInterval => random(interval.x, interval.y + 1),
+            LevelsConfig.OnAllCompletedChoose.RandomFromInterval => interval.y < interval.x ? -1 : random(interval.x, interval.y + 1),
             LevelsConfig.OnAllCompletedChoose.LoopInterval =>
                 interval.y < interval.x ? -1 : interval.x + (levelIndex - count) % (interval.y - interval.x + 1),
             _ => throw new ArgumentOutOfRangeException(nameof(policy), policy, "unknown after-last-level policy"),

@@ -21,6 +21,8 @@ public sealed class CSColorSchemePictureColor : OnComponentSystem<CColorSchemePi
     protected override void OnComponentRegistered(CColorSchemePictureColor component)
     {
         if (_mColorSchemes == null) return;
+        // A component without a picture has removed itself; it is destroyed only at the end of this frame.
+        if (!component.ImageVariant && !component.SpriteRendererVariant) return;
         // The component's bag: the picture stops following when it is deactivated, not when the system is.
         _mColorSchemes.CurrentColorScheme.AsObservable().Subscribe(scheme =>
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Marrowind.Quorlan.AppManagers;
 using Marrowind.Quorlan.DataContainers;
 using Quorlan.Engine;
+using Quorlan.Engine.Assets;
 using Quorlan.Engine.Rendering;
 using R3;
 using Stavren.Core.ManagersCore;
@@ -12,19 +13,22 @@ namespace Marrowind.Quorlan.Core;
 
 /// <summary>
 /// Keeps the main camera on the placed level: it looks at the middle of the level's field from its authored angle
-/// and sizes the view so the whole field fits across the screen. Levels differ in size (their pictures do), so
-/// one fixed view would not show them all.
+/// and sizes the view so the field fills most of the screen's width, with room left above and below for the
+/// heads-up panels. Levels differ in size (their pictures do), so one fixed view would not show them all.
 /// </summary>
 public sealed class LevelCamera : MBWithLog
 {
-    /// <summary>Share of the screen's width (or height) the field may take; the rest is margin.</summary>
+    /// <summary>Share of the screen's width the field may take; the rest is margin.</summary>
     public const float FieldShare = 0.9f;
-    /// <summary>How far back along its view the camera stands from the field's middle.</summary>
+    /// <summary>Share of the screen's height the field (top and front face) may take; the rest is for the panels.</summary>
+    public const float HeightShare = 0.6f;
+    /// <summary>How far back along its view the camera stands from the field's middle (the schemes' fog is set for it).</summary>
     public const float Distance = 40f;
 
     private readonly DisposableBag _lifetimeDisposables = new();
     private Camera? _camera;
     private LevelData? _level;
+    private float _cellHeight;
     private float _fittedAspect;
 
     protected override void OnEnable()
@@ -37,6 +41,8 @@ public sealed class LevelCamera : MBWithLog
 
     private async Task Follow()
     {
+        var config = await Managers.ResolveAsync<MConfig>();
+        _cellHeight = config?.Core?.cellSizeY ?? 0f;
         var world = await Managers.ResolveAsync<MWorld>();
         if (world == null || !IsActiveAndEnabled) return;
         world.CurrentLevel.Subscribe(this, static (level, self) =>
@@ -55,17 +61,62 @@ public sealed class LevelCamera : MBWithLog
     private void Fit()
     {
         if (_camera == null || _level is not { Exists: true, LvlSprite: { } picture }) return;
-        // The grid adds a ring of outside cells; cell (x, z) stands at (x, z) from the level's origin.
-        var width = picture.Width + 1f;
-        var depth = picture.Height + 1f;
-        var middle = _level.Transform.Position + new Vector3((width - 1f) / 2f, 0f, (depth - 1f) / 2f);
-        var t = _camera.Transform;
-        t.Position = middle - t.Forward * Distance;
         _fittedAspect = _camera.Aspect;
-        var aspect = _fittedAspect > 0f ? _fittedAspect : 1f;
-        // Half the view's height in world units: wide enough for the field's width, tall enough for its depth
-        // as seen from above at the camera's tilt.
-        var seenDepth = depth * MathF.Abs(Vector3.Dot(t.Up, Vector3.UnitZ));
-        _camera.OrthographicSize = MathF.Max(width / (2f * aspect), seenDepth / 2f) / FieldShare;
+        FitView(_camera, _level.Transform.Position, picture, _cellHeight);
+    }
+
+    /// <summary>
+    /// Places <paramref name="camera"/> (keeping its rotation) and sizes its view for the field built from
+    /// <paramref name="picture"/> at <paramref name="levelOrigin"/>, whose cells reach <paramref name="cellHeight"/> down.
+    /// </summary>
+    public static void FitView(Camera camera, Vector3 levelOrigin, PixelImage picture, float cellHeight)
+    {
+        var (minX, maxX, minZ, maxZ) = FieldBounds(picture);
+        var t = camera.Transform;
+        var middle = levelOrigin + new Vector3((minX + maxX) / 2f, 0f, (minZ + maxZ) / 2f);
+        // What the camera sees of the field: its top and the faces dropping away from it, so the corners of
+        // the box the cells fill, measured across and up the view from the middle.
+        float left = float.MaxValue, right = float.MinValue, bottom = float.MaxValue, top = float.MinValue;
+        foreach (var x in new[] { minX - 0.5f, maxX + 0.5f })
+        foreach (var z in new[] { minZ - 0.5f, maxZ + 0.5f })
+        foreach (var y in new[] { 0f, -MathF.Max(cellHeight, 0f) })
+        {
+            var d = levelOrigin + new Vector3(x, y, z) - middle;
+            var across = Vector3.Dot(d, t.Right);
+            var up = Vector3.Dot(d, t.Up);
+            left = MathF.Min(left, across);
+            right = MathF.Max(right, across);
+            bottom = MathF.Min(bottom, up);
+            top = MathF.Max(top, up);
+        }
+        t.Position = middle + t.Right * ((left + right) / 2f) + t.Up * ((bottom + top) / 2f) - t.Forward * Distance;
+        var aspect = camera.Aspect > 0f ? camera.Aspect : 1f;
+        camera.OrthographicSize = MathF.Max((right - left) / (2f * aspect * FieldShare), (top - bottom) / (2f * HeightShare));
+    }
+
+    /// <summary>
+    /// The first and last cell columns (x) and rows (z) that hold field, laid out as the grid reads the picture
+    /// (cell (x, z) from the engine-order pixel row x − 1, column z − 1; the grid adds a ring of outside cells).
+    /// A picture with no field gives the whole grid.
+    /// </summary>
+    public static (int MinX, int MaxX, int MinZ, int MaxZ) FieldBounds(PixelImage picture)
+    {
+        var pixels = picture.GetPixels32();
+        var w = picture.Width;
+        var width = picture.Width + 1;
+        var height = picture.Height + 1;
+        int minX = int.MaxValue, maxX = int.MinValue, minZ = int.MaxValue, maxZ = int.MinValue;
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            if (pixels[i].A == 0) continue;
+            var x = i / w + 1;
+            var z = i % w + 1;
+            if (x > width - 2 || z > height - 2) continue;
+            minX = Math.Min(minX, x);
+            maxX = Math.Max(maxX, x);
+            minZ = Math.Min(minZ, z);
+            maxZ = Math.Max(maxZ, z);
+        }
+        return minX > maxX ? (0, width - 1, 0, height - 1) : (minX, maxX, minZ, maxZ);
     }
 }

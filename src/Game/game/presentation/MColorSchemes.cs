@@ -134,26 +134,6 @@ public sealed class MColorSchemes : Manager<MColorSchemes>
         var scheme = CurrentScheme;
         if (scheme == null) return;
 
-        RenderSettings.Fog = false;
-        RenderSettings.Skybox = scheme.skyboxMaterial;
-        RenderSettings.Sun = scheme.sunSource ? _directionLight : null;
-        RenderSettings.SubtractiveShadowColor = scheme.subtractiveShadowColor;
-        RenderSettings.AmbientEquatorColor = scheme.ambientEquatorColor;
-        RenderSettings.AmbientGroundColor = scheme.ambientGroundColor;
-        RenderSettings.AmbientSkyColor = scheme.ambientSkyColor;
-        RenderSettings.AmbientMode = scheme.ambientMode;
-        RenderSettings.FogColor = scheme.fogColor;
-        RenderSettings.FogStartDistance = scheme.fogStartDist;
-        RenderSettings.FogEndDistance = scheme.fogEndDist;
-        RenderSettings.Fog = scheme.fogEnabled;
-
-        if (_directionLight == null) return;
-        _directionLight.Transform.Position = scheme.lightPosition;
-        _directionLight.Transform.Rotation = Maths.FromEuler(scheme.lightEulerAngles);
-        _directionLight.Color = scheme.lightColor;
-        _directionLight.ShadowStrength = scheme.shadowStrength;
-        _directionLight.ShadowBias = scheme.shadowBias;
-        _directionLight.ShadowNormalBias = scheme.shadowNormalBias;
-        _directionLight.ShadowNearPlane = scheme.shadowNearPlane;
+        ColorSchemeLighting.Apply(scheme, _directionLight);
     }
 }

@@ -1,0 +1,3 @@
+namespace Quorlan.Engine.Platform;
+
+public enum PointerInputKind { Down, Move, Up }

@@ -1,0 +1,6 @@
+namespace Quorlan.Engine.UI;
+
+public interface IDragHandler : IEventSystemHandler
+{
+    void OnDrag(PointerEventData eventData);
+}
