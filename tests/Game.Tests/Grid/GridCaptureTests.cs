@@ -66,6 +66,27 @@ public class GridCaptureTests
         Assert.All(Enumerable.Range(1, 7), z => Assert.Equal(CellType.AREA, f[1, z]));
     }
 
+    [Fact]
+    public void AWallFallsAtTheLaterCaptureThatLeavesItWithoutOpenField()
+    {
+        var f = Square();
+        f.Walk((1, 4), (2, 4), (3, 4), (4, 4), (5, 4), (6, 4), (7, 4));
+        f.Area.FillClosedArea(GridFixture.At(3.5f, 2.5f));
+        Assert.Equal(CellType.LINE, f[3, 4]);
+
+        // The next line runs beside the wall; with captured ground on its other side, nothing open touches it.
+        f.Walk((1, 3), (2, 3), (3, 3), (4, 3), (5, 3), (6, 3), (7, 3));
+        f.Area.FillClosedArea(GridFixture.At(3.5f, 2.5f));
+        for (var x = 2; x <= 6; x++)
+        {
+            Assert.Equal(CellType.AREA, f[x, 4]);
+            Assert.Equal(CellType.LINE, f[x, 3]);
+            Assert.Equal(CellType.FIELD, f[x, 2]);
+        }
+        Assert.Equal(CellType.AREA, f[1, 4]);
+        Assert.Equal(CellType.BORDER_LINE, f[1, 3]);
+    }
+
     [Theory]
     [InlineData(3.9f, 5.2f, 3)] // truncated to (3, 5), on the low side of the wall at x = 4
     [InlineData(5.0f, 2.7f, 5)]
@@ -79,19 +100,32 @@ public class GridCaptureTests
         Assert.Equal(CellType.AREA, f[capturedX, 5]);
     }
 
-    [Fact]
-    public void EnemyOutsideTheFieldCapturesNothingAndSaysSo()
+    [Theory]
+    [InlineData(-3f, 40f)] // beyond the ring
+    [InlineData(6.3f, 5.2f)] // inside the picture's hole at (6, 5)
+    public void EnemyOutsideTheFieldCapturesNothingAndSaysSo(float ex, float ez)
     {
-        var f = Square();
+        var f = new GridFixture(
+            "#########",
+            "#########",
+            "#########",
+            "#########",
+            "#########",
+            "####.####",
+            "#########",
+            "#########",
+            "#########");
         var log = new MemoryLogSink();
         Log.AddSink(log);
+        var field = f.Count(CellType.FIELD);
         try
         {
-            f.Walk((4, 1), (4, 2), (4, 3), (4, 4), (4, 5), (4, 6), (4, 7));
-            f.Area.FillClosedArea(GridFixture.At(-3f, 40f));
+            f.Walk((3, 1), (3, 2), (3, 3), (3, 4), (3, 5), (3, 6), (3, 7), (3, 8), (3, 9));
+            f.Area.FillClosedArea(GridFixture.At(ex, ez));
         }
         finally { Log.RemoveSink(log); }
-        Assert.Equal(20, f.Count(CellType.FIELD));
+        Assert.Equal(field - 7, f.Count(CellType.FIELD)); // all but the new wall stays open
+        Assert.Equal(CellType.OUTSIDE, f[6, 5]);
         Assert.Equal(0f, f.Area.FillPercent.Value);
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Enemy is outside the field"));
     }

@@ -15,9 +15,9 @@ public class GridInitTests : IDisposable
     private Area _area = null!;
     private int _initialized;
 
-    private void Start(int percentForComplete = 80)
+    private void Start(int percentForComplete = 80, Quorlan.Engine.Assets.PixelImage? picture = null, bool schemeHasGrey = true)
     {
-        var scheme = new ColorScheme { whiteMat = _white3, greyMat = new Material("Grey3", Color.Grey), finalMat = new Material("Final3", Color.Red) };
+        var scheme = new ColorScheme { whiteMat = _white3, greyMat = schemeHasGrey ? new Material("Grey3", Color.Grey) : null, finalMat = new Material("Final3", Color.Red) };
         _flow.Start(
             core: new CoreConfig { cellTemplate = GridFixture.CellTemplate, greenMat = new Material("Green", Color.Green), percentForComplete = percentForComplete },
             schemes: new ColorSchemesConfig
@@ -30,7 +30,7 @@ public class GridInitTests : IDisposable
         _flow.Game.RoundProgressPercent.Value = 42;
         _area = new GameObject("Level").AddComponent<Area>();
         _area.OnInitialized.Subscribe(_ => _initialized++);
-        _area.Init(GridFixture.Picture(Enumerable.Repeat("#######", 7).ToArray()));
+        _area.Init(picture ?? GridFixture.Picture(Enumerable.Repeat("#######", 7).ToArray()));
     }
 
     [Fact]
@@ -79,6 +79,20 @@ public class GridInitTests : IDisposable
         Assert.True(_area.FillPercent.Value > 0f);
         _flow.Runtime.StepFrames(7);
         Assert.True(_area.GetCellInfo(3, 6).IsFalling); // falls scheduled after the loss still happen
+    }
+
+    [Theory]
+    [InlineData(true, "no opaque pixel")]
+    [InlineData(false, "has no cell materials")]
+    public void AnUnfitPictureOrSchemeBuildsNothingAndSaysWhy(bool emptyPicture, string why)
+    {
+        Start(picture: emptyPicture ? GridFixture.Solid(8, 0) : null, schemeHasGrey: emptyPicture);
+        _flow.Runtime.StepFrames(10);
+        Assert.Equal(0, _initialized);
+        Assert.Empty(_area.Transform.Children);
+        var line = Assert.Single(_flow.Errors);
+        Assert.StartsWith("<b>[Area]:</b> The grid is not built", line);
+        Assert.Contains(why, line);
     }
 
     // A line across the 7x7 field at column z, closed with the enemy on the low side.

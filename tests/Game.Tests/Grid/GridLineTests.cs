@@ -75,4 +75,18 @@ public class GridLineTests
         f.Walk((1, 3));
         Assert.Equal(1, done); // not drawing: reaching the rim closes nothing
     }
+
+    [Fact]
+    public void TryStartDrawSaysSoAndOnlyPaintsTheCell()
+    {
+        var f = Square();
+        var log = new Quorlan.Engine.MemoryLogSink();
+        Quorlan.Engine.Log.AddSink(log);
+        try { f.Area.TryStartDraw(new PlayerPos(3, 3)); }
+        finally { Quorlan.Engine.Log.RemoveSink(log); }
+        Assert.Equal("<b>[Area]:</b> START DRAW", Assert.Single(log.Entries).Message);
+        Assert.Same(f.Green, f.MaterialAt(3, 3));
+        Assert.Equal(CellType.FIELD, f[3, 3]);
+        Assert.False(f.Area.IsDrawing);
+    }
 }

@@ -33,6 +33,28 @@ public class LevelPicturesTests
     }
 
     [Theory]
+    [InlineData(16, 16)] // the top row and the last column are not read
+    [InlineData(17, 16)] // wider: the last two columns
+    [InlineData(16, 17)] // taller: the top two rows
+    public void PicturesOpaqueOnlyWhereTheFieldDoesNotReadAreRefused(int w, int h)
+    {
+        // Pixel (x, y from the top) becomes grid cell (h - y, x + 1); the interior is 1..w-1 by 1..h-1.
+        bool Read(int x, int y) => h - y <= w - 1 && x + 1 <= h - 1;
+        var path = Path.Combine(Path.GetTempPath(), $"quorlan-level-unread-{w}x{h}.png");
+        File.WriteAllBytes(path, TestPng.Encode(w, h, (x, y) => Read(x, y) ? (byte)0 : (byte)255));
+        var (picture, log) = Load(path);
+        Assert.Null(picture);
+        Assert.Contains("no opaque pixel", Assert.Single(log.Entries).Message);
+
+        // One opaque pixel at the far corner of the read part is enough for a field.
+        File.WriteAllBytes(path, TestPng.Encode(w, h, (x, y) => Read(x, y) && !(h - y == w - 1 && x == h - 2) ? (byte)0 : (byte)255));
+        (picture, _) = Load(path);
+        var grid = new GridFixture(picture!);
+        Assert.Equal(CellType.BORDER_LINE, grid[w - 1, h - 1]);
+        Assert.Equal(1, grid.Count(CellType.BORDER_LINE));
+    }
+
+    [Theory]
     [InlineData("garbage", "cannot be decoded")]
     [InlineData(null, "cannot be read")]
     public void UnreadableFilesAreRefused(string? content, string why)

@@ -337,7 +337,9 @@ public class Area : MBWithLog
         // Truncation, not rounding: the fill starts where the enemy's body begins.
         var x0 = (int)enemyPos.X;
         var z0 = (int)enemyPos.Z;
-        if (IsInterior(x0, z0))
+        // A hole of the picture is outside the field as much as the ring is: a fill started there would spread
+        // nowhere and capture every other cell.
+        if (IsInterior(x0, z0) && types[x0, z0] != CellType.OUTSIDE)
         {
             FillClosedArea(x0, z0, CellType.FIELD);
         }

@@ -17,10 +17,14 @@ public static class LevelPictures
     {
         var sizeProblem = CheckSize(picture.Width, picture.Height);
         if (sizeProblem != null) return sizeProblem;
+        // The field reads rows 0 to width - 2 counted from the bottom and columns 0 to height - 2; an opaque
+        // pixel anywhere else (the top row, the last column) makes no cell.
+        var (w, h) = (picture.Width, picture.Height);
         var rgba = picture.Rgba;
-        for (var i = 3; i < rgba.Length; i += 4)
-            if (rgba[i] != 0) return null;
-        return "it has no opaque pixel";
+        for (var y = h - w + 1; y < h; y++)
+        for (var x = 0; x <= h - 2; x++)
+            if (rgba[(y * w + x) * 4 + 3] != 0) return null;
+        return "it has no opaque pixel in the part the field is built from";
     }
 
     /// <summary>Why a picture of this size cannot become a play field, or null when it can.</summary>
