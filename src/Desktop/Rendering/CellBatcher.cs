@@ -9,8 +9,10 @@ namespace Quorlan.Desktop.Rendering;
 /// leaves its chunk and is drawn on its own until it has stood still for <see cref="SettleFrames"/> frames,
 /// so a falling cell does not rebuild a whole chunk every frame. Colour changes cost nothing: the material's
 /// colour is applied when the chunk is drawn.
-/// Unrotated unit cubes on a half-unit grid are drawn as a height field: a face pressed against a
-/// neighbouring cube (of any material) is left out, as are faces turned straight down.
+/// Unrotated boxes one unit across on a half-unit grid, of any height, are drawn as a height field: a side
+/// pressed against a neighbour standing on the same bottom at least as high (of any material) is left out, so
+/// is a top with a box on it, and faces turned straight down. With an orthographic <see cref="ViewDirection"/>
+/// the faces turned away from the camera or seen edge-on are left out as well: they never cover a pixel.
 /// </summary>
 public sealed class CellBatcher
 {
@@ -27,16 +29,25 @@ public sealed class CellBatcher
         public int TransformVersion;
         public int StillFrames;
         public int Stamp;
-        public (int X, int Y, int Z)? GridKey;
+        public CellPlacement? Place;
     }
+
+    /// <summary>Every face but the one turned straight down.</summary>
+    public const int AllButDown = 0b111111 & ~(1 << DownFace);
 
     private readonly Dictionary<MeshRenderer, Slot> _slots = new(ReferenceEqualityComparer.Instance);
     private readonly List<BatchChunk> _chunks = new();
     private readonly List<MeshRenderer> _loose = new();
     private readonly List<Slot> _gone = new();
-    private readonly Dictionary<(int, int, int), Slot> _grid = new();
+    // Grid boxes by the corner of their column where they start and where they end.
+    private readonly Dictionary<(int X, int Z, int Y), Slot> _byBottom = new();
+    private readonly Dictionary<(int X, int Z, int Y), Slot> _byTop = new();
+    // One grid box per column is the common case; a column holding more answers no questions about its span.
+    private readonly Dictionary<(int X, int Z), (Slot? Only, int Count)> _columns = new();
     private readonly int _maxPerChunk;
     private int _stamp;
+    private Vector3? _viewDirection;
+    private int _viewFaces = AllButDown;
 
     public CellBatcher(int maxPerChunk = DefaultMaxPerChunk) => _maxPerChunk = Math.Max(1, maxPerChunk);
 
@@ -44,6 +55,38 @@ public sealed class CellBatcher
 
     /// <summary>Cell renderers drawn on their own this frame (they moved recently).</summary>
     public IReadOnlyList<MeshRenderer> Loose => _loose;
+
+    /// <summary>
+    /// The forward direction (engine space) of the orthographic camera the chunks are drawn for, or null when
+    /// any view must be served. Changing it to one that sees other faces rebuilds every chunk.
+    /// </summary>
+    public Vector3? ViewDirection
+    {
+        get => _viewDirection;
+        set
+        {
+            _viewDirection = value;
+            var faces = value is { } v ? FacesSeenAlong(v) : AllButDown;
+            if (faces == _viewFaces) return;
+            _viewFaces = faces;
+            foreach (var c in _chunks) c.Dirty = true;
+        }
+    }
+
+    /// <summary>The cube faces an orthographic view along <see cref="ViewDirection"/> can show (the bottom never).</summary>
+    public int ViewFaces => _viewFaces;
+
+    /// <summary>The faces (bit i is face i, as <see cref="MeshFactory.CubeFaceNormals"/>) an orthographic camera looking along <paramref name="forward"/> sees, the bottom left out.</summary>
+    public static int FacesSeenAlong(Vector3 forward)
+    {
+        if (forward.LengthSquared() < 1e-12f) return AllButDown;
+        forward = Vector3.Normalize(forward);
+        var mask = 0;
+        for (var f = 0; f < 6; f++)
+            // Edge-on faces (dot near zero) have no area on screen.
+            if (f != DownFace && Vector3.Dot(MeshFactory.CubeFaceNormals[f], forward) < -1e-4f) mask |= 1 << f;
+        return mask;
+    }
 
     /// <summary>Chunks rebuilt by the last <see cref="Update"/>.</summary>
     public int RebuiltLastUpdate { get; private set; }
@@ -137,20 +180,33 @@ public sealed class CellBatcher
         slot.IndexInChunk = target.Members.Count;
         target.Members.Add(slot);
         target.Dirty = true;
-        slot.GridKey = slot.Mesh == MeshKind.Cube ? GridKeyOf(slot.Renderer.Transform.LocalToWorld) : null;
-        if (slot.GridKey is { } key && _grid.TryAdd(key, slot)) TouchNeighbours(key);
-        else slot.GridKey = null;
+        slot.Place = slot.Mesh == MeshKind.Cube ? CellPlacement.Of(slot.Renderer.Transform.LocalToWorld) : null;
+        if (slot.Place is not { } p) return;
+        // A second box in the same spot is drawn whole rather than confusing its neighbours.
+        if (_byBottom.ContainsKey((p.X, p.Z, p.Bottom)) || _byTop.ContainsKey((p.X, p.Z, p.Top)))
+        {
+            slot.Place = null;
+            return;
+        }
+        _byBottom.Add((p.X, p.Z, p.Bottom), slot);
+        _byTop.Add((p.X, p.Z, p.Top), slot);
+        _columns[(p.X, p.Z)] = _columns.TryGetValue((p.X, p.Z), out var col) ? (null, col.Count + 1) : (slot, 1);
+        TouchNeighbours(p);
     }
 
     private void Leave(Slot slot)
     {
         var chunk = slot.Chunk;
         if (chunk == null) return;
-        if (slot.GridKey is { } key)
+        if (slot.Place is { } p)
         {
-            _grid.Remove(key);
-            slot.GridKey = null;
-            TouchNeighbours(key);
+            _byBottom.Remove((p.X, p.Z, p.Bottom));
+            _byTop.Remove((p.X, p.Z, p.Top));
+            var col = _columns[(p.X, p.Z)];
+            if (col.Count == 1) _columns.Remove((p.X, p.Z));
+            else _columns[(p.X, p.Z)] = (null, col.Count - 1);
+            slot.Place = null;
+            TouchNeighbours(p);
         }
         var members = chunk.Members;
         var last = members.Count - 1;
@@ -173,48 +229,66 @@ public sealed class CellBatcher
         foreach (var s in chunk.Members)
         {
             var world = s.Renderer.Transform.LocalToWorld;
-            if (s.GridKey is { } key)
-            {
-                var mask = 0;
-                for (var f = 0; f < 6; f++)
-                    if (f != DownFace && !_grid.ContainsKey(Neighbour(key, f))) mask |= 1 << f;
-                MeshFactory.AppendCubeFaces(g, world, mask);
-            }
+            if (s.Place is { } p) MeshFactory.AppendCubeFaces(g, world, VisibleFaces(p));
             else MeshFactory.AppendWorld(g, shape, world, dropDownFaces: true);
         }
         chunk.Dirty = false;
         chunk.GeometryVersion++;
     }
 
-    private const int DownFace = 3;
+    private const int UpFace = 2, DownFace = 3;
 
-    // Neighbours one unit away are two steps on the half-unit grid.
-    private static (int, int, int) Neighbour((int X, int Y, int Z) k, int face) => face switch
+    /// <summary>
+    /// The height span (engine units) of the one opaque grid box standing in column (x, z) of the half-unit
+    /// grid; false for an empty column or one holding several boxes.
+    /// </summary>
+    public bool TryGetColumn(int x, int z, out float bottom, out float top)
     {
-        0 => (k.X + 2, k.Y, k.Z),
-        1 => (k.X - 2, k.Y, k.Z),
-        2 => (k.X, k.Y + 2, k.Z),
-        3 => (k.X, k.Y - 2, k.Z),
-        4 => (k.X, k.Y, k.Z + 2),
-        _ => (k.X, k.Y, k.Z - 2),
-    };
-
-    private void TouchNeighbours((int, int, int) key)
-    {
-        for (var f = 0; f < 6; f++)
-            if (_grid.TryGetValue(Neighbour(key, f), out var n) && n.Chunk != null) n.Chunk.Dirty = true;
+        bottom = top = 0;
+        if (!_columns.TryGetValue((x, z), out var col) || col.Only is not { Place: { } p } only) return false;
+        if (only.Material is not { } m || m.Color.A < 1f) return false;
+        bottom = p.Bottom * CellPlacement.HeightStep;
+        top = p.Top * CellPlacement.HeightStep;
+        return true;
     }
 
-    /// <summary>The half-unit grid cell of an unrotated unit cube, or null for any other placement.</summary>
-    internal static (int, int, int)? GridKeyOf(in Matrix4x4 m)
+    /// <summary>The faces of a grid box that are neither covered by a neighbour nor hidden from the view.</summary>
+    internal int VisibleFaces(CellPlacement p)
     {
-        const float eps = 1e-4f;
-        if (MathF.Abs(m.M11 - 1) > eps || MathF.Abs(m.M22 - 1) > eps || MathF.Abs(m.M33 - 1) > eps) return null;
-        if (MathF.Abs(m.M12) > eps || MathF.Abs(m.M13) > eps || MathF.Abs(m.M21) > eps
-            || MathF.Abs(m.M23) > eps || MathF.Abs(m.M31) > eps || MathF.Abs(m.M32) > eps) return null;
-        var x = m.M41 * 2; var y = m.M42 * 2; var z = m.M43 * 2;
-        var k = (X: (int)MathF.Round(x), Y: (int)MathF.Round(y), Z: (int)MathF.Round(z));
-        if (MathF.Abs(x - k.X) > 1e-3f || MathF.Abs(y - k.Y) > 1e-3f || MathF.Abs(z - k.Z) > 1e-3f) return null;
-        return k;
+        var mask = 0;
+        for (var f = 0; f < 6; f++)
+        {
+            if ((_viewFaces & (1 << f)) == 0) continue;
+            var covered = f == UpFace
+                ? _byBottom.ContainsKey((p.X, p.Z, p.Top))
+                : _byBottom.TryGetValue(Side(p, f), out var n) && n.Place!.Value.Top >= p.Top;
+            if (!covered) mask |= 1 << f;
+        }
+        return mask;
+    }
+
+    // Neighbours one unit away are two steps on the half-unit grid.
+    private static (int, int, int) Side(CellPlacement p, int face) => face switch
+    {
+        0 => (p.X + 2, p.Z, p.Bottom),
+        1 => (p.X - 2, p.Z, p.Bottom),
+        4 => (p.X, p.Z + 2, p.Bottom),
+        _ => (p.X, p.Z - 2, p.Bottom),
+    };
+
+    // Boxes whose visible faces may change when p comes or goes: the four beside it, the one on it, the one under it.
+    private void TouchNeighbours(CellPlacement p)
+    {
+        Touch(_byBottom, (p.X + 2, p.Z, p.Bottom));
+        Touch(_byBottom, (p.X - 2, p.Z, p.Bottom));
+        Touch(_byBottom, (p.X, p.Z + 2, p.Bottom));
+        Touch(_byBottom, (p.X, p.Z - 2, p.Bottom));
+        Touch(_byBottom, (p.X, p.Z, p.Top));
+        Touch(_byTop, (p.X, p.Z, p.Bottom));
+    }
+
+    private static void Touch(Dictionary<(int, int, int), Slot> index, (int, int, int) key)
+    {
+        if (index.TryGetValue(key, out var n) && n.Chunk != null) n.Chunk.Dirty = true;
     }
 }

@@ -1,98 +1,75 @@
-using System.Numerics;
-using Quorlan.Engine.Rendering;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Camera = Quorlan.Engine.Rendering.Camera;
 using EMaterial = Quorlan.Engine.Rendering.Material;
+using MeshRenderer = Quorlan.Engine.Rendering.MeshRenderer;
 
 namespace Quorlan.Desktop.Rendering;
 
 /// <summary>
-/// Cell renderers that are moving (a capture's falling cells) merged per material and shape into meshes built
-/// anew each frame, so a capture that drops a thousand cells costs a few draws instead of a thousand.
+/// The GPU side of <see cref="LooseCellGeometry"/>: a few meshes made once at full size and refilled each frame
+/// with the moving cells' triangles, instead of meshes created and freed every frame. Frames take turns over
+/// three sets, so a frame never writes into a buffer the previous one may still be drawing from.
 /// </summary>
-internal sealed class LooseCellBatch : IDisposable
+internal sealed unsafe class LooseCellBatch : IDisposable
 {
-    private readonly Dictionary<(EMaterial Material, MeshKind Mesh), List<MeshRenderer>> _groups = new();
-    private readonly List<(EMaterial Material, Mesh Mesh)> _uploaded = new();
-    private readonly MeshData _scratch = new();
+    private readonly LooseCellGeometry _geometry = new();
+    private readonly List<Mesh>[] _sets = [new(), new(), new()];
+    private readonly List<(EMaterial Material, Mesh Mesh)> _drawn = new();
 
-    /// <summary>
-    /// Builds this frame's merged meshes from the opaque renderers in view of <paramref name="camera"/>; hands
-    /// back the ones it cannot merge. Falling cells spend most of their fall below the picture, so those
-    /// out of an orthographic view are left out.
-    /// </summary>
-    public void Build(IReadOnlyList<MeshRenderer> loose, List<MeshRenderer> notMerged, Camera camera)
+    // Buffer slots as raylib's UploadMesh lays them out.
+    private const int PositionBuffer = 0, NormalBuffer = 2, IndexBuffer = 6;
+
+    /// <summary>This frame's meshes, each with the material whose colour it is drawn in.</summary>
+    public IReadOnlyList<(EMaterial Material, Mesh Mesh)> Meshes => _drawn;
+
+    private int _frame;
+
+    public void Build(IReadOnlyList<MeshRenderer> loose, List<MeshRenderer> notMerged, Camera camera, CellBatcher field)
     {
-        Release();
-        foreach (var list in _groups.Values) list.Clear();
-        var view = new OrthoView(camera);
-        foreach (var r in loose)
+        _geometry.Build(loose, notMerged, camera, field);
+        _frame = (_frame + 1) % _sets.Length;
+        var buffers = _sets[_frame];
+        _drawn.Clear();
+        var meshes = _geometry.Meshes;
+        for (var i = 0; i < meshes.Count; i++)
         {
-            if (r.SharedMaterial is not { } m) continue;
-            if (!view.MayShow(r.Transform)) continue;
-            if (m.Color.A < 1f) { notMerged.Add(r); continue; }
-            if (!_groups.TryGetValue((m, r.Mesh), out var list)) _groups[(m, r.Mesh)] = list = new List<MeshRenderer>();
-            list.Add(r);
-        }
-        foreach (var ((material, kind), list) in _groups)
-        {
-            if (list.Count == 0) continue;
-            var shape = MeshFactory.Get(kind);
-            _scratch.Clear();
-            foreach (var r in list)
-            {
-                // 16-bit indices: start another mesh before this one would overflow.
-                if (_scratch.VertexCount + shape.VertexCount > MeshData.MaxVertices) Flush(material);
-                MeshFactory.AppendWorld(_scratch, shape, r.Transform.LocalToWorld, dropDownFaces: true);
-            }
-            Flush(material);
-        }
-    }
-
-    /// <summary>The merged meshes of this frame, each with the material whose colour it is drawn in.</summary>
-    public IReadOnlyList<(EMaterial Material, Mesh Mesh)> Meshes => _uploaded;
-
-    // The view rectangle of an orthographic camera; a perspective camera culls nothing here.
-    private readonly struct OrthoView
-    {
-        private readonly bool _cull;
-        private readonly Vector3 _origin, _right, _up;
-        private readonly float _halfWidth, _halfHeight;
-
-        public OrthoView(Camera camera)
-        {
-            _cull = camera.Orthographic;
-            var t = camera.Transform;
-            _origin = t.Position;
-            _right = t.Right;
-            _up = t.Up;
-            _halfHeight = camera.OrthographicSize;
-            _halfWidth = _halfHeight * camera.Aspect;
-        }
-
-        public bool MayShow(Quorlan.Engine.Transform t)
-        {
-            if (!_cull) return true;
-            // A sphere around the unit mesh, however it is scaled, is enough to know it is out of view.
-            var s = t.LossyScale;
-            var radius = 0.5f * MathF.Sqrt(s.X * s.X + s.Y * s.Y + s.Z * s.Z);
-            var d = t.Position - _origin;
-            return MathF.Abs(Vector3.Dot(d, _right)) <= _halfWidth + radius && MathF.Abs(Vector3.Dot(d, _up)) <= _halfHeight + radius;
+            var (material, data) = meshes[i];
+            if (buffers.Count <= i) buffers.Add(CreateBuffer());
+            var mesh = buffers[i];
+            var positions = MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(data.Positions));
+            var normals = MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(data.Normals));
+            var indices = MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(data.Indices));
+            fixed (byte* p = positions) Raylib.UpdateMeshBuffer(mesh, PositionBuffer, p, positions.Length, 0);
+            fixed (byte* n = normals) Raylib.UpdateMeshBuffer(mesh, NormalBuffer, n, normals.Length, 0);
+            fixed (byte* x = indices) Raylib.UpdateMeshBuffer(mesh, IndexBuffer, x, indices.Length, 0);
+            // Drawing takes the first TriangleCount triangles; the rest of the buffer is last frame's leftovers.
+            mesh.TriangleCount = data.TriangleCount;
+            _drawn.Add((material, mesh));
         }
     }
 
-    private void Flush(EMaterial material)
+    private static Mesh CreateBuffer()
     {
-        if (_scratch.VertexCount == 0) return;
-        _uploaded.Add((material, GpuMesh.Upload(_scratch, flipWinding: false)));
-        _scratch.Clear();
+        var mesh = new Mesh
+        {
+            VertexCount = MeshData.MaxVertices,
+            TriangleCount = LooseCellGeometry.MaxIndices / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(MeshData.MaxVertices * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(MeshData.MaxVertices * 3 * sizeof(float))),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(LooseCellGeometry.MaxIndices * sizeof(ushort))),
+        };
+        Raylib.UploadMesh(ref mesh, dynamic: true);
+        return mesh;
     }
 
-    private void Release()
+    public void Dispose()
     {
-        foreach (var (_, mesh) in _uploaded) Raylib.UnloadMesh(mesh);
-        _uploaded.Clear();
+        foreach (var set in _sets)
+        {
+            foreach (var mesh in set) Raylib.UnloadMesh(mesh);
+            set.Clear();
+        }
+        _drawn.Clear();
     }
-
-    public void Dispose() => Release();
 }

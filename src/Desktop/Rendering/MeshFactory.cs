@@ -104,6 +104,19 @@ public static class MeshFactory
         return added;
     }
 
+    /// <summary>
+    /// Appends the part of side face <paramref name="face"/> of an unrotated box (see <see cref="CellPlacement.IsUnrotatedBox"/>)
+    /// between heights <paramref name="fromY"/> and <paramref name="toY"/> (engine units).
+    /// </summary>
+    public static int AppendBoxSide(MeshData into, in Matrix4x4 world, int face, float fromY, float toY)
+    {
+        if (toY <= fromY) return 0;
+        var strip = world;
+        strip.M22 = toY - fromY;
+        strip.M42 = (fromY + toY) * 0.5f;
+        return AppendCubeFaces(into, strip, 1 << face);
+    }
+
     private static void Emit(MeshData into, MeshData shape, in Matrix4x4 world, Span<int> remap, int c, int baseIndex, ref int added)
     {
         if (remap[c] < 0)

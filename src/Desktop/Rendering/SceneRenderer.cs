@@ -9,7 +9,8 @@ namespace Quorlan.Desktop.Rendering;
 /// <summary>
 /// Draws the scene's mesh renderers through the main orthographic camera with the lighting shader: the sky
 /// gradient behind, then opaque geometry, then see-through geometry. Cell-field renderers go through the
-/// <see cref="CellBatcher"/>, and those moving right now through the <see cref="LooseCellBatch"/>; everything
+/// <see cref="CellBatcher"/>, and those moving right now through the <see cref="LooseCellBatch"/> (both keep only
+/// the faces an orthographic view can show); everything
 /// else is one draw per renderer.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
@@ -75,6 +76,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
         SetLighting(world, position, forward);
+        _batcher.ViewDirection = cam.Orthographic ? t.Forward : null;
         _batcher.Update(world.Renderers);
 
         Rlgl.SetClipPlanes(cam.NearClipPlane, cam.FarClipPlane);
@@ -86,7 +88,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             else DrawChunk(chunk);
         }
         _notMerged.Clear();
-        _loose.Build(_batcher.Loose, _notMerged, cam);
+        _loose.Build(_batcher.Loose, _notMerged, cam, _batcher);
         foreach (var (material, mesh) in _loose.Meshes)
         {
             SetColor(material);
