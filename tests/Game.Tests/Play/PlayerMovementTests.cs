@@ -1,5 +1,7 @@
 using Marrowind.Quorlan.Core;
+using System.Numerics;
 using Quorlan.Engine;
+using Quorlan.Engine.Animation;
 
 namespace Quorlan.Game.Tests.Play;
 
@@ -107,6 +109,10 @@ public class PlayerMovementTests
         f.Swipe(MoveDirection.Forward);
         f.RunUntilAt(1, 7);
         f.RunUntilAt(2, 7); // blocked at the corner: the only turn is Right
+        f.Frames(20); // still on the top edge, turning smoothly towards +x
+        var model = f.Player.GameObject.GetComponentInChildren<Animator>()!;
+        Assert.True(model.GetBool("Moving"));
+        Assert.True(Vector3.Distance(Vector3.UnitX, model.Transform.Forward) < 0.25f, $"model faces {model.Transform.Forward}");
         Assert.True(f.Player.AutoDir);
         Assert.Equal(MoveDirection.Right, f.Player.MoveDir.Value);
         f.RunUntilAt(7, 7);
@@ -176,6 +182,7 @@ public class PlayerMovementTests
         Assert.Equal(new[] { false }, f.Finished);
         Assert.Equal(new PlayerPos(1, 3), f.Player.Position);
         Assert.False(f.Player.IsMoving);
+        Assert.False(f.Player.GameObject.GetComponentInChildren<Animator>()!.GetBool("Moving"));
     }
 
     private static int Count(LevelFixture f, CellType type)
