@@ -74,6 +74,7 @@ public static class DesktopApp
 
         StartContent(o);
         if (o.TraceInput) InputTrace.Attach(runtime, Console.Out);
+        if (o.Bench == BenchKind.None && o.Level == null && !o.Demo) RoundKeys.Attach(runtime);
 
         var stats = new FrameStats();
         var watch = new Stopwatch();

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Marrowind.Quorlan.Core;
 using Quorlan.Engine;
+using Quorlan.Engine.Animation;
 using Quorlan.Engine.Physics;
 using Quorlan.Engine.Rendering;
 
@@ -9,7 +11,7 @@ namespace Marrowind.Quorlan.Content;
 /// The enemy: a physics body that glides over the open field. Its body feels no gravity and is held at its
 /// height and upright, so it only moves in the field's plane; its collider floats just above the field's top
 /// face, so it meets the rim and line walls and the player's piece but never drags on the floor cells.
-/// A "Model" child (a ball) is what turns and is drawn.
+/// A "Model" child (a ball) is what turns and is drawn; its animator carries the "Moving" parameter.
 /// </summary>
 public static class EnemyTemplate
 {
@@ -41,6 +43,9 @@ public static class EnemyTemplate
             var renderer = model.AddComponent<MeshRenderer>();
             renderer.Mesh = MeshKind.Sphere;
             renderer.SharedMaterial = material;
+            model.AddComponent<Animator>();
+
+            root.AddComponent<Enemy>();
         });
     }
 }

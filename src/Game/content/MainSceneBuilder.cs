@@ -5,8 +5,9 @@ using Quorlan.Engine;
 namespace Marrowind.Quorlan.Content;
 
 /// <summary>
-/// "MainScene": the application parameters, the operations, the managers, the systems, the camera and the application entry object,
-/// created in that order (the managers' catalogue follows their creation order).
+/// "MainScene": the application parameters, the operations, the managers (the camera manager makes the main camera
+/// with it), the systems and the application entry object, created in that order (the managers' catalogue follows
+/// their creation order).
 /// </summary>
 public static class MainSceneBuilder
 {
@@ -23,6 +24,7 @@ public static class MainSceneBuilder
             difficulty.DifConfig = ConfigLoader.Default.Load<DynamicDifficultyConfig>()),
         ColorSchemesTemplate.Template,
         InputTemplate.Template,
+        CameraManagerTemplate.Template,
     ];
 
     public static void Build(Scene scene)
@@ -31,7 +33,6 @@ public static class MainSceneBuilder
         OperationsTemplate.Template.Instantiate();
         foreach (var template in ManagerTemplates) template.Instantiate();
         SystemsTemplate.Template.Instantiate();
-        MainCameraTemplate.Template.Instantiate();
         AppCoreTemplate.Template.Instantiate();
     }
 }

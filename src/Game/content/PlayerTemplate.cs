@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marrowind.Quorlan.Core;
 using Quorlan.Engine;
+using Quorlan.Engine.Animation;
 using Quorlan.Engine.Physics;
 using Quorlan.Engine.Rendering;
 
@@ -8,7 +9,7 @@ namespace Marrowind.Quorlan.Content;
 
 /// <summary>
 /// The player's piece: a root tagged "Player" with its collider and a kinematic body (it is moved cell by cell,
-/// never pushed), the <see cref="Player"/> behaviour, and a "Model" child that is what turns and is drawn.
+/// never pushed), the <see cref="Player"/> behaviour, and a "Model" child with the animator: what turns and is drawn.
 /// </summary>
 public static class PlayerTemplate
 {
@@ -40,6 +41,8 @@ public static class PlayerTemplate
             var renderer = model.AddComponent<MeshRenderer>();
             renderer.Mesh = MeshKind.Cube;
             renderer.SharedMaterial = material;
+            // The piece turns and flags "Moving" on its model, not on the body that carries the collider.
+            model.AddComponent<Animator>();
         });
     }
 }

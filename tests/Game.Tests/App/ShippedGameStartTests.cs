@@ -67,8 +67,8 @@ public sealed class ShippedGameStartTests : IDisposable
 
     private string[] Errors => _log.Entries.Where(e => e.Level >= LogLevel.Error).Select(e => e.Message).ToArray();
 
-    private static LevelFieldBuilder? PlacedField() =>
-        ManagerRegistry.Resolve<MWorld>()?.CurrentLevel.Value?.GetComponent<LevelFieldBuilder>();
+    // The level places its piece as soon as its field is built.
+    private static LevelData? PlacedLevel() => ManagerRegistry.Resolve<MWorld>()?.CurrentLevel.Value;
 
     [Fact]
     public void Six_hundred_frames_register_every_manager_and_show_the_first_level_with_its_field_behind_the_menu()
@@ -103,8 +103,9 @@ public sealed class ShippedGameStartTests : IDisposable
         var level = Assert.Single(_runtime.Scenes.FindObjectsOfType<LevelData>());
         Assert.Equal("level01_square", level.GameObject.Name);
         Assert.Equal(Vector3.Zero, level.Transform.Position);
-        Assert.True(level.GetComponent<LevelFieldBuilder>()!.IsBuilt);
         var area = level.GameObject.GetComponentInChildren<Area>()!;
+        var piece = level.Player!.Transform.Position;
+        Assert.Equal(CellType.BORDER_LINE, area.GetCellInfo((int)piece.X, (int)piece.Z).Type);
         Assert.Equal((17, 17), (area.Width, area.Height)); // the 16 x 16 picture and its ring of outside cells
         var cells = area.GameObject.Transform.Children.Select(c => c.GameObject.GetComponent<Cell>()!).ToList();
         Assert.Equal(17 * 17, cells.Count);
@@ -148,7 +149,7 @@ public sealed class ShippedGameStartTests : IDisposable
     public void Every_shipped_level_is_placed_for_its_saved_number_and_builds_its_field(int savedLevel, string expected)
     {
         Start(savedLevel);
-        Assert.True(StepUntil(() => PlacedField()?.IsBuilt == true, 600), "no field was built");
+        Assert.True(StepUntil(() => PlacedLevel()?.Player != null, 600), "no field was built");
 
         Assert.Empty(Errors);
         var level = Assert.Single(_runtime.Scenes.FindObjectsOfType<LevelData>());

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Quorlan.Engine;
 using Stavren.Core.ManagersCore;
+using Stavren.Core.Extensions;
 using Stavren.Utilities;
 using Quorlan.Engine.Assets;
 using Marrowind.Quorlan.AppManagers;
@@ -475,6 +476,91 @@ public class Area : MBWithLog
         for (var z = 0; z < Height; z++)
             if (types[x, z] == CellType.AREA) count++;
         FillPercent.Value = _initialCellCount == 0 ? 0f : (float)count / _initialCellCount * 100f;
+    }
+
+    // ---- movement rules ----
+
+    /// <summary>
+    /// May the piece step from its <see cref="Player.Position"/> in <paramref name="dir"/>. Reaching for the
+    /// line being drawn erases it at a step decision; reaching for a wall while drawing asks for the line to close.
+    /// </summary>
+    public bool CanMove(MoveDirection dir)
+    {
+        if (dir is < MoveDirection.Forward or > MoveDirection.Left || _player == null) return false;
+        var player = _player;
+        var p = player.Position;
+        var (tx, tz) = dir switch
+        {
+            MoveDirection.Forward => (p.x, p.z + _cellSize),
+            MoveDirection.Backward => (p.x, p.z - _cellSize),
+            MoveDirection.Right => (p.x + _cellSize, p.z),
+            _ => (p.x - _cellSize, p.z),
+        };
+        if (tx < 1 || tz < 1 || tx > Width - 1 || tz > Height - 1) return false;
+        var cell = _cells[tx, tz];
+        switch (cell.Type)
+        {
+            case CellType.LINE:
+                SetNotErased();
+                if (!_isDrawing) return true; // walls are roads while no line is drawn
+                // Inside a step (or before the first one) the line is only refused, never erased.
+                if (player.PrevPos == player.Position) return false;
+                if (cell.IsDrawLine)
+                {
+                    Erased = true;
+                    EraseLine();
+                    return false;
+                }
+                DrawLineDone.Execute();
+                SetNotErased();
+                return true;
+            case CellType.FIELD:
+                // Auto-steering enters open field only where nothing open continues around it.
+                if (!player.AutoDir || Erased) return true;
+                return CountSquares(tx, tz, CellType.FIELD) == 0;
+            case CellType.BORDER_LINE:
+                SetNotErased();
+                return CountSquares(tx, tz, CellType.FIELD) == 1;
+            case CellType.AREA:
+            case CellType.OUTSIDE:
+                SetNotErased();
+                return false;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>
+    /// The direction auto-steering takes when the piece is blocked: a right-angle turn if one is open (picked at
+    /// random between two), else straight on or back; none at all loses the round.
+    /// </summary>
+    public MoveDirection FindAutoDirection()
+    {
+        var candidates = new List<MoveDirection>();
+        var current = _player?.MoveDir.Value ?? MoveDirection.None;
+        if (current is MoveDirection.Forward or MoveDirection.Backward)
+        {
+            if (TryCandidates(candidates, MoveDirection.Left, MoveDirection.Right) ||
+                TryCandidates(candidates, MoveDirection.Forward, MoveDirection.Backward))
+                return candidates.GetRandomElement();
+        }
+        else if (current is MoveDirection.Right or MoveDirection.Left)
+        {
+            if (TryCandidates(candidates, MoveDirection.Forward, MoveDirection.Backward) ||
+                TryCandidates(candidates, MoveDirection.Left, MoveDirection.Right))
+                return candidates.GetRandomElement();
+        }
+        var p = _player?.Position ?? default;
+        LogError(string.Format("Auto MoveDir not found! Pos: ({0}, {1})", p.x, p.z));
+        (_game ?? Managers.Resolve<MGame>())?.LoseConditionReached.Execute();
+        return MoveDirection.None;
+    }
+
+    private bool TryCandidates(List<MoveDirection> candidates, MoveDirection first, MoveDirection second)
+    {
+        if (CanMove(first)) candidates.Add(first);
+        if (CanMove(second)) candidates.Add(second);
+        return candidates.Count > 0;
     }
 
     /// <summary>Collider of a closed line: one cell wide and deep, tall enough that nothing hops over it.</summary>

@@ -1,0 +1,48 @@
+using Marrowind.Quorlan.Core;
+using Quorlan.Engine;
+
+namespace Quorlan.Game.Tests.Play;
+
+public class LevelObjectTests
+{
+    private static readonly string[] Square = Enumerable.Repeat("#######", 7).ToArray();
+
+    [Fact]
+    public void ThePieceStandsOnARimCellOnceTheGridIsBuiltAndTheEnemyComesOnlyWithTheRound()
+    {
+        using var f = new LevelFixture(Square);
+        var spawn = f.Player.Transform.Position;
+        Assert.Contains(spawn, f.Area.PlayerSpawnPositions);
+        Assert.Same(f.Level.Transform, f.Player.Transform.Parent);
+        Assert.Null(f.Enemy);
+        f.Frames(30);
+        Assert.Null(f.Enemy);
+
+        f.Flow.Run(f.Flow.Game.LaunchRound);
+        Assert.NotNull(f.Enemy);
+        Assert.Same(f.Level.Transform, f.Enemy!.Transform.Parent);
+        Assert.Contains(f.Enemy.Transform.Position, f.Area.EnemySpawnPositions);
+        Assert.Equal(new PlayerPos((int)spawn.X, (int)spawn.Z), f.Player.Position);
+        Assert.Equal(f.Player.Position, f.Player.PrevPos);
+    }
+
+    [Fact]
+    public void AnEnemyOnTheLineBeingDrawnErasesItAndLosesTheRound()
+    {
+        using var f = new LevelFixture(Square);
+        f.PlaceAt(1, 4);
+        f.StartRound(enemyX: 5.5f, enemyZ: 2.5f);
+        f.Swipe(MoveDirection.Right);
+        f.RunUntilAt(3, 4);
+        Assert.Empty(f.Finished);
+        f.Enemy!.Transform.LocalPosition = new System.Numerics.Vector3(2.4f, 0, 4.4f); // rounds onto (2, 4)
+        f.Frames(40);
+        Assert.Contains("<b>[LevelData]:</b> GAME OVER", f.Flow.LogSink.Messages);
+        Assert.Equal(new[] { false }, f.Finished);
+        Assert.False(f.Area.IsDrawing);
+        Assert.Equal(CellType.FIELD, f[2, 4]);
+        var at = f.Player.Transform.Position;
+        f.Frames(30);
+        Assert.Equal(at, f.Player.Transform.Position);
+    }
+}
