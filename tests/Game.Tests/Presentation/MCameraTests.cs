@@ -4,7 +4,10 @@ using Quorlan.Engine;
 using Quorlan.Engine.Platform;
 using Quorlan.Engine.Rendering;
 using Quorlan.Engine.Routines;
+using Quorlan.Game.Tests.App;
 using Quorlan.Game.Tests.Flow;
+using Marrowind.Quorlan.Configs;
+using Marrowind.Quorlan.Core;
 
 namespace Quorlan.Game.Tests.Presentation;
 
@@ -24,7 +27,7 @@ public sealed class MCameraTests : IDisposable
 
     public void Dispose()
     {
-        _runtime.Dispose();
+        Runtime.Current.Dispose();
         Log.RemoveSink(_log);
     }
 
@@ -148,5 +151,42 @@ public sealed class MCameraTests : IDisposable
         Assert.False(routine.IsRunning);
         Assert.True(Vector3.Distance(target, camera.Transform.Forward) < 1e-5f, $"forward {camera.Transform.Forward}");
         Assert.Equal(0f, camera.Transform.Right.Y, 5);
+    }
+
+    [Fact]
+    public void In_the_shipped_main_scene_the_manager_holds_the_main_camera_and_leaves_the_level_fit_alone()
+    {
+        // A tall screen, where a reference fit on top of the level fit would show up as a 1.25 times larger view.
+        (_screen.Width, _screen.Height) = (1080, 2400);
+        var clock = new ManualClock();
+        _runtime.Dispose();
+        Runtime.Create(new RuntimeOptions { Clock = clock, Platform = new PlatformServices { Screen = _screen } });
+        Marrowind.Quorlan.AppCore.GameBootstrap.Start();
+        Marrowind.Quorlan.AppCore.AppCore.Screens = new RecordingScreens();
+        MWorld? world = null;
+        for (var i = 0; i < 600 && world?.CurrentLevel.Value?.LvlSprite == null; i++)
+        {
+            clock.Advance(1.0 / 60.0);
+            Runtime.Current.Step(1.0 / 60.0);
+            world = FlowFixture.Resolved<MWorld>();
+        }
+        Runtime.Current.StepFrames(2);
+
+        var manager = FlowFixture.Resolved<MCamera>();
+        Assert.NotNull(manager);
+        var camera = Camera.Main!;
+        Assert.Same(camera, manager.MainCamera);
+        Assert.Same(camera.Transform, manager.CamT);
+        var level = world!.CurrentLevel.Value!;
+        var check = new GameObject("Check").AddComponent<Camera>();
+        check.Transform.Rotation = camera.Transform.Rotation;
+        LevelCamera.FitView(check, level.Transform.Position, level.LvlSprite!, FlowFixture.Resolved<MConfig>()!.Core!.cellSizeY);
+        Assert.Equal(check.OrthographicSize, camera.OrthographicSize, 4);
+        // The level fit already follows the screen's shape: a manager coming back must not scale it again.
+        manager.GameObject.SetActive(false);
+        manager.GameObject.SetActive(true);
+        Runtime.Current.StepFrames(2);
+        Assert.Same(manager, FlowFixture.Resolved<MCamera>());
+        Assert.Equal(check.OrthographicSize, camera.OrthographicSize, 4);
     }
 }
