@@ -20,8 +20,8 @@ namespace Quorlan.Game.Tests.Play;
 /// </summary>
 internal sealed class LevelFixture : IDisposable
 {
-    /// <summary>An enemy that stays where it is put, so a test decides what a capture keeps.</summary>
-    public static readonly Template StillEnemy = new("StillEnemy", _ => { });
+    /// <summary>An enemy without a body: it stays where it is put, so a test decides what a capture keeps.</summary>
+    public static readonly Template StillEnemy = new("StillEnemy", root => root.AddComponent<Enemy>());
 
     public readonly FlowFixture Flow = new();
     public readonly LevelData Level;
@@ -64,18 +64,18 @@ internal sealed class LevelFixture : IDisposable
 
     public Player Player => Level.Player!;
     public Area Area => Level.Area!;
-    public GameObject? Enemy => Level.EnemyObject;
+    public Enemy? Enemy => Level.Enemy;
     public CellType this[int x, int z] => Area.GetCellInfo(x, z).Type;
 
     /// <summary>Puts the piece on a cell before the round starts.</summary>
-    public void PlaceAt(int x, int z) => Player.Transform.LocalPosition = new Vector3(x, 0, z);
+    public void PlaceAt(int x, int z) => Player.Transform.Position = new Vector3(x, 0, z);
 
-    /// <summary>Launches the round and puts the enemy on a cell (in the level's coordinates).</summary>
+    /// <summary>Launches the round and puts the enemy at a world position.</summary>
     public void StartRound(float enemyX = 4.5f, float enemyZ = 2.5f)
     {
         Flow.Run(Flow.Game.LaunchRound);
         Player.ChangedPos.Subscribe(_ => Steps++);
-        Enemy!.Transform.LocalPosition = new Vector3(enemyX, 0, enemyZ);
+        Enemy!.Transform.Position = new Vector3(enemyX, 0, enemyZ);
     }
 
     public void Frames(int n) => Flow.Runtime.StepFrames(n);

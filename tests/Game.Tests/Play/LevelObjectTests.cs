@@ -19,23 +19,29 @@ public class LevelObjectTests
         Assert.Null(f.Enemy);
 
         f.Flow.Run(f.Flow.Game.LaunchRound);
-        Assert.NotNull(f.Enemy);
-        Assert.Same(f.Level.Transform, f.Enemy!.Transform.Parent);
+        Assert.NotNull(f.Enemy); // made from the configured template
+        Assert.Equal(LevelFixture.StillEnemy.Name, f.Enemy!.GameObject.Name);
+        Assert.Same(f.Level.Transform, f.Enemy.Transform.Parent);
         Assert.Contains(f.Enemy.Transform.Position, f.Area.EnemySpawnPositions);
         Assert.Equal(new PlayerPos((int)spawn.X, (int)spawn.Z), f.Player.Position);
         Assert.Equal(f.Player.Position, f.Player.PrevPos);
     }
 
-    [Fact]
-    public void AnEnemyOnTheLineBeingDrawnErasesItAndLosesTheRound()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnEnemyOnTheLineBeingDrawnOrTouchingThePieceErasesTheLineAndLosesTheRound(bool onTheLine)
     {
         using var f = new LevelFixture(Square);
         f.PlaceAt(1, 4);
         f.StartRound(enemyX: 5.5f, enemyZ: 2.5f);
         f.Swipe(MoveDirection.Right);
         f.RunUntilAt(3, 4);
+        f.Frames(1);
         Assert.Empty(f.Finished);
-        f.Enemy!.Transform.LocalPosition = new System.Numerics.Vector3(2.4f, 0, 4.4f); // rounds onto (2, 4)
+        Assert.True(f.Area.IsDrawing);
+        if (onTheLine) f.Enemy!.Transform.Position = new System.Numerics.Vector3(2.4f, 0, 4.4f); // rounds onto (2, 4)
+        else f.Enemy!.OnTouched.Execute();
         f.Frames(40);
         Assert.Contains("<b>[LevelData]:</b> GAME OVER", f.Flow.LogSink.Messages);
         Assert.Equal(new[] { false }, f.Finished);

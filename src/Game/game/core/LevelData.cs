@@ -26,7 +26,7 @@ public sealed class LevelData : MBWithLog
     private MGame? _game;
     private Area? _area;
     private Player? _player;
-    private GameObject? _enemy;
+    private Enemy? _enemy;
     private bool _started;
     private bool _playing;
 
@@ -47,8 +47,8 @@ public sealed class LevelData : MBWithLog
     /// <summary>The piece, once the grid is built.</summary>
     public Player? Player => _player;
 
-    /// <summary>The enemy's object, once the round has started.</summary>
-    public GameObject? EnemyObject => _enemy;
+    /// <summary>The enemy, once the round has started.</summary>
+    public Enemy? Enemy => _enemy;
 
     public Area? Area => _area;
 
@@ -115,8 +115,8 @@ public sealed class LevelData : MBWithLog
             // The pick has logged why; the piece stays at the origin, unused.
             return;
         }
-        // Spawn cells are grid coordinates, which are the level's own coordinates.
-        _player.Transform.LocalPosition = spawn;
+        // Cells stand at their grid coordinates in the world (the grid places them so).
+        _player.Transform.Position = spawn;
         _player.Init(area);
         area.SetPlayer(_player);
         _game!.OnRoundStarted.Take(1).Subscribe(this, static (_, l) => l.OnRoundStart()).AddTo(_lifetimeDisposables);
@@ -134,6 +134,7 @@ public sealed class LevelData : MBWithLog
         SpawnEnemy();
         Observable.EveryUpdate().Subscribe(this, static (_, l) => l.OnEnemyUpdate()).AddTo(_roundDisposables);
         _player!.ChangedPos.Subscribe(this, static (_, l) => l.OnPlayerChangedPos()).AddTo(_roundDisposables);
+        // The capture keeps the side where the enemy is at the moment the line closes.
         _area!.DrawLineDone.Subscribe(this, static (_, l) => l._area!.FillClosedArea(l.EnemyPosition)).AddTo(_roundDisposables);
     }
 
@@ -179,15 +180,21 @@ public sealed class LevelData : MBWithLog
         {
             return; // logged by the pick
         }
-        _enemy = template.Instantiate(Vector3.Zero, Quaternion.Identity, Transform);
-        _enemy.Transform.LocalPosition = position;
+        var obj = template.Instantiate(position, Quaternion.Identity, Transform);
+        _enemy = obj.GetComponent<Enemy>();
+        if (_enemy == null)
+        {
+            LogError($"enemy template '{template.Name}' has no Enemy; the round has no enemy.");
+            return;
+        }
+        _enemy.OnTouched.Subscribe(this, static (_, l) => l.OnEnemyTouched()).AddTo(_roundDisposables);
     }
 
     /// <summary>Each frame of the round: an enemy standing on the line being drawn loses the round.</summary>
     public void OnEnemyUpdate()
     {
         if (_enemy == null || _area is not { } area) return;
-        var p = EnemyCell;
+        var p = _enemy.Pos;
         // An enemy thrown off the grid by a physics fault stands on no cell.
         if (p.x < 0 || p.z < 0 || p.x >= area.Width || p.z >= area.Height) return;
         var cell = area.GetCellInfo(p.x, p.z);
@@ -201,8 +208,5 @@ public sealed class LevelData : MBWithLog
         _game?.LoseConditionReached.Execute();
     }
 
-    // The enemy in the level's own coordinates, where cell (x, z) stands at (x, z).
-    private Vector3 EnemyPosition => _enemy?.Transform.LocalPosition ?? Vector3.Zero;
-
-    private PlayerPos EnemyCell => new(Maths.RoundToInt(EnemyPosition.X), Maths.RoundToInt(EnemyPosition.Z));
+    private Vector3 EnemyPosition => _enemy?.Transform.Position ?? Vector3.Zero;
 }

@@ -139,8 +139,7 @@ public class Player : MBWithLog
         SetPosition(true);
         var core = _config!.Core!;
         var area = _area!;
-        // Grid coordinates are the piece's place in the level, where cell (x, z) stands at (x, z).
-        var start = Transform.LocalPosition;
+        var start = Transform.Position;
         var target = start + dir * core.cellSize;
         _lookDir = target - start;
         var t = 0f;
@@ -154,11 +153,11 @@ public class Player : MBWithLog
         }
         while (t < duration)
         {
-            Transform.LocalPosition = Vector3.Lerp(start, target, Math.Clamp(t / duration, 0f, 1f));
+            Transform.Position = Vector3.Lerp(start, target, Math.Clamp(t / duration, 0f, 1f));
             t += Time.DeltaTime;
             yield return null;
         }
-        Transform.LocalPosition = target;
+        Transform.Position = target;
         IsMoving = false;
         SetPosition(false);
         ChangedPos.Execute();
@@ -167,7 +166,7 @@ public class Player : MBWithLog
     /// <summary>Stores the rounded current position into <see cref="PrevPos"/> or <see cref="Position"/>.</summary>
     public void SetPosition(bool prev)
     {
-        var p = Transform.LocalPosition;
+        var p = Transform.Position;
         var cell = new PlayerPos(Maths.RoundToInt(p.X), Maths.RoundToInt(p.Z));
         if (prev) PrevPos = cell;
         else Position = cell;
