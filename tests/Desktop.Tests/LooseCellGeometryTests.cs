@@ -150,4 +150,39 @@ public class LooseCellGeometryTests
         s.Build();
         Assert.Empty(s.Geometry.Meshes);
     }
+
+    [Fact]
+    public void A_frame_where_nothing_moved_keeps_the_last_meshes_and_any_change_rebuilds_them()
+    {
+        Runtime.Create();
+        var s = new Scene();
+        var glass = new Material("Glass", new Color(1, 1, 1, 0.5f));
+        var back = s.Cell(5, 6, -3, moving: true);
+        s.Cell(5, 5, -4, moving: true);
+        var seeThrough = s.Cell(8, 2, -3, moving: true, glass);
+        s.Build();
+        Assert.False(s.Geometry.Reused);
+        var before = s.NearSides();
+
+        s.Build();
+        Assert.True(s.Geometry.Reused);
+        Assert.Equal(before, s.NearSides());
+        Assert.Equal([seeThrough], s.NotMerged);
+
+        // A cell moving, a settled neighbour coming or the view turning each make it build again.
+        back.Transform.LocalPosition += new Vector3(0, -0.5f, 0);
+        s.Build();
+        Assert.False(s.Geometry.Reused);
+        Assert.NotEqual(before, s.NearSides());
+
+        s.Build();
+        s.Cell(5, 7, 0, moving: false);
+        s.Build();
+        Assert.False(s.Geometry.Reused);
+
+        s.Build();
+        s.Camera.OrthographicSize += 1;
+        s.Build();
+        Assert.False(s.Geometry.Reused);
+    }
 }

@@ -88,6 +88,9 @@ public sealed class CellBatcher
         return mask;
     }
 
+    /// <summary>Bumped whenever a box joins or leaves the height-field grid (and so what covers what may change).</summary>
+    public int GridVersion { get; private set; }
+
     /// <summary>Chunks rebuilt by the last <see cref="Update"/>.</summary>
     public int RebuiltLastUpdate { get; private set; }
 
@@ -191,6 +194,7 @@ public sealed class CellBatcher
         _byBottom.Add((p.X, p.Z, p.Bottom), slot);
         _byTop.Add((p.X, p.Z, p.Top), slot);
         _columns[(p.X, p.Z)] = _columns.TryGetValue((p.X, p.Z), out var col) ? (null, col.Count + 1) : (slot, 1);
+        GridVersion++;
         TouchNeighbours(p);
     }
 
@@ -205,6 +209,7 @@ public sealed class CellBatcher
             var col = _columns[(p.X, p.Z)];
             if (col.Count == 1) _columns.Remove((p.X, p.Z));
             else _columns[(p.X, p.Z)] = (null, col.Count - 1);
+            GridVersion++;
             slot.Place = null;
             TouchNeighbours(p);
         }

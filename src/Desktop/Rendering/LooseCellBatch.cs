@@ -28,6 +28,8 @@ internal sealed unsafe class LooseCellBatch : IDisposable
     public void Build(IReadOnlyList<MeshRenderer> loose, List<MeshRenderer> notMerged, Camera camera, CellBatcher field)
     {
         _geometry.Build(loose, notMerged, camera, field);
+        // Nothing moved: last frame's buffers still hold this frame's triangles.
+        if (_geometry.Reused) return;
         _frame = (_frame + 1) % _sets.Length;
         var buffers = _sets[_frame];
         _drawn.Clear();

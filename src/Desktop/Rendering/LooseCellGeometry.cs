@@ -20,6 +20,16 @@ public sealed class LooseCellGeometry
     private readonly Dictionary<(EMaterial Material, MeshKind Mesh), List<(Matrix4x4 World, CellPlacement? Place)>> _groups = new();
     private readonly List<(EMaterial Material, MeshData Mesh)> _meshes = new();
     private readonly List<MeshData> _pool = new();
+    private readonly record struct Input(MeshRenderer Renderer, Matrix4x4 World, EMaterial Material, bool Opaque, MeshKind Mesh);
+
+    private List<Input> _inputs = new(), _next = new();
+    private readonly List<MeshRenderer> _lastNotMerged = new();
+    private OrthoView _lastView;
+    private int _lastFaces = -1, _lastGridVersion = -1;
+
+    /// <summary>True when the last <see cref="Build"/> found everything as the one before and kept its meshes.</summary>
+    public bool Reused { get; private set; }
+
     // This frame's opaque moving boxes by grid column; a column with several answers nothing.
     private readonly Dictionary<(int X, int Z), (float Bottom, float Top, int Count)> _columns = new();
 
@@ -35,12 +45,10 @@ public sealed class LooseCellGeometry
     public void Build(IReadOnlyList<MeshRenderer> loose, List<MeshRenderer> notMerged, Camera camera, CellBatcher field)
     {
         var viewFaces = field.ViewFaces;
-        _meshes.Clear();
-        _columns.Clear();
-        foreach (var list in _groups.Values) list.Clear();
         var view = new OrthoView(camera);
         // The engine composes a world matrix through every parent on each read; the cells of a field share
         // their parent, so its matrix is worked out once.
+        _next.Clear();
         Quorlan.Engine.Transform? parent = null;
         var parentWorld = Matrix4x4.Identity;
         for (var i = 0; i < loose.Count; i++)
@@ -53,9 +61,32 @@ public sealed class LooseCellGeometry
                 parent = t.Parent;
                 parentWorld = parent.LocalToWorld;
             }
-            var world = t.Parent == null ? t.LocalMatrix : t.LocalMatrix * parentWorld;
+            _next.Add(new Input(r, t.Parent == null ? t.LocalMatrix : t.LocalMatrix * parentWorld, m, m.Color.A >= 1f, r.Mesh));
+        }
+        // Cells move only on physics steps, so most frames see the same cells where they were: keep last frame's.
+        Reused = view == _lastView && viewFaces == _lastFaces && field.GridVersion == _lastGridVersion && SameInputs();
+        (_inputs, _next) = (_next, _inputs);
+        if (Reused)
+        {
+            notMerged.AddRange(_lastNotMerged);
+            return;
+        }
+        _lastView = view;
+        _lastFaces = viewFaces;
+        _lastGridVersion = field.GridVersion;
+        _lastNotMerged.Clear();
+        _meshes.Clear();
+        _columns.Clear();
+        foreach (var list in _groups.Values) list.Clear();
+        foreach (var (r, world, m, opaque, _) in _inputs)
+        {
             if (!view.MayShow(world)) continue;
-            if (m.Color.A < 1f) { notMerged.Add(r); continue; }
+            if (!opaque)
+            {
+                notMerged.Add(r);
+                _lastNotMerged.Add(r);
+                continue;
+            }
             if (!_groups.TryGetValue((m, r.Mesh), out var list)) _groups[(m, r.Mesh)] = list = new();
             var place = r.Mesh == MeshKind.Cube ? CellPlacement.Of(world) : null;
             list.Add((world, place));
@@ -93,6 +124,18 @@ public sealed class LooseCellGeometry
     }
 
     private const int UpFace = 2;
+
+    private bool SameInputs()
+    {
+        if (_next.Count != _inputs.Count) return false;
+        for (var i = 0; i < _next.Count; i++)
+        {
+            var (a, b) = (_next[i], _inputs[i]);
+            if (!ReferenceEquals(a.Renderer, b.Renderer) || !ReferenceEquals(a.Material, b.Material) || a.Opaque != b.Opaque
+                || a.Mesh != b.Mesh || a.World != b.World) return false;
+        }
+        return true;
+    }
 
     private static (float Bottom, float Top) Span(in Matrix4x4 world) => (world.M42 - world.M22 * 0.5f, world.M42 + world.M22 * 0.5f);
 
@@ -142,7 +185,7 @@ public sealed class LooseCellGeometry
     }
 
     // The view rectangle of an orthographic camera; a perspective camera culls nothing here.
-    private readonly struct OrthoView
+    private readonly record struct OrthoView
     {
         private readonly bool _cull;
         private readonly Vector3 _origin, _right, _up;
