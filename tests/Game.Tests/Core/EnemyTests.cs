@@ -181,6 +181,23 @@ public sealed class EnemyTests : IDisposable
         Assert.Equal(restingAt, body.Position);
     }
 
+    [Fact]
+    public void The_model_turns_to_look_along_the_motion_while_the_body_stays_upright()
+    {
+        var (enemy, body) = Spawn(Vector3.Zero);
+        body.Velocity = new Vector3(0, 0, -MinSpeed);
+        var model = enemy.GameObject.GetComponentInChildren<Animator>()!.Transform;
+
+        _flow.Runtime.StepFrames(6);
+        var turning = Vector3.Dot(model.Forward, -Vector3.UnitZ);
+        _flow.Runtime.StepFrames(60);
+
+        // Eased in at rotateSpeed per second: part of the way after a tenth of a second, all of it after a second.
+        Assert.InRange(turning, -0.99f, 0.99f);
+        Assert.True(Vector3.Dot(model.Forward, -Vector3.UnitZ) > 0.999f, $"model looks along {model.Forward}");
+        Assert.Equal(Quaternion.Identity, body.Rotation);
+    }
+
     [Theory]
     [InlineData(4.5f, 5.5f, 4, 6)]
     [InlineData(5.5f, 4.5f, 6, 4)]
