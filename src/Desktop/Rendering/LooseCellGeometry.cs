@@ -17,7 +17,7 @@ public sealed class LooseCellGeometry
     /// <summary>Indices one merged mesh may hold (the GPU side sizes its buffers by it).</summary>
     public const int MaxIndices = 3 * MeshData.MaxVertices;
 
-    private readonly Dictionary<(EMaterial Material, MeshKind Mesh), List<Matrix4x4>> _groups = new();
+    private readonly Dictionary<(EMaterial Material, MeshKind Mesh), List<(Matrix4x4 World, CellPlacement? Place)>> _groups = new();
     private readonly List<(EMaterial Material, MeshData Mesh)> _meshes = new();
     private readonly List<MeshData> _pool = new();
     // This frame's opaque moving boxes by grid column; a column with several answers nothing.
@@ -39,18 +39,28 @@ public sealed class LooseCellGeometry
         _columns.Clear();
         foreach (var list in _groups.Values) list.Clear();
         var view = new OrthoView(camera);
+        // The engine composes a world matrix through every parent on each read; the cells of a field share
+        // their parent, so its matrix is worked out once.
+        Quorlan.Engine.Transform? parent = null;
+        var parentWorld = Matrix4x4.Identity;
         for (var i = 0; i < loose.Count; i++)
         {
             var r = loose[i];
             if (r.SharedMaterial is not { } m) continue;
-            // Worked out once: the engine composes it through every parent on each read.
-            var world = r.Transform.LocalToWorld;
+            var t = r.Transform;
+            if (t.Parent != null && !ReferenceEquals(t.Parent, parent))
+            {
+                parent = t.Parent;
+                parentWorld = parent.LocalToWorld;
+            }
+            var world = t.Parent == null ? t.LocalMatrix : t.LocalMatrix * parentWorld;
             if (!view.MayShow(world)) continue;
             if (m.Color.A < 1f) { notMerged.Add(r); continue; }
-            if (!_groups.TryGetValue((m, r.Mesh), out var list)) _groups[(m, r.Mesh)] = list = new List<Matrix4x4>();
-            list.Add(world);
+            if (!_groups.TryGetValue((m, r.Mesh), out var list)) _groups[(m, r.Mesh)] = list = new();
+            var place = r.Mesh == MeshKind.Cube ? CellPlacement.Of(world) : null;
+            list.Add((world, place));
             // Boxes out of view need not be known: what they would hide of a neighbour is out of view too.
-            if (r.Mesh == MeshKind.Cube && CellPlacement.Of(world) is { } p)
+            if (place is { } p)
             {
                 var (bottom, top) = Span(world);
                 _columns[(p.X, p.Z)] = _columns.TryGetValue((p.X, p.Z), out var c) ? (0, 0, c.Count + 1) : (bottom, top, 1);
@@ -62,7 +72,7 @@ public sealed class LooseCellGeometry
             if (list.Count == 0) continue;
             var shape = MeshFactory.Get(kind);
             var into = Next(material);
-            foreach (var world in list)
+            foreach (var (world, place) in list)
             {
                 var box = kind == MeshKind.Cube && CellPlacement.IsUnrotatedBox(world);
                 // 16-bit indices: start another mesh before this one would overflow (a side can come in two strips).
@@ -75,7 +85,7 @@ public sealed class LooseCellGeometry
                     continue;
                 }
                 MeshFactory.AppendCubeFaces(into, world, viewFaces & (1 << UpFace));
-                if (sideFaces != 0) AppendSides(into, world, sideFaces, field);
+                if (sideFaces != 0) AppendSides(into, world, place, sideFaces, field);
             }
         }
         // A group whose cells all left the view leaves an empty mesh behind; drop it.
@@ -87,10 +97,9 @@ public sealed class LooseCellGeometry
     private static (float Bottom, float Top) Span(in Matrix4x4 world) => (world.M42 - world.M22 * 0.5f, world.M42 + world.M22 * 0.5f);
 
     // Each side, less the span of the box standing against it in the next column.
-    private void AppendSides(MeshData into, in Matrix4x4 world, int sides, CellBatcher field)
+    private void AppendSides(MeshData into, in Matrix4x4 world, CellPlacement? place, int sides, CellBatcher field)
     {
         var (bottom, top) = Span(world);
-        var place = CellPlacement.Of(world);
         for (var f = 0; f < 6; f++)
         {
             if ((sides & (1 << f)) == 0) continue;

@@ -88,10 +88,12 @@ public static class MeshFactory
         {
             if ((faceMask & (1 << f)) == 0) continue;
             var baseIndex = into.VertexCount;
+            // The four corners of a face share its normal.
+            var normal = ToDrawSpace(Vector3.Normalize(Vector3.TransformNormal(cube.Normals[f * 4], world)));
             for (var v = f * 4; v < f * 4 + 4; v++)
             {
                 into.Positions.Add(ToDrawSpace(Vector3.Transform(cube.Positions[v], world)));
-                into.Normals.Add(ToDrawSpace(Vector3.Normalize(Vector3.TransformNormal(cube.Normals[v], world))));
+                into.Normals.Add(normal);
             }
             for (var i = f * 6; i < f * 6 + 6; i += 3)
             {
