@@ -65,4 +65,35 @@ public class EnemyOnFieldTests
         f.Frames(3);
         Assert.Equal(Vector3.Zero, body.Velocity);
     }
+
+    [Theory]
+    [InlineData(1f, false)]
+    [InlineData(3.2f, true)]
+    public void Running_into_the_piece_out_on_the_field_loses_the_round_only_after_the_start_delay(float after, bool loses)
+    {
+        using var f = new LevelFixture(Square, moveSpeed: 1f, enemy: EnemyTemplate.Create());
+        var lost = 0;
+        f.Flow.Game.LoseConditionReached.Subscribe(_ => lost++);
+        f.PlaceAt(1, 5);
+        f.StartRound(enemyX: 7f, enemyZ: 2f);
+        var enemy = f.Enemy!;
+        var body = enemy.GetComponent<Rigidbody>()!;
+        Assert.True(f.Flow.Runtime.StepUntil(() => enemy.StartVelocity != Vector3.Zero, 10), "the enemy did not start");
+        var started = Time.GameTime;
+        body.Velocity = Vector3.Zero; // parked off the piece's row until the test sends it
+        f.Swipe(MoveDirection.Right);
+        f.Flow.Runtime.StepUntil(() => Time.GameTime >= started + after, 400);
+        Assert.Equal(0, lost);
+
+        // Ahead of the piece on its row (the line lies behind it), heading straight at it.
+        var piece = f.Player.Transform.Position;
+        body.Position = new Vector3(piece.X + 2f, 0, piece.Z);
+        body.Velocity = new Vector3(-10f, 0, 0);
+        f.Frames(20);
+
+        Assert.Equal(loses ? 1 : 0, lost);
+        Assert.Equal(loses, f.Flow.LogSink.Messages.Contains("<b>[LevelData]:</b> GAME OVER"));
+        if (loses) Assert.Equal(Vector3.Zero, body.Velocity);
+        else Assert.True(body.Velocity.X > 0f, $"not bounced back: {body.Velocity}");
+    }
 }

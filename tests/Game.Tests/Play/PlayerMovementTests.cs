@@ -164,6 +164,45 @@ public class PlayerMovementTests
         }
     }
 
+    [Theory]
+    [InlineData(80, false)]
+    [InlineData(10, true)]
+    public void ReachingForAWallWhileDrawingClosesTheLineBeforeTheCellJustReachedIsMarked(int percentForComplete, bool wins)
+    {
+        using var f = new LevelFixture(Square, percentForComplete: percentForComplete);
+        for (var x = 2; x <= 6; x++) f.Area.GetCellInfo(x, 3).Type = CellType.LINE; // a wall left by an earlier line
+        f.PlaceAt(1, 5);
+        f.StartRound(enemyX: 5.5f, enemyZ: 5.5f);
+        f.Swipe(MoveDirection.Right);
+        f.RunUntilLeaving(3, 5);
+        f.Swipe(MoveDirection.Backward); // turns at (4, 5) and heads for the wall at (4, 3)
+        f.RunUntilAt(4, 4);
+
+        // (2, 4) and (3, 4) still reach the enemy through (4, 4), which joins the capture as open field.
+        Assert.Equal(CellType.FIELD, f[2, 4]);
+        Assert.Equal(CellType.AREA, f[4, 2]); // below the wall, away from the enemy
+        Assert.Equal(CellType.FIELD, f[5, 4]);
+        Assert.Equal(CellType.LINE, f[3, 5]);
+        Assert.False(f.Area.GetCellInfo(3, 5).IsDrawLine);
+        var at = f.Player.Transform.Position;
+        f.Frames(30);
+        if (wins)
+        {
+            // The round ended inside the step decision: no further step and no new line on the cell reached.
+            Assert.Equal(CellType.FIELD, f[4, 4]);
+            Assert.False(f.Area.IsDrawing);
+            Assert.Equal(at, f.Player.Transform.Position);
+            Assert.Equal(new[] { true }, f.Finished);
+        }
+        else
+        {
+            // The cell reached starts a new line, which the wall closes at once.
+            Assert.Equal(CellType.LINE, f[4, 4]);
+            Assert.NotEqual(at, f.Player.Transform.Position);
+            Assert.Empty(f.Finished);
+        }
+    }
+
     [Fact]
     public void APieceThatCanMoveNowhereLosesTheRound()
     {

@@ -31,7 +31,6 @@ public class Player : MBWithLog
     private float _inputTimeout;
     private float _lastSwipeTime;
     private IDisposable? _moveDisposable;
-    private bool _roundOver;
 
     /// <summary>Cell reached at the end of the latest step (or the spawn cell).</summary>
     public PlayerPos Position { get; set; }
@@ -104,8 +103,6 @@ public class Player : MBWithLog
         if (IsMoving) return;
         _moveDisposable?.Dispose();
         _moveDisposable = null;
-        // The round may have ended inside the step decision (a capture that wins): no step after that.
-        if (_roundOver) return;
         var dir = MoveDir.Value;
         if (dir == MoveDirection.None)
         {
@@ -188,7 +185,6 @@ public class Player : MBWithLog
     /// <summary>Stops the piece where it is when the round is won or lost.</summary>
     public void OnRoundEnd()
     {
-        _roundOver = true;
         _moveDisposable?.Dispose();
         _moveDisposable = null;
         _roundDisposables.Clear();
