@@ -38,7 +38,25 @@ public sealed class Transform
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
-    public Matrix4x4 LocalToWorld => Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+    /// <summary>
+    /// The world matrix, kept until this transform or one above it changes (every change reaches the children
+    /// through <see cref="Touch"/>): renderers and physics read it many times a frame for thousands of cells.
+    /// </summary>
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            if (!_worldValid)
+            {
+                _world = Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+                _worldValid = true;
+            }
+            return _world;
+        }
+    }
+
+    private Matrix4x4 _world;
+    private bool _worldValid;
 
     public Vector3 Position
     {
@@ -130,6 +148,7 @@ public sealed class Transform
 
     private void Touch()
     {
+        _worldValid = false;
         Version++;
         Changed?.Invoke();
         foreach (var c in _children) c.Touch();
