@@ -25,6 +25,7 @@ public static class MainSceneBuilder
         ColorSchemesTemplate.Template,
         InputTemplate.Template,
         CameraManagerTemplate.Template,
+        PoolTemplate.Template,
     ];
 
     public static void Build(Scene scene)
