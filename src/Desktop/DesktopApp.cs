@@ -40,12 +40,14 @@ public static class DesktopApp
 
         var screen = new DesktopScreen(BuildInfo.IsDebugBuild) { Unthrottled = bench };
         var preferences = PreferencesStore.Open(o.PreferencesPath, headless: false);
+        using var web = new HttpWebDownloader();
         var services = new PlatformServices
         {
             Screen = screen,
             Keyboard = new DesktopKeyboard(),
             Pointer = new DesktopPointer(),
             Preferences = preferences,
+            Web = web,
         };
         var runtime = Runtime.Create(new RuntimeOptions { Platform = services, Seed = o.Seed });
         PreferencesStore.Attach(preferences, runtime);

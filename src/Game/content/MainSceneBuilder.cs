@@ -26,6 +26,7 @@ public static class MainSceneBuilder
         InputTemplate.Template,
         CameraManagerTemplate.Template,
         PoolTemplate.Template,
+        NetworkTemplate.Template,
     ];
 
     public static void Build(Scene scene)

@@ -1,0 +1,8 @@
+namespace Stavren.Modules.Network;
+
+public enum InternetStatus
+{
+    None = 0,
+    Connected = 1,
+    NotReachable = 2,
+}
