@@ -1,25 +1,16 @@
 namespace Stavren.Core.ECS;
 
-/// <summary>Static front of the systems container; the same as <see cref="Systems"/>.</summary>
+/// <summary>
+/// The same static front as <see cref="Systems"/>. Game code uses this one: inside the game's namespaces the name
+/// <c>Systems</c> means the game's own namespace of systems.
+/// </summary>
 public static class ESystems
 {
-    public static void DisableSystemsWithTag(string tag) => SystemsContainer.Instance?.DisableSystemsWithTag(tag);
-    public static void EnableSystemsWithTag(string tag) => SystemsContainer.Instance?.EnableSystemsWithTag(tag);
-    public static void DisableAllRegisteredSystems() => SystemsContainer.Instance?.DisableAllRegisteredSystems();
-    public static void EnableAllRegisteredSystems() => SystemsContainer.Instance?.EnableAllRegisteredSystems();
-
-    public static async Task SystemInitialization<T>() where T : BaseSystem
-    {
-        if (SystemsContainer.Instance is { } c) await c.SystemInitializationAwaiter<T>();
-    }
-
-    public static async Task SystemsWithTagInitialization(string tag)
-    {
-        if (SystemsContainer.Instance is { } c) await c.SystemsWithTagInitializationAwaiter(tag);
-    }
-
-    public static async Task AllSystemsInitialization()
-    {
-        if (SystemsContainer.Instance is { } c) await c.AllSystemsInitializationAwaiter();
-    }
+    public static void DisableSystemsWithTag(string tag) => Systems.DisableSystemsWithTag(tag);
+    public static void EnableSystemsWithTag(string tag) => Systems.EnableSystemsWithTag(tag);
+    public static void DisableAllRegisteredSystems() => Systems.DisableAllRegisteredSystems();
+    public static void EnableAllRegisteredSystems() => Systems.EnableAllRegisteredSystems();
+    public static Task SystemInitialization<T>() where T : BaseSystem => Systems.SystemInitialization<T>();
+    public static Task SystemsWithTagInitialization(string tag) => Systems.SystemsWithTagInitialization(tag);
+    public static Task AllSystemsInitialization() => Systems.AllSystemsInitialization();
 }
