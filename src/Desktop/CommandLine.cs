@@ -25,6 +25,8 @@ public static class CommandLine
           --level NAME        show the play field of an authored level (e.g. level01_square)
           --capture-at N      with --level: close a line across the field at frame N
           --trace-input       print the taps, swipes, drags and holds the game recognises
+          --online            let the reachability probe download its page (off by default:
+                              nothing in the game needs the network)
         """;
 
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
@@ -43,6 +45,9 @@ public static class CommandLine
                     break;
                 case "--headless":
                     o = o with { Headless = true };
+                    break;
+                case "--online":
+                    o = o with { Online = true };
                     break;
                 case "--trace-input":
                     o = o with { TraceInput = true };

@@ -23,4 +23,6 @@ public sealed record CommandLineOptions
     public (int Width, int Height)? Size { get; init; }
     /// <summary>Print what the input manager recognises.</summary>
     public bool TraceInput { get; init; }
+    /// <summary>Whether the reachability probe may reach the network; without it the probe always finds no internet.</summary>
+    public bool Online { get; init; }
 }

@@ -40,14 +40,15 @@ public static class DesktopApp
 
         var screen = new DesktopScreen(BuildInfo.IsDebugBuild) { Unthrottled = bench };
         var preferences = PreferencesStore.Open(o.PreferencesPath, headless: false);
-        using var web = new HttpWebDownloader();
+        // The game sends nothing over the network unless the player asks for it.
+        using var web = o.Online ? new HttpWebDownloader() : null;
         var services = new PlatformServices
         {
             Screen = screen,
             Keyboard = new DesktopKeyboard(),
             Pointer = new DesktopPointer(),
             Preferences = preferences,
-            Web = web,
+            Web = (IWebDownloader?)web ?? new NullWebDownloader(),
         };
         var runtime = Runtime.Create(new RuntimeOptions { Platform = services, Seed = o.Seed });
         PreferencesStore.Attach(preferences, runtime);

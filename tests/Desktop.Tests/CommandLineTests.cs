@@ -32,6 +32,8 @@ public class CommandLineTests
         Assert.True(CommandLine.Parse(["--demo", "--headless"]).Demo);
         Assert.Equal(5, CommandLine.Parse(["--scheme", "5"]).Scheme);
         Assert.True(CommandLine.Parse(["--trace-input"]).TraceInput);
+        Assert.True(CommandLine.Parse(["--online"]).Online);
+        Assert.False(CommandLine.Parse([]).Online);
         Assert.True(CommandLine.Parse(["--help"]).ShowHelp);
         // Help wins over anything else, so it can always be asked for.
         Assert.True(CommandLine.Parse(["--headless", "--screenshot", "x.png", "--help"]).ShowHelp);
