@@ -1,0 +1,69 @@
+using System.Numerics;
+using Marrowind.FrameworkUI;
+using Quorlan.Engine;
+using Quorlan.Engine.Tweening;
+using Quorlan.Engine.UI;
+
+namespace Ovakit.FrameworkUI;
+
+/// <summary>A pop-up that grows in over a fading background and shrinks away.</summary>
+public class UIPopupSimpleScaling : UIViewTransition
+{
+    public Vector3 shownScale = Vector3.One;
+    public Vector3 hiddenScale = new(0.3f, 0.3f, 0.3f);
+    public Ease showPopupEase = Ease.OutBack;
+    public Ease hidePopupEase = Ease.OutBack;
+    public float initialBackgroundAlpha;
+    public float endBackgroundAlpha = 0.6f;
+    protected CanvasGroup? cgBackground;
+    protected CanvasGroup? cgContent;
+    protected RectTransform? content;
+
+    public override void Initialize(UIBaseView view, Action? endShowingCallback, Action? endHidingCallback)
+    {
+        if (view is UIPopupView popup)
+        {
+            content = popup.Content;
+            cgBackground = GroupOf(popup.Background);
+            cgContent = GroupOf(popup.Content);
+        }
+        else LogError("Needs a pop-up view with \"Background\" and \"Content\": " + view.GameObject.Name);
+        base.Initialize(view, endShowingCallback, endHidingCallback);
+    }
+
+    internal static CanvasGroup? GroupOf(RectTransform? rect) =>
+        rect == null ? null : rect.GetComponent<CanvasGroup>() ?? rect.GameObject.AddComponent<CanvasGroup>();
+
+    public override void InitialShowState() => Apply(hiddenScale, 0f, initialBackgroundAlpha);
+    public override void EndShowState() => Apply(shownScale, 1f, endBackgroundAlpha);
+    public override void InitialHideState() => EndShowState();
+    public override void EndHideState() => InitialShowState();
+
+    private void Apply(Vector3 scale, float contentAlpha, float backgroundAlpha)
+    {
+        if (content != null) content.GameObject.Transform.LocalScale = scale;
+        if (cgContent != null) cgContent.Alpha = contentAlpha;
+        if (cgBackground != null) cgBackground.Alpha = backgroundAlpha;
+    }
+
+    public override void Show()
+    {
+        if (!BeginShow()) return;
+        InitialShowState();
+        var sequence = DOTween.Sequence();
+        if (cgContent != null) sequence.Insert(0f, cgContent.DOFade(1f, 0.2f).SetEase(Ease.Linear));
+        if (content != null) sequence.Insert(0f, content.GameObject.Transform.DOScale(shownScale, duration).SetEase(showPopupEase));
+        if (cgBackground != null) sequence.Insert(0f, cgBackground.DOFade(endBackgroundAlpha, duration));
+        animShowingInstance = Finish(sequence, endShowingCallback, always: false);
+    }
+
+    public override void Hide()
+    {
+        if (!BeginHide()) return;
+        var sequence = DOTween.Sequence();
+        if (cgContent != null) sequence.Insert(0.3f, cgContent.DOFade(0f, 0.2f).SetEase(Ease.Linear));
+        if (content != null) sequence.Insert(0f, content.GameObject.Transform.DOScale(hiddenScale, duration).SetEase(hidePopupEase));
+        if (cgBackground != null) sequence.Insert(0f, cgBackground.DOFade(initialBackgroundAlpha, duration));
+        animHidingInstance = Finish(sequence, endHidingCallback, always: false);
+    }
+}
