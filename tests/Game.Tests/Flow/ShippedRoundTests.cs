@@ -3,34 +3,18 @@ using Marrowind.Quorlan.AppManagers;
 using Quorlan.Engine;
 using Quorlan.Engine.Platform;
 using R3;
+using Quorlan.Game.Tests.Managers;
 
 namespace Quorlan.Game.Tests.Flow;
 
 /// <summary>A round in the shipped main scene, with the level placed behind the menu at start-up.</summary>
-public sealed class ShippedRoundTests : IDisposable
+public sealed class ShippedRoundTests : ManagerTestBase
 {
-    private readonly MemoryLogSink _log = new();
-    private readonly Runtime _runtime;
-
-    public ShippedRoundTests()
-    {
-        Log.ClearSinks();
-        Log.Enabled = true;
-        Log.AddSink(_log);
-        _runtime = Runtime.Create(new RuntimeOptions { Clock = new ManualClock() });
-    }
-
-    public void Dispose()
-    {
-        Log.RemoveSink(_log);
-        _runtime.Dispose();
-    }
-
     [Fact]
     public void SpaceWinsARoundOnTheLevelBehindTheMenuAndTheNextLoadTakesTheNextLevel()
     {
         GameBootstrap.Start();
-        Assert.True(_runtime.StepUntil(() => AppCore.AppInitialized.Value, 600));
+        Assert.True(Runtime.StepUntil(() => AppCore.AppInitialized.Value, 600));
         Assert.True(AppParameters.LoadLevelInMenu);
         var world = FlowFixture.Resolved<MWorld>()!;
         var game = FlowFixture.Resolved<MGame>()!;
@@ -42,19 +26,19 @@ public sealed class ShippedRoundTests : IDisposable
         var finished = new List<bool>();
         game.OnRoundFinished.Subscribe(finished.Add);
         var launch = game.LaunchRound();
-        _runtime.StepUntil(() => launch.IsCompleted, 60);
+        Runtime.StepUntil(() => launch.IsCompleted, 60);
         Assert.True(launch.IsCompletedSuccessfully);
         Assert.Same(behindMenu, world.CurrentLevel.Value);
 
-        ((ScriptedKeyboard)_runtime.Platform.Keyboard).Press(Key.Space);
-        _runtime.StepFrames(60);
+        ((ScriptedKeyboard)Runtime.Platform.Keyboard).Press(Key.Space);
+        Runtime.StepFrames(60);
 
         Assert.Equal([true], finished);
         Assert.Equal(1, data.Level.Value);
         Assert.Equal(1, data.RoundsPlayed.Value);
-        Assert.Equal(1, _runtime.Platform.Preferences.GetInt("Level", -1));
+        Assert.Equal(1, Runtime.Platform.Preferences.GetInt("Level", -1));
         var reload = world.LoadLevel();
-        _runtime.StepUntil(() => reload.IsCompleted, 60);
+        Runtime.StepUntil(() => reload.IsCompleted, 60);
         Assert.Equal("level02_disc", world.CurrentLevel.Value!.GameObject.Name);
     }
 }

@@ -8,28 +8,13 @@ using Color = Quorlan.Engine.Color;
 using System.Numerics;
 using Quorlan.Engine.Rendering;
 
+using Quorlan.Game.Tests.Managers;
+
 namespace Quorlan.Game.Tests.Presentation;
 
 /// <summary>The shipped main scene and scheme records, as the game starts them.</summary>
-public sealed class ShippedSchemesTests : IDisposable
+public sealed class ShippedSchemesTests : ManagerTestBase
 {
-    private readonly MemoryLogSink _log = new();
-    private readonly Runtime _runtime;
-
-    public ShippedSchemesTests()
-    {
-        Log.ClearSinks();
-        Log.Enabled = true;
-        Log.AddSink(_log);
-        _runtime = Runtime.Create(new RuntimeOptions { Clock = new ManualClock() });
-    }
-
-    public void Dispose()
-    {
-        Log.RemoveSink(_log);
-        _runtime.Dispose();
-    }
-
     [Theory]
     [InlineData(ColorSchemes.ColorScheme1)]
     [InlineData(ColorSchemes.ColorScheme2)]
@@ -40,7 +25,7 @@ public sealed class ShippedSchemesTests : IDisposable
     {
         ColorSchemesTemplate.ForcedScheme = scheme;
         GameBootstrap.Start();
-        _runtime.StepUntil(() => Quorlan.Game.Tests.Flow.FlowFixture.Resolved<MColorSchemes>() != null, 300);
+        Runtime.StepUntil(() => Quorlan.Game.Tests.Flow.FlowFixture.Resolved<MColorSchemes>() != null, 300);
         var manager = Quorlan.Game.Tests.Flow.FlowFixture.Resolved<MColorSchemes>();
         Assert.NotNull(manager);
 
@@ -52,7 +37,7 @@ public sealed class ShippedSchemesTests : IDisposable
             (RenderSettings.Fog, RenderSettings.FogColor, RenderSettings.FogStartDistance, RenderSettings.FogEndDistance));
         Assert.Equal(ColorSchemesTemplate.LightName, RenderSettings.Sun?.GameObject.Name);
         Assert.Equal(record.lightColor, RenderSettings.Sun!.Color);
-        Assert.DoesNotContain(_log.Messages, m => m.Contains("ColorSchemesConfig") || m.Contains("ColorSchemesManager"));
+        Assert.DoesNotContain(LogSink.Messages, m => m.Contains("ColorSchemesConfig") || m.Contains("ColorSchemesManager"));
     }
 
     // Worked out with the renderer's own lighting model, seen by the main camera from its distance and tilt
@@ -69,7 +54,7 @@ public sealed class ShippedSchemesTests : IDisposable
     {
         ColorSchemesTemplate.ForcedScheme = scheme;
         GameBootstrap.Start();
-        _runtime.StepUntil(() => Quorlan.Game.Tests.Flow.FlowFixture.Resolved<MColorSchemes>() != null, 300);
+        Runtime.StepUntil(() => Quorlan.Game.Tests.Flow.FlowFixture.Resolved<MColorSchemes>() != null, 300);
         var record = Quorlan.Game.Tests.Flow.FlowFixture.Resolved<MColorSchemes>()!.SchemesConfig!.MaterialsSchemes[scheme];
         var world = RenderWorld.Current;
         var viewDir = Vector3.Transform(Vector3.UnitZ, Maths.FromEuler(MainCameraTemplate.Tilt, MainCameraTemplate.Yaw, 0f));
