@@ -20,6 +20,7 @@ public class RecordMutationTests
         ["DynamicDifficultyConfig.json"] = typeof(DynamicDifficultyConfig),
         ["ColorSchemesConfig.json"] = typeof(ColorSchemesConfig),
         ["Materials.json"] = typeof(MaterialsConfig),
+        ["UIConfig.json"] = typeof(Stavren.Core.UI.UIConfig),
     };
 
     /// <summary>A value put in place of a field; null removes the field.</summary>
@@ -81,7 +82,7 @@ public class RecordMutationTests
         foreach (var field in Leaves(root, ""))
         {
             var mutated = JsonNode.Parse(root.ToJsonString())!;
-            if (!Apply(mutated, field, Mutations[mutation])) continue;
+            if (!Apply(mutated, field, Mutations[mutation]) || JsonNode.DeepEquals(mutated, root)) continue;
             using var log = new LogCapture();
             var record = Parse(loader, file, mutated.ToJsonString());
             var lines = log.Sink.Entries.Where(e => e.Level != LogLevel.Info).ToArray();

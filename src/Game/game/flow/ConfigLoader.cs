@@ -251,6 +251,9 @@ public sealed class ConfigLoader
                         issues.LeaveOut(path, index, Field(itemPath), References.IsRefused(info.ElementType!, name)
                             ? null
                             : $"no {References.KindName(info.ElementType!)} is named \"{name}\"; the entry is left out");
+                    else if (leaveOutUnknownNames && UnknownNameInEntry(item, info.ElementType!) is { } unknown)
+                        issues.LeaveOut(path, index, Field(itemPath + "." + unknown.Field),
+                            $"no {References.KindName(unknown.Type)} is named \"{unknown.Name}\"; the entry is left out");
                     else
                         Check(item, info.ElementType!, itemPath, nullable: false, issues, fileName);
                     index++;
@@ -282,6 +285,22 @@ public sealed class ConfigLoader
     {
         name = item.ValueKind == JsonValueKind.String ? item.GetString()! : "";
         return item.ValueKind == JsonValueKind.String && References.IsDeclared(type) && References.Resolve(type, name) == null;
+    }
+
+    /// <summary>For a list of records: the first field of the entry that names an object which does not exist.</summary>
+    private (string Field, Type Type, string Name)? UnknownNameInEntry(JsonElement item, Type type)
+    {
+        if (item.ValueKind != JsonValueKind.Object) return null;
+        var info = _options.GetTypeInfo(type);
+        if (info.Kind != JsonTypeInfoKind.Object) return null;
+        foreach (var field in item.EnumerateObject())
+        {
+            var property = info.Properties.FirstOrDefault(p => p.Name == field.Name && p.Set != null);
+            if (property == null) continue;
+            var fieldType = Nullable.GetUnderlyingType(property.PropertyType) ?? property.PropertyType;
+            if (IsUnknownName(field.Value, fieldType, out var name)) return (field.Name, fieldType, name);
+        }
+        return null;
     }
 
     /// <summary>The document without its left-out list entries (each list is reached by its field path).</summary>
