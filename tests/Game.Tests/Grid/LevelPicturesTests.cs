@@ -152,6 +152,25 @@ public class LevelPicturesTests
         Assert.Contains(log.Entries, e => e.Message.Contains("missing.png") && e.Message.Contains("cannot be read"));
     }
 
+    [Theory]
+    [InlineData("[]")]
+    [InlineData("1")]
+    [InlineData("\"x\"")]
+    [InlineData("true")]
+    [InlineData("null")]
+    [InlineData("{ \"Levels\": 3 }")]
+    public void a_level_list_of_the_wrong_shape_is_one_error_line_and_no_level(string json)
+    {
+        var folder = Directory.CreateTempSubdirectory("quorlan-levels").FullName;
+        File.WriteAllText(Path.Combine(folder, LevelPictureList.FileName), json);
+        var (entries, log) = WithLog(() => LevelPictureList.Load(folder));
+        Assert.Empty(entries);
+        var line = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains(LevelPictureList.FileName, line.Message);
+        Directory.Delete(folder, recursive: true);
+    }
+
     private static string RepoLevels()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
