@@ -25,6 +25,10 @@ public static class CommandLine
           --level NAME        show the play field of an authored level (e.g. level01_square)
           --capture-at N      with --level: close a line across the field at frame N
           --trace-input       print the taps, swipes, drags and holds the game recognises
+          --autoplay          let the bot play (steering by swipes, starting rounds as a player does);
+                              one line per round, the win rate per level at the end; with --headless
+                              as fast as the machine allows
+          --rounds N          with --autoplay: rounds to play before quitting (default 10)
           --online            let the reachability probe download its page (off by default:
                               nothing in the game needs the network)
         """;
@@ -48,6 +52,12 @@ public static class CommandLine
                     break;
                 case "--online":
                     o = o with { Online = true };
+                    break;
+                case "--autoplay":
+                    o = o with { Autoplay = true };
+                    break;
+                case "--rounds":
+                    o = o with { Rounds = PositiveInt(arg, Value(args, ref i)) };
                     break;
                 case "--trace-input":
                     o = o with { TraceInput = true };
@@ -92,6 +102,10 @@ public static class CommandLine
             throw new CommandLineException("--screenshot needs --frames N (the frame to save)");
         if (o.CaptureAtFrame != null && o.Level == null && o.Bench != BenchKind.Level)
             throw new CommandLineException("--capture-at needs --level NAME (the level to capture on)");
+        if (o.Rounds != null && !o.Autoplay)
+            throw new CommandLineException("--rounds needs --autoplay (the bot plays the rounds)");
+        if (o.Autoplay && (o.Level != null || o.Demo || o.Bench != BenchKind.None))
+            throw new CommandLineException("--autoplay plays the game; it cannot be used with --level, --demo or --bench");
         if (o.Demo && o.Bench != BenchKind.None)
             throw new CommandLineException("--demo and --bench each choose the scene; use one of them");
         if (o.Bench != BenchKind.None && o.Headless)

@@ -45,7 +45,8 @@ public static class DesktopApp
         var services = new PlatformServices
         {
             Screen = screen,
-            Keyboard = new DesktopKeyboard(),
+            // While the bot plays, the keys it presses are the ones the game reads.
+            Keyboard = o.Autoplay ? new ScriptedKeyboard() : new DesktopKeyboard(),
             Pointer = new DesktopPointer(),
             Preferences = preferences,
             Web = (IWebDownloader?)web ?? new NullWebDownloader(),
@@ -77,6 +78,9 @@ public static class DesktopApp
 
         StartContent(o);
         if (o.TraceInput) InputTrace.Attach(runtime, Console.Out);
+        if (o.Autoplay)
+            AutoPlay.AutoPlayer.Attach(runtime, new AutoPlay.EnterKeyDoor((ScriptedKeyboard)services.Keyboard),
+                o.Rounds ?? HeadlessApp.DefaultRounds, Console.Out);
         if (o.Bench == BenchKind.None && o.Level == null && !o.Demo) RoundKeys.Attach(runtime);
 
         var stats = new FrameStats();

@@ -9,6 +9,8 @@ namespace Quorlan.Desktop;
 public static class HeadlessApp
 {
     public const double FrameSeconds = 1.0 / 60.0;
+    /// <summary>Rounds the bot plays when <c>--rounds</c> is not given.</summary>
+    public const int DefaultRounds = 10;
 
     public static int Run(CommandLineOptions o)
     {
@@ -29,12 +31,19 @@ public static class HeadlessApp
         {
             if (o.Level != null) Demo.LevelShowcase.Open(o.Level, o.CaptureAtFrame);
             else GameEntry.Start(o.Demo, o.Scheme);
+            // The bot presses the keys the round stand-in reads, so it comes first in the frame's end.
+            if (o.Autoplay)
+            {
+                AutoPlay.AutoPlayer.Attach(runtime, new AutoPlay.EnterKeyDoor((ScriptedKeyboard)runtime.Platform.Keyboard),
+                    o.Rounds ?? DefaultRounds, Console.Out);
+                RoundKeys.Attach(runtime);
+            }
             var clock = Stopwatch.StartNew();
             for (var frame = 0; !stop && !screen.QuitRequested; frame++)
             {
                 if (o.Frames is { } n && frame >= n) break;
                 runtime.Step(FrameSeconds);
-                if (o.Frames == null)
+                if (o.Frames == null && !o.Autoplay)
                 {
                     // Unbounded runs keep to real time so they can be watched through the log.
                     var ahead = (frame + 1) * FrameSeconds - clock.Elapsed.TotalSeconds;
