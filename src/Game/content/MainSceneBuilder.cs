@@ -27,6 +27,8 @@ public static class MainSceneBuilder
         CameraManagerTemplate.Template,
         PoolTemplate.Template,
         NetworkTemplate.Template,
+        SoundTemplate.Template,
+        VibrationsTemplate.Template,
     ];
 
     public static void Build(Scene scene)

@@ -31,7 +31,7 @@ public class MGameTests : FlowFixture
 
         Assert.Equal([winFirst], _finished);
         Assert.Equal(winFirst ? 1 : 0, Data.Level.Value);
-        Assert.Equal(["Gameplay", $"Vibrate {winFirst}", $"RoundEnd {winFirst}"], _screens.Calls);
+        Assert.Equal(["Gameplay", $"RoundEnd {winFirst}"], _screens.Calls);
     }
 
     [Fact]

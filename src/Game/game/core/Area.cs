@@ -342,6 +342,8 @@ public class Area : MBWithLog
         if (IsInterior(x0, z0) && types[x0, z0] != CellType.OUTSIDE)
         {
             FillClosedArea(x0, z0, CellType.FIELD);
+            // A play field shown without the sound manager (a level preview) stays quiet.
+            Managers.Resolve<MSound>()?.PlaySound(SoundTypes.Capture);
         }
         else
         {
