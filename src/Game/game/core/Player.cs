@@ -86,6 +86,9 @@ public class Player : MBWithLog
         input.OnSwipeLeft.Subscribe(this, static (_, p) => p.TrySetMoveDir(MoveDirection.Left)).AddTo(_roundDisposables);
     }
 
+    /// <summary>Whether a swipe made now is considered, or falls inside the time-out after the previous one.</summary>
+    public bool TakesSwipeNow => Time.GameTime >= _lastSwipeTime + _inputTimeout;
+
     /// <summary>A swipe's request for a new direction; it applies from the next step on.</summary>
     public void TrySetMoveDir(MoveDirection dir)
     {
