@@ -3,7 +3,11 @@ using Marrowind.Quorlan.Configs;
 using Quorlan.Engine;
 using Quorlan.Engine.Audio;
 using Quorlan.Engine.Platform;
+using System.Numerics;
+using Quorlan.Engine.UI;
 using Quorlan.Game.Tests.Managers;
+using Quorlan.Game.Tests.UI;
+using Stavren.Core.UI.Manager;
 
 namespace Quorlan.Game.Tests.Presentation;
 
@@ -16,12 +20,13 @@ public abstract class FeedbackFixture : ManagerTestBase
     protected readonly RecordingAudio Audio = new();
     protected readonly NullHaptics Haptics = new();
     protected readonly MemoryPreferences Preferences = new();
+    protected readonly ScriptedPointer Pointer = new();
     protected MData Data = null!;
 
     protected static readonly AudioClip Click = new("click.wav", "click");
     protected static readonly AudioClip Tune = new("tune.wav", "tune");
 
-    protected FeedbackFixture() => Recreate(new PlatformServices { Audio = Audio, Haptics = Haptics, Preferences = Preferences });
+    protected FeedbackFixture() => Recreate(new PlatformServices { Audio = Audio, Haptics = Haptics, Preferences = Preferences, Pointer = Pointer });
 
     protected static SoundsConfig Sounds() => new()
     {
@@ -70,6 +75,35 @@ public abstract class FeedbackFixture : ManagerTestBase
         })).GetComponent<MVibrations>()!;
         Runtime.Step(1.0 / 60.0);
         return made;
+    }
+
+    /// <summary>The UI manager with one open window holding one button in the middle of the screen.</summary>
+    protected UIManager StartUI()
+    {
+        var template = UIFixtures.TemplateFor<UIFixtures.WindowA>(new UIFixtures.Journal(), configure: w =>
+        {
+            var go = new GameObject("Button", w.Transform);
+            var rect = RectTransform.Of(go);
+            rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
+            rect.SizeDelta = new Vector2(300, 300);
+            go.AddComponent<Image>();
+            go.AddComponent<Button>();
+        });
+        var ui = UIFixtures.BuildManager(UIFixtures.Config((template, true)), startFaded: false);
+        Runtime.StepFrames(2);
+        ui.OpenWindow(ui.ResolveUIEntity<UIFixtures.WindowA>()!);
+        Runtime.StepFrames(2);
+        return ui;
+    }
+
+    /// <summary>Presses and releases the pointer on the middle of the screen, a frame each.</summary>
+    protected void ClickMiddle()
+    {
+        var p = new Vector2(Runtime.Platform.Screen.Width / 2f, Runtime.Platform.Screen.Height / 2f);
+        Pointer.Press(p);
+        Runtime.StepFrames(1);
+        Pointer.Release(p);
+        Runtime.StepFrames(1);
     }
 
     protected static AudioSource Source(MSound sound, string name) =>

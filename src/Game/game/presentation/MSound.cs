@@ -5,6 +5,7 @@ using Quorlan.Engine.Platform;
 using R3;
 using Stavren.Core.Extensions;
 using Stavren.Core.ManagersCore;
+using Stavren.Core.UI.Manager;
 using EngineLog = Quorlan.Engine.Log;
 
 namespace Marrowind.Quorlan.AppManagers;
@@ -69,6 +70,10 @@ public sealed class MSound : Manager<MSound>
             sound.SoundEnabled.Value = enabled;
             sound.MusicEnabled.Value = enabled;
         }).AddTo(LifetimeDisposables);
+
+        var ui = await Managers.ResolveAsync<UIManager>();
+        ui?.UiButtonClicked.Subscribe(this, static (_, sound) => sound.PlaySound(SoundTypes.UIButtonClick))
+            .AddTo(LifetimeDisposables);
     }
 
     public void PlaySound(SoundTypes soundType)

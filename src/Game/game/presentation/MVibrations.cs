@@ -4,6 +4,7 @@ using Quorlan.Engine.Platform;
 using R3;
 using Stavren.Core.Extensions;
 using Stavren.Core.ManagersCore;
+using Stavren.Core.UI.Manager;
 
 namespace Marrowind.Quorlan.AppManagers;
 
@@ -50,6 +51,10 @@ public sealed class MVibrations : Manager<MVibrations>
 
         var data = await Managers.ResolveAsync<MData>();
         data?.VibrationEnabled.Subscribe(this, static (enabled, vibrations) => vibrations.VibrationsEnabled.Value = enabled)
+            .AddTo(LifetimeDisposables);
+
+        var ui = await Managers.ResolveAsync<UIManager>();
+        ui?.UiButtonClicked.Subscribe(this, static (_, vibrations) => vibrations.PlayVibration(VibrationsTypes.UIButtonClick))
             .AddTo(LifetimeDisposables);
     }
 
