@@ -25,6 +25,7 @@ public static class CommandLine
           --level NAME        show the play field of an authored level (e.g. level01_square)
           --capture-at N      with --level: close a line across the field at frame N
           --trace-input       print the taps, swipes, drags and holds the game recognises
+          --trace-audio       print the clips the audio device loads and plays, and the vibrations
           --online            let the reachability probe download its page (off by default:
                               nothing in the game needs the network)
         """;
@@ -52,6 +53,9 @@ public static class CommandLine
                 case "--trace-input":
                     o = o with { TraceInput = true };
                     break;
+                case "--trace-audio":
+                    o = o with { TraceAudio = true };
+                    break;
                 case "--frames":
                     o = o with { Frames = PositiveInt(arg, Value(args, ref i)) };
                     break;
@@ -62,7 +66,7 @@ public static class CommandLine
                     o = o with { Seed = AnyInt(arg, Value(args, ref i)) };
                     break;
                 case "--prefs":
-                    o = o with { PreferencesPath = Path(arg, Value(args, ref i)) };
+                    o = o with { PreferencesPath = PreferencesFile(arg, Path(arg, Value(args, ref i))) };
                     break;
                 case "--size":
                     o = o with { Size = Size(arg, Value(args, ref i)) };
@@ -126,6 +130,14 @@ public static class CommandLine
         if (string.IsNullOrWhiteSpace(text) || text.IndexOfAny(System.IO.Path.GetInvalidPathChars()) >= 0)
             throw new CommandLineException($"{flag} expects a file path, got '{text}'");
         return text;
+    }
+
+    // The store renames and replaces its file; a device, folder or pipe must never be treated so.
+    private static string PreferencesFile(string flag, string path)
+    {
+        if (Platform.FilePreferences.NotARegularFile(path) is { } what)
+            throw new CommandLineException($"{flag} expects a regular file, but '{path}' is {what}");
+        return path;
     }
 
     private static (int, int) Size(string flag, string text)
