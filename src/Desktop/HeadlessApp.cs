@@ -27,7 +27,8 @@ public static class HeadlessApp
         Console.CancelKeyPress += onCancel;
         try
         {
-            if (o.Level != null) Demo.LevelShowcase.Open(o.Level, o.CaptureAtFrame);
+            if (o.UIDemo) Demo.UIDemoScene.Open();
+            else if (o.Level != null) Demo.LevelShowcase.Open(o.Level, o.CaptureAtFrame);
             else GameEntry.Start(o.Demo, o.Scheme);
             var clock = Stopwatch.StartNew();
             for (var frame = 0; !stop && !screen.QuitRequested; frame++)
