@@ -55,7 +55,8 @@ public static class DesktopApp
 
         var fonts = new FontLibrary();
         var scene = new SceneRenderer();
-        var canvas = new CanvasRenderer(fonts);
+        var blur = new BlurPass();
+        var canvas = new CanvasRenderer(fonts) { Blur = blur };
         string? capturePath = null;
         bool? captured = null;
         runtime.RenderPhase += () =>
@@ -107,6 +108,7 @@ public static class DesktopApp
         runtime.Quit();
         preferences.Save();
         canvas.Dispose();
+        blur.Dispose();
         scene.Dispose();
         fonts.Dispose();
         Raylib.CloseWindow();

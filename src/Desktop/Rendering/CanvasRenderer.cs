@@ -22,6 +22,9 @@ internal sealed class CanvasRenderer : IDisposable
 
     public CanvasRenderer(FontLibrary fonts) => _fonts = fonts;
 
+    /// <summary>Draws the images whose material has "_Size" as a blur of what lies behind them.</summary>
+    public BlurPass? Blur { get; set; }
+
     public void Draw(int screenWidth, int screenHeight)
     {
         _graphics.Clear();
@@ -35,6 +38,9 @@ internal sealed class CanvasRenderer : IDisposable
             var dst = new Rectangle(r.X, screenHeight - r.YMax, r.Width, r.Height);
             switch (g)
             {
+                case Image { Material: { } m } when Blur != null && m.HasProperty(BlurPass.SizeProperty):
+                    Blur.Draw(dst, m.GetFloat(BlurPass.SizeProperty), color.ToRaylib(), screenWidth, screenHeight);
+                    break;
                 case Image image: DrawImage(image, dst, color.ToRaylib()); break;
                 case TextLabel label: DrawLabel(label, dst, g.RectTransform.ScreenScale.Y, color.ToRaylib()); break;
             }
