@@ -59,6 +59,7 @@ public static class DesktopApp
         var canvas = new CanvasRenderer(fonts) { Blur = blur };
         string? capturePath = null;
         bool? captured = null;
+        var shots = 0;
         runtime.RenderPhase += () =>
         {
             Raylib.BeginDrawing();
@@ -69,6 +70,8 @@ public static class DesktopApp
                 scene.Draw(w, h);
                 canvas.Draw(w, h);
                 if (capturePath != null && captured == null) captured = Capture(capturePath);
+                if (o.ShotsFolder != null && Raylib.IsKeyPressed(KeyboardKey.F12))
+                    Capture(Path.Combine(o.ShotsFolder, $"shot-{shots++:D3}.png"));
             }
             finally
             {

@@ -15,7 +15,7 @@ public static class UIPLevelIndicatorTemplate
         var panel = root.AddComponent<UIPLevelIndicator>();
         var content = UIStyle.Root(root);
         var pill = Child(content, "LevelPill");
-        Place(pill, new Vector2(0.5f, 1f), new Vector2(0, -Margin), new Vector2(440, TopBarHeight));
+        Place(pill, new Vector2(0.5f, 1f), new Vector2(0, -Margin), new Vector2(370, TopBarHeight));
         Image(pill, Glass, Pill);
         panel.CurrentLevelText = Label(pill, "LevelText", "LEVEL 1", 66f, Text);
     });

@@ -52,7 +52,7 @@ public static class UIPSettingsTemplate
         panel.RateUsButton = rate;
     });
 
-    private static Quorlan.Engine.UI.Button RoundButton(GameObject parent, string name, int index)
+    private static global::Quorlan.Engine.UI.Button RoundButton(GameObject parent, string name, int index)
     {
         var obj = Child(parent, name);
         Place(obj, new Vector2(0.5f, 1f), new Vector2(0, -index * (TopBarHeight + 30)), new Vector2(TopBarHeight, TopBarHeight));
@@ -60,7 +60,7 @@ public static class UIPSettingsTemplate
     }
 
     // The tint the panel gives the icon also picks the picture: on shows the plain one, off the crossed-out one.
-    private static Quorlan.Engine.UI.Image SwitchIcon(Quorlan.Engine.UI.Button button, string on, string off)
+    private static global::Quorlan.Engine.UI.Image SwitchIcon(global::Quorlan.Engine.UI.Button button, string on, string off)
     {
         var icon = IconImage(button.GameObject, "Icon", on, 80f, EnabledIconColor);
         icon.GameObject.AddComponent<UISwitchIcon>().Configure(Icon(on), Icon(off), EnabledIconColor);

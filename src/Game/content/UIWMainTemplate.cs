@@ -3,6 +3,7 @@ using Marrowind.Quorlan.UI;
 using Quorlan.Engine;
 using Quorlan.Engine.Platform;
 using Quorlan.Engine.Rendering;
+using Quorlan.Engine.UI;
 using R3;
 using static Marrowind.Quorlan.Content.UIStyle;
 
@@ -28,7 +29,7 @@ public static class UIWMainTemplate
 
         var blur = Child(root, "Blur");
         RectTransform.Of(blur).Stretch();
-        var blurMaterial = new Material("UIBlur", new Color(0.86f, 0.88f, 0.94f));
+        var blurMaterial = new Material("UIBlur", new Color(0.72f, 0.75f, 0.84f));
         blurMaterial.SetFloat(UIWMain.BlurSizeProperty, BlurSize);
         Image(blur, Color.White).Material = blurMaterial;
         window.BlurObject = blur;
@@ -40,7 +41,7 @@ public static class UIWMainTemplate
         Label(title, "TitleText", "QUORLAN", 150f, Text, shadow: true);
         var subtitle = Child(content, "Subtitle");
         Place(subtitle, new Vector2(0.5f, 1f), new Vector2(0, -600), new Vector2(1000, 80));
-        Label(subtitle, "SubtitleText", "claim the ground, dodge the enemy", 44f, TextSoft, bold: false);
+        Label(subtitle, "SubtitleText", "claim the ground, dodge the enemy", 46f, Text, bold: false, shadow: true);
 
         var ring = Child(content, "PlayRing");
         Place(ring, new Vector2(0.5f, 0f), new Vector2(0, 400), new Vector2(400, 400));

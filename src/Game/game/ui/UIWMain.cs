@@ -54,7 +54,7 @@ public sealed class UIWMain : UIWindow
         ShowtimeDisposables.Clear();
         if (AppParameters.LoadLevelInMenu && _blurMaterial != null)
         {
-            _blurMaterial.DOFloat(0f, BlurSizeProperty, BlurRemoveSeconds);
+            _ = _blurMaterial.DOFloat(0f, BlurSizeProperty, BlurRemoveSeconds);
             await AsyncTask.Delay(BlurRemoveSeconds);
         }
         if (_game != null) await _game.LaunchRound();
