@@ -66,7 +66,7 @@ public static class CommandLine
                     o = o with { Seed = AnyInt(arg, Value(args, ref i)) };
                     break;
                 case "--prefs":
-                    o = o with { PreferencesPath = Path(arg, Value(args, ref i)) };
+                    o = o with { PreferencesPath = PreferencesFile(arg, Path(arg, Value(args, ref i))) };
                     break;
                 case "--size":
                     o = o with { Size = Size(arg, Value(args, ref i)) };
@@ -132,6 +132,14 @@ public static class CommandLine
         if (string.IsNullOrWhiteSpace(text) || text.IndexOfAny(System.IO.Path.GetInvalidPathChars()) >= 0)
             throw new CommandLineException($"{flag} expects a file path, got '{text}'");
         return text;
+    }
+
+    // The store renames and replaces its file; a device, folder or pipe must never be treated so.
+    private static string PreferencesFile(string flag, string path)
+    {
+        if (Platform.FilePreferences.NotARegularFile(path) is { } what)
+            throw new CommandLineException($"{flag} expects a regular file, but '{path}' is {what}");
+        return path;
     }
 
     private static (int, int) Size(string flag, string text)

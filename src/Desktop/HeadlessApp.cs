@@ -27,7 +27,8 @@ public static class HeadlessApp
         Console.CancelKeyPress += onCancel;
         try
         {
-            GameEntry.Start(o.Demo, o.Scheme);
+            if (o.Level != null) Demo.LevelShowcase.Open(o.Level, o.CaptureAtFrame);
+            else GameEntry.Start(o.Demo, o.Scheme);
             var clock = Stopwatch.StartNew();
             for (var frame = 0; !stop && !screen.QuitRequested; frame++)
             {

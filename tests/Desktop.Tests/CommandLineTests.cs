@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Quorlan.Desktop;
 
 namespace Quorlan.Desktop.Tests;
@@ -64,6 +65,27 @@ public class CommandLineTests
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
         Assert.StartsWith(expected, e.Message);
         Assert.DoesNotContain('\n', e.Message);
+    }
+
+    public static TheoryData<string, string> NotRegularFiles()
+    {
+        var data = new TheoryData<string, string> { { "/dev/null", "a character device" }, { Path.GetTempPath(), "a directory" } };
+        var fifo = Path.Combine(Path.GetTempPath(), $"quorlan-prefs-pipe-{Environment.ProcessId}");
+        if (File.Exists(fifo) || Process.Start("mkfifo", fifo).WaitForExitAsync().Wait(5000) && File.Exists(fifo))
+            data.Add(fifo, "a pipe");
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(NotRegularFiles))]
+    public void Preferences_that_are_not_a_regular_file_are_refused_and_left_as_they_are(string path, string what)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(["--headless", "--prefs", path]));
+        Assert.Equal($"--prefs expects a regular file, but '{path}' is {what}", e.Message);
+        // Still what it was: nothing was moved or written in its place.
+        Assert.Equal(what, Quorlan.Desktop.Platform.FilePreferences.NotARegularFile(path));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(path))!, Path.GetFileName(Path.TrimEndingDirectorySeparator(path)) + ".corrupt-*"));
+        if (what == "a pipe") File.Delete(path);
     }
 
     [Fact]

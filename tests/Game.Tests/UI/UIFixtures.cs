@@ -50,12 +50,26 @@ public static class UIFixtures
         private void W(string hook) => Journal?.Add($"{GetType().Name}.{hook}");
 
         protected override async Task OnCreation() { W("OnCreation"); if (Gates.Creation is { } g) await g.Task; }
-        protected override void OnShowBegin() =>
-            W($"OnShowBegin(active={GameObject.ActiveSelf}, current={UIManager?.CurrentWindow.Value?.GetType().Name ?? "null"})");
-        protected override async Task ShowAnimation() { W("ShowAnimation"); if (Gates.Show is { } g) await g.Task; }
+        protected override void OnShowBegin()
+        {
+            W($"OnShowBegin(active={GameObject.ActiveSelf}, current={UIManager?.CurrentWindow.Value?.GetType().Name ?? "null"}, stack={UIManager?.WindowsStack.Count})");
+            ShowtimeDisposables.Add(R3.Disposable.Empty);
+            ButtonsBindingsDisposables.Add(R3.Disposable.Empty);
+        }
+        protected override async Task ShowAnimation()
+        {
+            W("ShowAnimation");
+            ShowAnimationDisposables.Add(R3.Disposable.Empty);
+            if (Gates.Show is { } g) await g.Task;
+        }
         protected override void OnShowEnd() => W($"OnShowEnd(showAnimBag={ShowAnimationDisposables.Count})");
         protected override void OnHideBegin() => W($"OnHideBegin(showtimeBag={ShowtimeDisposables.Count}, buttonsBag={ButtonsBindingsDisposables.Count})");
-        protected override async Task HideAnimation() { W("HideAnimation"); if (Gates.Hide is { } g) await g.Task; }
+        protected override async Task HideAnimation()
+        {
+            W("HideAnimation");
+            HideAnimationDisposables.Add(R3.Disposable.Empty);
+            if (Gates.Hide is { } g) await g.Task;
+        }
         protected override void OnHideEnd() => W($"OnHideEnd(active={GameObject.ActiveSelf}, hideAnimBag={HideAnimationDisposables.Count})");
     }
 

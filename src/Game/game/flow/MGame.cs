@@ -62,7 +62,8 @@ public sealed class MGame : Manager<MGame>
         Screens.PlayRoundEndVibration(victory);
         await FinishGameplay(victory);
         OnRoundFinished.Execute(victory);
-        if (victory && _data != null) _data.Level.Value += 1;
+        // The counter stops at the largest level rather than wrapping to a negative one.
+        if (victory && _data != null && _data.Level.Value < int.MaxValue) _data.Level.Value += 1;
         await Screens.OpenRoundEndWindow(victory);
     }
 
