@@ -25,6 +25,7 @@ public static class CommandLine
           --level NAME        show the play field of an authored level (e.g. level01_square)
           --capture-at N      with --level: close a line across the field at frame N
           --trace-input       print the taps, swipes, drags and holds the game recognises
+          --trace-audio       print the clips the audio device loads and plays, and the vibrations
           --online            let the reachability probe download its page (off by default:
                               nothing in the game needs the network)
         """;
@@ -51,6 +52,9 @@ public static class CommandLine
                     break;
                 case "--trace-input":
                     o = o with { TraceInput = true };
+                    break;
+                case "--trace-audio":
+                    o = o with { TraceAudio = true };
                     break;
                 case "--frames":
                     o = o with { Frames = PositiveInt(arg, Value(args, ref i)) };

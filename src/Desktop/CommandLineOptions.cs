@@ -23,6 +23,8 @@ public sealed record CommandLineOptions
     public (int Width, int Height)? Size { get; init; }
     /// <summary>Print what the input manager recognises.</summary>
     public bool TraceInput { get; init; }
+    /// <summary>Print what the audio device loads and plays.</summary>
+    public bool TraceAudio { get; init; }
     /// <summary>Whether the reachability probe may reach the network; without it the probe always finds no internet.</summary>
     public bool Online { get; init; }
 }

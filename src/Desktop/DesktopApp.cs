@@ -25,7 +25,8 @@ public static class DesktopApp
         var (width, height) = o.Size ?? (DefaultWidth, DefaultHeight);
         var bench = o.Bench != BenchKind.None;
 
-        Raylib.SetTraceLogLevel(BuildInfo.IsDebugBuild ? TraceLogLevel.Warning : TraceLogLevel.None);
+        var traceLevel = BuildInfo.IsDebugBuild ? TraceLogLevel.Warning : TraceLogLevel.None;
+        Raylib.SetTraceLogLevel(traceLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
@@ -42,8 +43,12 @@ public static class DesktopApp
         var preferences = PreferencesStore.Open(o.PreferencesPath, headless: false);
         // The game sends nothing over the network unless the player asks for it.
         using var web = o.Online ? new HttpWebDownloader() : null;
+        using var audio = RaylibAudio.Open(traceLevel, trace: o.TraceAudio ? Console.Out : null);
+        var haptics = new DesktopHaptics(Raylib.GetTime);
         var services = new PlatformServices
         {
+            Audio = audio,
+            Haptics = haptics,
             Screen = screen,
             Keyboard = new DesktopKeyboard(),
             Pointer = new DesktopPointer(),
@@ -58,6 +63,8 @@ public static class DesktopApp
         var canvas = new CanvasRenderer(fonts);
         string? capturePath = null;
         bool? captured = null;
+        // The shake moves this frame's view, so it goes in before the frame is drawn.
+        runtime.RenderPhase += haptics.Apply;
         runtime.RenderPhase += () =>
         {
             Raylib.BeginDrawing();
@@ -92,6 +99,7 @@ public static class DesktopApp
             var dt = frame == 0 ? 1.0 / 60.0 : Raylib.GetFrameTime();
             watch.Restart();
             runtime.Step(dt);
+            audio.Tick();
             watch.Stop();
             if (bench && frame >= benchWarmup) stats.Add(watch.Elapsed.TotalMilliseconds);
             frame++;
@@ -106,6 +114,10 @@ public static class DesktopApp
 
         runtime.Quit();
         preferences.Save();
+        if (o.TraceAudio)
+            Console.Out.WriteLine($"audio: device {(audio.IsAvailable ? "open" : "missing")}, {audio.SoundsPlayed} sounds played, " +
+                $"{audio.MusicStarts} music starts, music at {audio.MusicTimePlayed:0.00} s; {haptics.Vibrations} vibrations");
+        audio.Dispose();
         canvas.Dispose();
         scene.Dispose();
         fonts.Dispose();

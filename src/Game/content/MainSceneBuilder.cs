@@ -28,6 +28,8 @@ public static class MainSceneBuilder
         PoolTemplate.Template,
         NetworkTemplate.Template,
         UIManagerTemplate.Template,
+        SoundTemplate.Template,
+        VibrationsTemplate.Template,
     ];
 
     public static void Build(Scene scene)

@@ -1,4 +1,5 @@
 using Marrowind.Quorlan.AppCore;
+using Marrowind.Quorlan.Configs;
 using App = Marrowind.Quorlan.AppCore.AppCore;
 using Quorlan.Engine;
 using Quorlan.Engine.Platform;
@@ -28,7 +29,7 @@ public sealed class MGame : Manager<MGame>
     private MWorld? _mWorld;
     private MData? _data;
 
-    /// <summary>The gameplay and round-end windows and the haptics the round drives (the fade is the app's).</summary>
+    /// <summary>The gameplay and round-end windows the round drives (the fade is the app's).</summary>
     public IRoundScreens Screens { get; set; } = NoRoundScreens.Instance;
 
     protected override async Task ManagerInitialization()
@@ -59,7 +60,8 @@ public sealed class MGame : Manager<MGame>
     {
         // First, in the same call as the condition event: nothing else can end this round now.
         _roundDisposables.Clear();
-        Screens.PlayRoundEndVibration(victory);
+        Vibrations.PlayVibration(victory ? VibrationsTypes.RoundWin : VibrationsTypes.RoundLose);
+        Sound.PlaySound(victory ? SoundTypes.RoundWin : SoundTypes.RoundLose);
         await FinishGameplay(victory);
         OnRoundFinished.Execute(victory);
         // The counter stops at the largest level rather than wrapping to a negative one.
