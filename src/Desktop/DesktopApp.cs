@@ -55,7 +55,7 @@ public static class DesktopApp
             Preferences = preferences,
             Web = (IWebDownloader?)web ?? new NullWebDownloader(),
         };
-        var runtime = Runtime.Create(new RuntimeOptions { Platform = services, Seed = o.Seed });
+        var runtime = Runtime.Create(new RuntimeOptions { Platform = services, Seed = o.Seed ?? Environment.TickCount });
         PreferencesStore.Attach(preferences, runtime);
 
         var fonts = new FontLibrary();
