@@ -60,9 +60,11 @@ public static class DesktopApp
 
         var fonts = new FontLibrary();
         var scene = new SceneRenderer();
-        var canvas = new CanvasRenderer(fonts);
+        var blur = new BlurPass();
+        var canvas = new CanvasRenderer(fonts) { Blur = blur };
         string? capturePath = null;
         bool? captured = null;
+        var shots = 0;
         // The shake moves this frame's view, so it goes in before the frame is drawn.
         runtime.RenderPhase += haptics.Apply;
         runtime.RenderPhase += () =>
@@ -75,6 +77,8 @@ public static class DesktopApp
                 scene.Draw(w, h);
                 canvas.Draw(w, h);
                 if (capturePath != null && captured == null) captured = Capture(capturePath);
+                if (o.ShotsFolder != null && Raylib.IsKeyPressed(KeyboardKey.F12))
+                    Capture(Path.Combine(o.ShotsFolder, $"shot-{shots++:D3}.png"));
             }
             finally
             {
@@ -119,6 +123,7 @@ public static class DesktopApp
                 $"{audio.MusicStarts} music starts, music at {audio.MusicTimePlayed:0.00} s; {haptics.Vibrations} vibrations");
         audio.Dispose();
         canvas.Dispose();
+        blur.Dispose();
         scene.Dispose();
         fonts.Dispose();
         Raylib.CloseWindow();

@@ -9,10 +9,10 @@ assets/config/SoundsConfig.json balance them against each other. Standard librar
 Run from the repository root:  python3 tools/audio/make_audio.py [--out FOLDER] [--seed N] [--report]
 """
 import argparse
+import array
 import math
 import os
 import random
-import struct
 import sys
 import wave
 
@@ -50,15 +50,14 @@ def normalise(buf):
 
 
 def write_wav(path, buf, rate):
-    frames = bytearray()
-    for s in buf:
-        v = int(round(s * 32767))
-        frames += struct.pack("<h", max(-32767, min(32767, v)))
+    frames = array.array("h", (max(-32767, min(32767, int(round(s * 32767)))) for s in buf))
+    if sys.byteorder == "big":
+        frames.byteswap()  # WAV samples are little-endian
     with wave.open(path, "wb") as w:
         w.setnchannels(1)
         w.setsampwidth(2)
         w.setframerate(rate)
-        w.writeframes(bytes(frames))
+        w.writeframes(frames.tobytes())
 
 
 def add_tone(buf, rate, start, hz, length, gain, attack, decay, harmonics=((1, 1.0),), wrap=False, detune=0.0):
