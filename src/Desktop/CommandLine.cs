@@ -13,6 +13,7 @@ public static class CommandLine
                               engine log on standard output (debug builds only)
           --frames N          run N frames, then quit
           --screenshot FILE   with a window: save the last frame of --frames as a PNG, then quit
+          --shots DIR         with a window: F12 saves the current frame as DIR/shot-NNN.png
           --seed N            seed the game's random source
           --prefs FILE        where the preferences live (default: the user's configuration folder;
                               headless runs keep them in memory unless this is given)
@@ -68,6 +69,9 @@ public static class CommandLine
                 case "--screenshot":
                     o = o with { ScreenshotPath = Path(arg, Value(args, ref i)) };
                     break;
+                case "--shots":
+                    o = o with { ShotsFolder = Path(arg, Value(args, ref i)) };
+                    break;
                 case "--seed":
                     o = o with { Seed = AnyInt(arg, Value(args, ref i)) };
                     break;
@@ -96,6 +100,8 @@ public static class CommandLine
             }
         }
         if (o.ShowHelp) return o;
+        if (o.ShotsFolder != null && o.Headless)
+            throw new CommandLineException("--shots needs a window; it cannot be used with --headless");
         if (o.ScreenshotPath != null && o.Headless)
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
         if (o.ScreenshotPath != null && o.Frames == null)

@@ -55,14 +55,16 @@ public static class DesktopApp
             Preferences = preferences,
             Web = (IWebDownloader?)web ?? new NullWebDownloader(),
         };
-        var runtime = Runtime.Create(new RuntimeOptions { Platform = services, Seed = o.Seed });
+        var runtime = Runtime.Create(new RuntimeOptions { Platform = services, Seed = o.Seed ?? Environment.TickCount });
         PreferencesStore.Attach(preferences, runtime);
 
         var fonts = new FontLibrary();
         var scene = new SceneRenderer();
-        var canvas = new CanvasRenderer(fonts);
+        var blur = new BlurPass();
+        var canvas = new CanvasRenderer(fonts) { Blur = blur };
         string? capturePath = null;
         bool? captured = null;
+        var shots = 0;
         // The shake moves this frame's view, so it goes in before the frame is drawn.
         runtime.RenderPhase += haptics.Apply;
         runtime.RenderPhase += () =>
@@ -75,6 +77,8 @@ public static class DesktopApp
                 scene.Draw(w, h);
                 canvas.Draw(w, h);
                 if (capturePath != null && captured == null) captured = Capture(capturePath);
+                if (o.ShotsFolder != null && Raylib.IsKeyPressed(KeyboardKey.F12))
+                    Capture(Path.Combine(o.ShotsFolder, $"shot-{shots++:D3}.png"));
             }
             finally
             {
@@ -119,6 +123,7 @@ public static class DesktopApp
                 $"{audio.MusicStarts} music starts, music at {audio.MusicTimePlayed:0.00} s; {haptics.Vibrations} vibrations");
         audio.Dispose();
         canvas.Dispose();
+        blur.Dispose();
         scene.Dispose();
         fonts.Dispose();
         Raylib.CloseWindow();
@@ -150,10 +155,9 @@ public static class DesktopApp
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (Raylib.ExportImage(image, path)) return true;
-            Console.Error.WriteLine($"Quorlan: the screenshot could not be written to {path} (PNG is the supported format).");
+            var problem = ScreenshotTarget.Problem(path);
+            if (problem == null && Raylib.ExportImage(image, path)) return true;
+            Console.Error.WriteLine($"Quorlan: the screenshot could not be written to {path}: {problem ?? "the picture could not be encoded"}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

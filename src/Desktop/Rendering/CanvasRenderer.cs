@@ -22,6 +22,9 @@ internal sealed class CanvasRenderer : IDisposable
 
     public CanvasRenderer(FontLibrary fonts) => _fonts = fonts;
 
+    /// <summary>Draws the images whose material has "_Size" as a blur of what lies behind them.</summary>
+    public BlurPass? Blur { get; set; }
+
     /// <summary>Graphics drawn last frame.</summary>
     public int DrawnCount { get; private set; }
 
@@ -38,6 +41,9 @@ internal sealed class CanvasRenderer : IDisposable
             var color = item.Color.ToRaylib();
             switch (item.Graphic)
             {
+                case Image { Material: { } m } when Blur != null && m.HasProperty(BlurPass.SizeProperty):
+                    Blur.Draw(dst, m.GetFloat(BlurPass.SizeProperty), color, screenWidth, screenHeight);
+                    break;
                 case Image image: DrawImage(image, dst, item.Scale, color); break;
                 case TextLabel label: DrawLabel(label, dst, color); break;
             }

@@ -78,9 +78,17 @@ public sealed class MGame : Manager<MGame>
 
     public void BindLose() => BindCondition(LoseConditionReached, false, Key.Return);
 
+    /// <summary>
+    /// Space and Return end a round at once: developer keys, kept in debug builds and with the developer panel
+    /// switched on. A player's Enter on the menu would otherwise lose the round it had just started.
+    /// </summary>
+    public static bool DeveloperKeysEnabled =>
+        Application.IsDebugBuild || Managers.Resolve<MConfig>()?.Dev?.EnableDevPanel == true;
+
     private void BindCondition(EventStream condition, bool victory, Key shortcut)
     {
         condition.Take(1).Subscribe(_ => EndRound(victory).Forget(this)).AddTo(_roundDisposables);
+        if (!DeveloperKeysEnabled) return;
         Observable.EveryUpdate()
             .Where(_ => Runtime.Current.Platform.Keyboard.GetKeyDown(shortcut))
             .Subscribe(_ => condition.Execute())
