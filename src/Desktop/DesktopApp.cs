@@ -56,7 +56,7 @@ public static class DesktopApp
             Preferences = preferences,
             Web = (IWebDownloader?)web ?? new NullWebDownloader(),
         };
-        var runtime = Runtime.Create(new RuntimeOptions { Platform = services, Seed = o.Seed });
+        var runtime = Runtime.Create(new RuntimeOptions { Platform = services, Seed = o.Seed ?? Environment.TickCount });
         PreferencesStore.Attach(preferences, runtime);
 
         var fonts = new FontLibrary();
@@ -155,10 +155,9 @@ public static class DesktopApp
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (Raylib.ExportImage(image, path)) return true;
-            Console.Error.WriteLine($"Quorlan: the screenshot could not be written to {path} (PNG is the supported format).");
+            var problem = ScreenshotTarget.Problem(path);
+            if (problem == null && Raylib.ExportImage(image, path)) return true;
+            Console.Error.WriteLine($"Quorlan: the screenshot could not be written to {path}: {problem ?? "the picture could not be encoded"}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using System.Diagnostics;
 using Quorlan.Desktop;
 
@@ -89,10 +90,26 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Help_names_every_flag()
+    public void Help_and_the_readme_name_every_flag_the_parser_takes()
     {
-        foreach (var flag in new[] { "--help", "--headless", "--frames", "--screenshot", "--seed", "--prefs", "--size", "--bench", "--demo" })
-            Assert.Contains(flag, CommandLine.Usage);
+        var root = RepoRoot();
+        // The flags are read from the parser's own cases, so a new flag cannot be left out of either list.
+        var parsed = Regex.Matches(File.ReadAllText(Path.Combine(root, "src", "Desktop", "CommandLine.cs")), @"case ""(--[a-z-]+)""")
+            .Select(m => m.Groups[1].Value).ToHashSet();
+        var usage = Regex.Matches(CommandLine.Usage, @"^\s+(--[a-z-]+)", RegexOptions.Multiline).Select(m => m.Groups[1].Value).ToHashSet();
+        var readme = Regex.Matches(File.ReadAllText(Path.Combine(root, "README.md")), @"^\| `(--[a-z-]+)", RegexOptions.Multiline)
+            .Select(m => m.Groups[1].Value).ToHashSet();
+
+        Assert.Contains("--prefs", parsed);
+        Assert.Equal(parsed.Order(), usage.Order());
+        Assert.Equal(parsed.Order(), readme.Order());
+    }
+
+    private static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Quorlan.slnx"))) return dir.FullName;
+        throw new DirectoryNotFoundException("Quorlan.slnx not found above the test folder");
     }
 
     [Theory]

@@ -9,10 +9,10 @@ assets/config/SoundsConfig.json balance them against each other. Standard librar
 Run from the repository root:  python3 tools/audio/make_audio.py [--out FOLDER] [--seed N] [--report]
 """
 import argparse
+import array
 import math
 import os
 import random
-import struct
 import sys
 import wave
 
@@ -50,15 +50,14 @@ def normalise(buf):
 
 
 def write_wav(path, buf, rate):
-    frames = bytearray()
-    for s in buf:
-        v = int(round(s * 32767))
-        frames += struct.pack("<h", max(-32767, min(32767, v)))
+    frames = array.array("h", (max(-32767, min(32767, int(round(s * 32767)))) for s in buf))
+    if sys.byteorder == "big":
+        frames.byteswap()  # WAV samples are little-endian
     with wave.open(path, "wb") as w:
         w.setnchannels(1)
         w.setsampwidth(2)
         w.setframerate(rate)
-        w.writeframes(bytes(frames))
+        w.writeframes(frames.tobytes())
 
 
 def add_tone(buf, rate, start, hz, length, gain, attack, decay, harmonics=((1, 1.0),), wrap=False, detune=0.0):
@@ -215,10 +214,51 @@ CLIPS = [
 ]
 
 
+def k_weighted(buf, rate):
+    """The signal through the two filters of ITU-R BS.1770 loudness (a high shelf near 1.7 kHz, a high pass near 38 Hz)."""
+    def biquad(x, b0, b1, b2, a0, a1, a2):
+        y = []
+        x1 = x2 = y1 = y2 = 0.0
+        for v in x:
+            out = (b0 * v + b1 * x1 + b2 * x2 - a1 * y1 - a2 * y2) / a0
+            x2, x1, y2, y1 = x1, v, y1, out
+            y.append(out)
+        return y
+
+    gain, q, fc = 3.99984385397, 0.7071752369554193, 1681.9744509555319
+    a = 10 ** (gain / 40)
+    w0 = TAU * fc / rate
+    alpha = math.sin(w0) / (2 * q)
+    cw, sa = math.cos(w0), 2 * math.sqrt(a) * alpha
+    shelf = biquad(buf, a * ((a + 1) + (a - 1) * cw + sa), -2 * a * ((a - 1) + (a + 1) * cw), a * ((a + 1) + (a - 1) * cw - sa),
+                   (a + 1) - (a - 1) * cw + sa, 2 * ((a - 1) - (a + 1) * cw), (a + 1) - (a - 1) * cw - sa)
+    q, fc = 0.5003270373253953, 38.13547087613982
+    w0 = TAU * fc / rate
+    alpha = math.sin(w0) / (2 * q)
+    cw = math.cos(w0)
+    return biquad(shelf, (1 + cw) / 2, -(1 + cw), (1 + cw) / 2, 1 + alpha, -2 * cw, 1 - alpha)
+
+
+def loudness(buf, rate):
+    """Integrated loudness in LUFS (mono): 400 ms blocks with the absolute and relative gates; a clip shorter
+    than one block is measured whole."""
+    z = k_weighted(buf, rate)
+    block, hop = int(0.4 * rate), int(0.1 * rate)
+    powers = [sum(v * v for v in z[i:i + block]) / block for i in range(0, len(z) - block + 1, hop)] or [sum(v * v for v in z) / len(z)]
+    lufs = lambda p: -0.691 + 10 * math.log10(p) if p > 0 else -200.0
+    kept = [p for p in powers if lufs(p) > -70]
+    if not kept:
+        return -200.0
+    gate = lufs(sum(kept) / len(kept)) - 10
+    kept = [p for p in kept if lufs(p) > gate]
+    return lufs(sum(kept) / len(kept))
+
+
 def describe(buf, rate):
     peak = max(abs(s) for s in buf)
     rms = math.sqrt(sum(s * s for s in buf) / len(buf))
-    return "%.3f s, peak %.1f dBFS, RMS %.1f dBFS" % (len(buf) / rate, 20 * math.log10(peak), 20 * math.log10(rms))
+    return "%.3f s, peak %.1f dBFS, RMS %.1f dBFS, loudness %.1f LUFS" % (
+        len(buf) / rate, 20 * math.log10(peak), 20 * math.log10(rms), loudness(buf, rate))
 
 
 def main(argv):

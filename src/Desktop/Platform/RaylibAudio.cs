@@ -161,6 +161,7 @@ public sealed class RaylibAudio : IAudioService, IDisposable
         get => _musicMuted;
         set
         {
+            if (_musicMuted != value) _trace?.WriteLine(value ? "audio: music muted" : "audio: music unmuted");
             _musicMuted = value;
             ApplyMusicVolume();
         }
