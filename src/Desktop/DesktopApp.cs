@@ -51,6 +51,7 @@ public static class DesktopApp
             Haptics = haptics,
             Screen = screen,
             Keyboard = new DesktopKeyboard(),
+            Browser = new DesktopBrowser(),
             Pointer = new DesktopPointer(),
             Preferences = preferences,
             Web = (IWebDownloader?)web ?? new NullWebDownloader(),
