@@ -23,7 +23,9 @@ public static class CommandLine
                               cubes), unbatched (the same field, one draw per cube), game, or
                               level (an authored 48 x 48 level while its captured half falls)
           --level NAME        show the play field of an authored level (e.g. level01_square)
-          --capture-at N      with --level: close a line across the field at frame N
+          --picture FILE      show the play field built from a level picture (PNG) instead of an
+                              authored level; with --bench level, measure that field
+          --capture-at N      with --level or --picture: close a line across the field at frame N
           --trace-input       print the taps, swipes, drags and holds the game recognises
           --online            let the reachability probe download its page (off by default:
                               nothing in the game needs the network)
@@ -73,6 +75,9 @@ public static class CommandLine
                 case "--level":
                     o = o with { Level = Value(args, ref i) };
                     break;
+                case "--picture":
+                    o = o with { Picture = Path(arg, Value(args, ref i)) };
+                    break;
                 case "--capture-at":
                     o = o with { CaptureAtFrame = PositiveInt(arg, Value(args, ref i)) };
                     break;
@@ -90,8 +95,12 @@ public static class CommandLine
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
         if (o.ScreenshotPath != null && o.Frames == null)
             throw new CommandLineException("--screenshot needs --frames N (the frame to save)");
-        if (o.CaptureAtFrame != null && o.Level == null && o.Bench != BenchKind.Level)
-            throw new CommandLineException("--capture-at needs --level NAME (the level to capture on)");
+        if (o.CaptureAtFrame != null && o.Level == null && o.Picture == null && o.Bench != BenchKind.Level)
+            throw new CommandLineException("--capture-at needs --level NAME or --picture FILE (the level to capture on)");
+        if (o.Picture != null && o.Level != null)
+            throw new CommandLineException("--level and --picture each choose the field; use one of them");
+        if (o.Picture != null && o.Bench is not (BenchKind.None or BenchKind.Level))
+            throw new CommandLineException("--picture works alone or with --bench level");
         if (o.Demo && o.Bench != BenchKind.None)
             throw new CommandLineException("--demo and --bench each choose the scene; use one of them");
         if (o.Bench != BenchKind.None && o.Headless)

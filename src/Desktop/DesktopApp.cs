@@ -77,7 +77,7 @@ public static class DesktopApp
 
         StartContent(o);
         if (o.TraceInput) InputTrace.Attach(runtime, Console.Out);
-        if (o.Bench == BenchKind.None && o.Level == null && !o.Demo) RoundKeys.Attach(runtime);
+        if (o.Bench == BenchKind.None && o.Level == null && o.Picture == null && !o.Demo) RoundKeys.Attach(runtime);
 
         var stats = new FrameStats();
         var watch = new Stopwatch();
@@ -125,6 +125,7 @@ public static class DesktopApp
         var bench = o.Bench;
         if (bench is BenchKind.Empty or BenchKind.Field or BenchKind.Unbatched) BenchScene.Open(bench);
         // The level bench closes its line during the warm-up, so every measured frame has cells falling.
+        else if (o.Picture != null) LevelShowcase.OpenPicture(o.Picture, bench == BenchKind.Level ? o.CaptureAtFrame ?? 30 : o.CaptureAtFrame);
         else if (bench == BenchKind.Level) LevelShowcase.Open(o.Level ?? LevelShowcase.DefaultBenchLevel, o.CaptureAtFrame ?? 30);
         else if (o.Level != null) LevelShowcase.Open(o.Level, o.CaptureAtFrame);
         else GameEntry.Start(o.Demo, o.Scheme);
