@@ -14,6 +14,8 @@ namespace Quorlan.Desktop;
 /// starts a round on the level behind the menu (after a finished round it first goes back to the menu, which
 /// reloads the level). During a round the arrow keys and W A S D swipe. Enter acts on release, so the same press
 /// never reaches the round's own Enter shortcut (which loses the round).
+/// A key pressed while the piece still ignores swipes (the time-out after the previous one) waits and is sent when
+/// the time-out ends, a newer press replacing it: a quick second turn on the keyboard is meant, not a stray touch.
 /// </summary>
 public sealed class RoundKeys
 {
@@ -25,6 +27,7 @@ public sealed class RoundKeys
     private bool _finished;
     private bool _launchWhenReady;
     private bool _returning;
+    private Action<MInput>? _pendingSwipe;
 
     private RoundKeys(IKeyboard keys) => _keys = keys;
 
@@ -73,11 +76,33 @@ public sealed class RoundKeys
     private void Swipes()
     {
         if (Managers.Resolve<MInput>() is not { } input) return;
-        if (_keys.GetKeyDown(Key.Up) || _keys.GetKeyDown(Key.W)) input.OnSwipeUp.Execute();
-        if (_keys.GetKeyDown(Key.Down) || _keys.GetKeyDown(Key.S)) input.OnSwipeDown.Execute();
-        if (_keys.GetKeyDown(Key.Left) || _keys.GetKeyDown(Key.A)) input.OnSwipeLeft.Execute();
-        if (_keys.GetKeyDown(Key.Right) || _keys.GetKeyDown(Key.D)) input.OnSwipeRight.Execute();
+        if (_keys.GetKeyDown(Key.Up) || _keys.GetKeyDown(Key.W)) Press(input, static i => i.OnSwipeUp.Execute());
+        if (_keys.GetKeyDown(Key.Down) || _keys.GetKeyDown(Key.S)) Press(input, static i => i.OnSwipeDown.Execute());
+        if (_keys.GetKeyDown(Key.Left) || _keys.GetKeyDown(Key.A)) Press(input, static i => i.OnSwipeLeft.Execute());
+        if (_keys.GetKeyDown(Key.Right) || _keys.GetKeyDown(Key.D)) Press(input, static i => i.OnSwipeRight.Execute());
+        if (_pendingSwipe != null && PieceTakesSwipe())
+        {
+            var swipe = _pendingSwipe;
+            _pendingSwipe = null;
+            swipe(input);
+        }
     }
+
+    private void Press(MInput input, Action<MInput> swipe)
+    {
+        if (PieceTakesSwipe())
+        {
+            _pendingSwipe = null;
+            swipe(input);
+        }
+        else
+        {
+            _pendingSwipe = swipe;
+        }
+    }
+
+    private static bool PieceTakesSwipe() =>
+        Managers.Resolve<MWorld>()?.CurrentLevel.Value?.Player is not { } piece || piece.TakesSwipeNow;
 
     private void Follow()
     {
@@ -91,6 +116,7 @@ public sealed class RoundKeys
         _subs.Add(game.OnRoundFinished.Subscribe(_ =>
         {
             _running = false;
+            _pendingSwipe = null;
             _finished = true;
         }));
     }

@@ -1,5 +1,8 @@
+using System.Numerics;
 using Marrowind.Quorlan.AppCore;
 using Marrowind.Quorlan.AppManagers;
+using Marrowind.Quorlan.Core;
+using Marrowind.Quorlan.DataContainers;
 using Quorlan.Engine;
 using Quorlan.Engine.Platform;
 using R3;
@@ -58,5 +61,111 @@ public class RoundKeysTests
         {
             runtime.Dispose();
         }
+    }
+
+    public static TheoryData<Key, float, float> SteeringKeys => new()
+    {
+        { Key.Up, 0f, 1f }, { Key.W, 0f, 1f },
+        { Key.Down, 0f, -1f }, { Key.S, 0f, -1f },
+        { Key.Right, 1f, 0f }, { Key.D, 1f, 0f },
+        { Key.Left, -1f, 0f }, { Key.A, -1f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(SteeringKeys))]
+    public void each_steering_key_moves_the_piece_that_way_on_screen_through_the_shipped_camera(Key key, float dx, float dy)
+    {
+        var runtime = Runtime.Create(new RuntimeOptions { Seed = 5, Clock = new ManualClock() });
+        try
+        {
+            var keys = (ScriptedKeyboard)runtime.Platform.Keyboard;
+            RoundKeys.Attach(runtime);
+            var level = StartRound(runtime, keys, RimStretchFor(dx, dy));
+            var piece = level.Player!;
+            var camera = Managers.Resolve<MCamera>()!.MainCamera!;
+            var before = camera.WorldToScreenPoint(piece.Transform.Position);
+            Tap(runtime, keys, key);
+            runtime.StepFrames(4);
+            var after = camera.WorldToScreenPoint(piece.Transform.Position);
+            var moved = new Vector2(after.X - before.X, after.Y - before.Y);
+            Assert.True(moved.Length() > 5f, $"the piece did not move on screen ({moved})");
+            Assert.True(Vector2.Dot(Vector2.Normalize(moved), new Vector2(dx, dy)) > 0.99f, $"{key} moved the piece {moved} on screen");
+        }
+        finally
+        {
+            runtime.Dispose();
+        }
+    }
+
+    [Fact]
+    public void a_key_pressed_during_the_swipe_time_out_is_sent_when_it_ends_and_a_newer_press_replaces_it()
+    {
+        var runtime = Runtime.Create(new RuntimeOptions { Seed = 5, Clock = new ManualClock() });
+        try
+        {
+            var keys = (ScriptedKeyboard)runtime.Platform.Keyboard;
+            RoundKeys.Attach(runtime);
+            var piece = StartRound(runtime, keys, MoveDirection.Right).Player!;
+            var input = Managers.Resolve<MInput>()!;
+            var sent = new List<(string Swipe, double At)>();
+            input.OnSwipeUp.Subscribe(_ => sent.Add(("Up", runtime.GameTime)));
+            input.OnSwipeRight.Subscribe(_ => sent.Add(("Right", runtime.GameTime)));
+            input.OnSwipeLeft.Subscribe(_ => sent.Add(("Left", runtime.GameTime)));
+
+            Tap(runtime, keys, Key.Right); // starts the piece and the time-out
+            var first = runtime.GameTime;
+            runtime.StepFrames(5);
+            Tap(runtime, keys, Key.Up); // 100 ms later: inside the time-out, kept
+            Assert.Single(sent);
+            Assert.False(piece.TakesSwipeNow);
+            Assert.True(runtime.StepUntil(() => sent.Count == 2, 60), "the kept press was never sent");
+            Assert.Equal("Up", sent[1].Swipe);
+            var timeout = sent[1].At - first;
+            Assert.InRange(timeout, 0.2, 0.3); // 1.5 steps of 1/6 s, give or take a frame
+
+            runtime.StepFrames(2);
+            Tap(runtime, keys, Key.Left);
+            Tap(runtime, keys, Key.Right); // the newer press wins
+            Assert.True(runtime.StepUntil(() => sent.Count == 3, 60), "the replacing press was never sent");
+            runtime.StepFrames(30);
+            Assert.Equal(new[] { "Right", "Up", "Right" }, sent.Select(s => s.Swipe));
+            Assert.InRange(sent[2].At - sent[1].At, timeout - 0.02, timeout + 0.02);
+        }
+        finally
+        {
+            runtime.Dispose();
+        }
+    }
+
+    private static void Tap(Runtime runtime, ScriptedKeyboard keys, Key key)
+    {
+        keys.Press(key);
+        runtime.StepFrames(1);
+        keys.Release(key);
+    }
+
+    private static MoveDirection RimStretchFor(float dx, float dy) =>
+        dx > 0 ? MoveDirection.Right : dx < 0 ? MoveDirection.Left : dy > 0 ? MoveDirection.Forward : MoveDirection.Backward;
+
+    // The shipped game with the piece on a straight stretch of rim running the given way, and a round started by Enter.
+    private static LevelData StartRound(Runtime runtime, ScriptedKeyboard keys, MoveDirection along)
+    {
+        GameBootstrap.Start();
+        Assert.True(runtime.StepUntil(() => Managers.Resolve<MWorld>()?.CurrentLevel.Value?.Player != null, 900), "no level with a piece");
+        var level = Managers.Resolve<MWorld>()!.CurrentLevel.Value!;
+        var area = level.Area!;
+        var step = Player.WorldDirection(along);
+        bool Road(float x, float z) =>
+            area.GetCellInfo((int)x, (int)z).Type == CellType.BORDER_LINE && area.CountSquares((int)x, (int)z, CellType.FIELD) == 1;
+        level.Player!.Transform.Position = area.PlayerSpawnPositions.First(p =>
+            Road(p.X, p.Z) && Road(p.X + step.X, p.Z + step.Z) && Road(p.X + 2 * step.X, p.Z + 2 * step.Z) && Road(p.X + 3 * step.X, p.Z + 3 * step.Z));
+        var game = Managers.Resolve<MGame>()!;
+        var started = false;
+        game.OnRoundStarted.Subscribe(_ => started = true);
+        keys.Press(Key.Return);
+        runtime.StepFrames(1);
+        keys.Release(Key.Return);
+        Assert.True(runtime.StepUntil(() => started, 120), "the round did not start");
+        return level;
     }
 }

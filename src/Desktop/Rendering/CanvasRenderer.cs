@@ -35,13 +35,13 @@ internal sealed class CanvasRenderer : IDisposable
             var dst = new Rectangle(r.X, screenHeight - r.YMax, r.Width, r.Height);
             switch (g)
             {
-                case Image image: DrawImage(image, dst, color.ToRaylib()); break;
+                case Image image: DrawImage(image, dst, g.RectTransform.ScreenScale.Y, color.ToRaylib()); break;
                 case TextLabel label: DrawLabel(label, dst, g.RectTransform.ScreenScale.Y, color.ToRaylib()); break;
             }
         }
     }
 
-    private void DrawImage(Image image, Rectangle dst, RColor color)
+    private void DrawImage(Image image, Rectangle dst, float scale, RColor color)
     {
         var sprite = image.Sprite;
         Texture2D? tex = sprite?.Path is { } path ? _textures.Get(path) : null;
@@ -55,6 +55,11 @@ internal sealed class CanvasRenderer : IDisposable
             return;
         }
         var shown = fill < 1f ? Crop(dst, image.FillMethod, image.FillOrigin, fill) : dst;
+        if (tex is { } sliced && image.Type == ImageType.Sliced && sprite!.Border != Vector4.Zero)
+        {
+            DrawSliced(sliced, sprite.Border, dst, scale, color);
+            return;
+        }
         if (tex is { } texture)
         {
             var src = new Rectangle(
@@ -75,8 +80,38 @@ internal sealed class CanvasRenderer : IDisposable
         if (shape == SpriteShape.Circle)
             Raylib.DrawEllipse((int)(dst.X + dst.Width / 2), (int)(dst.Y + dst.Height / 2), dst.Width / 2, dst.Height / 2, color);
         else
-            Raylib.DrawRectangleRounded(dst, Math.Clamp(sprite!.Roundness * 2f, 0f, 1f), 12, color);
+        {
+            var shorter = MathF.Min(dst.Width, dst.Height);
+            var radius = sprite!.CornerRadius > 0 ? sprite.CornerRadius * scale : sprite.Roundness * shorter;
+            radius = MathF.Min(radius, shorter / 2);
+            // Enough segments that a large corner stays round; raylib's roundness is the radius over half the shorter side.
+            var segments = Math.Clamp((int)(radius / 3), 6, 36);
+            Raylib.DrawRectangleRounded(dst, shorter <= 0 ? 0 : radius / (shorter / 2), segments, color);
+        }
         if (clip) Raylib.EndScissorMode();
+    }
+
+    // Corners keep their size (border pixels are canvas units), edges stretch one way, the centre both.
+    private static void DrawSliced(Texture2D tex, Vector4 border, Rectangle dst, float scale, RColor color)
+    {
+        float l = border.X, b = border.Y, r = border.Z, t = border.W;
+        var dl = l * scale; var dr = r * scale; var dt = t * scale; var db = b * scale;
+        // A rectangle smaller than its corners shrinks them in proportion.
+        var fx = dl + dr > dst.Width && dl + dr > 0 ? dst.Width / (dl + dr) : 1f;
+        var fy = dt + db > dst.Height && dt + db > 0 ? dst.Height / (dt + db) : 1f;
+        dl *= fx; dr *= fx; dt *= fy; db *= fy;
+        Span<float> sx = [0, l, tex.Width - r, tex.Width];
+        Span<float> sy = [0, t, tex.Height - b, tex.Height];
+        Span<float> dx = [dst.X, dst.X + dl, dst.X + dst.Width - dr, dst.X + dst.Width];
+        Span<float> dy = [dst.Y, dst.Y + dt, dst.Y + dst.Height - db, dst.Y + dst.Height];
+        for (var row = 0; row < 3; row++)
+        for (var col = 0; col < 3; col++)
+        {
+            var d = new Rectangle(dx[col], dy[row], dx[col + 1] - dx[col], dy[row + 1] - dy[row]);
+            if (d.Width <= 0 || d.Height <= 0) continue;
+            var src = new Rectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]);
+            Raylib.DrawTexturePro(tex, src, d, Vector2.Zero, 0, color);
+        }
     }
 
     private static Rectangle Fit(Rectangle r, int texW, int texH)

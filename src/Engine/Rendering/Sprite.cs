@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Quorlan.Engine.Rendering;
 
 /// <summary>Shapes the desktop renderer can draw without a picture file.</summary>
@@ -23,8 +25,21 @@ public sealed class Sprite
     /// <summary>Corner radius of a rounded rectangle as a share of its shorter side (0..0.5).</summary>
     public float Roundness { get; init; } = 0.25f;
 
+    /// <summary>
+    /// Corner radius of a rounded rectangle in canvas units; when set it replaces <see cref="Roundness"/>, so a
+    /// sliced panel keeps the same corners at any size.
+    /// </summary>
+    public float CornerRadius { get; init; }
+
+    /// <summary>Nine-slice borders of a picture in its own pixels: left, bottom, right, top.</summary>
+    public Vector4 Border { get; init; }
+
     public static Sprite FromFile(string path) => new(System.IO.Path.GetFileNameWithoutExtension(path), path);
     public static Sprite Generated(string name, SpriteShape shape, float roundness = 0.25f) => new(name, null, shape) { Roundness = roundness };
+
+    /// <summary>A generated rounded box whose corners keep <paramref name="cornerRadius"/> canvas units at any size.</summary>
+    public static Sprite Rounded(string name, float cornerRadius) =>
+        new(name, null, SpriteShape.RoundedRectangle) { CornerRadius = cornerRadius };
 
     public override string ToString() => Name;
 }

@@ -1,4 +1,7 @@
 namespace Quorlan.Engine.UI;
 
-/// <summary>Simple images fill their rectangle; filled images show only <see cref="Image.FillAmount"/> of it.</summary>
-public enum ImageType { Simple, Filled }
+/// <summary>
+/// Simple images stretch over their rectangle; filled images show only <see cref="Image.FillAmount"/> of it;
+/// sliced images keep their corners (a picture's borders, a rounded box's radius) and stretch the rest.
+/// </summary>
+public enum ImageType { Simple, Filled, Sliced }

@@ -16,7 +16,7 @@ namespace Marrowind.Quorlan.AppCore;
 public sealed class AppCore : MBWithLog
 {
     private static readonly RuntimeLocal<ObservableValue<bool>> _appInitialized = new(static () => new ObservableValue<bool>(false));
-    private static readonly RuntimeLocal<IAppScreens> _screens = new(static () => MissingAppScreens.Instance);
+    private static readonly RuntimeLocal<IAppScreens> _screens = new(static () => UIAppScreens.Instance);
     private static readonly RuntimeLocal<bool> _sequenceStarted = new(static () => false);
 
     /// <summary>Becomes true once, when the managers and systems are ready; never goes back.</summary>
@@ -26,7 +26,7 @@ public sealed class AppCore : MBWithLog
     public static IAppScreens Screens
     {
         get => _screens.Value;
-        set => _screens.Value = value ?? MissingAppScreens.Instance;
+        set => _screens.Value = value ?? UIAppScreens.Instance;
     }
 
     protected override void Start()

@@ -27,7 +27,13 @@ public static class GameBootstrap
         scenes.Register(MainSceneName, MainSceneBuilder.Build);
         TemplateLibrary.Register(LoaderTemplate.Template);
         GameTemplates.RegisterAll(LevelTemplates.DefaultFolder);
-        // Records name their templates; they are found in the library.
-        ConfigLoader.Default.References.UseLookup<Template>(TemplateLibrary.Find);
+        UseTemplateLibrary(ConfigLoader.Default);
     }
+
+    /// <summary>
+    /// Records name their templates; they are found in the library. A level whose picture was refused has said
+    /// so already, so the level list drops it without a second line.
+    /// </summary>
+    public static void UseTemplateLibrary(ConfigLoader loader) =>
+        loader.References.UseLookup<Template>(TemplateLibrary.Find).UseRefused<Template>(TemplateLibrary.IsRefused);
 }

@@ -36,8 +36,10 @@ public static class LevelTemplates
     public static IReadOnlyList<string> RegisterAll(string levelsFolder)
     {
         var names = new List<string>();
-        foreach (var entry in LevelPictureList.Load(levelsFolder))
+        var refused = new List<string>();
+        foreach (var entry in LevelPictureList.Load(levelsFolder, refused))
             names.Add(TemplateLibrary.Register(Create(entry)).Name);
+        foreach (var name in refused) TemplateLibrary.Refuse(name);
         return names;
     }
 }

@@ -11,10 +11,11 @@ public static class MainCameraTemplate
     /// <summary>Tilt below the horizon, in degrees.</summary>
     public const float Tilt = 60f;
     /// <summary>
-    /// Turn about the vertical. The grid lays picture rows (bottom to top) along x and columns along z, so a camera
-    /// looking along +x shows a level picture upright; it appears mirrored left to right, which the shapes' symmetry hides.
+    /// Turn about the vertical. Looking along +z, screen right is +x and screen up is +z: a swipe's direction is the
+    /// piece's (Right is +x, Forward is +z), and the grid lays picture columns along x and rows (bottom to top) along z,
+    /// so a level picture shows as it looks in an image viewer.
     /// </summary>
-    public const float Yaw = 90f;
+    public const float Yaw = 0f;
     public const float FarClipPlane = 200f;
 
     public static readonly Template Template = new(Name, root =>

@@ -27,6 +27,7 @@ public static class MainSceneBuilder
         CameraManagerTemplate.Template,
         PoolTemplate.Template,
         NetworkTemplate.Template,
+        UIManagerTemplate.Template,
     ];
 
     public static void Build(Scene scene)

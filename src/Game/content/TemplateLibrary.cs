@@ -16,7 +16,14 @@ public static class TemplateLibrary
         return template;
     }
 
+    private static readonly RuntimeLocal<HashSet<string>> _refused = new(static () => new HashSet<string>(StringComparer.Ordinal));
+
     public static Template? Find(string name) => _templates.Value.GetValueOrDefault(name);
+
+    /// <summary>Notes a name whose template could not be made and was already reported where it failed.</summary>
+    public static void Refuse(string name) => _refused.Value.Add(name);
+
+    public static bool IsRefused(string name) => _refused.Value.Contains(name);
 
     public static IReadOnlyCollection<string> Names => _templates.Value.Keys;
 }

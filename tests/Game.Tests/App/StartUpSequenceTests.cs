@@ -101,12 +101,17 @@ public sealed class StartUpSequenceTests : ManagerTestBase
     }
 
     [Fact]
-    public void Without_a_user_interface_each_screen_step_is_reported_and_the_start_goes_on()
+    public void Without_a_main_window_only_its_step_is_reported_and_the_cover_still_clears_to_black()
     {
         GameBootstrap.Start();
         Assert.True(StepUntilInitialized());
-        Runtime.StepFrames(3);
-        Assert.Equal(3, Lines(LogLevel.Error).Count(l => l == MissingAppScreens.ActionFailed));
+        Runtime.StepFrames(70);
+        Assert.Equal(1, Lines(LogLevel.Error).Count(l => l == MissingAppScreens.ActionFailed));
+        var ui = Stavren.Core.ManagersCore.Managers.Resolve<Stavren.Core.UI.Manager.UIManager>();
+        Assert.NotNull(ui);
+        Assert.Equal(0f, ui.FadeGroup!.Alpha);
+        Assert.False(ui.FadeImage!.RaycastTarget);
+        Assert.Equal(Color.Black, ui.FadeImage.Color);
     }
 
     [Theory]

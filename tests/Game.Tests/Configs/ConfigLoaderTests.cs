@@ -71,7 +71,29 @@ public class ConfigLoaderTests
         { """{ "playerTemplate": 3 }""", "playerTemplate" },
         { """{ "cellSizeY": null }""", "cellSizeY" },
         { """{ "enemyVelocity": 1e40 }""", "enemyVelocity" },
+        { """{ "moveSpeed": -1.0 }""", "moveSpeed" },
+        { """{ "cellSize": 0 }""", "cellSize" },
+        { """{ "percentForComplete": 101 }""", "percentForComplete" },
+        { """{ "rewardPerLvl": -5 }""", "rewardPerLvl" },
+        { """{ "cellTemplate": null }""", "cellTemplate" },
     };
+
+    [Theory]
+    [InlineData("CoreConfig.json", """{ "moveSpeed": -1.0 }""", "moveSpeed\": must be above 0 and at most 100, found -1.0")]
+    [InlineData("CoreConfig.json", """{ "cellSize": 2 }""", "cellSize\": must be 1, found 2")]
+    [InlineData("CoreConfig.json", """{ "percentForComplete": 0 }""", "percentForComplete\": must be from 1 to 100, found 0")]
+    [InlineData("ColorSchemesConfig.json", """{ "Interval": -2 }""", "Interval\": must be from 0 to 10000, found -2")]
+    [InlineData("ColorSchemesConfig.json", """{ "MaterialsSchemes": { "ColorScheme2": { "fogStartDist": 40, "fogEndDist": 30 } } }""",
+        "MaterialsSchemes.ColorScheme2.fogEndDist\": must be above fogStartDist (40) while fog is on, found 30")]
+    public void a_value_out_of_its_range_refuses_the_record_with_the_range_in_the_line(string file, string json, string text)
+    {
+        using var log = new LogCapture();
+        object? record = file == "CoreConfig.json"
+            ? NewLoader().Parse<CoreConfig>(json, file)
+            : NewLoader().Parse<ColorSchemesConfig>(json, file);
+        Assert.Null(record);
+        Assert.Equal($"[ConfigLoader]: {file}, field \"{text}", Assert.Single(log.Errors).Message);
+    }
 
     [Theory]
     [MemberData(nameof(BrokenCoreConfigs))]
@@ -191,7 +213,7 @@ public class ConfigLoaderTests
             "LevelsConfig.json");
 
         Assert.Equal(new Int2(cx, cy), levels!.Interval);
-        Assert.Equal(adjusted, log.Warnings.Any(w => w.Message.Contains("field \"Interval\"")));
+        Assert.Equal(adjusted, log.Warnings.Any(w => w.Message.Contains("field \"Interval.")));
     }
 
     [Theory]

@@ -55,16 +55,18 @@ public class GridBuildTests
     }
 
     [Fact]
-    public void PictureRowsBecomeGridXFromTheBottomAndTheLastRowAndColumnAreNotRead()
+    public void PictureColumnsBecomeGridXAndRowsGridZFromTheBottomAndTheLastRowAndColumnAreNotRead()
     {
-        // Top row first: two pixels of the bottom row are transparent, and so are the top row and the last
-        // column, which are never read.
-        var f = new GridFixture(GridFixture.Raw("....", "###.", "###.", ".#.."));
+        // Top row first: the left and third pixels of the bottom row and the first of the row above are
+        // transparent, and so are the top row and the last column, which are never read.
+        var f = new GridFixture(GridFixture.Raw("....", "###.", ".##.", ".#.."));
         Assert.Equal(CellType.OUTSIDE, f[1, 1]);
-        Assert.Equal(CellType.OUTSIDE, f[1, 3]);
-        Assert.Equal(CellType.BORDER_LINE, f[3, 1]);
-        Assert.Equal(7, f.Count(CellType.BORDER_LINE));
-        Assert.Equal(25 - 7, f.Count(CellType.OUTSIDE));
+        Assert.Equal(CellType.BORDER_LINE, f[2, 1]);
+        Assert.Equal(CellType.OUTSIDE, f[3, 1]);
+        Assert.Equal(CellType.OUTSIDE, f[1, 2]);
+        Assert.Equal(CellType.BORDER_LINE, f[1, 3]);
+        Assert.Equal(6, f.Count(CellType.BORDER_LINE));
+        Assert.Equal(25 - 6, f.Count(CellType.OUTSIDE));
     }
 
     [Fact]

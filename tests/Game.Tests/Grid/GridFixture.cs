@@ -44,17 +44,20 @@ internal sealed class GridFixture
 
     public Material? MaterialAt(int x, int z) => Area.GetCellInfo(x, z).Renderer.SharedMaterial;
 
-    /// <summary>A picture whose bottom rows are the map's lines; the top row and last column are opaque filler.</summary>
+    /// <summary>
+    /// A picture whose columns are the map's lines (line i is pixel column i, character j the pixel j rows above the
+    /// bottom); the top row and last column are opaque filler.
+    /// </summary>
     public static PixelImage Picture(params string[] map)
     {
-        var n = map.Length + 1;
-        var m = map.Max(l => l.Length) + 1;
-        var rgba = new byte[n * m * 4];
+        var columns = map.Length + 1;
+        var rows = map.Max(l => l.Length) + 1;
+        var rgba = new byte[columns * rows * 4];
         Array.Fill(rgba, (byte)255);
         for (var i = 0; i < map.Length; i++)
         for (var j = 0; j < map[i].Length; j++)
-            if (map[i][j] == '.') rgba[((n - 1 - i) * m + j) * 4 + 3] = 0;
-        return new PixelImage(m, n, rgba);
+            if (map[i][j] == '.') rgba[((rows - 1 - j) * columns + i) * 4 + 3] = 0;
+        return new PixelImage(columns, rows, rgba);
     }
 
     /// <summary>A picture given as it looks, top row first.</summary>

@@ -34,24 +34,61 @@ public class LevelPicturesTests
 
     [Theory]
     [InlineData(16, 16)] // the top row and the last column are not read
-    [InlineData(17, 16)] // wider: the last two columns
-    [InlineData(16, 17)] // taller: the top two rows
+    [InlineData(17, 16)] // wider: the last column
+    [InlineData(16, 17)] // taller: the top row
     public void PicturesOpaqueOnlyWhereTheFieldDoesNotReadAreRefused(int w, int h)
     {
-        // Pixel (x, y from the top) becomes grid cell (h - y, x + 1); the interior is 1..w-1 by 1..h-1.
-        bool Read(int x, int y) => h - y <= w - 1 && x + 1 <= h - 1;
+        // Pixel (x, y from the top) becomes grid cell (x + 1, h - y); the interior is 1..w-1 by 1..h-1.
+        bool Read(int x, int y) => x + 1 <= w - 1 && h - y <= h - 1;
         var path = Path.Combine(Path.GetTempPath(), $"quorlan-level-unread-{w}x{h}.png");
         File.WriteAllBytes(path, TestPng.Encode(w, h, (x, y) => Read(x, y) ? (byte)0 : (byte)255));
         var (picture, log) = Load(path);
         Assert.Null(picture);
         Assert.Contains("no opaque pixel", Assert.Single(log.Entries).Message);
 
-        // One opaque pixel at the far corner of the read part is enough for a field.
-        File.WriteAllBytes(path, TestPng.Encode(w, h, (x, y) => Read(x, y) && !(h - y == w - 1 && x == h - 2) ? (byte)0 : (byte)255));
-        (picture, _) = Load(path);
+        // A 3 x 3 block in the far corner of the read part is enough for a field: rim around one open cell.
+        bool Block(int x, int y) => x + 1 >= w - 3 && x + 1 <= w - 1 && h - y >= h - 3 && h - y <= h - 1;
+        File.WriteAllBytes(path, TestPng.Encode(w, h, (x, y) => Read(x, y) && !Block(x, y) ? (byte)0 : (byte)255));
+        (picture, log) = Load(path);
+        Assert.Empty(log.Entries);
         var grid = new GridFixture(picture!);
-        Assert.Equal(CellType.BORDER_LINE, grid[w - 1, h - 1]);
-        Assert.Equal(1, grid.Count(CellType.BORDER_LINE));
+        Assert.Equal(CellType.FIELD, grid[w - 2, h - 2]);
+        Assert.Equal(1, grid.Count(CellType.FIELD));
+        Assert.Equal(8, grid.Count(CellType.BORDER_LINE));
+    }
+
+    public static TheoryData<string, string[]> AllRimPictures => new()
+    {
+        { "2x2 read of a 3x3 picture", new[] { "##", "##" } },
+        { "two-pixel-wide ring", new[] { "######", "######", "##..##", "##..##", "######", "######" } },
+        { "pinholes", new[] { "#######", "#.#.#.#", "#######", "#.#.#.#", "#######", "#.#.#.#", "#######" } },
+        { "spiral of one-pixel corridors", new[] {
+            "#########",
+            "........#",
+            "#######.#",
+            "#.....#.#",
+            "#.###.#.#",
+            "#.#...#.#",
+            "#.#####.#",
+            "#.......#",
+            "#########" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(AllRimPictures))]
+    public void PicturesWhoseFieldIsAllRimAreRefused(string what, string[] topDownRows)
+    {
+        // Drawn as they look; the unread top row and last column are added transparent.
+        var rows = topDownRows.Select(r => r + ".").Prepend(new string('.', topDownRows[0].Length + 1)).ToArray();
+        var (w, h) = (rows[0].Length, rows.Length);
+        var path = Path.Combine(Path.GetTempPath(), $"quorlan-level-allrim-{what.Replace(' ', '-')}.png");
+        File.WriteAllBytes(path, TestPng.Encode(w, h, (x, y) => rows[y][x] == '#' ? (byte)255 : (byte)0));
+        var (picture, log) = Load(path);
+        Assert.Null(picture);
+        var line = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains(path, line.Message);
+        Assert.Contains("only rim", line.Message);
     }
 
     [Theory]
@@ -113,6 +150,25 @@ public class LevelPicturesTests
         Assert.Equal(4, log.Entries.Count(e => e.Level == LogLevel.Error));
         Assert.Contains(log.Entries, e => e.Message.Contains("tall.png") && e.Message.Contains("differ by one"));
         Assert.Contains(log.Entries, e => e.Message.Contains("missing.png") && e.Message.Contains("cannot be read"));
+    }
+
+    [Theory]
+    [InlineData("[]")]
+    [InlineData("1")]
+    [InlineData("\"x\"")]
+    [InlineData("true")]
+    [InlineData("null")]
+    [InlineData("{ \"Levels\": 3 }")]
+    public void a_level_list_of_the_wrong_shape_is_one_error_line_and_no_level(string json)
+    {
+        var folder = Directory.CreateTempSubdirectory("quorlan-levels").FullName;
+        File.WriteAllText(Path.Combine(folder, LevelPictureList.FileName), json);
+        var (entries, log) = WithLog(() => LevelPictureList.Load(folder));
+        Assert.Empty(entries);
+        var line = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains(LevelPictureList.FileName, line.Message);
+        Directory.Delete(folder, recursive: true);
     }
 
     private static string RepoLevels()

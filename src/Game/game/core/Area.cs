@@ -185,7 +185,9 @@ public class Area : MBWithLog
         for (var z = 1; z <= Height - 2; z++)
         {
             var cell = SpawnCell(x, z);
-            if (pixels[x - 1, z - 1].A == 0) SetCellAsOutside(cell);
+            // Columns run along x and rows (bottom row first) along z, so the field looks like the picture from
+            // a camera with +x to the right and +z up the screen.
+            if (pixels[z - 1, x - 1].A == 0) SetCellAsOutside(cell);
         }
         SetupCells();
         ChessColors();

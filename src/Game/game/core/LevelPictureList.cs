@@ -12,7 +12,8 @@ public static class LevelPictureList
     public const string FileName = "levels.json";
     private const int SchemeCount = 5;
 
-    public static List<LevelPictureEntry> Load(string levelsFolder)
+    /// <param name="refused">gets the level names of lines whose picture was refused (already reported)</param>
+    public static List<LevelPictureEntry> Load(string levelsFolder, ICollection<string>? refused = null)
     {
         var listPath = Path.Combine(levelsFolder, FileName);
         var result = new List<LevelPictureEntry>();
@@ -28,22 +29,27 @@ public static class LevelPictureList
         }
         using (doc)
         {
-            if (!doc.RootElement.TryGetProperty("Levels", out var levels) || levels.ValueKind != JsonValueKind.Array)
+            // The root must be an object before a field can be asked of it: [] or 1 would throw.
+            if (doc.RootElement.ValueKind != JsonValueKind.Object ||
+                !doc.RootElement.TryGetProperty("Levels", out var levels) || levels.ValueKind != JsonValueKind.Array)
             {
-                Log.Error($"Level list '{listPath}': field 'Levels' is missing or is not a list.");
+                Log.Error(doc.RootElement.ValueKind == JsonValueKind.Object
+                    ? $"Level list '{listPath}': field 'Levels' is missing or is not a list."
+                    : $"Level list '{listPath}': expected an object with a 'Levels' list, found {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}.");
                 return result;
             }
             var index = 0;
             foreach (var line in levels.EnumerateArray())
             {
-                var entry = ReadLine(listPath, index++, line, levelsFolder);
+                var entry = ReadLine(listPath, index++, line, levelsFolder, refused);
                 if (entry != null) result.Add(entry);
             }
         }
         return result;
     }
 
-    private static LevelPictureEntry? ReadLine(string listPath, int index, JsonElement line, string folder)
+    private static LevelPictureEntry? ReadLine(string listPath, int index, JsonElement line, string folder,
+        ICollection<string>? refused)
     {
         var where = $"Level list '{listPath}', Levels[{index}]";
         if (line.ValueKind != JsonValueKind.Object ||
@@ -70,8 +76,10 @@ public static class LevelPictureList
                 return null;
             }
         }
+        var name = Path.GetFileNameWithoutExtension(file);
         var picture = LevelPictures.TryLoad(Path.Combine(folder, file));
-        return picture == null ? null : new LevelPictureEntry(Path.GetFileNameWithoutExtension(file), picture, scheme);
+        if (picture == null) refused?.Add(name);
+        return picture == null ? null : new LevelPictureEntry(name, picture, scheme);
     }
 
     private static bool TryParseScheme(string? text, out int index)

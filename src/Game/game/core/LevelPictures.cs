@@ -17,14 +17,37 @@ public static class LevelPictures
     {
         var sizeProblem = CheckSize(picture.Width, picture.Height);
         if (sizeProblem != null) return sizeProblem;
-        // The field reads rows 0 to width - 2 counted from the bottom and columns 0 to height - 2; an opaque
-        // pixel anywhere else (the top row, the last column) makes no cell.
-        var (w, h) = (picture.Width, picture.Height);
-        var rgba = picture.Rgba;
-        for (var y = h - w + 1; y < h; y++)
-        for (var x = 0; x <= h - 2; x++)
-            if (rgba[(y * w + x) * 4 + 3] != 0) return null;
-        return "it has no opaque pixel in the part the field is built from";
+        var (w, h) = (picture.Width + 1, picture.Height + 1);
+        var anyOpaque = false;
+        for (var x = 1; x <= w - 2 && !anyOpaque; x++)
+        for (var z = 1; z <= h - 2; z++)
+            if (IsFieldCell(picture, x, z)) { anyOpaque = true; break; }
+        if (!anyOpaque) return "it has no opaque pixel in the part the field is built from";
+        // Every field cell touching the outside becomes rim; with no cell left over the round would have no
+        // enemy and nowhere for the piece to draw.
+        for (var x = 2; x <= w - 3; x++)
+        for (var z = 2; z <= h - 3; z++)
+            if (SurroundedByField(picture, x, z)) return null;
+        return "it has no open field, only rim (every opaque pixel touches a transparent one or the picture's edge)";
+    }
+
+    /// <summary>
+    /// Whether grid cell (x, z) is built as field from the picture: pixel column x − 1 of row z − 1 counted from the
+    /// bottom. The grid's ring (x or z 0, or past the last column or row read) is never field.
+    /// </summary>
+    public static bool IsFieldCell(PixelImage picture, int x, int z)
+    {
+        if (x < 1 || z < 1 || x > picture.Width - 1 || z > picture.Height - 1) return false;
+        var row = picture.Height - z; // the pixels are stored from the top row down
+        return picture.Rgba[(row * picture.Width + x - 1) * 4 + 3] != 0;
+    }
+
+    private static bool SurroundedByField(PixelImage picture, int x, int z)
+    {
+        for (var dx = -1; dx <= 1; dx++)
+        for (var dz = -1; dz <= 1; dz++)
+            if (!IsFieldCell(picture, x + dx, z + dz)) return false;
+        return true;
     }
 
     /// <summary>Why a picture of this size cannot become a play field, or null when it can.</summary>

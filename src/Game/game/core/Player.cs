@@ -86,6 +86,9 @@ public class Player : MBWithLog
         input.OnSwipeLeft.Subscribe(this, static (_, p) => p.TrySetMoveDir(MoveDirection.Left)).AddTo(_roundDisposables);
     }
 
+    /// <summary>Whether a swipe made now is considered, or falls inside the time-out after the previous one.</summary>
+    public bool TakesSwipeNow => Time.GameTime >= _lastSwipeTime + _inputTimeout;
+
     /// <summary>A swipe's request for a new direction; it applies from the next step on.</summary>
     public void TrySetMoveDir(MoveDirection dir)
     {
@@ -148,12 +151,14 @@ public class Player : MBWithLog
             _inputTimeout = duration * 1.5f;
             Log(string.Format("Input timeout setup: {0}", _inputTimeout));
         }
-        while (t < duration)
+        // Every step lasts at least one frame: one that ended in its first pass would start the next step inside
+        // itself, and a step of no length (at the field's edge) would do so without end.
+        do
         {
-            Transform.Position = Vector3.Lerp(start, target, Math.Clamp(t / duration, 0f, 1f));
+            Transform.Position = Vector3.Lerp(start, target, duration > 0 ? Math.Clamp(t / duration, 0f, 1f) : 1f);
             t += Time.DeltaTime;
             yield return null;
-        }
+        } while (t < duration);
         Transform.Position = target;
         IsMoving = false;
         SetPosition(false);

@@ -19,6 +19,8 @@ public sealed class ColorJsonConverter : JsonConverter<Color>
         }
         var values = JsonArrays.ReadFloats(ref reader, Expected);
         if (values.Count is < 3 or > 4) throw new JsonException($"expected {Expected}, found {values.Count} numbers");
+        // Channels may exceed 1 (high dynamic range) but light is never negative.
+        if (values.Any(v => v < 0)) throw new JsonException($"expected {Expected} with no negative channel, found [{string.Join(", ", values)}]");
         return new Color(values[0], values[1], values[2], values.Count == 4 ? values[3] : 1f);
     }
 

@@ -182,19 +182,22 @@ public sealed class ConfigLoader
     private static void Report(ConfigIssues issues, string fileName)
     {
         foreach (var (field, text) in issues.Errors) Log.Error($"{Prefix}{fileName}, field \"{field}\": {text}");
-        foreach (var (_, _, field, text) in issues.LeftOut) Log.Error($"{Prefix}{fileName}, field \"{field}\": {text}");
+        foreach (var (_, _, field, text) in issues.LeftOut)
+            if (text != null) Log.Error($"{Prefix}{fileName}, field \"{field}\": {text}");
         foreach (var (field, text) in issues.Adjustments) Log.Warning($"{Prefix}{fileName}, field \"{field}\": {text}");
     }
 
     // ---- checking the document against the record type, field by field ----
 
     private void Check(JsonElement element, Type type, string path, bool nullable, ConfigIssues issues, string fileName,
-        bool leaveOutUnknownNames = false)
+        bool leaveOutUnknownNames = false, ValidRangeAttribute? range = null)
     {
         var underlying = Nullable.GetUnderlyingType(type);
         if (element.ValueKind == JsonValueKind.Null)
         {
             if (!(nullable || underlying != null)) issues.Error(Field(path), $"expected {Describe(type)}, found null");
+            // A name left out keeps the record's default; a null written in its place is a slip, not a choice.
+            else if (References.IsDeclared(type)) issues.Error(Field(path), $"expected the name of a {References.KindName(type)}, found null");
             return;
         }
 
@@ -202,7 +205,11 @@ public sealed class ConfigLoader
         var isOurs = info.Kind == JsonTypeInfoKind.None || _options.Converters.Any(c => c.CanConvert(underlying ?? type));
         if (isOurs)
         {
+            var errors = issues.Errors.Count;
             CheckLeaf(element, underlying ?? type, path, issues);
+            if (range != null && issues.Errors.Count == errors && element.ValueKind == JsonValueKind.Number &&
+                !(element.TryGetDouble(out var number) && range.Contains(number)))
+                issues.Error(Field(path), $"must be {range.Describe()}, found {element.GetRawText()}");
             return;
         }
 
@@ -224,7 +231,9 @@ public sealed class ConfigLoader
                         continue;
                     }
                     var leaveOut = property.AttributeProvider?.IsDefined(typeof(LeaveOutUnknownNamesAttribute), false) == true;
-                    Check(field.Value, property.PropertyType, fieldPath, property.IsSetNullable, issues, fileName, leaveOut);
+                    var valid = property.AttributeProvider?.GetCustomAttributes(typeof(ValidRangeAttribute), false)
+                        .OfType<ValidRangeAttribute>().FirstOrDefault();
+                    Check(field.Value, property.PropertyType, fieldPath, property.IsSetNullable, issues, fileName, leaveOut, valid);
                 }
                 break;
 
@@ -239,8 +248,12 @@ public sealed class ConfigLoader
                 {
                     var itemPath = $"{path}[{index}]";
                     if (leaveOutUnknownNames && IsUnknownName(item, info.ElementType!, out var name))
-                        issues.LeaveOut(path, index, Field(itemPath),
-                            $"no {References.KindName(info.ElementType!)} is named \"{name}\"; the entry is left out");
+                        issues.LeaveOut(path, index, Field(itemPath), References.IsRefused(info.ElementType!, name)
+                            ? null
+                            : $"no {References.KindName(info.ElementType!)} is named \"{name}\"; the entry is left out");
+                    else if (leaveOutUnknownNames && UnknownNameInEntry(item, info.ElementType!) is { } unknown)
+                        issues.LeaveOut(path, index, Field(itemPath + "." + unknown.Field),
+                            $"no {References.KindName(unknown.Type)} is named \"{unknown.Name}\"; the entry is left out");
                     else
                         Check(item, info.ElementType!, itemPath, nullable: false, issues, fileName);
                     index++;
@@ -272,6 +285,22 @@ public sealed class ConfigLoader
     {
         name = item.ValueKind == JsonValueKind.String ? item.GetString()! : "";
         return item.ValueKind == JsonValueKind.String && References.IsDeclared(type) && References.Resolve(type, name) == null;
+    }
+
+    /// <summary>For a list of records: the first field of the entry that names an object which does not exist.</summary>
+    private (string Field, Type Type, string Name)? UnknownNameInEntry(JsonElement item, Type type)
+    {
+        if (item.ValueKind != JsonValueKind.Object) return null;
+        var info = _options.GetTypeInfo(type);
+        if (info.Kind != JsonTypeInfoKind.Object) return null;
+        foreach (var field in item.EnumerateObject())
+        {
+            var property = info.Properties.FirstOrDefault(p => p.Name == field.Name && p.Set != null);
+            if (property == null) continue;
+            var fieldType = Nullable.GetUnderlyingType(property.PropertyType) ?? property.PropertyType;
+            if (IsUnknownName(field.Value, fieldType, out var name)) return (field.Name, fieldType, name);
+        }
+        return null;
     }
 
     /// <summary>The document without its left-out list entries (each list is reached by its field path).</summary>

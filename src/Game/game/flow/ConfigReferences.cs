@@ -33,7 +33,21 @@ public sealed class ConfigReferences
         return this;
     }
 
+    /// <summary>
+    /// Plugs in which names of <typeparamref name="T"/> were refused where their objects are made (and reported
+    /// there): a list that leaves unknown names out drops these without a second line.
+    /// </summary>
+    public ConfigReferences UseRefused<T>(Func<string, bool> isRefused) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(isRefused);
+        GetOrDeclare<T>().IsRefused = isRefused;
+        return this;
+    }
+
     public bool IsDeclared(Type type) => _kinds.ContainsKey(type);
+
+    internal bool IsRefused(Type type, string name) =>
+        _kinds.TryGetValue(type, out var kind) && kind.IsRefused?.Invoke(name) == true;
 
     /// <summary>The word used for this kind in log lines ("template", "material").</summary>
     public string KindName(Type type) => _kinds.TryGetValue(type, out var k) ? k.Name : type.Name;
@@ -64,5 +78,6 @@ public sealed class ConfigReferences
         public string Name { get; } = name;
         public Dictionary<string, object> Named { get; } = new(StringComparer.Ordinal);
         public Func<string, object?>? Lookup { get; set; }
+        public Func<string, bool>? IsRefused { get; set; }
     }
 }

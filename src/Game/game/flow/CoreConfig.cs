@@ -16,27 +16,35 @@ public sealed record CoreConfig
     public Template? enemyTemplate { get; init; }
 
     /// <summary>Seconds after the enemy starts during which its contacts are ignored.</summary>
+    [ValidRange(0, 3600)]
     public float startEnemyCollisionDelay { get; init; } = 3.0f;
 
     /// <summary>Height scale given to each spawned cell.</summary>
+    [ValidRange(0, 1000, MinExclusive = true)]
     public float cellSizeY { get; init; } = 10.0f;
 
-    /// <summary>Edge length of a cell and grid step, in world units.</summary>
+    /// <summary>Edge length of a cell and grid step, in world units; the grid is built for exactly 1.</summary>
+    [ValidRange(1, 1)]
     public int cellSize { get; init; } = 1;
 
+    [ValidRange(0, 100, MinExclusive = true)]
     public float moveSpeed { get; init; } = 1.0f;
 
     /// <summary>Turning rate of the player piece and the enemy.</summary>
+    [ValidRange(0, 1000, MinExclusive = true)]
     public float rotateSpeed { get; init; } = 5.0f;
 
+    [ValidRange(0, 100, MinExclusive = true)]
     public float enemyVelocity { get; init; } = 10.0f;
 
     /// <summary>Fill percentage that wins the round; also the full scale of the round-progress bar.</summary>
+    [ValidRange(1, 100)]
     public int percentForComplete { get; init; } = 80;
 
     /// <summary>Material given to the cells of the line being drawn.</summary>
     public Material? greenMat { get; init; }
 
     /// <summary>Money paid for a won round.</summary>
+    [ValidRange(0, 1_000_000)]
     public int rewardPerLvl { get; init; } = 5;
 }

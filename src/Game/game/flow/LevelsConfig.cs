@@ -45,12 +45,19 @@ public sealed record LevelsConfig : IValidatedConfig<LevelsConfig>
             return this;
         }
         var interval = new Int2(Clamp(Interval.x, count), Clamp(Interval.y, count));
-        if (interval != Interval)
-            issues.Adjusted(nameof(Interval), $"{Interval.ToStringRaw()} clamped into the {count} levels: {interval.ToStringRaw()}");
         // The interval policies divide by the interval's length and draw inside it: a reversed interval would
         // pick no level at all.
         if (_showInterval && interval.x > interval.y)
-            issues.Error(nameof(Interval), $"{interval.ToStringRaw()} is reversed: x must not be above y for {WhenAllLevelsCompletedChoose}");
+        {
+            issues.Error(nameof(Interval), $"{Interval.ToStringRaw()} is reversed: x must not be above y for {WhenAllLevelsCompletedChoose}");
+            return this;
+        }
+        // A list that lost entries has already said so; the interval then shrinks with it without a second line.
+        if (issues.LeftOut.Count == 0)
+        {
+            if (interval.x != Interval.x) issues.Adjusted($"{nameof(Interval)}.x", $"{Interval.x} clamped into the {count} levels: {interval.x}");
+            if (interval.y != Interval.y) issues.Adjusted($"{nameof(Interval)}.y", $"{Interval.y} clamped into the {count} levels: {interval.y}");
+        }
         return this with { Interval = interval };
     }
 

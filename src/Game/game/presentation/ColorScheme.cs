@@ -26,7 +26,9 @@ public sealed record ColorScheme
 
     public bool fogEnabled { get; init; } = true;
     public Color fogColor { get; init; }
+    [ValidRange(0, 1_000_000)]
     public float fogStartDist { get; init; }
+    [ValidRange(0, 1_000_000)]
     public float fogEndDist { get; init; }
 
     public Vector3 lightPosition { get; init; }
@@ -35,9 +37,13 @@ public sealed record ColorScheme
     public Vector3 lightEulerAngles { get; init; }
 
     public Color lightColor { get; init; }
+    [ValidRange(0, 1)]
     public float shadowStrength { get; init; }
+    [ValidRange(0, 100)]
     public float shadowBias { get; init; }
+    [ValidRange(0, 100)]
     public float shadowNormalBias { get; init; }
+    [ValidRange(0, 1_000_000)]
     public float shadowNearPlane { get; init; }
 
     /// <summary>The grey (chequer) cells of the field.</summary>

@@ -3,7 +3,7 @@ using System.Text.Json.Serialization;
 namespace Marrowind.Quorlan.Configs;
 
 /// <summary>Which colour scheme is in force and when it changes, and the scheme records themselves.</summary>
-public sealed record ColorSchemesConfig
+public sealed record ColorSchemesConfig : IValidatedConfig<ColorSchemesConfig>
 {
     /// <summary>Use <see cref="ForcedScheme"/> always and never change it.</summary>
     public bool ForceSpecificScheme { get; init; }
@@ -13,6 +13,7 @@ public sealed record ColorSchemesConfig
     public ColorSchemeChangeLogic ChangeLogic { get; init; } = ColorSchemeChangeLogic.RandomEveryLevel;
 
     /// <summary>Won rounds per change, or levels per scheme step, for the two policies that count.</summary>
+    [ValidRange(0, 10_000)]
     public int Interval { get; init; } = 1;
 
     public MaterialsSchemesDictionary MaterialsSchemes { get; init; } = new();
@@ -21,4 +22,14 @@ public sealed record ColorSchemesConfig
     [JsonIgnore]
     public bool _showInterval =>
         ChangeLogic is ColorSchemeChangeLogic.RandomEveryXCompletedLevels or ColorSchemeChangeLogic.ChangeWithLevelProgression;
+
+    public ColorSchemesConfig Validate(ConfigIssues issues)
+    {
+        // Fog thins from its start to its end distance; an end at or before the start divides by nothing.
+        foreach (var (name, scheme) in MaterialsSchemes)
+            if (scheme.fogEnabled && scheme.fogEndDist <= scheme.fogStartDist)
+                issues.Error($"{nameof(MaterialsSchemes)}.{name}.{nameof(ColorScheme.fogEndDist)}",
+                    $"must be above fogStartDist ({scheme.fogStartDist}) while fog is on, found {scheme.fogEndDist}");
+        return this;
+    }
 }

@@ -96,7 +96,7 @@ public sealed class LevelCamera : MBWithLog
 
     /// <summary>
     /// The first and last cell columns (x) and rows (z) that hold field, laid out as the grid reads the picture
-    /// (cell (x, z) from the engine-order pixel row x − 1, column z − 1; the grid adds a ring of outside cells).
+    /// (cell (x, z) from pixel column x − 1 of the engine-order row z − 1; the grid adds a ring of outside cells).
     /// A picture with no field gives the whole grid.
     /// </summary>
     public static (int MinX, int MaxX, int MinZ, int MaxZ) FieldBounds(PixelImage picture)
@@ -109,8 +109,8 @@ public sealed class LevelCamera : MBWithLog
         for (var i = 0; i < pixels.Length; i++)
         {
             if (pixels[i].A == 0) continue;
-            var x = i / w + 1;
-            var z = i % w + 1;
+            var x = i % w + 1;
+            var z = i / w + 1;
             if (x > width - 2 || z > height - 2) continue;
             minX = Math.Min(minX, x);
             maxX = Math.Max(maxX, x);
