@@ -13,6 +13,7 @@ public static class CommandLine
                               engine log on standard output (debug builds only)
           --frames N          run N frames, then quit
           --screenshot FILE   with a window: save the last frame of --frames as a PNG, then quit
+          --shots DIR         with a window: F12 saves the current frame as DIR/shot-NNN.png
           --seed N            seed the game's random source
           --prefs FILE        where the preferences live (default: the user's configuration folder;
                               headless runs keep them in memory unless this is given)
@@ -27,6 +28,7 @@ public static class CommandLine
                               authored level; with --bench level, measure that field
           --capture-at N      with --level or --picture: close a line across the field at frame N
           --trace-input       print the taps, swipes, drags and holds the game recognises
+          --trace-audio       print the clips the audio device loads and plays, and the vibrations
           --online            let the reachability probe download its page (off by default:
                               nothing in the game needs the network)
         """;
@@ -54,17 +56,23 @@ public static class CommandLine
                 case "--trace-input":
                     o = o with { TraceInput = true };
                     break;
+                case "--trace-audio":
+                    o = o with { TraceAudio = true };
+                    break;
                 case "--frames":
                     o = o with { Frames = PositiveInt(arg, Value(args, ref i)) };
                     break;
                 case "--screenshot":
                     o = o with { ScreenshotPath = Path(arg, Value(args, ref i)) };
                     break;
+                case "--shots":
+                    o = o with { ShotsFolder = Path(arg, Value(args, ref i)) };
+                    break;
                 case "--seed":
                     o = o with { Seed = AnyInt(arg, Value(args, ref i)) };
                     break;
                 case "--prefs":
-                    o = o with { PreferencesPath = Path(arg, Value(args, ref i)) };
+                    o = o with { PreferencesPath = PreferencesFile(arg, Path(arg, Value(args, ref i))) };
                     break;
                 case "--size":
                     o = o with { Size = Size(arg, Value(args, ref i)) };
@@ -91,6 +99,8 @@ public static class CommandLine
             }
         }
         if (o.ShowHelp) return o;
+        if (o.ShotsFolder != null && o.Headless)
+            throw new CommandLineException("--shots needs a window; it cannot be used with --headless");
         if (o.ScreenshotPath != null && o.Headless)
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
         if (o.ScreenshotPath != null && o.Frames == null)
@@ -135,6 +145,14 @@ public static class CommandLine
         if (string.IsNullOrWhiteSpace(text) || text.IndexOfAny(System.IO.Path.GetInvalidPathChars()) >= 0)
             throw new CommandLineException($"{flag} expects a file path, got '{text}'");
         return text;
+    }
+
+    // The store renames and replaces its file; a device, folder or pipe must never be treated so.
+    private static string PreferencesFile(string flag, string path)
+    {
+        if (Platform.FilePreferences.NotARegularFile(path) is { } what)
+            throw new CommandLineException($"{flag} expects a regular file, but '{path}' is {what}");
+        return path;
     }
 
     private static (int, int) Size(string flag, string text)

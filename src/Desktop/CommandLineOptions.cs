@@ -8,6 +8,8 @@ public sealed record CommandLineOptions
     /// <summary>Frames to run before quitting; null runs until the window closes.</summary>
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
+    /// <summary>Where F12 saves frames (a developer's aid for driving the window from a script).</summary>
+    public string? ShotsFolder { get; init; }
     public int? Seed { get; init; }
     public string? PreferencesPath { get; init; }
     public BenchKind Bench { get; init; }
@@ -25,6 +27,8 @@ public sealed record CommandLineOptions
     public (int Width, int Height)? Size { get; init; }
     /// <summary>Print what the input manager recognises.</summary>
     public bool TraceInput { get; init; }
+    /// <summary>Print what the audio device loads and plays.</summary>
+    public bool TraceAudio { get; init; }
     /// <summary>Whether the reachability probe may reach the network; without it the probe always finds no internet.</summary>
     public bool Online { get; init; }
 }

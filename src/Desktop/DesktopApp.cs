@@ -25,7 +25,8 @@ public static class DesktopApp
         var (width, height) = o.Size ?? (DefaultWidth, DefaultHeight);
         var bench = o.Bench != BenchKind.None;
 
-        Raylib.SetTraceLogLevel(BuildInfo.IsDebugBuild ? TraceLogLevel.Warning : TraceLogLevel.None);
+        var traceLevel = BuildInfo.IsDebugBuild ? TraceLogLevel.Warning : TraceLogLevel.None;
+        Raylib.SetTraceLogLevel(traceLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
@@ -42,22 +43,30 @@ public static class DesktopApp
         var preferences = PreferencesStore.Open(o.PreferencesPath, headless: false);
         // The game sends nothing over the network unless the player asks for it.
         using var web = o.Online ? new HttpWebDownloader() : null;
+        using var audio = RaylibAudio.Open(traceLevel, trace: o.TraceAudio ? Console.Out : null);
+        var haptics = new DesktopHaptics(Raylib.GetTime);
         var services = new PlatformServices
         {
+            Audio = audio,
+            Haptics = haptics,
             Screen = screen,
             Keyboard = new DesktopKeyboard(),
             Pointer = new DesktopPointer(),
             Preferences = preferences,
             Web = (IWebDownloader?)web ?? new NullWebDownloader(),
         };
-        var runtime = Runtime.Create(new RuntimeOptions { Platform = services, Seed = o.Seed });
+        var runtime = Runtime.Create(new RuntimeOptions { Platform = services, Seed = o.Seed ?? Environment.TickCount });
         PreferencesStore.Attach(preferences, runtime);
 
         var fonts = new FontLibrary();
         var scene = new SceneRenderer();
-        var canvas = new CanvasRenderer(fonts);
+        var blur = new BlurPass();
+        var canvas = new CanvasRenderer(fonts) { Blur = blur };
         string? capturePath = null;
         bool? captured = null;
+        var shots = 0;
+        // The shake moves this frame's view, so it goes in before the frame is drawn.
+        runtime.RenderPhase += haptics.Apply;
         runtime.RenderPhase += () =>
         {
             Raylib.BeginDrawing();
@@ -68,6 +77,8 @@ public static class DesktopApp
                 scene.Draw(w, h);
                 canvas.Draw(w, h);
                 if (capturePath != null && captured == null) captured = Capture(capturePath);
+                if (o.ShotsFolder != null && Raylib.IsKeyPressed(KeyboardKey.F12))
+                    Capture(Path.Combine(o.ShotsFolder, $"shot-{shots++:D3}.png"));
             }
             finally
             {
@@ -94,6 +105,7 @@ public static class DesktopApp
             var dt = frame == 0 ? 1.0 / 60.0 : Raylib.GetFrameTime();
             watch.Restart();
             runtime.Step(dt);
+            audio.Tick();
             watch.Stop();
             if (bench && frame >= BenchWarmup) (frame >= captureIndex ? falling : stats).Add(watch.Elapsed.TotalMilliseconds);
             frame++;
@@ -109,7 +121,12 @@ public static class DesktopApp
 
         runtime.Quit();
         preferences.Save();
+        if (o.TraceAudio)
+            Console.Out.WriteLine($"audio: device {(audio.IsAvailable ? "open" : "missing")}, {audio.SoundsPlayed} sounds played, " +
+                $"{audio.MusicStarts} music starts, music at {audio.MusicTimePlayed:0.00} s; {haptics.Vibrations} vibrations");
+        audio.Dispose();
         canvas.Dispose();
+        blur.Dispose();
         scene.Dispose();
         fonts.Dispose();
         Raylib.CloseWindow();
@@ -147,10 +164,9 @@ public static class DesktopApp
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (Raylib.ExportImage(image, path)) return true;
-            Console.Error.WriteLine($"Quorlan: the screenshot could not be written to {path} (PNG is the supported format).");
+            var problem = ScreenshotTarget.Problem(path);
+            if (problem == null && Raylib.ExportImage(image, path)) return true;
+            Console.Error.WriteLine($"Quorlan: the screenshot could not be written to {path}: {problem ?? "the picture could not be encoded"}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -25,6 +25,11 @@ public static class Program
         // Debug builds write the engine log to standard output; release builds write no line at all.
         Log.Enabled = BuildInfo.IsDebugBuild;
         Log.AddSink(new ConsoleLogSink());
+        if (options.Level is { } level && Demo.LevelShowcase.Problem(level) is { } problem)
+        {
+            Console.Error.WriteLine($"Quorlan: {problem}");
+            return 2;
+        }
         return options.Headless ? HeadlessApp.Run(options) : DesktopApp.Run(options);
     }
 }

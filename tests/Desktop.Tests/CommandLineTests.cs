@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+using System.Diagnostics;
 using Quorlan.Desktop;
 
 namespace Quorlan.Desktop.Tests;
@@ -66,11 +68,48 @@ public class CommandLineTests
         Assert.DoesNotContain('\n', e.Message);
     }
 
-    [Fact]
-    public void Help_names_every_flag()
+    public static TheoryData<string, string> NotRegularFiles()
     {
-        foreach (var flag in new[] { "--help", "--headless", "--frames", "--screenshot", "--seed", "--prefs", "--size", "--bench", "--demo" })
-            Assert.Contains(flag, CommandLine.Usage);
+        var data = new TheoryData<string, string> { { "/dev/null", "a character device" }, { Path.GetTempPath(), "a directory" } };
+        var fifo = Path.Combine(Path.GetTempPath(), $"quorlan-prefs-pipe-{Environment.ProcessId}");
+        if (File.Exists(fifo) || Process.Start("mkfifo", fifo).WaitForExitAsync().Wait(5000) && File.Exists(fifo))
+            data.Add(fifo, "a pipe");
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(NotRegularFiles))]
+    public void Preferences_that_are_not_a_regular_file_are_refused_and_left_as_they_are(string path, string what)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(["--headless", "--prefs", path]));
+        Assert.Equal($"--prefs expects a regular file, but '{path}' is {what}", e.Message);
+        // Still what it was: nothing was moved or written in its place.
+        Assert.Equal(what, Quorlan.Desktop.Platform.FilePreferences.NotARegularFile(path));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(path))!, Path.GetFileName(Path.TrimEndingDirectorySeparator(path)) + ".corrupt-*"));
+        if (what == "a pipe") File.Delete(path);
+    }
+
+    [Fact]
+    public void Help_and_the_readme_name_every_flag_the_parser_takes()
+    {
+        var root = RepoRoot();
+        // The flags are read from the parser's own cases, so a new flag cannot be left out of either list.
+        var parsed = Regex.Matches(File.ReadAllText(Path.Combine(root, "src", "Desktop", "CommandLine.cs")), @"case ""(--[a-z-]+)""")
+            .Select(m => m.Groups[1].Value).ToHashSet();
+        var usage = Regex.Matches(CommandLine.Usage, @"^\s+(--[a-z-]+)", RegexOptions.Multiline).Select(m => m.Groups[1].Value).ToHashSet();
+        var readme = Regex.Matches(File.ReadAllText(Path.Combine(root, "README.md")), @"^\| `(--[a-z-]+)", RegexOptions.Multiline)
+            .Select(m => m.Groups[1].Value).ToHashSet();
+
+        Assert.Contains("--prefs", parsed);
+        Assert.Equal(parsed.Order(), usage.Order());
+        Assert.Equal(parsed.Order(), readme.Order());
+    }
+
+    private static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Quorlan.slnx"))) return dir.FullName;
+        throw new DirectoryNotFoundException("Quorlan.slnx not found above the test folder");
     }
 
     [Theory]

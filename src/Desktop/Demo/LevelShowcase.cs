@@ -18,6 +18,13 @@ public static class LevelShowcase
     /// <summary>The level <c>--bench level</c> shows when none is named: the last one, 48 pixels across.</summary>
     public const string DefaultBenchLevel = "level22_maze";
 
+    /// <summary>Why <paramref name="levelName"/> cannot be shown (it is not in the level list), or null when it can.</summary>
+    public static string? Problem(string levelName)
+    {
+        var names = LevelPictureList.Load(Path.Combine(AppContext.BaseDirectory, "assets", "levels")).Select(e => e.Name).ToList();
+        return names.Contains(levelName) ? null : $"--level: no level named '{levelName}' in the level list ({string.Join(", ", names)})";
+    }
+
     public static void Open(string levelName, int? captureAtFrame)
     {
         var rt = Runtime.Current;

@@ -9,34 +9,43 @@ using Rect = Quorlan.Engine.UI.Rect;
 namespace Quorlan.Desktop.Rendering;
 
 /// <summary>
-/// Draws every canvas over the scene in drawing order: images (flat, shaped or pictured, whole or filled)
-/// and text labels in the shipped font. Canvas space has y up; the window has y down, hence the flips.
+/// Draws every canvas over the scene in drawing order: images (flat, shaped or pictured; whole, sliced or filled)
+/// and text labels in the shipped font at the size they are drawn. What to draw comes from the canvas draw list,
+/// which keeps layouts between frames. Canvas space has y up; the window has y down, hence the flips.
 /// </summary>
 internal sealed class CanvasRenderer : IDisposable
 {
     private readonly FontLibrary _fonts;
     private readonly TextureCache _textures = new();
-    private readonly List<Graphic> _graphics = new();
-    private readonly List<string> _lines = new();
+    private readonly CanvasDrawList _list = new();
     private readonly List<float> _angles = new();
 
     public CanvasRenderer(FontLibrary fonts) => _fonts = fonts;
 
+    /// <summary>Draws the images whose material has "_Size" as a blur of what lies behind them.</summary>
+    public BlurPass? Blur { get; set; }
+
+    /// <summary>Graphics drawn last frame.</summary>
+    public int DrawnCount { get; private set; }
+
     public void Draw(int screenWidth, int screenHeight)
     {
-        _graphics.Clear();
-        UIWorld.Current.CollectGraphics(_graphics);
-        foreach (var g in _graphics)
+        _fonts.BeginFrame();
+        _list.Build(UIWorld.Current, _fonts);
+        var items = _list.AsSpan();
+        DrawnCount = items.Length;
+        foreach (ref readonly var item in items)
         {
-            var color = g.DrawColor;
-            if (color.A <= 0.002f) continue;
-            var r = g.RectTransform.ScreenRect;
-            if (r.Width <= 0 || r.Height <= 0) continue;
+            var r = item.Rect;
             var dst = new Rectangle(r.X, screenHeight - r.YMax, r.Width, r.Height);
-            switch (g)
+            var color = item.Color.ToRaylib();
+            switch (item.Graphic)
             {
-                case Image image: DrawImage(image, dst, g.RectTransform.ScreenScale.Y, color.ToRaylib()); break;
-                case TextLabel label: DrawLabel(label, dst, g.RectTransform.ScreenScale.Y, color.ToRaylib()); break;
+                case Image { Material: { } m } when Blur != null && m.HasProperty(BlurPass.SizeProperty):
+                    Blur.Draw(dst, m.GetFloat(BlurPass.SizeProperty), color, screenWidth, screenHeight);
+                    break;
+                case Image image: DrawImage(image, dst, item.Scale, color); break;
+                case TextLabel label: DrawLabel(label, dst, color); break;
             }
         }
     }
@@ -143,7 +152,8 @@ internal sealed class CanvasRenderer : IDisposable
         var cx = r.X + r.Width / 2; var cy = r.Y + r.Height / 2;
         var hw = r.Width / 2; var hh = r.Height / 2;
         // Add the corners inside the sweep so the edge follows the rectangle exactly.
-        foreach (var corner in new[] { MathF.Atan2(hh, hw), MathF.Atan2(hh, -hw), MathF.Atan2(-hh, -hw), MathF.Atan2(-hh, hw) })
+        Span<float> corners = [MathF.Atan2(hh, hw), MathF.Atan2(hh, -hw), MathF.Atan2(-hh, -hw), MathF.Atan2(-hh, hw)];
+        foreach (var corner in corners)
         {
             var deg = corner * 180f / MathF.PI;
             for (var k = -2; k <= 2; k++)
@@ -186,29 +196,26 @@ internal sealed class CanvasRenderer : IDisposable
         Rlgl.Vertex2f(cx + dx, cy + dy);
     }
 
-    private void DrawLabel(TextLabel label, Rectangle dst, float scale, RColor color)
+    private void DrawLabel(TextLabel label, Rectangle dst, RColor color)
     {
-        if (string.IsNullOrEmpty(label.Text)) return;
-        var size = MathF.Max(1f, label.FontSize * scale);
-        var font = _fonts.Pick(size, label.Bold);
-        _lines.Clear();
-        foreach (var raw in label.Text.Replace("\r", "").Split('\n'))
-        {
-            if (!label.WordWrap) { _lines.Add(raw); continue; }
-            Wrap(raw, font, size, dst.Width);
-        }
-        var lineHeight = size * 1.15f;
-        var total = lineHeight * _lines.Count;
+        var layout = label.Layout;
+        var size = layout.PixelSize;
+        if (size <= 0) return;
+        var atlas = _fonts.Get(size, label.Bold);
+        var lineHeight = layout.LineHeight;
         var a = label.Alignment;
         var y = a switch
         {
             TextAlignment.TopLeft or TextAlignment.Top or TextAlignment.TopRight => dst.Y,
-            TextAlignment.BottomLeft or TextAlignment.Bottom or TextAlignment.BottomRight => dst.Y + dst.Height - total,
-            _ => dst.Y + (dst.Height - total) / 2,
+            TextAlignment.BottomLeft or TextAlignment.Bottom or TextAlignment.BottomRight => dst.Y + dst.Height - layout.Height,
+            _ => dst.Y + (dst.Height - layout.Height) / 2,
         };
-        foreach (var line in _lines)
+        var text = layout.Text.AsSpan();
+        var lines = layout.Lines;
+        for (var i = 0; i < lines.Count; i++)
         {
-            var w = Raylib.MeasureTextEx(font, line, size, 0).X;
+            var line = lines[i];
+            var w = line.Width;
             var x = a switch
             {
                 TextAlignment.TopLeft or TextAlignment.Left or TextAlignment.BottomLeft => dst.X,
@@ -216,26 +223,12 @@ internal sealed class CanvasRenderer : IDisposable
                 _ => dst.X + (dst.Width - w) / 2,
             };
             // Whole pixels keep the glyphs crisp.
-            Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(x), MathF.Round(y + (lineHeight - size) / 2)), size, 0, color);
+            var top = MathF.Round(y + (lineHeight - size) / 2);
+            var span = text.Slice(line.Start, line.Length);
+            if (atlas != null) atlas.DrawLine(span, MathF.Round(x), top, size, color);
+            else Raylib.DrawText(span.ToString(), (int)MathF.Round(x), (int)top, size, color);
             y += lineHeight;
         }
-    }
-
-    private void Wrap(string text, Font font, float size, float width)
-    {
-        if (Raylib.MeasureTextEx(font, text, size, 0).X <= width) { _lines.Add(text); return; }
-        var line = "";
-        foreach (var word in text.Split(' '))
-        {
-            var candidate = line.Length == 0 ? word : line + " " + word;
-            if (line.Length > 0 && Raylib.MeasureTextEx(font, candidate, size, 0).X > width)
-            {
-                _lines.Add(line);
-                line = word;
-            }
-            else line = candidate;
-        }
-        _lines.Add(line);
     }
 
     public void Dispose() => _textures.Dispose();

@@ -53,7 +53,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (cam == null) return;
 
         var t = cam.Transform;
-        var position = MeshFactory.ToDrawSpace(t.Position);
+        var position = MeshFactory.ToDrawSpace(t.Position + cam.ShakeOffset);
         var forward = MeshFactory.ToDrawSpace(t.Forward);
         var camera = new Camera3D
         {

@@ -46,7 +46,8 @@ public sealed class Runtime : IDisposable
         FixedFrames = new EngineFrameProvider(() => FixedStepCount);
         LateFrames = new EngineFrameProvider(() => FrameCount);
         GameTimeProvider = new GameTimeProvider(() => GameTime);
-        if (options.Seed is { } seed) GameRandom.InitState(seed);
+        // Every runtime starts the global random source afresh, so no draw depends on what ran before it.
+        GameRandom.InitState(options.Seed ?? RuntimeOptions.DefaultSeed);
     }
 
     /// <summary>The current runtime; a headless one is made on first use if none was created.</summary>
@@ -121,10 +122,13 @@ public sealed class Runtime : IDisposable
     /// Per-runtime state of an engine subsystem (render settings, canvases...), made on first use, so a
     /// fresh runtime starts from clean defaults.
     /// </summary>
-    public T Feature<T>() where T : class, new()
+    public T Feature<T>() where T : class, new() => Feature(static _ => new T());
+
+    /// <summary>Per-runtime state made by <paramref name="create"/> on first use (for state that needs its runtime).</summary>
+    public T Feature<T>(Func<Runtime, T> create) where T : class
     {
         if (_features.TryGetValue(typeof(T), out var f)) return (T)f;
-        var made = new T();
+        var made = create(this);
         _features[typeof(T)] = made;
         return made;
     }

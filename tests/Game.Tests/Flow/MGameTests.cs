@@ -10,7 +10,7 @@ public class MGameTests : FlowFixture
 
     private void StartRound(bool loadLevelInMenu = false)
     {
-        Start(loadLevelInMenu);
+        Start(loadLevelInMenu, feedback: true);
         Game.Screens = _screens;
         Game.OnRoundFinished.Subscribe(_finished.Add);
         Run(Game.LaunchRound);
@@ -31,7 +31,10 @@ public class MGameTests : FlowFixture
 
         Assert.Equal([winFirst], _finished);
         Assert.Equal(winFirst ? 1 : 0, Data.Level.Value);
-        Assert.Equal(["Gameplay", $"Vibrate {winFirst}", $"RoundEnd {winFirst}"], _screens.Calls);
+        Assert.Equal(["Gameplay", $"RoundEnd {winFirst}"], _screens.Calls);
+        // The round's end is felt and heard once, with its result.
+        Assert.Equal([winFirst ? "vibrate 250 170" : "vibrate 400 230"], Haptics.Played);
+        Assert.Equal([winFirst ? ("win.wav", 0.6f) : ("lose.wav", 0.5f)], Audio.Played);
     }
 
     [Fact]

@@ -88,9 +88,12 @@ public class GridCaptureTests
     }
 
     [Theory]
-    [InlineData(3.9f, 5.2f, 3)] // truncated to (3, 5), on the low side of the wall at x = 4
+    [InlineData(3.4f, 5.2f, 3)] // its own cell (3, 5)
     [InlineData(5.0f, 2.7f, 5)]
-    public void FillStartsAtTheEnemysTruncatedCell(float ex, float ez, int openX)
+    [InlineData(4.7f, 3.2f, 5)] // its own cell (5, 3); truncation would start on the line at (4, 3)
+    [InlineData(3.9f, 5.2f, 3)] // its own cell (4, 5) is on the line: the open cell it overlaps most is (3, 5)
+    [InlineData(4.3f, 6.5f, 5)] // on the line at (4, 6); of the open cells it overlaps, (5, 6) and (5, 7) most
+    public void a_rim_to_rim_line_keeps_the_open_side_the_enemy_stands_on_and_leaves_no_hole_in_the_wall(float ex, float ez, int openX)
     {
         var f = Square();
         f.Walk((4, 1), (4, 2), (4, 3), (4, 4), (4, 5), (4, 6), (4, 7));
@@ -98,6 +101,40 @@ public class GridCaptureTests
         var capturedX = openX < 4 ? 6 : 2;
         Assert.Equal(CellType.FIELD, f[openX, 5]);
         Assert.Equal(CellType.AREA, f[capturedX, 5]);
+        Assert.Equal(10, f.Count(CellType.FIELD));
+        for (var z = 2; z <= 6; z++)
+        {
+            Assert.Equal(CellType.LINE, f[4, z]);
+            Assert.False(f.Area.GetCellInfo(4, z).IsDrawLine);
+        }
+        for (var x = 0; x < f.Area.Width; x++)
+        for (var z = 0; z < f.Area.Height; z++)
+            Assert.False(f.Area.GetCellInfo(x, z).IsDrawLine && f[x, z] != CellType.LINE, $"({x}, {z}) is marked as line but is {f[x, z]}");
+    }
+
+    [Fact]
+    public void a_captured_falling_cell_refuses_to_join_a_line_and_never_becomes_a_wall()
+    {
+        var f = Square();
+        f.Walk((1, 4), (2, 4), (3, 4), (4, 4), (5, 4), (6, 4), (7, 4));
+        f.Area.FillClosedArea(GridFixture.At(3.5f, 2.5f));
+        Assert.Equal(CellType.AREA, f[3, 5]);
+        var captured = f.MaterialAt(3, 5);
+
+        // A capture closed under the piece leaves it on a falling cell; steered on from there it crosses more of them.
+        f.Player.AutoDir = false;
+        f.Walk((3, 5), (3, 6));
+        Assert.False(f.Area.IsDrawing);
+        Assert.Equal(CellType.AREA, f[3, 5]);
+        Assert.False(f.Area.GetCellInfo(3, 5).IsDrawLine);
+        Assert.Same(captured, f.MaterialAt(3, 5));
+
+        // The next line that closes turns only its own cells into walls.
+        f.Walk((1, 2), (2, 2), (2, 3), (3, 3), (3, 4));
+        f.Area.FillClosedArea(GridFixture.At(5.5f, 2.5f));
+        Assert.Equal(CellType.AREA, f[3, 5]);
+        Assert.Equal(CellType.AREA, f[3, 6]);
+        Assert.Equal(CellType.LINE, f[2, 3]);
     }
 
     [Theory]

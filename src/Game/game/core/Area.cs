@@ -272,6 +272,9 @@ public class Area : MBWithLog
     public void TryDrawLine(PlayerPos position)
     {
         var (x, z) = (position.x, position.z);
+        // A captured cell is already falling: it never joins a line, so it never becomes a wall either. The piece
+        // stands on one only when a capture closed under it.
+        if (_cells[x, z].Type == CellType.AREA) return;
         var canDraw = CanDrawPoint(x, z);
         if (canDraw && !_isDrawing && !(_player?.AutoDir ?? false) && !Erased)
         {
@@ -336,14 +339,14 @@ public class Area : MBWithLog
         for (var z = 0; z < Height; z++)
             if (types[x, z] == CellType.FIELD) types[x, z] = CellType.NONE;
 
-        // Truncation, not rounding: the fill starts where the enemy's body begins.
-        var x0 = (int)enemyPos.X;
-        var z0 = (int)enemyPos.Z;
-        // A hole of the picture is outside the field as much as the ring is: a fill started there would spread
-        // nowhere and capture every other cell.
-        if (IsInterior(x0, z0) && types[x0, z0] != CellType.OUTSIDE)
+        // The fill starts on open field under the enemy. Starting on a line, wall or rim cell would turn that cell
+        // into open field (the fill overwrites its start) and leave a hole in the wall; a hole of the picture or
+        // the ring would spread nowhere and capture every other cell.
+        if (FindEnemyFieldCell(enemyPos) is { } start)
         {
-            FillClosedArea(x0, z0, CellType.FIELD);
+            FillClosedArea(start.X, start.Z, CellType.FIELD);
+            // A play field shown without the sound manager (a level preview) stays quiet.
+            Managers.Resolve<MSound>()?.PlaySound(SoundTypes.Capture);
         }
         else
         {
@@ -411,6 +414,29 @@ public class Area : MBWithLog
             types[nx, nz] = state;
             stack.Push((nx, nz));
         }
+    }
+
+    /// <summary>
+    /// The open-field cell (marked NONE during a capture) the enemy stands on: its own cell, by rounding as the grid
+    /// maps bodies, or else the open cell its one-cell footprint overlaps most; null when it overlaps none.
+    /// </summary>
+    private (int X, int Z)? FindEnemyFieldCell(Vector3 enemyPos)
+    {
+        var types = _types;
+        var (rx, rz) = (Maths.RoundToInt(enemyPos.X), Maths.RoundToInt(enemyPos.Z));
+        if (IsInterior(rx, rz) && types[rx, rz] == CellType.NONE) return (rx, rz);
+        (int X, int Z)? best = null;
+        var bestOverlap = 0f;
+        for (var x = rx - 1; x <= rx + 1; x++)
+        for (var z = rz - 1; z <= rz + 1; z++)
+        {
+            if (!IsInterior(x, z) || types[x, z] != CellType.NONE) continue;
+            var overlap = MathF.Max(0f, 1f - MathF.Abs(enemyPos.X - x)) * MathF.Max(0f, 1f - MathF.Abs(enemyPos.Z - z));
+            if (overlap <= bestOverlap) continue;
+            bestOverlap = overlap;
+            best = (x, z);
+        }
+        return best;
     }
 
     public void CheckBorderLines()
