@@ -22,7 +22,8 @@ public static class CommandLine
           --scheme N          force colour scheme N (1 to 5) for the whole run instead of the authored policy
           --bench KIND        print frame-time percentiles; KIND is empty, field (48 x 48 batched
                               cubes), unbatched (the same field, one draw per cube), game, or
-                              level (an authored 48 x 48 level while its captured half falls)
+                              level (an authored 48 x 48 level or --picture: standing still,
+                              then while its captured half falls)
           --level NAME        show the play field of an authored level (e.g. level01_square)
           --picture FILE      show the play field built from a level picture (PNG) instead of an
                               authored level; with --bench level, measure that field
