@@ -19,10 +19,13 @@ public static class CommandLine
                               headless runs keep them in memory unless this is given)
           --size WxH          window size in pixels (default 540x960; headless 1080x1920)
           --demo              open the renderer demo scene instead of the game
+          --ui-demo           open the UI test canvas (labels, panels, a half-filled bar, two
+                              overlapping buttons, the fade cover) instead of the game
           --scheme N          force colour scheme N (1 to 5) for the whole run instead of the authored policy
           --bench KIND        print frame-time percentiles; KIND is empty, field (48 x 48 batched
-                              cubes), unbatched (the same field, one draw per cube), game, or
-                              level (an authored 48 x 48 level while its captured half falls)
+                              cubes), unbatched (the same field, one draw per cube), game,
+                              level (an authored 48 x 48 level while its captured half falls), or
+                              ui (the UI test canvas of --ui-demo)
           --level NAME        show the play field of an authored level (e.g. level01_square)
           --capture-at N      with --level: close a line across the field at frame N
           --trace-input       print the taps, swipes, drags and holds the game recognises
@@ -44,6 +47,9 @@ public static class CommandLine
                     break;
                 case "--demo":
                     o = o with { Demo = true };
+                    break;
+                case "--ui-demo":
+                    o = o with { UIDemo = true };
                     break;
                 case "--headless":
                     o = o with { Headless = true };
@@ -104,6 +110,8 @@ public static class CommandLine
             throw new CommandLineException("--capture-at needs --level NAME (the level to capture on)");
         if (o.Demo && o.Bench != BenchKind.None)
             throw new CommandLineException("--demo and --bench each choose the scene; use one of them");
+        if (o.UIDemo && (o.Demo || o.Level != null || o.Bench is not (BenchKind.None or BenchKind.UI)))
+            throw new CommandLineException("--ui-demo chooses the scene; it cannot be used with --demo, --level or another --bench");
         if (o.Bench != BenchKind.None && o.Headless)
             throw new CommandLineException("--bench measures drawing; it cannot be used with --headless");
         return o;
@@ -171,6 +179,7 @@ public static class CommandLine
         "unbatched" => BenchKind.Unbatched,
         "game" => BenchKind.Game,
         "level" => BenchKind.Level,
-        _ => throw new CommandLineException($"{flag} expects empty, field, unbatched, game or level, got '{text}'"),
+        "ui" => BenchKind.UI,
+        _ => throw new CommandLineException($"{flag} expects empty, field, unbatched, game, level or ui, got '{text}'"),
     };
 }

@@ -19,6 +19,8 @@ public sealed record CommandLineOptions
     public int? CaptureAtFrame { get; init; }
     /// <summary>Open the shell's renderer demo scene instead of the game.</summary>
     public bool Demo { get; init; }
+    /// <summary>Open the UI test canvas instead of the game.</summary>
+    public bool UIDemo { get; init; }
     /// <summary>Colour scheme 1 to 5 to force for the run; null keeps the authored policy.</summary>
     public int? Scheme { get; init; }
     /// <summary>Window (or headless screen) size; null keeps the default.</summary>

@@ -51,6 +51,7 @@ public static class DesktopApp
             Haptics = haptics,
             Screen = screen,
             Keyboard = new DesktopKeyboard(),
+            Browser = new DesktopBrowser(),
             Pointer = new DesktopPointer(),
             Preferences = preferences,
             Web = (IWebDownloader?)web ?? new NullWebDownloader(),
@@ -88,7 +89,7 @@ public static class DesktopApp
 
         StartContent(o);
         if (o.TraceInput) InputTrace.Attach(runtime, Console.Out);
-        if (o.Bench == BenchKind.None && o.Level == null && !o.Demo) RoundKeys.Attach(runtime);
+        if (o.Bench == BenchKind.None && o.Level == null && !o.Demo && !o.UIDemo) RoundKeys.Attach(runtime);
 
         var stats = new FrameStats();
         var watch = new Stopwatch();
@@ -141,6 +142,7 @@ public static class DesktopApp
     {
         var bench = o.Bench;
         if (bench is BenchKind.Empty or BenchKind.Field or BenchKind.Unbatched) BenchScene.Open(bench);
+        else if (bench == BenchKind.UI || o.UIDemo) UIDemoScene.Open();
         // The level bench closes its line during the warm-up, so every measured frame has cells falling.
         else if (bench == BenchKind.Level) LevelShowcase.Open(o.Level ?? LevelShowcase.DefaultBenchLevel, o.CaptureAtFrame ?? 30);
         else if (o.Level != null) LevelShowcase.Open(o.Level, o.CaptureAtFrame);

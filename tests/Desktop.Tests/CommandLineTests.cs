@@ -32,6 +32,8 @@ public class CommandLineTests
 
         Assert.Equal(BenchKind.Field, CommandLine.Parse(["--bench", "field"]).Bench);
         Assert.True(CommandLine.Parse(["--demo", "--headless"]).Demo);
+        Assert.True(CommandLine.Parse(["--ui-demo"]).UIDemo);
+        Assert.Equal(BenchKind.UI, CommandLine.Parse(["--bench", "ui"]).Bench);
         Assert.Equal(5, CommandLine.Parse(["--scheme", "5"]).Scheme);
         Assert.True(CommandLine.Parse(["--trace-input"]).TraceInput);
         Assert.True(CommandLine.Parse(["--online"]).Online);
@@ -52,7 +54,9 @@ public class CommandLineTests
     [InlineData("--seed expects a whole number, got 'abc'", "--seed", "abc")]
     [InlineData("--size expects WIDTHxHEIGHT", "--size", "540")]
     [InlineData("--size expects WIDTHxHEIGHT", "--size", "10x10")]
-    [InlineData("--bench expects empty, field, unbatched, game or level, got 'fast'", "--bench", "fast")]
+    [InlineData("--bench expects empty, field, unbatched, game, level or ui, got 'fast'", "--bench", "fast")]
+    [InlineData("--ui-demo chooses the scene", "--ui-demo", "--demo")]
+    [InlineData("--ui-demo chooses the scene", "--ui-demo", "--bench", "field")]
     [InlineData("--capture-at needs --level NAME", "--capture-at", "30")]
     [InlineData("--level needs a value", "--level")]
     [InlineData("--scheme expects a colour scheme number from 1 to 5, got '0'", "--scheme", "0")]
