@@ -15,6 +15,8 @@ public sealed record CommandLineOptions
     public BenchKind Bench { get; init; }
     /// <summary>An authored level to show instead of the game (its picture's name, as in the level list).</summary>
     public string? Level { get; init; }
+    /// <summary>A level picture (PNG) to show instead of an authored level, e.g. to try a new one or measure a size.</summary>
+    public string? Picture { get; init; }
     /// <summary>With a level shown: the frame at which a line across the field is closed.</summary>
     public int? CaptureAtFrame { get; init; }
     /// <summary>Open the shell's renderer demo scene instead of the game.</summary>

@@ -59,6 +59,8 @@ public class CommandLineTests
     [InlineData("--ui-demo chooses the scene", "--ui-demo", "--bench", "field")]
     [InlineData("--capture-at needs --level NAME", "--capture-at", "30")]
     [InlineData("--level needs a value", "--level")]
+    [InlineData("--level and --picture each choose the field", "--level", "level01_square", "--picture", "a.png")]
+    [InlineData("--picture works alone or with --bench level", "--picture", "a.png", "--bench", "field")]
     [InlineData("--scheme expects a colour scheme number from 1 to 5, got '0'", "--scheme", "0")]
     [InlineData("--scheme expects a colour scheme number from 1 to 5, got '6'", "--scheme", "6")]
     [InlineData("--screenshot needs a window", "--headless", "--frames", "1", "--screenshot", "a.png")]
