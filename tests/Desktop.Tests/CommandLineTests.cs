@@ -32,6 +32,8 @@ public class CommandLineTests
 
         Assert.Equal(BenchKind.Field, CommandLine.Parse(["--bench", "field"]).Bench);
         Assert.True(CommandLine.Parse(["--demo", "--headless"]).Demo);
+        Assert.True(CommandLine.Parse(["--ui-demo"]).UIDemo);
+        Assert.Equal(BenchKind.UI, CommandLine.Parse(["--bench", "ui"]).Bench);
         Assert.Equal(5, CommandLine.Parse(["--scheme", "5"]).Scheme);
         Assert.True(CommandLine.Parse(["--trace-input"]).TraceInput);
         Assert.True(CommandLine.Parse(["--online"]).Online);
@@ -52,9 +54,13 @@ public class CommandLineTests
     [InlineData("--seed expects a whole number, got 'abc'", "--seed", "abc")]
     [InlineData("--size expects WIDTHxHEIGHT", "--size", "540")]
     [InlineData("--size expects WIDTHxHEIGHT", "--size", "10x10")]
-    [InlineData("--bench expects empty, field, unbatched, game or level, got 'fast'", "--bench", "fast")]
+    [InlineData("--bench expects empty, field, unbatched, game, level or ui, got 'fast'", "--bench", "fast")]
+    [InlineData("--ui-demo chooses the scene", "--ui-demo", "--demo")]
+    [InlineData("--ui-demo chooses the scene", "--ui-demo", "--bench", "field")]
     [InlineData("--capture-at needs --level NAME", "--capture-at", "30")]
     [InlineData("--level needs a value", "--level")]
+    [InlineData("--level and --picture each choose the field", "--level", "level01_square", "--picture", "a.png")]
+    [InlineData("--picture works alone or with --bench level", "--picture", "a.png", "--bench", "field")]
     [InlineData("--scheme expects a colour scheme number from 1 to 5, got '0'", "--scheme", "0")]
     [InlineData("--scheme expects a colour scheme number from 1 to 5, got '6'", "--scheme", "6")]
     [InlineData("--screenshot needs a window", "--headless", "--frames", "1", "--screenshot", "a.png")]

@@ -116,8 +116,8 @@ def whoosh(rng):
     n = int(rate * length)
     buf = [0.0] * n
     # Noise through a band-pass whose centre sweeps up and back: air rushing past.
-    low = band = soft = 0.0
-    smooth = 1 - math.exp(-TAU * 2500 / rate)
+    low = band = soft = softer = 0.0
+    smooth = 1 - math.exp(-TAU * 1800 / rate)
     for i in range(n):
         t = i / n
         centre = 250 + 1300 * math.sin(math.pi * t) ** 1.5
@@ -129,8 +129,9 @@ def whoosh(rng):
         band += f * high
         # Rounds off the hiss above the band.
         soft += smooth * (band - soft)
+        softer += smooth * (soft - softer)
         env = math.sin(math.pi * t ** 0.8) ** 2  # swells a little faster than it fades
-        buf[i] = soft * env
+        buf[i] = softer * env
     # A faint rising glint on top, so the capture sounds like a gain.
     for k, name in enumerate(("G5", "C6", "E6")):
         add_tone(buf, rate, 0.18 + 0.09 * k, note_hz(name), 0.5, 0.05, 0.01, 0.12, ((1, 1.0), (2, 0.2)))
@@ -214,10 +215,51 @@ CLIPS = [
 ]
 
 
+def k_weighted(buf, rate):
+    """The signal through the two filters of ITU-R BS.1770 loudness (a high shelf near 1.7 kHz, a high pass near 38 Hz)."""
+    def biquad(x, b0, b1, b2, a0, a1, a2):
+        y = []
+        x1 = x2 = y1 = y2 = 0.0
+        for v in x:
+            out = (b0 * v + b1 * x1 + b2 * x2 - a1 * y1 - a2 * y2) / a0
+            x2, x1, y2, y1 = x1, v, y1, out
+            y.append(out)
+        return y
+
+    gain, q, fc = 3.99984385397, 0.7071752369554193, 1681.9744509555319
+    a = 10 ** (gain / 40)
+    w0 = TAU * fc / rate
+    alpha = math.sin(w0) / (2 * q)
+    cw, sa = math.cos(w0), 2 * math.sqrt(a) * alpha
+    shelf = biquad(buf, a * ((a + 1) + (a - 1) * cw + sa), -2 * a * ((a - 1) + (a + 1) * cw), a * ((a + 1) + (a - 1) * cw - sa),
+                   (a + 1) - (a - 1) * cw + sa, 2 * ((a - 1) - (a + 1) * cw), (a + 1) - (a - 1) * cw - sa)
+    q, fc = 0.5003270373253953, 38.13547087613982
+    w0 = TAU * fc / rate
+    alpha = math.sin(w0) / (2 * q)
+    cw = math.cos(w0)
+    return biquad(shelf, (1 + cw) / 2, -(1 + cw), (1 + cw) / 2, 1 + alpha, -2 * cw, 1 - alpha)
+
+
+def loudness(buf, rate):
+    """Integrated loudness in LUFS (mono): 400 ms blocks with the absolute and relative gates; a clip shorter
+    than one block is measured whole."""
+    z = k_weighted(buf, rate)
+    block, hop = int(0.4 * rate), int(0.1 * rate)
+    powers = [sum(v * v for v in z[i:i + block]) / block for i in range(0, len(z) - block + 1, hop)] or [sum(v * v for v in z) / len(z)]
+    lufs = lambda p: -0.691 + 10 * math.log10(p) if p > 0 else -200.0
+    kept = [p for p in powers if lufs(p) > -70]
+    if not kept:
+        return -200.0
+    gate = lufs(sum(kept) / len(kept)) - 10
+    kept = [p for p in kept if lufs(p) > gate]
+    return lufs(sum(kept) / len(kept))
+
+
 def describe(buf, rate):
     peak = max(abs(s) for s in buf)
     rms = math.sqrt(sum(s * s for s in buf) / len(buf))
-    return "%.3f s, peak %.1f dBFS, RMS %.1f dBFS" % (len(buf) / rate, 20 * math.log10(peak), 20 * math.log10(rms))
+    return "%.3f s, peak %.1f dBFS, RMS %.1f dBFS, loudness %.1f LUFS" % (
+        len(buf) / rate, 20 * math.log10(peak), 20 * math.log10(rms), loudness(buf, rate))
 
 
 def main(argv):

@@ -30,12 +30,9 @@ public sealed class AppMusic : MBWithLog
 
     private void WaitForSound()
     {
+        // A sound manager that could not start has said why already; the game just stays silent.
         var sound = Managers.Resolve<MSound>();
-        if (sound == null)
-        {
-            LogError("no sound manager, the music stays off");
-            return;
-        }
+        if (sound == null) return;
         sound.MusicEnabled.Where(enabled => enabled).Take(1).Subscribe(sound, (_, s) =>
         {
             _started = true;

@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using Marrowind.Quorlan.Configs;
 using Marrowind.Quorlan.UI;
 using Quorlan.Engine;
 using Quorlan.Engine.UI;
@@ -18,9 +16,13 @@ public static class UIPRoundProgressTemplate
     public const float BarWidth = 620f;
     public const float BarHeight = 30f;
 
-    public static readonly Template Template = new(Name, root =>
+    public static readonly Template Template = new(Name, root => Build(root));
+
+    /// <summary>The panel on <paramref name="root"/>; <paramref name="withText"/> is the authored switch of the goal label.</summary>
+    public static void Build(GameObject root, bool withText = true)
     {
         var panel = root.AddComponent<UIPRoundProgress>();
+        panel.WithText = withText;
         var content = UIStyle.Root(root);
         var holder = Child(content, "Progress");
         Place(holder, new Vector2(0.5f, 1f), new Vector2(-85, -Margin - TopBarHeight - 44), new Vector2(BarWidth, 64));
@@ -41,8 +43,7 @@ public static class UIPRoundProgressTemplate
         Place(goal.GameObject, new Vector2(1f, 0.5f), new Vector2(52, 0), new Vector2(64, 64));
         var label = Child(holder, "GoalLabel");
         Place(label, new Vector2(1f, 0.5f), new Vector2(170, 0), new Vector2(110, 64));
-        var percent = ConfigLoader.Default.Load<CoreConfig>()?.percentForComplete ?? new CoreConfig().percentForComplete;
-        panel.ProgressText = Label(label, "GoalText", string.Format(CultureInfo.InvariantCulture, "{0}%", percent), 40f, Text,
-            alignment: TextAlignment.Left);
-    });
+        panel.ProgressText = Label(label, "GoalText", "", 40f, Text, alignment: TextAlignment.Left);
+        panel.ProgressText.GameObject.AddComponent<UIGoalLabel>();
+    }
 }

@@ -46,10 +46,11 @@ public sealed class RaylibAudioTests : IDisposable
         audio.PlayMusic(music);
         Assert.True(audio.MusicPlaying);
         TickFor(0.3);
-        var played = audio.MusicTimePlayed;
-        Assert.True(played > 0, "the stream moves on while it is ticked");
+        Assert.True(audio.MusicTimePlayed > 0, "the stream moves on while it is ticked");
 
         audio.PauseMusic();
+        // Read once paused: until then the device thread may still take frames.
+        var played = audio.MusicTimePlayed;
         Assert.False(audio.MusicPlaying);
         TickFor(0.2);
         Assert.Equal(played, audio.MusicTimePlayed);
@@ -61,8 +62,8 @@ public sealed class RaylibAudioTests : IDisposable
         audio.PlayMusic(music);
         Assert.True(audio.MusicTimePlayed < played, "a second play starts the track from the beginning");
         Assert.Equal(2, audio.MusicStarts);
-        Assert.Contains("audio: loaded ui_click.wav, 0.060 s, 4 voices", _trace.ToString());
-        Assert.Contains("audio: loaded music_calm_loop.wav, 32.000 s, streamed", _trace.ToString());
+        Assert.Contains("audio: loaded ui_click.wav, 0.060 s, 4 voices (", _trace.ToString());
+        Assert.Contains("audio: loaded music_calm_loop.wav, 32.000 s, streamed (", _trace.ToString());
 
         void TickFor(double seconds)
         {

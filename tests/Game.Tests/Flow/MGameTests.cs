@@ -111,4 +111,23 @@ public class MGameTests : FlowFixture
 
         Assert.Equal([victory], _finished);
     }
+
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(false, false, false)]
+    [InlineData(false, true, true)]
+    public void space_wins_a_round_only_in_a_debug_build_or_with_the_developer_panel(bool debugBuild, bool devPanel, bool ends)
+    {
+        ((HeadlessScreen)Runtime.Platform.Screen).IsDebugBuild = debugBuild;
+        Start();
+        Config.SetRecords(new Marrowind.Quorlan.Configs.DevConfig { EnableDevPanel = devPanel }, Config.Core, Config.Levels);
+        Game.OnRoundFinished.Subscribe(_finished.Add);
+        Run(Game.LaunchRound);
+        Keyboard.Press(Key.Space);
+        Runtime.StepFrames(60);
+        Assert.Equal(ends ? [true] : [], _finished);
+        Game.LoseConditionReached.Execute(); // the round itself still ends as it should
+        Runtime.StepFrames(60);
+        Assert.Equal(ends ? [true] : [false], _finished);
+    }
 }
