@@ -13,7 +13,7 @@ public static class CommandLine
                               engine log on standard output (debug builds only)
           --frames N          run N frames, then quit
           --screenshot FILE   with a window: save the last frame of --frames as a PNG, then quit
-          --shots DIR         with a window: F12 saves the current frame as DIR/shot-NNN.png
+          --shots DIR         with a window: F9 saves the current frame as DIR/shot-NNN.png
           --seed N            seed the game's random source
           --prefs FILE        where the preferences live (default: the user's configuration folder;
                               headless runs keep them in memory unless this is given)
@@ -22,7 +22,9 @@ public static class CommandLine
           --scheme N          force colour scheme N (1 to 5) for the whole run instead of the authored policy
           --bench KIND        print frame-time percentiles; KIND is empty, field (48 x 48 batched
                               cubes), unbatched (the same field, one draw per cube), game, or
-                              level (an authored 48 x 48 level while its captured half falls)
+                              level (an authored 48 x 48 level while its captured half falls),
+                              menu (the main menu over the blurred level) or round (a round
+                              under its heads-up panels)
           --level NAME        show the play field of an authored level (e.g. level01_square)
           --capture-at N      with --level: close a line across the field at frame N
           --trace-input       print the taps, swipes, drags and holds the game recognises
@@ -171,6 +173,8 @@ public static class CommandLine
         "unbatched" => BenchKind.Unbatched,
         "game" => BenchKind.Game,
         "level" => BenchKind.Level,
-        _ => throw new CommandLineException($"{flag} expects empty, field, unbatched, game or level, got '{text}'"),
+        "menu" => BenchKind.Menu,
+        "round" => BenchKind.Round,
+        _ => throw new CommandLineException($"{flag} expects empty, field, unbatched, game, level, menu or round, got '{text}'"),
     };
 }

@@ -31,6 +31,9 @@ public class CommandLineTests
         Assert.Equal(600, h.Frames);
 
         Assert.Equal(BenchKind.Field, CommandLine.Parse(["--bench", "field"]).Bench);
+        Assert.Equal(BenchKind.Menu, CommandLine.Parse(["--bench", "menu"]).Bench);
+        Assert.Equal(BenchKind.Round, CommandLine.Parse(["--bench", "round"]).Bench);
+        Assert.Equal("out/shots", CommandLine.Parse(["--shots", "out/shots"]).ShotsFolder);
         Assert.True(CommandLine.Parse(["--demo", "--headless"]).Demo);
         Assert.Equal(5, CommandLine.Parse(["--scheme", "5"]).Scheme);
         Assert.True(CommandLine.Parse(["--trace-input"]).TraceInput);
@@ -52,7 +55,8 @@ public class CommandLineTests
     [InlineData("--seed expects a whole number, got 'abc'", "--seed", "abc")]
     [InlineData("--size expects WIDTHxHEIGHT", "--size", "540")]
     [InlineData("--size expects WIDTHxHEIGHT", "--size", "10x10")]
-    [InlineData("--bench expects empty, field, unbatched, game or level, got 'fast'", "--bench", "fast")]
+    [InlineData("--bench expects empty, field, unbatched, game, level, menu or round, got 'fast'", "--bench", "fast")]
+    [InlineData("--shots needs a window", "--headless", "--shots", "out")]
     [InlineData("--capture-at needs --level NAME", "--capture-at", "30")]
     [InlineData("--level needs a value", "--level")]
     [InlineData("--scheme expects a colour scheme number from 1 to 5, got '0'", "--scheme", "0")]
