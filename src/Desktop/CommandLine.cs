@@ -19,14 +19,19 @@ public static class CommandLine
                               headless runs keep them in memory unless this is given)
           --size WxH          window size in pixels (default 540x960; headless 1080x1920)
           --demo              open the renderer demo scene instead of the game
+          --ui-demo           open the UI test canvas (labels, panels, a half-filled bar, two
+                              overlapping buttons, the fade cover) instead of the game
           --scheme N          force colour scheme N (1 to 5) for the whole run instead of the authored policy
           --bench KIND        print frame-time percentiles; KIND is empty, field (48 x 48 batched
-                              cubes), unbatched (the same field, one draw per cube), game, or
-                              level (an authored 48 x 48 level while its captured half falls),
-                              menu (the main menu over the blurred level) or round (a round
-                              under its heads-up panels)
+                              cubes), unbatched (the same field, one draw per cube), game,
+                              level (an authored 48 x 48 level or --picture: standing still,
+                              then while its captured half falls), ui (the UI test canvas
+                              of --ui-demo), menu (the main menu over the blurred level) or
+                              round (a round under its heads-up panels)
           --level NAME        show the play field of an authored level (e.g. level01_square)
-          --capture-at N      with --level: close a line across the field at frame N
+          --picture FILE      show the play field built from a level picture (PNG) instead of an
+                              authored level; with --bench level, measure that field
+          --capture-at N      with --level or --picture: close a line across the field at frame N
           --trace-input       print the taps, swipes, drags and holds the game recognises
           --trace-audio       print the clips the audio device loads and plays, and the vibrations
           --online            let the reachability probe download its page (off by default:
@@ -46,6 +51,9 @@ public static class CommandLine
                     break;
                 case "--demo":
                     o = o with { Demo = true };
+                    break;
+                case "--ui-demo":
+                    o = o with { UIDemo = true };
                     break;
                 case "--headless":
                     o = o with { Headless = true };
@@ -83,6 +91,9 @@ public static class CommandLine
                 case "--level":
                     o = o with { Level = Value(args, ref i) };
                     break;
+                case "--picture":
+                    o = o with { Picture = Path(arg, Value(args, ref i)) };
+                    break;
                 case "--capture-at":
                     o = o with { CaptureAtFrame = PositiveInt(arg, Value(args, ref i)) };
                     break;
@@ -102,10 +113,16 @@ public static class CommandLine
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
         if (o.ScreenshotPath != null && o.Frames == null)
             throw new CommandLineException("--screenshot needs --frames N (the frame to save)");
-        if (o.CaptureAtFrame != null && o.Level == null && o.Bench != BenchKind.Level)
-            throw new CommandLineException("--capture-at needs --level NAME (the level to capture on)");
+        if (o.CaptureAtFrame != null && o.Level == null && o.Picture == null && o.Bench != BenchKind.Level)
+            throw new CommandLineException("--capture-at needs --level NAME or --picture FILE (the level to capture on)");
+        if (o.Picture != null && o.Level != null)
+            throw new CommandLineException("--level and --picture each choose the field; use one of them");
+        if (o.Picture != null && o.Bench is not (BenchKind.None or BenchKind.Level))
+            throw new CommandLineException("--picture works alone or with --bench level");
         if (o.Demo && o.Bench != BenchKind.None)
             throw new CommandLineException("--demo and --bench each choose the scene; use one of them");
+        if (o.UIDemo && (o.Demo || o.Level != null || o.Picture != null || o.Bench is not (BenchKind.None or BenchKind.UI)))
+            throw new CommandLineException("--ui-demo chooses the scene; it cannot be used with --demo, --level or another --bench");
         if (o.Bench != BenchKind.None && o.Headless)
             throw new CommandLineException("--bench measures drawing; it cannot be used with --headless");
         return o;
@@ -173,8 +190,9 @@ public static class CommandLine
         "unbatched" => BenchKind.Unbatched,
         "game" => BenchKind.Game,
         "level" => BenchKind.Level,
+        "ui" => BenchKind.UI,
         "menu" => BenchKind.Menu,
         "round" => BenchKind.Round,
-        _ => throw new CommandLineException($"{flag} expects empty, field, unbatched, game, level, menu or round, got '{text}'"),
+        _ => throw new CommandLineException($"{flag} expects empty, field, unbatched, game, level, ui, menu or round, got '{text}'"),
     };
 }

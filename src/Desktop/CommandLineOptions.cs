@@ -15,10 +15,14 @@ public sealed record CommandLineOptions
     public BenchKind Bench { get; init; }
     /// <summary>An authored level to show instead of the game (its picture's name, as in the level list).</summary>
     public string? Level { get; init; }
+    /// <summary>A level picture (PNG) to show instead of an authored level, e.g. to try a new one or measure a size.</summary>
+    public string? Picture { get; init; }
     /// <summary>With a level shown: the frame at which a line across the field is closed.</summary>
     public int? CaptureAtFrame { get; init; }
     /// <summary>Open the shell's renderer demo scene instead of the game.</summary>
     public bool Demo { get; init; }
+    /// <summary>Open the UI test canvas instead of the game.</summary>
+    public bool UIDemo { get; init; }
     /// <summary>Colour scheme 1 to 5 to force for the run; null keeps the authored policy.</summary>
     public int? Scheme { get; init; }
     /// <summary>Window (or headless screen) size; null keeps the default.</summary>

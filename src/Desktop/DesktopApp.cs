@@ -91,13 +91,15 @@ public static class DesktopApp
 
         StartContent(o);
         if (o.TraceInput) InputTrace.Attach(runtime, Console.Out);
-        if (o.Bench == BenchKind.None && o.Level == null && !o.Demo) RoundKeys.Attach(runtime);
+        if (o.Bench == BenchKind.None && o.Level == null && o.Picture == null && !o.Demo && !o.UIDemo) RoundKeys.Attach(runtime);
 
         var screenBench = o.Bench is BenchKind.Menu or BenchKind.Round ? new ScreenBench(o.Bench == BenchKind.Round) : null;
         var stats = new FrameStats();
+        // The level bench measures the field standing still, then while its captured part falls.
+        var falling = new FrameStats();
         var watch = new Stopwatch();
-        const int benchWarmup = 60;
-        var frames = o.Frames ?? (bench ? 600 + benchWarmup : (int?)null);
+        var captureIndex = o.Bench == BenchKind.Level ? LevelCaptureFrame(o) - 1 : int.MaxValue;
+        var frames = o.Frames ?? (o.Bench == BenchKind.Level ? captureIndex + LevelFallFrames : bench ? 600 + BenchWarmup : (int?)null);
         var frame = 0;
         while (!Raylib.WindowShouldClose() && !screen.QuitRequested)
         {
@@ -115,7 +117,7 @@ public static class DesktopApp
                 if (screenBench.Measuring) stats.Add(watch.Elapsed.TotalMilliseconds);
                 screenBench.AfterFrame();
             }
-            else if (bench && frame >= benchWarmup) stats.Add(watch.Elapsed.TotalMilliseconds);
+            else if (bench && frame >= BenchWarmup) (frame >= captureIndex ? falling : stats).Add(watch.Elapsed.TotalMilliseconds);
             frame++;
         }
 
@@ -123,7 +125,8 @@ public static class DesktopApp
         {
             var renderers = Engine.Rendering.RenderWorld.Current.Renderers.Count;
             Console.Out.WriteLine($"bench {o.Bench.ToString().ToLowerInvariant()}: {width}x{height}, {renderers} renderers, " +
-                $"{scene.Batcher.Chunks.Count} batches, {scene.DrawCalls} draw calls; {stats.Summary()}" +
+                $"{scene.Batcher.Chunks.Count} batches, {scene.DrawCalls} draw calls; " +
+                (o.Bench == BenchKind.Level ? $"still: {stats.Summary()}; falling: {falling.Summary()}" : stats.Summary()) +
                 (screenBench != null ? $"; blur: {blur.Copies} screen copies, {blur.Blurs} blurs" : ""));
         }
 
@@ -148,12 +151,20 @@ public static class DesktopApp
         return 0;
     }
 
+    private const int BenchWarmup = 60;
+    private const int LevelStillFrames = 300;
+    // A captured cell falls for about ten seconds before it hides.
+    private const int LevelFallFrames = 660;
+
+    private static int LevelCaptureFrame(CommandLineOptions o) => o.CaptureAtFrame ?? BenchWarmup + LevelStillFrames + 1;
+
     private static void StartContent(CommandLineOptions o)
     {
         var bench = o.Bench;
         if (bench is BenchKind.Empty or BenchKind.Field or BenchKind.Unbatched) BenchScene.Open(bench);
-        // The level bench closes its line during the warm-up, so every measured frame has cells falling.
-        else if (bench == BenchKind.Level) LevelShowcase.Open(o.Level ?? LevelShowcase.DefaultBenchLevel, o.CaptureAtFrame ?? 30);
+        else if (bench == BenchKind.UI || o.UIDemo) UIDemoScene.Open();
+        else if (o.Picture != null) LevelShowcase.OpenPicture(o.Picture, bench == BenchKind.Level ? LevelCaptureFrame(o) : o.CaptureAtFrame);
+        else if (bench == BenchKind.Level) LevelShowcase.Open(o.Level ?? LevelShowcase.DefaultBenchLevel, LevelCaptureFrame(o));
         else if (o.Level != null) LevelShowcase.Open(o.Level, o.CaptureAtFrame);
         else GameEntry.Start(o.Demo, o.Scheme);
     }

@@ -33,7 +33,8 @@ public static class HeadlessApp
         Console.CancelKeyPress += onCancel;
         try
         {
-            if (o.Level != null) Demo.LevelShowcase.Open(o.Level, o.CaptureAtFrame);
+            if (o.UIDemo) Demo.UIDemoScene.Open();
+            else if (o.Level != null) Demo.LevelShowcase.Open(o.Level, o.CaptureAtFrame);
             else GameEntry.Start(o.Demo, o.Scheme);
             started?.Invoke(runtime);
             var clock = Stopwatch.StartNew();

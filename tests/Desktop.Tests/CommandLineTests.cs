@@ -35,6 +35,8 @@ public class CommandLineTests
         Assert.Equal(BenchKind.Round, CommandLine.Parse(["--bench", "round"]).Bench);
         Assert.Equal("out/shots", CommandLine.Parse(["--shots", "out/shots"]).ShotsFolder);
         Assert.True(CommandLine.Parse(["--demo", "--headless"]).Demo);
+        Assert.True(CommandLine.Parse(["--ui-demo"]).UIDemo);
+        Assert.Equal(BenchKind.UI, CommandLine.Parse(["--bench", "ui"]).Bench);
         Assert.Equal(5, CommandLine.Parse(["--scheme", "5"]).Scheme);
         Assert.True(CommandLine.Parse(["--trace-input"]).TraceInput);
         Assert.True(CommandLine.Parse(["--online"]).Online);
@@ -55,10 +57,14 @@ public class CommandLineTests
     [InlineData("--seed expects a whole number, got 'abc'", "--seed", "abc")]
     [InlineData("--size expects WIDTHxHEIGHT", "--size", "540")]
     [InlineData("--size expects WIDTHxHEIGHT", "--size", "10x10")]
-    [InlineData("--bench expects empty, field, unbatched, game, level, menu or round, got 'fast'", "--bench", "fast")]
+    [InlineData("--bench expects empty, field, unbatched, game, level, ui, menu or round, got 'fast'", "--bench", "fast")]
     [InlineData("--shots needs a window", "--headless", "--shots", "out")]
+    [InlineData("--ui-demo chooses the scene", "--ui-demo", "--demo")]
+    [InlineData("--ui-demo chooses the scene", "--ui-demo", "--bench", "field")]
     [InlineData("--capture-at needs --level NAME", "--capture-at", "30")]
     [InlineData("--level needs a value", "--level")]
+    [InlineData("--level and --picture each choose the field", "--level", "level01_square", "--picture", "a.png")]
+    [InlineData("--picture works alone or with --bench level", "--picture", "a.png", "--bench", "field")]
     [InlineData("--scheme expects a colour scheme number from 1 to 5, got '0'", "--scheme", "0")]
     [InlineData("--scheme expects a colour scheme number from 1 to 5, got '6'", "--scheme", "6")]
     [InlineData("--screenshot needs a window", "--headless", "--frames", "1", "--screenshot", "a.png")]

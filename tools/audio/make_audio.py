@@ -116,8 +116,8 @@ def whoosh(rng):
     n = int(rate * length)
     buf = [0.0] * n
     # Noise through a band-pass whose centre sweeps up and back: air rushing past.
-    low = band = soft = 0.0
-    smooth = 1 - math.exp(-TAU * 2500 / rate)
+    low = band = soft = softer = 0.0
+    smooth = 1 - math.exp(-TAU * 1800 / rate)
     for i in range(n):
         t = i / n
         centre = 250 + 1300 * math.sin(math.pi * t) ** 1.5
@@ -129,8 +129,9 @@ def whoosh(rng):
         band += f * high
         # Rounds off the hiss above the band.
         soft += smooth * (band - soft)
+        softer += smooth * (soft - softer)
         env = math.sin(math.pi * t ** 0.8) ** 2  # swells a little faster than it fades
-        buf[i] = soft * env
+        buf[i] = softer * env
     # A faint rising glint on top, so the capture sounds like a gain.
     for k, name in enumerate(("G5", "C6", "E6")):
         add_tone(buf, rate, 0.18 + 0.09 * k, note_hz(name), 0.5, 0.05, 0.01, 0.12, ((1, 1.0), (2, 0.2)))

@@ -13,8 +13,8 @@ public sealed class RaylibAudio : IAudioService, IDisposable
     /// <summary>How many copies of one sound can sound at once; a further one takes over the oldest.</summary>
     public const int VoicesPerSound = 4;
 
-    /// <summary>Clips up to this long are decoded into memory when loaded; longer ones stream.</summary>
-    public const float StreamAfterSeconds = 10f;
+    /// <summary>Files up to this size (about 12 s of 44.1 kHz mono) are decoded into memory when loaded; larger ones stream.</summary>
+    public const long StreamAboveBytes = 1 << 20;
 
     private readonly List<Clip> _clips = new();
     private readonly TextWriter _messages;
@@ -61,20 +61,37 @@ public sealed class RaylibAudio : IAudioService, IDisposable
     {
         var name = Path.GetFileName(path);
         if (!IsAvailable || _disposed) return new AudioClip(name);
-        var wave = Raylib.LoadWave(path);
-        if (!Raylib.IsWaveValid(wave))
-        {
-            _messages.WriteLine($"Quorlan: warning: the audio file {path} could not be read; it plays nothing.");
-            return new AudioClip(name);
-        }
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var clip = new Clip(path);
-        // raylib counts frames here (one sample per channel each).
-        var seconds = wave.SampleRate == 0 ? 0f : wave.SampleCount / (float)wave.SampleRate;
-        if (seconds <= StreamAfterSeconds) clip.Voices = MakeVoices(Raylib.LoadSoundFromWave(wave));
-        Raylib.UnloadWave(wave);
+        float seconds;
+        // A large file is music: opened as a stream without decoding it all (a short sound is decoded at once,
+        // so its first play never waits).
+        if (File.Exists(path) && new FileInfo(path).Length > StreamAboveBytes)
+        {
+            var music = Raylib.LoadMusicStream(path);
+            if (!Raylib.IsMusicValid(music)) return Unreadable(path);
+            clip.Music = music;
+            seconds = Raylib.GetMusicTimeLength(music);
+        }
+        else
+        {
+            var wave = Raylib.LoadWave(path);
+            if (!Raylib.IsWaveValid(wave)) return Unreadable(path);
+            // raylib counts frames here (one sample per channel each).
+            seconds = wave.SampleRate == 0 ? 0f : wave.SampleCount / (float)wave.SampleRate;
+            clip.Voices = MakeVoices(Raylib.LoadSoundFromWave(wave));
+            Raylib.UnloadWave(wave);
+        }
         _clips.Add(clip);
-        _trace?.WriteLine($"audio: loaded {name}, {seconds:0.000} s, {(clip.Voices != null ? $"{clip.Voices.Length} voices" : "streamed")}");
+        _trace?.WriteLine($"audio: loaded {name}, {seconds:0.000} s, {(clip.Voices != null ? $"{clip.Voices.Length} voices" : "streamed")} " +
+            $"({System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms)");
         return new AudioClip(name, clip);
+    }
+
+    private AudioClip Unreadable(string path)
+    {
+        _messages.WriteLine($"Quorlan: warning: the audio file {path} could not be read; it plays nothing.");
+        return new AudioClip(Path.GetFileName(path));
     }
 
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)

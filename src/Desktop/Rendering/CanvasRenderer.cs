@@ -60,7 +60,7 @@ internal sealed class CanvasRenderer : IDisposable
         if (fill <= 0f) return;
         if (fill < 1f && image.FillMethod == FillMethod.Radial360)
         {
-            DrawRadial(dst, tex, fill, image.FillOrigin, image.FillClockwise, color);
+            DrawRadial(dst, tex, fill, image.FillOrigin, image.FillClockwise, tex == null && sprite?.Shape == SpriteShape.Circle, color);
             return;
         }
         var shown = fill < 1f ? Crop(dst, image.FillMethod, image.FillOrigin, fill) : dst;
@@ -141,19 +141,20 @@ internal sealed class CanvasRenderer : IDisposable
         _ => new Rectangle(r.X, r.Y, r.Width * fill, r.Height),
     };
 
-    private void DrawRadial(Rectangle r, Texture2D? tex, float fill, int origin, bool clockwise, RColor color)
+    private void DrawRadial(Rectangle r, Texture2D? tex, float fill, int origin, bool clockwise, bool round, RColor color)
     {
         // Angles in window space (y down): 0 points right, 90 down.
         float start = origin switch { 1 => 0f, 2 => 270f, 3 => 180f, _ => 90f };
         var sweep = fill * 360f * (clockwise ? 1f : -1f);
         _angles.Clear();
-        const int steps = 48;
+        // A disc needs more steps along its rim than a rectangle, whose corners are added below.
+        var steps = round ? 96 : 48;
         for (var i = 0; i <= steps; i++) _angles.Add(start + sweep * i / steps);
         var cx = r.X + r.Width / 2; var cy = r.Y + r.Height / 2;
         var hw = r.Width / 2; var hh = r.Height / 2;
         // Add the corners inside the sweep so the edge follows the rectangle exactly.
         Span<float> corners = [MathF.Atan2(hh, hw), MathF.Atan2(hh, -hw), MathF.Atan2(-hh, -hw), MathF.Atan2(-hh, hw)];
-        foreach (var corner in corners)
+        foreach (var corner in round ? [] : corners)
         {
             var deg = corner * 180f / MathF.PI;
             for (var k = -2; k <= 2; k++)
@@ -170,8 +171,8 @@ internal sealed class CanvasRenderer : IDisposable
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 0; i + 1 < _angles.Count; i++)
         {
-            var a = Edge(_angles[i], hw, hh);
-            var b = Edge(_angles[i + 1], hw, hh);
+            var a = round ? Rim(_angles[i], hw, hh) : Edge(_angles[i], hw, hh);
+            var b = round ? Rim(_angles[i + 1], hw, hh) : Edge(_angles[i + 1], hw, hh);
             // Counter-clockwise as raylib expects: centre, then the later point, then the earlier one when sweeping clockwise.
             var (p, q) = clockwise ? (b, a) : (a, b);
             Vertex(cx, cy, r, 0, 0);
@@ -180,6 +181,12 @@ internal sealed class CanvasRenderer : IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private static Vector2 Rim(float degrees, float hw, float hh)
+    {
+        var rad = degrees * MathF.PI / 180f;
+        return new Vector2(MathF.Cos(rad) * hw, MathF.Sin(rad) * hh);
     }
 
     private static Vector2 Edge(float degrees, float hw, float hh)

@@ -62,8 +62,8 @@ public sealed class RaylibAudioTests : IDisposable
         audio.PlayMusic(music);
         Assert.True(audio.MusicTimePlayed < played, "a second play starts the track from the beginning");
         Assert.Equal(2, audio.MusicStarts);
-        Assert.Contains("audio: loaded ui_click.wav, 0.060 s, 4 voices", _trace.ToString());
-        Assert.Contains("audio: loaded music_calm_loop.wav, 32.000 s, streamed", _trace.ToString());
+        Assert.Contains("audio: loaded ui_click.wav, 0.060 s, 4 voices (", _trace.ToString());
+        Assert.Contains("audio: loaded music_calm_loop.wav, 32.000 s, streamed (", _trace.ToString());
 
         void TickFor(double seconds)
         {

@@ -59,4 +59,32 @@ public sealed class CanvasDrawListTests : IDisposable
         Assert.Equal(new[] { panel.ScreenRect, child.ScreenRect }, list.Items.Select(i => i.Rect));
         Assert.Equal(new Rect(170, 405, 100, 150), list.Items[1].Rect);
     }
+
+    private sealed class FixedWidth : IFontMetrics
+    {
+        public int Version => 0;
+        public float Measure(ReadOnlySpan<char> text, int pixelSize, bool bold) => text.Length * pixelSize * 0.5f;
+    }
+
+    [Fact]
+    public void a_new_window_size_lays_labels_out_again_at_their_new_pixel_size_and_an_unchanged_frame_does_not()
+    {
+        var label = Add<TextLabel>(_canvas.Transform, "label");
+        label.Text = "one two three four five";
+        label.FontSize = 40;
+        label.RectTransform.AnchorMin = label.RectTransform.AnchorMax = new Vector2(0.5f);
+        label.RectTransform.SizeDelta = new Vector2(400, 200);
+        var list = new CanvasDrawList();
+        var metrics = new FixedWidth();
+        list.Build(UIWorld.Current, metrics);
+        Assert.Equal((20, 2), (label.Layout.PixelSize, label.Layout.Lines.Count));
+        list.Build(UIWorld.Current, metrics);
+        Assert.Equal(1, label.Layout.Builds);
+
+        var screen = (Quorlan.Engine.Platform.HeadlessScreen)Runtime.Current.Platform.Screen;
+        (screen.Width, screen.Height) = (1080, 1920);
+        list.Build(UIWorld.Current, metrics);
+        Assert.Equal((40, 2, 2), (label.Layout.PixelSize, label.Layout.Lines.Count, label.Layout.Builds));
+        Assert.Equal(new Rect(340, 860, 400, 200), list.Items[0].Rect);
+    }
 }
