@@ -42,8 +42,8 @@ internal sealed class CanvasRenderer : IDisposable
             var color = item.Color.ToRaylib();
             switch (item.Graphic)
             {
-                case Image { Material: { } m } when Blur != null && m.HasProperty(BlurPass.SizeProperty):
-                    Blur.Draw(dst, m.GetFloat(BlurPass.SizeProperty), color, screenWidth, screenHeight);
+                case Image { Material: { } m } blurred when Blur != null && m.HasProperty(BlurPass.SizeProperty):
+                    Blur.Draw(blurred, dst, m.GetFloat(BlurPass.SizeProperty), color, screenWidth, screenHeight);
                     break;
                 case Image image: DrawImage(image, dst, item.Scale, color); break;
                 case TextLabel label: DrawLabel(label, dst, color); break;
