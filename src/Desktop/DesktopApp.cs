@@ -125,7 +125,8 @@ public static class DesktopApp
         {
             var renderers = Engine.Rendering.RenderWorld.Current.Renderers.Count;
             Console.Out.WriteLine($"bench {o.Bench.ToString().ToLowerInvariant()}: {width}x{height}, {renderers} renderers, " +
-                $"{scene.Batcher.Chunks.Count} batches, {scene.DrawCalls} draw calls; " +
+                $"{scene.Batcher.Chunks.Count} batches, {scene.DrawCalls} draw calls, {canvas.DrawnCount} UI graphics, " +
+                $"{fonts.LoadedCount} font sizes loaded in {fonts.LoadMilliseconds:0.0} ms; " +
                 (o.Bench == BenchKind.Level ? $"still: {stats.Summary()}; falling: {falling.Summary()}" : stats.Summary()) +
                 (screenBench != null ? $"; blur: {blur.Copies} screen copies, {blur.Blurs} blurs" : ""));
         }
