@@ -2,5 +2,5 @@ namespace Quorlan.Desktop;
 
 /// <summary>What a <c>--bench</c> run draws: nothing, a 48 x 48 field of cubes batched or one draw per cube, the game itself,
 /// an authored 48 x 48 level whose captured half is falling,
-/// or the UI test canvas.</summary>
-public enum BenchKind { None, Empty, Field, Unbatched, Game, Level, UI }
+/// the UI test canvas, or the game up to its first frame (how long after launch it is drawn).</summary>
+public enum BenchKind { None, Empty, Field, Unbatched, Game, Level, UI, Startup }

@@ -25,8 +25,9 @@ public static class CommandLine
           --bench KIND        print frame-time percentiles; KIND is empty, field (48 x 48 batched
                               cubes), unbatched (the same field, one draw per cube), game,
                               level (an authored 48 x 48 level or --picture: standing still,
-                              then while its captured half falls), or ui (the UI test canvas
-                              of --ui-demo)
+                              then while its captured half falls), ui (the UI test canvas
+                              of --ui-demo), or startup (the time from launch to the game's
+                              first frame)
           --level NAME        show the play field of an authored level (e.g. level01_square)
           --picture FILE      show the play field built from a level picture (PNG) instead of an
                               authored level; with --bench level, measure that field
@@ -190,6 +191,7 @@ public static class CommandLine
         "game" => BenchKind.Game,
         "level" => BenchKind.Level,
         "ui" => BenchKind.UI,
-        _ => throw new CommandLineException($"{flag} expects empty, field, unbatched, game, level or ui, got '{text}'"),
+        "startup" => BenchKind.Startup,
+        _ => throw new CommandLineException($"{flag} expects empty, field, unbatched, game, level, ui or startup, got '{text}'"),
     };
 }

@@ -54,7 +54,7 @@ public class CommandLineTests
     [InlineData("--seed expects a whole number, got 'abc'", "--seed", "abc")]
     [InlineData("--size expects WIDTHxHEIGHT", "--size", "540")]
     [InlineData("--size expects WIDTHxHEIGHT", "--size", "10x10")]
-    [InlineData("--bench expects empty, field, unbatched, game, level or ui, got 'fast'", "--bench", "fast")]
+    [InlineData("--bench expects empty, field, unbatched, game, level, ui or startup, got 'fast'", "--bench", "fast")]
     [InlineData("--ui-demo chooses the scene", "--ui-demo", "--demo")]
     [InlineData("--ui-demo chooses the scene", "--ui-demo", "--bench", "field")]
     [InlineData("--capture-at needs --level NAME", "--capture-at", "30")]
