@@ -76,10 +76,12 @@ public static class DesktopApp
             {
                 var w = Raylib.GetScreenWidth();
                 var h = Raylib.GetScreenHeight();
-                scene.Draw(w, h);
+                // Behind an opaque full-window blur that still holds this scene, drawing the scene again shows nothing.
+                if (blur.CoversScene(w, h)) Raylib.ClearBackground(Raylib_cs.Color.Black);
+                else scene.Draw(w, h);
                 canvas.Draw(w, h);
                 if (capturePath != null && captured == null) captured = Capture(capturePath);
-                if (o.ShotsFolder != null && Raylib.IsKeyPressed(KeyboardKey.F12))
+                if (o.ShotsFolder != null && Raylib.IsKeyPressed(KeyboardKey.F9))
                     Capture(Path.Combine(o.ShotsFolder, $"shot-{shots++:D3}.png"));
             }
             finally
@@ -92,6 +94,7 @@ public static class DesktopApp
         if (o.TraceInput) InputTrace.Attach(runtime, Console.Out);
         if (o.Bench == BenchKind.None && o.Level == null && o.Picture == null && !o.Demo && !o.UIDemo) RoundKeys.Attach(runtime);
 
+        var screenBench = o.Bench is BenchKind.Menu or BenchKind.Round ? new ScreenBench(o.Bench == BenchKind.Round) : null;
         var stats = new FrameStats();
         // The level bench measures the field standing still, then while its captured part falls.
         var falling = new FrameStats();
@@ -102,7 +105,8 @@ public static class DesktopApp
         var frame = 0;
         while (!Raylib.WindowShouldClose() && !screen.QuitRequested)
         {
-            if (frames is { } n && frame >= n) break;
+            if (frames is { } n && frame >= n && screenBench == null) break;
+            if (screenBench != null && (stats.Count >= ScreenBench.MeasuredFrames || frame >= ScreenBench.MaxFrames)) break;
             if (o.ScreenshotPath != null && frames is { } last && frame == last - 1) capturePath = o.ScreenshotPath;
             // The first frame has no previous one to measure; give it a nominal length.
             var dt = frame == 0 ? 1.0 / 60.0 : Raylib.GetFrameTime();
@@ -110,7 +114,12 @@ public static class DesktopApp
             runtime.Step(dt);
             audio.Tick();
             watch.Stop();
-            if (bench && frame >= BenchWarmup) (frame >= captureIndex ? falling : stats).Add(watch.Elapsed.TotalMilliseconds);
+            if (screenBench != null)
+            {
+                if (screenBench.Measuring) stats.Add(watch.Elapsed.TotalMilliseconds);
+                screenBench.AfterFrame();
+            }
+            else if (bench && frame >= BenchWarmup) (frame >= captureIndex ? falling : stats).Add(watch.Elapsed.TotalMilliseconds);
             frame++;
         }
 
@@ -126,8 +135,10 @@ public static class DesktopApp
         {
             var renderers = Engine.Rendering.RenderWorld.Current.Renderers.Count;
             Console.Out.WriteLine($"bench {o.Bench.ToString().ToLowerInvariant()}: {width}x{height}, {renderers} renderers, " +
-                $"{scene.Batcher.Chunks.Count} batches, {scene.DrawCalls} draw calls; " +
-                (o.Bench == BenchKind.Level ? $"still: {stats.Summary()}; falling: {falling.Summary()}" : stats.Summary()));
+                $"{scene.Batcher.Chunks.Count} batches, {scene.DrawCalls} draw calls, {canvas.DrawnCount} UI graphics, " +
+                $"{fonts.LoadedCount} font sizes loaded in {fonts.LoadMilliseconds:0.0} ms; " +
+                (o.Bench == BenchKind.Level ? $"still: {stats.Summary()}; falling: {falling.Summary()}" : stats.Summary()) +
+                (screenBench != null ? $"; blur: {blur.Copies} screen copies, {blur.Blurs} blurs" : ""));
         }
 
         runtime.Quit();

@@ -1,8 +1,9 @@
 namespace Marrowind.Quorlan.AppManagers;
 
 /// <summary>
-/// What the round lifecycle asks of the windows beyond the fade cover: the gameplay and round-end windows. The game installs the real facades here once they exist;
-/// until then <see cref="NoRoundScreens"/> stands in.
+/// What the round lifecycle asks of the windows beyond the fade cover: the gameplay and round-end windows. The main
+/// scene gives its game manager the UI's implementation; the windows live in the UI folder, which itself drives the
+/// game manager, so the round reaches them through this seam. Without one, a round shows no window.
 /// </summary>
 public interface IRoundScreens
 {

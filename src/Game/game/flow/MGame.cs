@@ -30,7 +30,7 @@ public sealed class MGame : Manager<MGame>
     private MData? _data;
 
     /// <summary>The gameplay and round-end windows the round drives (the fade is the app's).</summary>
-    public IRoundScreens Screens { get; set; } = NoRoundScreens.Instance;
+    public IRoundScreens? Screens { get; set; }
 
     protected override async Task ManagerInitialization()
     {
@@ -48,7 +48,7 @@ public sealed class MGame : Manager<MGame>
             else LogError("world manager is missing, no level to load!");
             App.Screens.FadeOut(1f).Forget(this);
         }
-        Screens.OpenGameplayWindow().Forget(this);
+        Screens?.OpenGameplayWindow().Forget(this);
         await StartGameplay();
         BindWin();
         BindLose();
@@ -66,7 +66,7 @@ public sealed class MGame : Manager<MGame>
         OnRoundFinished.Execute(victory);
         // The counter stops at the largest level rather than wrapping to a negative one.
         if (victory && _data != null && _data.Level.Value < int.MaxValue) _data.Level.Value += 1;
-        await Screens.OpenRoundEndWindow(victory);
+        if (Screens != null) await Screens.OpenRoundEndWindow(victory);
     }
 
     /// <summary>Hook at the start of play.</summary>

@@ -18,7 +18,4 @@ public sealed class UIRoundScreens : IRoundScreens
         window.Open(victory).Forget(window);
         return true;
     }
-
-    // Haptics are the vibration manager's; the round plays them through its own facade once that exists.
-    public void PlayRoundEndVibration(bool victory) { }
 }
