@@ -26,8 +26,9 @@ public static class CommandLine
                               cubes), unbatched (the same field, one draw per cube), game,
                               level (an authored 48 x 48 level or --picture: standing still,
                               then while its captured half falls), ui (the UI test canvas
-                              of --ui-demo), menu (the main menu over the blurred level) or
-                              round (a round under its heads-up panels)
+                              of --ui-demo), menu (the main menu over the blurred level),
+                              round (a round under its heads-up panels), or startup (the time
+                              from launch to the game's first frame)
           --level NAME        show the play field of an authored level (e.g. level01_square)
           --picture FILE      show the play field built from a level picture (PNG) instead of an
                               authored level; with --bench level, measure that field
@@ -193,6 +194,7 @@ public static class CommandLine
         "ui" => BenchKind.UI,
         "menu" => BenchKind.Menu,
         "round" => BenchKind.Round,
-        _ => throw new CommandLineException($"{flag} expects empty, field, unbatched, game, level, ui, menu or round, got '{text}'"),
+        "startup" => BenchKind.Startup,
+        _ => throw new CommandLineException($"{flag} expects empty, field, unbatched, game, level, ui, menu, round or startup, got '{text}'"),
     };
 }

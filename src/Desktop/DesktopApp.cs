@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using Quorlan.Desktop.Demo;
 using Quorlan.Desktop.Platform;
@@ -99,7 +100,8 @@ public static class DesktopApp
         var falling = new FrameStats();
         var watch = new Stopwatch();
         var captureIndex = o.Bench == BenchKind.Level ? LevelCaptureFrame(o) - 1 : int.MaxValue;
-        var frames = o.Frames ?? (o.Bench == BenchKind.Level ? captureIndex + LevelFallFrames : bench ? 600 + BenchWarmup : (int?)null);
+        var frames = o.Bench == BenchKind.Startup ? 1
+            : o.Frames ?? (o.Bench == BenchKind.Level ? captureIndex + LevelFallFrames : bench ? 600 + BenchWarmup : (int?)null);
         var frame = 0;
         while (!Raylib.WindowShouldClose() && !screen.QuitRequested)
         {
@@ -121,7 +123,15 @@ public static class DesktopApp
             frame++;
         }
 
-        if (bench)
+        if (o.Bench == BenchKind.Startup)
+        {
+            // The frame is on screen once drawing has ended; the launch is when the process was made.
+            var drawnAt = DateTimeOffset.UtcNow;
+            var launched = new DateTimeOffset(Process.GetCurrentProcess().StartTime.ToUniversalTime());
+            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"bench startup: first frame drawn {(drawnAt - launched).TotalSeconds:F3} s after launch (at unix ms {drawnAt.ToUnixTimeMilliseconds()})"));
+        }
+        else if (bench)
         {
             var renderers = Engine.Rendering.RenderWorld.Current.Renderers.Count;
             Console.Out.WriteLine($"bench {o.Bench.ToString().ToLowerInvariant()}: {width}x{height}, {renderers} renderers, " +

@@ -57,7 +57,7 @@ public class CommandLineTests
     [InlineData("--seed expects a whole number, got 'abc'", "--seed", "abc")]
     [InlineData("--size expects WIDTHxHEIGHT", "--size", "540")]
     [InlineData("--size expects WIDTHxHEIGHT", "--size", "10x10")]
-    [InlineData("--bench expects empty, field, unbatched, game, level, ui, menu or round, got 'fast'", "--bench", "fast")]
+    [InlineData("--bench expects empty, field, unbatched, game, level, ui, menu, round or startup, got 'fast'", "--bench", "fast")]
     [InlineData("--shots needs a window", "--headless", "--shots", "out")]
     [InlineData("--ui-demo chooses the scene", "--ui-demo", "--demo")]
     [InlineData("--ui-demo chooses the scene", "--ui-demo", "--bench", "field")]
