@@ -13,7 +13,7 @@ public static class CommandLine
                               engine log on standard output (debug builds only)
           --frames N          run N frames, then quit
           --screenshot FILE   with a window: save the last frame of --frames as a PNG, then quit
-          --shots DIR         with a window: F12 saves the current frame as DIR/shot-NNN.png
+          --shots DIR         with a window: F9 saves the current frame as DIR/shot-NNN.png
           --seed N            seed the game's random source
           --prefs FILE        where the preferences live (default: the user's configuration folder;
                               headless runs keep them in memory unless this is given)
@@ -25,8 +25,10 @@ public static class CommandLine
           --bench KIND        print frame-time percentiles; KIND is empty, field (48 x 48 batched
                               cubes), unbatched (the same field, one draw per cube), game,
                               level (an authored 48 x 48 level or --picture: standing still,
-                              then while its captured half falls), or ui (the UI test canvas
-                              of --ui-demo)
+                              then while its captured half falls), ui (the UI test canvas
+                              of --ui-demo), menu (the main menu over the blurred level),
+                              round (a round under its heads-up panels), or startup (the time
+                              from launch to the game's first frame)
           --level NAME        show the play field of an authored level (e.g. level01_square)
           --picture FILE      show the play field built from a level picture (PNG) instead of an
                               authored level; with --bench level, measure that field
@@ -190,6 +192,9 @@ public static class CommandLine
         "game" => BenchKind.Game,
         "level" => BenchKind.Level,
         "ui" => BenchKind.UI,
-        _ => throw new CommandLineException($"{flag} expects empty, field, unbatched, game, level or ui, got '{text}'"),
+        "menu" => BenchKind.Menu,
+        "round" => BenchKind.Round,
+        "startup" => BenchKind.Startup,
+        _ => throw new CommandLineException($"{flag} expects empty, field, unbatched, game, level, ui, menu, round or startup, got '{text}'"),
     };
 }

@@ -8,7 +8,7 @@ public sealed record CommandLineOptions
     /// <summary>Frames to run before quitting; null runs until the window closes.</summary>
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
-    /// <summary>Where F12 saves frames (a developer's aid for driving the window from a script).</summary>
+    /// <summary>Where F9 saves frames (a developer's aid for driving the window from a script).</summary>
     public string? ShotsFolder { get; init; }
     public int? Seed { get; init; }
     public string? PreferencesPath { get; init; }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using Quorlan.Desktop.Demo;
 using Quorlan.Desktop.Platform;
@@ -75,10 +76,12 @@ public static class DesktopApp
             {
                 var w = Raylib.GetScreenWidth();
                 var h = Raylib.GetScreenHeight();
-                scene.Draw(w, h);
+                // Behind an opaque full-window blur that still holds this scene, drawing the scene again shows nothing.
+                if (blur.CoversScene(w, h)) Raylib.ClearBackground(Raylib_cs.Color.Black);
+                else scene.Draw(w, h);
                 canvas.Draw(w, h);
                 if (capturePath != null && captured == null) captured = Capture(capturePath);
-                if (o.ShotsFolder != null && Raylib.IsKeyPressed(KeyboardKey.F12))
+                if (o.ShotsFolder != null && Raylib.IsKeyPressed(KeyboardKey.F9))
                     Capture(Path.Combine(o.ShotsFolder, $"shot-{shots++:D3}.png"));
             }
             finally
@@ -91,16 +94,19 @@ public static class DesktopApp
         if (o.TraceInput) InputTrace.Attach(runtime, Console.Out);
         if (o.Bench == BenchKind.None && o.Level == null && o.Picture == null && !o.Demo && !o.UIDemo) RoundKeys.Attach(runtime);
 
+        var screenBench = o.Bench is BenchKind.Menu or BenchKind.Round ? new ScreenBench(o.Bench == BenchKind.Round) : null;
         var stats = new FrameStats();
         // The level bench measures the field standing still, then while its captured part falls.
         var falling = new FrameStats();
         var watch = new Stopwatch();
         var captureIndex = o.Bench == BenchKind.Level ? LevelCaptureFrame(o) - 1 : int.MaxValue;
-        var frames = o.Frames ?? (o.Bench == BenchKind.Level ? captureIndex + LevelFallFrames : bench ? 600 + BenchWarmup : (int?)null);
+        var frames = o.Bench == BenchKind.Startup ? 1
+            : o.Frames ?? (o.Bench == BenchKind.Level ? captureIndex + LevelFallFrames : bench ? 600 + BenchWarmup : (int?)null);
         var frame = 0;
         while (!Raylib.WindowShouldClose() && !screen.QuitRequested)
         {
-            if (frames is { } n && frame >= n) break;
+            if (frames is { } n && frame >= n && screenBench == null) break;
+            if (screenBench != null && (stats.Count >= ScreenBench.MeasuredFrames || frame >= ScreenBench.MaxFrames)) break;
             if (o.ScreenshotPath != null && frames is { } last && frame == last - 1) capturePath = o.ScreenshotPath;
             // The first frame has no previous one to measure; give it a nominal length.
             var dt = frame == 0 ? 1.0 / 60.0 : Raylib.GetFrameTime();
@@ -108,16 +114,31 @@ public static class DesktopApp
             runtime.Step(dt);
             audio.Tick();
             watch.Stop();
-            if (bench && frame >= BenchWarmup) (frame >= captureIndex ? falling : stats).Add(watch.Elapsed.TotalMilliseconds);
+            if (screenBench != null)
+            {
+                if (screenBench.Measuring) stats.Add(watch.Elapsed.TotalMilliseconds);
+                screenBench.AfterFrame();
+            }
+            else if (bench && frame >= BenchWarmup) (frame >= captureIndex ? falling : stats).Add(watch.Elapsed.TotalMilliseconds);
             frame++;
         }
 
-        if (bench)
+        if (o.Bench == BenchKind.Startup)
+        {
+            // The frame is on screen once drawing has ended; the launch is when the process was made.
+            var drawnAt = DateTimeOffset.UtcNow;
+            var launched = new DateTimeOffset(Process.GetCurrentProcess().StartTime.ToUniversalTime());
+            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"bench startup: first frame drawn {(drawnAt - launched).TotalSeconds:F3} s after launch (at unix ms {drawnAt.ToUnixTimeMilliseconds()})"));
+        }
+        else if (bench)
         {
             var renderers = Engine.Rendering.RenderWorld.Current.Renderers.Count;
             Console.Out.WriteLine($"bench {o.Bench.ToString().ToLowerInvariant()}: {width}x{height}, {renderers} renderers, " +
-                $"{scene.Batcher.Chunks.Count} batches, {scene.DrawCalls} draw calls; " +
-                (o.Bench == BenchKind.Level ? $"still: {stats.Summary()}; falling: {falling.Summary()}" : stats.Summary()));
+                $"{scene.Batcher.Chunks.Count} batches, {scene.DrawCalls} draw calls, {canvas.DrawnCount} UI graphics, " +
+                $"{fonts.LoadedCount} font sizes loaded in {fonts.LoadMilliseconds:0.0} ms; " +
+                (o.Bench == BenchKind.Level ? $"still: {stats.Summary()}; falling: {falling.Summary()}" : stats.Summary()) +
+                (screenBench != null ? $"; blur: {blur.Copies} screen copies, {blur.Blurs} blurs" : ""));
         }
 
         runtime.Quit();

@@ -31,6 +31,9 @@ public class CommandLineTests
         Assert.Equal(600, h.Frames);
 
         Assert.Equal(BenchKind.Field, CommandLine.Parse(["--bench", "field"]).Bench);
+        Assert.Equal(BenchKind.Menu, CommandLine.Parse(["--bench", "menu"]).Bench);
+        Assert.Equal(BenchKind.Round, CommandLine.Parse(["--bench", "round"]).Bench);
+        Assert.Equal("out/shots", CommandLine.Parse(["--shots", "out/shots"]).ShotsFolder);
         Assert.True(CommandLine.Parse(["--demo", "--headless"]).Demo);
         Assert.True(CommandLine.Parse(["--ui-demo"]).UIDemo);
         Assert.Equal(BenchKind.UI, CommandLine.Parse(["--bench", "ui"]).Bench);
@@ -54,7 +57,8 @@ public class CommandLineTests
     [InlineData("--seed expects a whole number, got 'abc'", "--seed", "abc")]
     [InlineData("--size expects WIDTHxHEIGHT", "--size", "540")]
     [InlineData("--size expects WIDTHxHEIGHT", "--size", "10x10")]
-    [InlineData("--bench expects empty, field, unbatched, game, level or ui, got 'fast'", "--bench", "fast")]
+    [InlineData("--bench expects empty, field, unbatched, game, level, ui, menu, round or startup, got 'fast'", "--bench", "fast")]
+    [InlineData("--shots needs a window", "--headless", "--shots", "out")]
     [InlineData("--ui-demo chooses the scene", "--ui-demo", "--demo")]
     [InlineData("--ui-demo chooses the scene", "--ui-demo", "--bench", "field")]
     [InlineData("--capture-at needs --level NAME", "--capture-at", "30")]

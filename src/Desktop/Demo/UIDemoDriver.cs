@@ -21,6 +21,7 @@ public sealed class UIDemoDriver : Behaviour
         _frames++;
         if (_frames == 1) UIM.OpenWindow<UIDemoWindow>().Forget(this);
         if (_frames == UIDemoScene.RevealFrame) UIM.FadeOut(1f).Forget(this);
+        if (_frames == UIDemoScene.CoverFrame) CoverAndReveal().Forget(this);
         if (Raylib.IsWindowReady() && Raylib.IsMouseButtonPressed(MouseButton.Left) && Managers.Resolve<UIManager>() is { FadeGroup: { } cover, FadeImage: { } image })
             Console.Out.WriteLine($"ui-demo: press at frame {_frames}, cover alpha {cover.Alpha:0.00}, cover blocks input: {image.RaycastTarget}");
         var screen = Runtime.Current.Platform.Screen;
@@ -29,6 +30,12 @@ public sealed class UIDemoDriver : Behaviour
         _printedFor = (screen.Width, screen.Height);
         Print("Back", back.GetComponent<RectTransform>()!, screen.Height);
         Print("Front", front.GetComponent<RectTransform>()!, screen.Height);
+    }
+
+    private static async Task CoverAndReveal()
+    {
+        await UIM.Fade(0.5f);
+        await UIM.FadeOut(1f);
     }
 
     private static void Print(string name, RectTransform rect, int screenHeight)

@@ -12,7 +12,8 @@ namespace Quorlan.Desktop.Demo;
 /// <summary>
 /// A test canvas on the UI framework: labels in every alignment and wrapped, a rounded panel at several sizes, a
 /// nine-slice picture panel, a half-filled bar, a radial fill, a half-transparent group, and two overlapping
-/// buttons, under the real UI manager and its fade cover (which reveals the canvas over one second at start).
+/// buttons, under the real UI manager and its fade cover (which reveals the canvas over one second at start, and
+/// covers and reveals it again from frame 400).
 /// Clicks print "ui-demo: clicked NAME"; the buttons' window rectangles are printed at start for scripted clicks.
 /// </summary>
 public static class UIDemoScene
@@ -20,6 +21,8 @@ public static class UIDemoScene
     public const string SceneName = "UIDemo";
     public const string PanelSprite = "sprites/ui/panel9.png";
     public const int RevealFrame = 10;
+    /// <summary>The cover comes back over half a second from this frame, and clears over one second after it.</summary>
+    public const int CoverFrame = 400;
 
     private static readonly Color Ink = new(0.12f, 0.14f, 0.2f);
     private static readonly Color Paper = new(0.96f, 0.95f, 0.92f);

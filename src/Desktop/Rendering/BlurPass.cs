@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Quorlan.Engine.Rendering;
 using Raylib_cs;
+using Image = Quorlan.Engine.UI.Image;
 using Camera = Quorlan.Engine.Rendering.Camera;
 
 namespace Quorlan.Desktop.Rendering;
@@ -34,6 +35,7 @@ internal sealed class BlurPass : IDisposable
     private int _width, _height;
     private long? _copiedScene;
     private float? _blurredSize;
+    private Image? _lastImage;
 
     public BlurPass()
     {
@@ -51,8 +53,9 @@ internal sealed class BlurPass : IDisposable
     /// Draws the blurred screen into <paramref name="dst"/> (window pixels, y down). <paramref name="size"/> is the
     /// blur radius in canvas units of the 1080 x 1920 reference.
     /// </summary>
-    public void Draw(Rectangle dst, float size, Color tint, int screenWidth, int screenHeight)
+    public void Draw(Image image, Rectangle dst, float size, Color tint, int screenWidth, int screenHeight)
     {
+        _lastImage = image;
         if (screenWidth <= 0 || screenHeight <= 0 || size <= 0f) return;
         Rlgl.DrawRenderBatchActive();
         Resize(screenWidth, screenHeight);
@@ -77,6 +80,22 @@ internal sealed class BlurPass : IDisposable
         var alpha = Math.Clamp(size / FadeBelowSize, 0f, 1f);
         var color = new Color(tint.R, tint.G, tint.B, (byte)(tint.A * alpha));
         Raylib.DrawTexturePro(_a.Texture, src, dst, Vector2.Zero, 0f, color);
+    }
+
+    /// <summary>
+    /// True when this frame's blur will cover the whole window, opaque, with the copy it already holds: the scene
+    /// behind need not be drawn at all. Read before the scene is drawn; tweens and window changes of the frame
+    /// have run by then, so what it checks is what the canvas will draw.
+    /// </summary>
+    public bool CoversScene(int screenWidth, int screenHeight)
+    {
+        var image = _lastImage;
+        if (image == null || image.IsDestroyed || !image.Enabled || !image.GameObject.ActiveInHierarchy) return false;
+        if (image.Material is not { } m || m.GetFloat(SizeProperty) < FadeBelowSize || image.DrawColor.A < 0.999f) return false;
+        if (screenWidth != _width || screenHeight != _height) return false;
+        var r = image.RectTransform.ScreenRect;
+        if (r.X > 0.5f || r.Y > 0.5f || r.X + r.Width < screenWidth - 0.5f || r.Y + r.Height < screenHeight - 0.5f) return false;
+        return _copiedScene == SceneSignature(screenWidth, screenHeight);
     }
 
     /// <summary>Forget the copy, so the next draw takes a new one (the window was resized or the scene reloaded).</summary>

@@ -19,6 +19,7 @@ internal sealed class CanvasRenderer : IDisposable
     private readonly TextureCache _textures = new();
     private readonly CanvasDrawList _list = new();
     private readonly List<float> _angles = new();
+    private readonly ShapeDrawer _shapes = new();
 
     public CanvasRenderer(FontLibrary fonts) => _fonts = fonts;
 
@@ -41,8 +42,8 @@ internal sealed class CanvasRenderer : IDisposable
             var color = item.Color.ToRaylib();
             switch (item.Graphic)
             {
-                case Image { Material: { } m } when Blur != null && m.HasProperty(BlurPass.SizeProperty):
-                    Blur.Draw(dst, m.GetFloat(BlurPass.SizeProperty), color, screenWidth, screenHeight);
+                case Image { Material: { } m } blurred when Blur != null && m.HasProperty(BlurPass.SizeProperty):
+                    Blur.Draw(blurred, dst, m.GetFloat(BlurPass.SizeProperty), color, screenWidth, screenHeight);
                     break;
                 case Image image: DrawImage(image, dst, item.Scale, color); break;
                 case TextLabel label: DrawLabel(label, dst, color); break;
@@ -86,16 +87,12 @@ internal sealed class CanvasRenderer : IDisposable
         // Shapes are clipped rather than squeezed, so a filling bar keeps its rounded ends.
         var clip = fill < 1f;
         if (clip) Raylib.BeginScissorMode((int)MathF.Floor(shown.X), (int)MathF.Floor(shown.Y), (int)MathF.Ceiling(shown.Width), (int)MathF.Ceiling(shown.Height));
-        if (shape == SpriteShape.Circle)
-            Raylib.DrawEllipse((int)(dst.X + dst.Width / 2), (int)(dst.Y + dst.Height / 2), dst.Width / 2, dst.Height / 2, color);
+        if (shape == SpriteShape.Circle) _shapes.Ellipse(dst, color);
         else
         {
             var shorter = MathF.Min(dst.Width, dst.Height);
             var radius = sprite!.CornerRadius > 0 ? sprite.CornerRadius * scale : sprite.Roundness * shorter;
-            radius = MathF.Min(radius, shorter / 2);
-            // Enough segments that a large corner stays round; raylib's roundness is the radius over half the shorter side.
-            var segments = Math.Clamp((int)(radius / 3), 6, 36);
-            Raylib.DrawRectangleRounded(dst, shorter <= 0 ? 0 : radius / (shorter / 2), segments, color);
+            _shapes.RoundedRect(dst, radius, color);
         }
         if (clip) Raylib.EndScissorMode();
     }

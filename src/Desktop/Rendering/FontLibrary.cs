@@ -28,6 +28,9 @@ internal sealed class FontLibrary : IFontMetrics, IDisposable
 
     public int Version { get; private set; }
 
+    /// <summary>Time spent rasterising font sizes since start.</summary>
+    public double LoadMilliseconds { get; private set; }
+
     /// <summary>Atlases loaded now.</summary>
     public int LoadedCount => _atlases.Count;
 
@@ -100,6 +103,7 @@ internal sealed class FontLibrary : IFontMetrics, IDisposable
         var atlas = new FontAtlas(font, pixelSize, _map) { LastUsedFrame = _frame };
         _atlases[(pixelSize, bold)] = atlas;
         _spentMs += _loadWatch.Elapsed.TotalMilliseconds;
+        LoadMilliseconds += _loadWatch.Elapsed.TotalMilliseconds;
         _loadedOnce = true;
         Version++;
         return atlas;

@@ -114,6 +114,7 @@ public static class UIStyle
     public static Button Button(GameObject obj, Color color, Sprite shape)
     {
         Image(obj, color, shape, catchesPointer: true);
+        obj.AddComponent<UIPressScale>();
         return obj.AddComponent<Button>();
     }
 }

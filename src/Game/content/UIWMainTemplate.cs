@@ -38,7 +38,7 @@ public static class UIWMainTemplate
 
         var title = Child(content, "Title");
         Place(title, new Vector2(0.5f, 1f), new Vector2(0, -420), new Vector2(1000, 200));
-        Label(title, "TitleText", "QUORLAN", 150f, Text, shadow: true);
+        Label(title, "TitleText", "QUORLAN", 136f, Text, shadow: true);
         var subtitle = Child(content, "Subtitle");
         Place(subtitle, new Vector2(0.5f, 1f), new Vector2(0, -600), new Vector2(1000, 80));
         Label(subtitle, "SubtitleText", "claim the ground, dodge the enemy", 46f, Text, bold: false, shadow: true);

@@ -85,6 +85,6 @@ public static class UIWRoundEndTemplate
     {
         var headline = Child(variant, "Headline");
         Place(headline, new Vector2(0.5f, 0.5f), new Vector2(0, 170), new Vector2(1040, 220));
-        Label(headline, "HeadlineText", text, 156f, color, shadow: true);
+        Label(headline, "HeadlineText", text, 140f, color, shadow: true);
     }
 }

@@ -137,7 +137,8 @@ public sealed class UIManagerTests : ManagerTestBase
         var ui = BuildManager(Config((bare, true), (T<WindowA>(), true)));
         Runtime.StepFrames(1);
         Assert.NotNull(ui.ResolveUIEntity<WindowA>());
-        Assert.Equal(new[] { "[UIManager]: Bare has no UIEntity on its root; it is left out." }, Lines(LogLevel.Error));
+        Assert.Equal(new[] { "[UIConfig]: Bare should contain attached UIWindow script." }, Lines(LogLevel.Error));
+        Assert.Null(ui.DefaultEntitiesParent!.Find("Bare"));
     }
 
     [Fact]
@@ -171,5 +172,22 @@ public sealed class UIManagerTests : ManagerTestBase
         UIM.HideAllUI();
         UIM.SetFadeColor(Color.Red);
         Assert.Equal(Enumerable.Repeat(UIM.ActionFailed, 3), Lines(LogLevel.Error));
+    }
+
+    [Fact]
+    public void the_facade_waits_for_a_manager_that_registers_later_and_gives_up_after_thirty_seconds_without_one()
+    {
+        var fade = UIM.Fade(0);
+        var open = UIM.OpenWindow<WindowA>();
+        Assert.False(fade.IsCompleted);
+        AdvanceRealSeconds(31);
+        Assert.True(fade.IsCompletedSuccessfully && open.IsCompletedSuccessfully);
+        Assert.Contains($"[ManagersContainer]: Awaiting for {typeof(UIManager).FullName} Manager timed out!", Lines(LogLevel.Error));
+
+        var late = UIM.Fade(0);
+        var ui = BuildManager(Config(), startFaded: false);
+        Runtime.StepFrames(1);
+        Assert.True(late.IsCompletedSuccessfully);
+        Assert.Equal(1f, ui.FadeGroup!.Alpha);
     }
 }

@@ -184,8 +184,8 @@ public class UIManager : global::Stavren.Core.ManagersCore.Manager
         var entity = instance.GetComponent<UIEntity>();
         if (entity == null)
         {
-            // Nothing can place or announce it; the other entries still come.
-            LogError($"{template.Name} has no UIEntity on its root; it is left out.");
+            // Nothing can place or announce it; the other entries still come. The record's own check says why.
+            EngineLog.Error(UIConfig.Prefix + template.Name + " should contain attached UIWindow script.");
             Runtime.Current.Destroy(instance);
             return;
         }
