@@ -9,9 +9,6 @@ namespace Quorlan.Long.Tests;
 /// </summary>
 public sealed class WindowEndToEndTests(ITestOutputHelper output) : IDisposable
 {
-    // Where the buttons stand in the 540 x 960 window.
-    private static readonly (int X, int Y) PlayButton = (270, 660);
-    private static readonly (int X, int Y) ContinueButton = (270, 755);
     private const int Reward = 10; // rewardPerLvl in the shipped CoreConfig
 
     private readonly string _work = Directory.CreateTempSubdirectory("quorlan-window-").FullName;
@@ -38,9 +35,11 @@ public sealed class WindowEndToEndTests(ITestOutputHelper output) : IDisposable
         // The start sequence has run once the progress is written; the menu then fades in over a second.
         Assert.True(WaitFor(() => Prefs.Read(prefs, out _) != null, TimeSpan.FromSeconds(60)), "the game never wrote its preferences\n" + game.Output);
         Thread.Sleep(1500);
-        Shoot(display, window, shots, "menu");
+        var menu = Shoot(display, window, shots, "menu");
 
-        display.Click(window, PlayButton.X, PlayButton.Y);
+        // The play and continue buttons are the big yellow shapes of their screens: found where they are drawn.
+        var play = YellowButton(menu);
+        display.Click(window, play.X, play.Y);
         Thread.Sleep(1500);
         Shoot(display, window, shots, "round");
 
@@ -59,9 +58,8 @@ public sealed class WindowEndToEndTests(ITestOutputHelper output) : IDisposable
         var won = ended["Level"] == 1;
         output.WriteLine($"round {(won ? "won" : "lost")} after {turn} turns, {clock.Elapsed.TotalSeconds:F0} s");
         Thread.Sleep(2000); // the result window rises
-        Shoot(display, window, shots, "result");
-
-        display.Click(window, ContinueButton.X, ContinueButton.Y);
+        var next = YellowButton(Shoot(display, window, shots, "result"));
+        display.Click(window, next.X, next.Y);
         Thread.Sleep(2500);
         Shoot(display, window, shots, "menu-again");
         Keep(shots);
@@ -89,17 +87,38 @@ public sealed class WindowEndToEndTests(ITestOutputHelper output) : IDisposable
         return condition();
     }
 
-    /// <summary>F12 makes the game save the frame; the picture is renamed after the screen it shows.</summary>
-    private static void Shoot(VirtualDisplay display, string window, string folder, string name)
+    /// <summary>F9 makes the game save the frame; the picture is renamed after the screen it shows.</summary>
+    private static string Shoot(VirtualDisplay display, string window, string folder, string name)
     {
         var taken = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png").Length : 0;
         display.Xdo("mousemove", "--window", window, "520", "940"); // keys go to the window under the pointer
-        display.Press("F12");
+        display.Press("F9");
         Assert.True(WaitFor(() => Directory.Exists(folder) && Directory.GetFiles(folder, "shot-*.png").Length > 0, TimeSpan.FromSeconds(10)),
             $"no screenshot of the {name} screen");
         var shot = Directory.GetFiles(folder, "shot-*.png").Single();
         Thread.Sleep(200); // written in full
-        File.Move(shot, Path.Combine(folder, $"{taken + 1}-{name}.png"));
+        var kept = Path.Combine(folder, $"{taken + 1}-{name}.png");
+        File.Move(shot, kept);
+        return kept;
+    }
+
+    /// <summary>The centre of the button-yellow pixels in the lower half of a screenshot, in window pixels.</summary>
+    private static (int X, int Y) YellowButton(string shot)
+    {
+        var picture = Quorlan.Engine.Assets.PixelImage.Decode(File.ReadAllBytes(shot));
+        var pixels = picture.GetPixels32(); // bottom row first
+        long sx = 0, sy = 0, n = 0;
+        for (var y = 0; y < picture.Height / 2; y++)
+        for (var x = 0; x < picture.Width; x++)
+        {
+            var c = pixels[y * picture.Width + x];
+            if (c.R < 230 || c.G is < 170 or > 225 || c.B > 110) continue;
+            sx += x;
+            sy += picture.Height - 1 - y;
+            n++;
+        }
+        Assert.True(n > 500, $"no yellow button on {Path.GetFileName(shot)}");
+        return ((int)(sx / n), (int)(sy / n));
     }
 
     private void Keep(string shots)
