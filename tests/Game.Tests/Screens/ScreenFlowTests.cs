@@ -150,4 +150,28 @@ public class ScreenFlowTests
         Assert.True(game.StepUntil(() => ShippedScreens.Shown(game.Main), 300));
         Assert.Equal(10, game.Data.Money.Value);
     }
+
+    [Fact]
+    public void pressing_the_main_button_with_the_pointer_plays_and_continues_and_a_win_is_stored_as_the_next_level_and_the_reward()
+    {
+        using var game = new ShippedScreens(savedLevel: 2, savedMoney: 7).StartAtMenu();
+        var finished = new List<bool>();
+        game.Game.OnRoundFinished.Subscribe(finished.Add);
+        void PressMainButton()
+        {
+            Assert.True(game.StepUntil(() => UIMainButton.Current() != null, 600), "no main button to press");
+            game.ClickAt(UIMainButton.ScreenCenter(UIMainButton.Current()!));
+        }
+
+        PressMainButton(); // play
+        Assert.True(game.StepUntil(() => ShippedScreens.Shown(ShippedScreens.Entity<UIWGameplay>()), 120));
+        Assert.Null(UIMainButton.Current()); // nothing to press during a round
+        game.Game.WinConditionReached.Execute();
+        PressMainButton(); // continue
+        Assert.True(game.StepUntil(() => ShippedScreens.Shown(game.Main) && !game.UI.FadeImage!.RaycastTarget, 600));
+
+        Assert.Equal([true], finished);
+        Assert.Equal(3, game.Preferences.GetInt("Level", -1));
+        Assert.Equal(7 + 10, game.Preferences.GetInt("Money", -1));
+    }
 }
