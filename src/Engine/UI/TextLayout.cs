@@ -31,7 +31,8 @@ public sealed class TextLayout
     {
         // Width is compared in whole pixels: sub-pixel jitter of a rect must not re-wrap every frame.
         var w = MathF.Round(width);
-        if (ReferenceEquals(text, _text) && pixelSize == _pixelSize && w == _width && wrap == _wrap && bold == _bold &&
+        // Equal text counts as unchanged: a screen that sets the same words every frame costs a comparison.
+        if (string.Equals(text, _text, StringComparison.Ordinal) && pixelSize == _pixelSize && w == _width && wrap == _wrap && bold == _bold &&
             ReferenceEquals(metrics, _metrics) && metrics.Version == _metricsVersion)
             return false;
         _text = text;

@@ -4,6 +4,8 @@ using Quorlan.Engine;
 using Quorlan.Engine.Platform;
 using Quorlan.Engine.Rendering;
 using Quorlan.Engine.UI;
+using Marrowind.FrameworkUI;
+using Quorlan.Engine.Tweening;
 using R3;
 using static Marrowind.Quorlan.Content.UIStyle;
 
@@ -19,6 +21,8 @@ public static class UIWMainTemplate
     public const string PlayButtonName = "PlayButton";
     /// <summary>Blur radius in canvas units of the reference screen.</summary>
     public const float BlurSize = 36f;
+    /// <summary>Height of the play button's centre above the bottom of the safe area.</summary>
+    public const float PlayCentreY = 600f;
 
     public static readonly Template Template = new(Name, root =>
     {
@@ -43,11 +47,16 @@ public static class UIWMainTemplate
         Place(subtitle, new Vector2(0.5f, 1f), new Vector2(0, -600), new Vector2(1000, 80));
         Label(subtitle, "SubtitleText", "claim the ground, dodge the enemy", 46f, Text, bold: false, shadow: true);
 
+        // Centred pivots, so the ring breathes and the button gives around their middles.
         var ring = Child(content, "PlayRing");
-        Place(ring, new Vector2(0.5f, 0f), new Vector2(0, 400), new Vector2(400, 400));
+        Place(ring, new Vector2(0.5f, 0f), new Vector2(0, PlayCentreY), new Vector2(400, 400)).Pivot = new Vector2(0.5f, 0.5f);
         Image(ring, new Color(1f, 1f, 1f, 0.18f), Disc);
+        var breathe = ring.AddComponent<UIScaleTween>();
+        breathe._scaleTo = new Vector3(1.08f, 1.08f, 1f);
+        breathe._duration = 0.9f;
+        breathe._ease = Ease.InOutSine;
         var play = Child(content, PlayButtonName);
-        Place(play, new Vector2(0.5f, 0f), new Vector2(0, 430), new Vector2(340, 340));
+        Place(play, new Vector2(0.5f, 0f), new Vector2(0, PlayCentreY), new Vector2(340, 340)).Pivot = new Vector2(0.5f, 0.5f);
         var button = Button(play, Accent, Disc);
         IconImage(play, "PlayIcon", "play", 170f, AccentDark, new Vector2(12, 0));
         button.OnClickAsObservable().Subscribe(window, static (_, w) => w.OnPlayButtonClick());

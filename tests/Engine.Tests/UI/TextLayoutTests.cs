@@ -53,6 +53,8 @@ public sealed class TextLayoutTests
         Assert.True(layout.Update(text, 40, 300.2f, true, false, metrics));
         var measured = metrics.Measured;
         Assert.False(layout.Update(text, 40, 299.9f, true, false, metrics));
+        // The same words in a new string are no change either.
+        Assert.False(layout.Update(string.Concat("Level ", "12"), 40, 300, true, false, metrics));
         Assert.Equal(measured, metrics.Measured);
 
         Assert.True(layout.Update("Level 13", 40, 300, true, false, metrics));
