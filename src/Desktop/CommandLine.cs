@@ -13,22 +13,32 @@ public static class CommandLine
                               engine log on standard output (debug builds only)
           --frames N          run N frames, then quit
           --screenshot FILE   with a window: save the last frame of --frames as a PNG, then quit
+          --shots DIR         with a window: F9 saves the current frame as DIR/shot-NNN.png
           --seed N            seed the game's random source
           --prefs FILE        where the preferences live (default: the user's configuration folder;
                               headless runs keep them in memory unless this is given)
           --size WxH          window size in pixels (default 540x960; headless 1080x1920)
           --demo              open the renderer demo scene instead of the game
+          --ui-demo           open the UI test canvas (labels, panels, a half-filled bar, two
+                              overlapping buttons, the fade cover) instead of the game
           --scheme N          force colour scheme N (1 to 5) for the whole run instead of the authored policy
           --bench KIND        print frame-time percentiles; KIND is empty, field (48 x 48 batched
-                              cubes), unbatched (the same field, one draw per cube), game, or
-                              level (an authored 48 x 48 level while its captured half falls)
+                              cubes), unbatched (the same field, one draw per cube), game,
+                              level (an authored 48 x 48 level or --picture: standing still,
+                              then while its captured half falls), ui (the UI test canvas
+                              of --ui-demo), menu (the main menu over the blurred level),
+                              round (a round under its heads-up panels), or startup (the time
+                              from launch to the game's first frame)
           --level NAME        show the play field of an authored level (e.g. level01_square)
-          --capture-at N      with --level: close a line across the field at frame N
+          --picture FILE      show the play field built from a level picture (PNG) instead of an
+                              authored level; with --bench level, measure that field
+          --capture-at N      with --level or --picture: close a line across the field at frame N
           --trace-input       print the taps, swipes, drags and holds the game recognises
           --autoplay          let the bot play (steering by swipes, starting rounds as a player does);
                               one line per round, the win rate per level at the end; with --headless
                               as fast as the machine allows
           --rounds N          with --autoplay: rounds to play before quitting (default 10)
+          --trace-audio       print the clips the audio device loads and plays, and the vibrations
           --online            let the reachability probe download its page (off by default:
                               nothing in the game needs the network)
         """;
@@ -47,6 +57,9 @@ public static class CommandLine
                 case "--demo":
                     o = o with { Demo = true };
                     break;
+                case "--ui-demo":
+                    o = o with { UIDemo = true };
+                    break;
                 case "--headless":
                     o = o with { Headless = true };
                     break;
@@ -62,17 +75,23 @@ public static class CommandLine
                 case "--trace-input":
                     o = o with { TraceInput = true };
                     break;
+                case "--trace-audio":
+                    o = o with { TraceAudio = true };
+                    break;
                 case "--frames":
                     o = o with { Frames = PositiveInt(arg, Value(args, ref i)) };
                     break;
                 case "--screenshot":
                     o = o with { ScreenshotPath = Path(arg, Value(args, ref i)) };
                     break;
+                case "--shots":
+                    o = o with { ShotsFolder = Path(arg, Value(args, ref i)) };
+                    break;
                 case "--seed":
                     o = o with { Seed = AnyInt(arg, Value(args, ref i)) };
                     break;
                 case "--prefs":
-                    o = o with { PreferencesPath = Path(arg, Value(args, ref i)) };
+                    o = o with { PreferencesPath = PreferencesFile(arg, Path(arg, Value(args, ref i))) };
                     break;
                 case "--size":
                     o = o with { Size = Size(arg, Value(args, ref i)) };
@@ -82,6 +101,9 @@ public static class CommandLine
                     break;
                 case "--level":
                     o = o with { Level = Value(args, ref i) };
+                    break;
+                case "--picture":
+                    o = o with { Picture = Path(arg, Value(args, ref i)) };
                     break;
                 case "--capture-at":
                     o = o with { CaptureAtFrame = PositiveInt(arg, Value(args, ref i)) };
@@ -96,18 +118,26 @@ public static class CommandLine
             }
         }
         if (o.ShowHelp) return o;
+        if (o.ShotsFolder != null && o.Headless)
+            throw new CommandLineException("--shots needs a window; it cannot be used with --headless");
         if (o.ScreenshotPath != null && o.Headless)
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
         if (o.ScreenshotPath != null && o.Frames == null)
             throw new CommandLineException("--screenshot needs --frames N (the frame to save)");
-        if (o.CaptureAtFrame != null && o.Level == null && o.Bench != BenchKind.Level)
-            throw new CommandLineException("--capture-at needs --level NAME (the level to capture on)");
+        if (o.CaptureAtFrame != null && o.Level == null && o.Picture == null && o.Bench != BenchKind.Level)
+            throw new CommandLineException("--capture-at needs --level NAME or --picture FILE (the level to capture on)");
+        if (o.Picture != null && o.Level != null)
+            throw new CommandLineException("--level and --picture each choose the field; use one of them");
+        if (o.Picture != null && o.Bench is not (BenchKind.None or BenchKind.Level))
+            throw new CommandLineException("--picture works alone or with --bench level");
         if (o.Rounds != null && !o.Autoplay)
             throw new CommandLineException("--rounds needs --autoplay (the bot plays the rounds)");
-        if (o.Autoplay && (o.Level != null || o.Demo || o.Bench != BenchKind.None))
-            throw new CommandLineException("--autoplay plays the game; it cannot be used with --level, --demo or --bench");
+        if (o.Autoplay && (o.Level != null || o.Picture != null || o.Demo || o.Bench != BenchKind.None))
+            throw new CommandLineException("--autoplay plays the game; it cannot be used with --level, --picture, --demo or --bench");
         if (o.Demo && o.Bench != BenchKind.None)
             throw new CommandLineException("--demo and --bench each choose the scene; use one of them");
+        if (o.UIDemo && (o.Demo || o.Level != null || o.Picture != null || o.Bench is not (BenchKind.None or BenchKind.UI)))
+            throw new CommandLineException("--ui-demo chooses the scene; it cannot be used with --demo, --level or another --bench");
         if (o.Bench != BenchKind.None && o.Headless)
             throw new CommandLineException("--bench measures drawing; it cannot be used with --headless");
         return o;
@@ -142,6 +172,14 @@ public static class CommandLine
         return text;
     }
 
+    // The store renames and replaces its file; a device, folder or pipe must never be treated so.
+    private static string PreferencesFile(string flag, string path)
+    {
+        if (Platform.FilePreferences.NotARegularFile(path) is { } what)
+            throw new CommandLineException($"{flag} expects a regular file, but '{path}' is {what}");
+        return path;
+    }
+
     private static (int, int) Size(string flag, string text)
     {
         var parts = text.Split('x', 'X');
@@ -167,6 +205,10 @@ public static class CommandLine
         "unbatched" => BenchKind.Unbatched,
         "game" => BenchKind.Game,
         "level" => BenchKind.Level,
-        _ => throw new CommandLineException($"{flag} expects empty, field, unbatched, game or level, got '{text}'"),
+        "ui" => BenchKind.UI,
+        "menu" => BenchKind.Menu,
+        "round" => BenchKind.Round,
+        "startup" => BenchKind.Startup,
+        _ => throw new CommandLineException($"{flag} expects empty, field, unbatched, game, level, ui, menu, round or startup, got '{text}'"),
     };
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using Quorlan.Desktop.Demo;
 using Quorlan.Desktop.Platform;
@@ -25,7 +26,8 @@ public static class DesktopApp
         var (width, height) = o.Size ?? (DefaultWidth, DefaultHeight);
         var bench = o.Bench != BenchKind.None;
 
-        Raylib.SetTraceLogLevel(BuildInfo.IsDebugBuild ? TraceLogLevel.Warning : TraceLogLevel.None);
+        var traceLevel = BuildInfo.IsDebugBuild ? TraceLogLevel.Warning : TraceLogLevel.None;
+        Raylib.SetTraceLogLevel(traceLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
@@ -42,23 +44,32 @@ public static class DesktopApp
         var preferences = PreferencesStore.Open(o.PreferencesPath, headless: false);
         // The game sends nothing over the network unless the player asks for it.
         using var web = o.Online ? new HttpWebDownloader() : null;
+        using var audio = RaylibAudio.Open(traceLevel, trace: o.TraceAudio ? Console.Out : null);
+        var haptics = new DesktopHaptics(Raylib.GetTime);
         var services = new PlatformServices
         {
+            Audio = audio,
+            Haptics = haptics,
             Screen = screen,
-            // While the bot plays, the keys it presses are the ones the game reads.
-            Keyboard = o.Autoplay ? new ScriptedKeyboard() : new DesktopKeyboard(),
-            Pointer = new DesktopPointer(),
+            Keyboard = new DesktopKeyboard(),
+            Browser = new DesktopBrowser(),
+            // While the bot plays, the pointer it clicks with is the one the game reads.
+            Pointer = o.Autoplay ? new ScriptedPointer() : new DesktopPointer(),
             Preferences = preferences,
             Web = (IWebDownloader?)web ?? new NullWebDownloader(),
         };
-        var runtime = Runtime.Create(new RuntimeOptions { Platform = services, Seed = o.Seed });
+        var runtime = Runtime.Create(new RuntimeOptions { Platform = services, Seed = o.Seed ?? Environment.TickCount });
         PreferencesStore.Attach(preferences, runtime);
 
         var fonts = new FontLibrary();
         var scene = new SceneRenderer();
-        var canvas = new CanvasRenderer(fonts);
+        var blur = new BlurPass();
+        var canvas = new CanvasRenderer(fonts) { Blur = blur };
         string? capturePath = null;
         bool? captured = null;
+        var shots = 0;
+        // The shake moves this frame's view, so it goes in before the frame is drawn.
+        runtime.RenderPhase += haptics.Apply;
         runtime.RenderPhase += () =>
         {
             Raylib.BeginDrawing();
@@ -66,9 +77,13 @@ public static class DesktopApp
             {
                 var w = Raylib.GetScreenWidth();
                 var h = Raylib.GetScreenHeight();
-                scene.Draw(w, h);
+                // Behind an opaque full-window blur that still holds this scene, drawing the scene again shows nothing.
+                if (blur.CoversScene(w, h)) Raylib.ClearBackground(Raylib_cs.Color.Black);
+                else scene.Draw(w, h);
                 canvas.Draw(w, h);
                 if (capturePath != null && captured == null) captured = Capture(capturePath);
+                if (o.ShotsFolder != null && Raylib.IsKeyPressed(KeyboardKey.F9))
+                    Capture(Path.Combine(o.ShotsFolder, $"shot-{shots++:D3}.png"));
             }
             finally
             {
@@ -79,38 +94,65 @@ public static class DesktopApp
         StartContent(o);
         if (o.TraceInput) InputTrace.Attach(runtime, Console.Out);
         if (o.Autoplay)
-            AutoPlay.AutoPlayer.Attach(runtime, new AutoPlay.EnterKeyDoor((ScriptedKeyboard)services.Keyboard),
+            AutoPlay.AutoPlayer.Attach(runtime, new AutoPlay.ButtonDoor((ScriptedPointer)services.Pointer),
                 o.Rounds ?? HeadlessApp.DefaultRounds, Console.Out);
-        if (o.Bench == BenchKind.None && o.Level == null && !o.Demo) RoundKeys.Attach(runtime);
+        if (o.Bench == BenchKind.None && o.Level == null && o.Picture == null && !o.Demo && !o.UIDemo) RoundKeys.Attach(runtime);
 
+        var screenBench = o.Bench is BenchKind.Menu or BenchKind.Round ? new ScreenBench(o.Bench == BenchKind.Round) : null;
         var stats = new FrameStats();
+        // The level bench measures the field standing still, then while its captured part falls.
+        var falling = new FrameStats();
         var watch = new Stopwatch();
-        const int benchWarmup = 60;
-        var frames = o.Frames ?? (bench ? 600 + benchWarmup : (int?)null);
+        var captureIndex = o.Bench == BenchKind.Level ? LevelCaptureFrame(o) - 1 : int.MaxValue;
+        var frames = o.Bench == BenchKind.Startup ? 1
+            : o.Frames ?? (o.Bench == BenchKind.Level ? captureIndex + LevelFallFrames : bench ? 600 + BenchWarmup : (int?)null);
         var frame = 0;
         while (!Raylib.WindowShouldClose() && !screen.QuitRequested)
         {
-            if (frames is { } n && frame >= n) break;
+            if (frames is { } n && frame >= n && screenBench == null) break;
+            if (screenBench != null && (stats.Count >= ScreenBench.MeasuredFrames || frame >= ScreenBench.MaxFrames)) break;
             if (o.ScreenshotPath != null && frames is { } last && frame == last - 1) capturePath = o.ScreenshotPath;
             // The first frame has no previous one to measure; give it a nominal length.
             var dt = frame == 0 ? 1.0 / 60.0 : Raylib.GetFrameTime();
             watch.Restart();
             runtime.Step(dt);
+            audio.Tick();
             watch.Stop();
-            if (bench && frame >= benchWarmup) stats.Add(watch.Elapsed.TotalMilliseconds);
+            if (screenBench != null)
+            {
+                if (screenBench.Measuring) stats.Add(watch.Elapsed.TotalMilliseconds);
+                screenBench.AfterFrame();
+            }
+            else if (bench && frame >= BenchWarmup) (frame >= captureIndex ? falling : stats).Add(watch.Elapsed.TotalMilliseconds);
             frame++;
         }
 
-        if (bench)
+        if (o.Bench == BenchKind.Startup)
+        {
+            // The frame is on screen once drawing has ended; the launch is when the process was made.
+            var drawnAt = DateTimeOffset.UtcNow;
+            var launched = new DateTimeOffset(Process.GetCurrentProcess().StartTime.ToUniversalTime());
+            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"bench startup: first frame drawn {(drawnAt - launched).TotalSeconds:F3} s after launch (at unix ms {drawnAt.ToUnixTimeMilliseconds()})"));
+        }
+        else if (bench)
         {
             var renderers = Engine.Rendering.RenderWorld.Current.Renderers.Count;
             Console.Out.WriteLine($"bench {o.Bench.ToString().ToLowerInvariant()}: {width}x{height}, {renderers} renderers, " +
-                $"{scene.Batcher.Chunks.Count} batches, {scene.DrawCalls} draw calls; {stats.Summary()}");
+                $"{scene.Batcher.Chunks.Count} batches, {scene.DrawCalls} draw calls, {canvas.DrawnCount} UI graphics, " +
+                $"{fonts.LoadedCount} font sizes loaded in {fonts.LoadMilliseconds:0.0} ms; " +
+                (o.Bench == BenchKind.Level ? $"still: {stats.Summary()}; falling: {falling.Summary()}" : stats.Summary()) +
+                (screenBench != null ? $"; blur: {blur.Copies} screen copies, {blur.Blurs} blurs" : ""));
         }
 
         runtime.Quit();
         preferences.Save();
+        if (o.TraceAudio)
+            Console.Out.WriteLine($"audio: device {(audio.IsAvailable ? "open" : "missing")}, {audio.SoundsPlayed} sounds played, " +
+                $"{audio.MusicStarts} music starts, music at {audio.MusicTimePlayed:0.00} s; {haptics.Vibrations} vibrations");
+        audio.Dispose();
         canvas.Dispose();
+        blur.Dispose();
         scene.Dispose();
         fonts.Dispose();
         Raylib.CloseWindow();
@@ -124,12 +166,20 @@ public static class DesktopApp
         return 0;
     }
 
+    private const int BenchWarmup = 60;
+    private const int LevelStillFrames = 300;
+    // A captured cell falls for about ten seconds before it hides.
+    private const int LevelFallFrames = 660;
+
+    private static int LevelCaptureFrame(CommandLineOptions o) => o.CaptureAtFrame ?? BenchWarmup + LevelStillFrames + 1;
+
     private static void StartContent(CommandLineOptions o)
     {
         var bench = o.Bench;
         if (bench is BenchKind.Empty or BenchKind.Field or BenchKind.Unbatched) BenchScene.Open(bench);
-        // The level bench closes its line during the warm-up, so every measured frame has cells falling.
-        else if (bench == BenchKind.Level) LevelShowcase.Open(o.Level ?? LevelShowcase.DefaultBenchLevel, o.CaptureAtFrame ?? 30);
+        else if (bench == BenchKind.UI || o.UIDemo) UIDemoScene.Open();
+        else if (o.Picture != null) LevelShowcase.OpenPicture(o.Picture, bench == BenchKind.Level ? LevelCaptureFrame(o) : o.CaptureAtFrame);
+        else if (bench == BenchKind.Level) LevelShowcase.Open(o.Level ?? LevelShowcase.DefaultBenchLevel, LevelCaptureFrame(o));
         else if (o.Level != null) LevelShowcase.Open(o.Level, o.CaptureAtFrame);
         else GameEntry.Start(o.Demo, o.Scheme);
     }
@@ -141,10 +191,9 @@ public static class DesktopApp
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (Raylib.ExportImage(image, path)) return true;
-            Console.Error.WriteLine($"Quorlan: the screenshot could not be written to {path} (PNG is the supported format).");
+            var problem = ScreenshotTarget.Problem(path);
+            if (problem == null && Raylib.ExportImage(image, path)) return true;
+            Console.Error.WriteLine($"Quorlan: the screenshot could not be written to {path}: {problem ?? "the picture could not be encoded"}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -12,7 +12,10 @@ public static class HeadlessApp
     /// <summary>Rounds the bot plays when <c>--rounds</c> is not given.</summary>
     public const int DefaultRounds = 10;
 
-    public static int Run(CommandLineOptions o)
+    public static int Run(CommandLineOptions o) => Run(o, null);
+
+    /// <param name="started">runs once the content is started, before the first frame (tests add to the scene)</param>
+    internal static int Run(CommandLineOptions o, Action<Runtime>? started)
     {
         var (width, height) = o.Size ?? (1080, 1920);
         var screen = new HeadlessScreen(width, height, BuildInfo.IsDebugBuild);
@@ -20,24 +23,25 @@ public static class HeadlessApp
         var runtime = Runtime.Create(new RuntimeOptions
         {
             Platform = new PlatformServices { Screen = screen, Preferences = preferences },
-            Seed = o.Seed,
+            Seed = o.Seed ?? Environment.TickCount,
         });
         PreferencesStore.Attach(preferences, runtime);
 
+        // The run's status says what happened: an exception that no code caught fails it.
+        var exceptions = new ExceptionCounter();
+        Log.AddSink(exceptions);
         var stop = false;
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
         Console.CancelKeyPress += onCancel;
         try
         {
-            if (o.Level != null) Demo.LevelShowcase.Open(o.Level, o.CaptureAtFrame);
+            if (o.UIDemo) Demo.UIDemoScene.Open();
+            else if (o.Level != null) Demo.LevelShowcase.Open(o.Level, o.CaptureAtFrame);
             else GameEntry.Start(o.Demo, o.Scheme);
-            // The bot presses the keys the round stand-in reads, so it comes first in the frame's end.
             if (o.Autoplay)
-            {
-                AutoPlay.AutoPlayer.Attach(runtime, new AutoPlay.EnterKeyDoor((ScriptedKeyboard)runtime.Platform.Keyboard),
+                AutoPlay.AutoPlayer.Attach(runtime, new AutoPlay.ButtonDoor((ScriptedPointer)runtime.Platform.Pointer),
                     o.Rounds ?? DefaultRounds, Console.Out);
-                RoundKeys.Attach(runtime);
-            }
+            started?.Invoke(runtime);
             var clock = Stopwatch.StartNew();
             for (var frame = 0; !stop && !screen.QuitRequested; frame++)
             {
@@ -57,7 +61,10 @@ public static class HeadlessApp
         {
             Console.CancelKeyPress -= onCancel;
             runtime.Dispose();
+            Log.RemoveSink(exceptions);
         }
-        return 0;
+        if (exceptions.Count == 0) return 0;
+        Console.Error.WriteLine($"Quorlan: the headless run ended after {exceptions.Count} uncaught exception(s); the first: {exceptions.First}");
+        return 1;
     }
 }

@@ -1,32 +1,23 @@
 using Marrowind.Quorlan.AppManagers;
-using Marrowind.Quorlan.AppOperations;
 using Quorlan.Engine;
 using Quorlan.Engine.Platform;
 using R3;
 using Stavren.Core.ManagersCore;
-using Stavren.Core.OperationsCore;
 using Stavren.Modules.Input;
 
 namespace Quorlan.Desktop;
 
 /// <summary>
-/// Desktop stand-in for the menu's play button until the windows exist: Enter, released while no round runs,
-/// starts a round on the level behind the menu (after a finished round it first goes back to the menu, which
-/// reloads the level). During a round the arrow keys and W A S D swipe. Enter acts on release, so the same press
-/// never reaches the round's own Enter shortcut (which loses the round).
-/// A key pressed while the piece still ignores swipes (the time-out after the previous one) waits and is sent when
-/// the time-out ends, a newer press replacing it: a quick second turn on the keyboard is meant, not a stray touch.
+/// The keyboard as a desktop player's swipes: during a round the arrow keys and W A S D swipe. A key pressed while the
+/// piece still ignores swipes (the time-out after the previous one) waits and is sent when the time-out ends, a newer
+/// press replacing it: a quick second turn on the keyboard is meant, not a stray touch.
 /// </summary>
 public sealed class RoundKeys
 {
     private readonly IKeyboard _keys;
     private readonly CompositeDisposable _subs = new();
     private MGame? _game;
-    private bool _enterHeld;
     private bool _running;
-    private bool _finished;
-    private bool _launchWhenReady;
-    private bool _returning;
     private Action<MInput>? _pendingSwipe;
 
     private RoundKeys(IKeyboard keys) => _keys = keys;
@@ -41,37 +32,8 @@ public sealed class RoundKeys
     private void OnFrameEnded()
     {
         Follow();
-        if (_game == null) return;
-        if (_running)
-        {
-            Swipes();
-            return;
-        }
-        if (_keys.GetKeyDown(Key.Return)) _enterHeld = true;
-        if (_enterHeld && !_keys.GetKey(Key.Return))
-        {
-            _enterHeld = false;
-            _launchWhenReady = true;
-            if (_finished) ReturnToMenu().Forget();
-        }
-        if (_launchWhenReady && !_returning && LevelReady())
-        {
-            _launchWhenReady = false;
-            _game.LaunchRound().Forget();
-        }
+        if (_game != null && _running) Swipes();
     }
-
-    private async Task ReturnToMenu()
-    {
-        _finished = false;
-        _returning = true;
-        try { await Operations.Run<OpenMainMenuOperation>(); }
-        finally { _returning = false; }
-    }
-
-    // A level serves one round from the moment its piece is on the field.
-    private static bool LevelReady() =>
-        Managers.Resolve<MWorld>() is { } world && world.LevelLoaded.Value && world.CurrentLevel.Value?.Player != null;
 
     private void Swipes()
     {
@@ -117,7 +79,6 @@ public sealed class RoundKeys
         {
             _running = false;
             _pendingSwipe = null;
-            _finished = true;
         }));
     }
 }

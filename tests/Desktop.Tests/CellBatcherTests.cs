@@ -15,7 +15,7 @@ public class CellBatcherTests
         var grey = new Material("Grey", Color.Grey);
         var field = CellField.Build(w, d, white, grey);
         var batcher = new CellBatcher(maxPerChunk);
-        batcher.Update(RenderWorld.Current.Renderers);
+        batcher.Update(RenderWorld.Current);
         return (batcher, white, grey, field);
     }
 
@@ -51,7 +51,7 @@ public class CellBatcherTests
             r.CellField = true;
         }
         var batcher = new CellBatcher(maxPerChunk: int.MaxValue);
-        batcher.Update(RenderWorld.Current.Renderers);
+        batcher.Update(RenderWorld.Current);
         Assert.True(batcher.Chunks.Count >= 2);
         Assert.All(batcher.Chunks, c => Assert.True(c.Geometry.VertexCount <= MeshData.MaxVertices));
         Assert.Equal(4000 * 20, batcher.Chunks.Sum(c => c.Geometry.VertexCount));
@@ -63,7 +63,7 @@ public class CellBatcherTests
         var (batcher, white, _, _) = Field(10, 10);
         var versions = batcher.Chunks.Select(c => c.GeometryVersion).ToArray();
         white.Color = Color.Red;
-        for (var i = 0; i < 5; i++) batcher.Update(RenderWorld.Current.Renderers);
+        for (var i = 0; i < 5; i++) batcher.Update(RenderWorld.Current);
         Assert.Equal(0, batcher.RebuiltLastUpdate);
         Assert.Equal(versions, batcher.Chunks.Select(c => c.GeometryVersion).ToArray());
     }
@@ -78,13 +78,13 @@ public class CellBatcherTests
         for (var f = 0; f < 5; f++)
         {
             cell.Transform.LocalPosition -= new Vector3(0, 0.5f, 0);
-            batcher.Update(RenderWorld.Current.Renderers);
+            batcher.Update(RenderWorld.Current);
             Assert.Contains(cell, batcher.Loose);
             Assert.Equal(count - 1, batcher.Chunks.Sum(c => c.Count));
             // Only the first frame of the fall touches the chunks (the cell leaves, its neighbours show their sides).
             if (f > 0) Assert.Equal(0, batcher.RebuiltLastUpdate);
         }
-        for (var f = 0; f < CellBatcher.SettleFrames; f++) batcher.Update(RenderWorld.Current.Renderers);
+        for (var f = 0; f < CellBatcher.SettleFrames; f++) batcher.Update(RenderWorld.Current);
         Assert.Empty(batcher.Loose);
         Assert.Equal(count, batcher.Chunks.Sum(c => c.Count));
     }
@@ -98,18 +98,22 @@ public class CellBatcherTests
         var centre = Cell(field, 2, 2, 5);
 
         centre.GameObject.SetActive(false);
-        batcher.Update(RenderWorld.Current.Renderers);
+        batcher.Update(RenderWorld.Current);
         // Its top face goes; the four neighbours each show one more side.
         Assert.Equal(before - 4 + 4 * 4, Vertices());
         Assert.Equal(24, batcher.Chunks.Sum(c => c.Count));
 
         centre.GameObject.SetActive(true);
-        batcher.Update(RenderWorld.Current.Renderers);
+        batcher.Update(RenderWorld.Current);
         Assert.Equal(before, Vertices());
 
         var wasWhite = ReferenceEquals(centre.SharedMaterial, white);
         centre.SharedMaterial = wasWhite ? grey : white;
-        batcher.Update(RenderWorld.Current.Renderers);
+        // Recoloured, it is drawn on its own for a few frames (a capture's cells start falling meanwhile), then joins.
+        batcher.Update(RenderWorld.Current);
+        Assert.Equal(new[] { centre }, batcher.Loose);
+        for (var f = 1; f < CellBatcher.RecolourFrames; f++) batcher.Update(RenderWorld.Current);
+        Assert.Empty(batcher.Loose);
         var chunk = batcher.Chunks.Single(c => ReferenceEquals(c.Material, centre.SharedMaterial));
         Assert.Equal(wasWhite ? 13 : 12, chunk.Count);
         Assert.Equal(before, Vertices());

@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+using System.Diagnostics;
 using Quorlan.Desktop;
 
 namespace Quorlan.Desktop.Tests;
@@ -29,7 +31,12 @@ public class CommandLineTests
         Assert.Equal(600, h.Frames);
 
         Assert.Equal(BenchKind.Field, CommandLine.Parse(["--bench", "field"]).Bench);
+        Assert.Equal(BenchKind.Menu, CommandLine.Parse(["--bench", "menu"]).Bench);
+        Assert.Equal(BenchKind.Round, CommandLine.Parse(["--bench", "round"]).Bench);
+        Assert.Equal("out/shots", CommandLine.Parse(["--shots", "out/shots"]).ShotsFolder);
         Assert.True(CommandLine.Parse(["--demo", "--headless"]).Demo);
+        Assert.True(CommandLine.Parse(["--ui-demo"]).UIDemo);
+        Assert.Equal(BenchKind.UI, CommandLine.Parse(["--bench", "ui"]).Bench);
         Assert.Equal(5, CommandLine.Parse(["--scheme", "5"]).Scheme);
         Assert.True(CommandLine.Parse(["--trace-input"]).TraceInput);
         Assert.True(CommandLine.Parse(["--online"]).Online);
@@ -53,9 +60,14 @@ public class CommandLineTests
     [InlineData("--seed expects a whole number, got 'abc'", "--seed", "abc")]
     [InlineData("--size expects WIDTHxHEIGHT", "--size", "540")]
     [InlineData("--size expects WIDTHxHEIGHT", "--size", "10x10")]
-    [InlineData("--bench expects empty, field, unbatched, game or level, got 'fast'", "--bench", "fast")]
+    [InlineData("--bench expects empty, field, unbatched, game, level, ui, menu, round or startup, got 'fast'", "--bench", "fast")]
+    [InlineData("--shots needs a window", "--headless", "--shots", "out")]
+    [InlineData("--ui-demo chooses the scene", "--ui-demo", "--demo")]
+    [InlineData("--ui-demo chooses the scene", "--ui-demo", "--bench", "field")]
     [InlineData("--capture-at needs --level NAME", "--capture-at", "30")]
     [InlineData("--level needs a value", "--level")]
+    [InlineData("--level and --picture each choose the field", "--level", "level01_square", "--picture", "a.png")]
+    [InlineData("--picture works alone or with --bench level", "--picture", "a.png", "--bench", "field")]
     [InlineData("--scheme expects a colour scheme number from 1 to 5, got '0'", "--scheme", "0")]
     [InlineData("--scheme expects a colour scheme number from 1 to 5, got '6'", "--scheme", "6")]
     [InlineData("--screenshot needs a window", "--headless", "--frames", "1", "--screenshot", "a.png")]
@@ -72,11 +84,48 @@ public class CommandLineTests
         Assert.DoesNotContain('\n', e.Message);
     }
 
-    [Fact]
-    public void Help_names_every_flag()
+    public static TheoryData<string, string> NotRegularFiles()
     {
-        foreach (var flag in new[] { "--help", "--headless", "--frames", "--screenshot", "--seed", "--prefs", "--size", "--bench", "--demo", "--autoplay", "--rounds" })
-            Assert.Contains(flag, CommandLine.Usage);
+        var data = new TheoryData<string, string> { { "/dev/null", "a character device" }, { Path.GetTempPath(), "a directory" } };
+        var fifo = Path.Combine(Path.GetTempPath(), $"quorlan-prefs-pipe-{Environment.ProcessId}");
+        if (File.Exists(fifo) || Process.Start("mkfifo", fifo).WaitForExitAsync().Wait(5000) && File.Exists(fifo))
+            data.Add(fifo, "a pipe");
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(NotRegularFiles))]
+    public void Preferences_that_are_not_a_regular_file_are_refused_and_left_as_they_are(string path, string what)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(["--headless", "--prefs", path]));
+        Assert.Equal($"--prefs expects a regular file, but '{path}' is {what}", e.Message);
+        // Still what it was: nothing was moved or written in its place.
+        Assert.Equal(what, Quorlan.Desktop.Platform.FilePreferences.NotARegularFile(path));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(path))!, Path.GetFileName(Path.TrimEndingDirectorySeparator(path)) + ".corrupt-*"));
+        if (what == "a pipe") File.Delete(path);
+    }
+
+    [Fact]
+    public void Help_and_the_readme_name_every_flag_the_parser_takes()
+    {
+        var root = RepoRoot();
+        // The flags are read from the parser's own cases, so a new flag cannot be left out of either list.
+        var parsed = Regex.Matches(File.ReadAllText(Path.Combine(root, "src", "Desktop", "CommandLine.cs")), @"case ""(--[a-z-]+)""")
+            .Select(m => m.Groups[1].Value).ToHashSet();
+        var usage = Regex.Matches(CommandLine.Usage, @"^\s+(--[a-z-]+)", RegexOptions.Multiline).Select(m => m.Groups[1].Value).ToHashSet();
+        var readme = Regex.Matches(File.ReadAllText(Path.Combine(root, "README.md")), @"^\| `(--[a-z-]+)", RegexOptions.Multiline)
+            .Select(m => m.Groups[1].Value).ToHashSet();
+
+        Assert.Contains("--prefs", parsed);
+        Assert.Equal(parsed.Order(), usage.Order());
+        Assert.Equal(parsed.Order(), readme.Order());
+    }
+
+    private static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Quorlan.slnx"))) return dir.FullName;
+        throw new DirectoryNotFoundException("Quorlan.slnx not found above the test folder");
     }
 
     [Theory]

@@ -42,12 +42,12 @@ public class HeightFieldTests
         Runtime.Create();
         TallField(12, 9, height, new Material("White", Color.White));
         var batcher = new CellBatcher();
-        batcher.Update(RenderWorld.Current.Renderers);
+        batcher.Update(RenderWorld.Current);
         Assert.Equal((12 * 9 + 2 * 12 + 2 * 9) * 4, Vertices(batcher));
 
         // Looking down at 60 degrees from the near side, only the tops and the near border's sides can show.
         batcher.ViewDirection = Vector3.Transform(Vector3.UnitZ, Maths.FromEuler(60, 0, 0));
-        batcher.Update(RenderWorld.Current.Renderers);
+        batcher.Update(RenderWorld.Current);
         Assert.Equal(1, batcher.RebuiltLastUpdate);
         Assert.Equal((12 * 9 + 12) * 4, Vertices(batcher));
         var near = batcher.Chunks.Single().Geometry;
@@ -82,7 +82,7 @@ public class HeightFieldTests
         var shorter = Box(root, new Vector3(1, -7, 0), new Vector3(1, 6, 1), m);
         Box(root, new Vector3(0, -2, -1), new Vector3(1, 4, 1), m);
         var batcher = new CellBatcher();
-        batcher.Update(RenderWorld.Current.Renderers);
+        batcher.Update(RenderWorld.Current);
         int Faces(MeshRenderer r) => batcher.VisibleFaces(CellPlacement.Of(r.Transform.LocalToWorld)!.Value);
 
         // The shorter neighbour does not reach the tall box's top; the tall box covers the shorter one's side.
@@ -93,7 +93,7 @@ public class HeightFieldTests
 
         // Taking the tall box away uncovers the shorter one's side.
         tall.Enabled = false;
-        batcher.Update(RenderWorld.Current.Renderers);
+        batcher.Update(RenderWorld.Current);
         Assert.Equal(MinusX, Faces(shorter) & MinusX);
     }
 

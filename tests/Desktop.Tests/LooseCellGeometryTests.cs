@@ -43,7 +43,7 @@ public class LooseCellGeometryTests
         public void Build()
         {
             Field.ViewDirection = Camera.Transform.Forward;
-            Field.Update(RenderWorld.Current.Renderers);
+            Field.Update(RenderWorld.Current);
             NotMerged.Clear();
             Geometry.Build(Moving, NotMerged, Camera, Field);
         }

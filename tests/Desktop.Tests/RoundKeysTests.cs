@@ -14,7 +14,7 @@ namespace Quorlan.Desktop.Tests;
 public class RoundKeysTests
 {
     [Fact]
-    public void Enter_released_starts_a_round_on_the_shipped_level_and_after_it_ends_starts_the_next_one()
+    public void Enter_presses_play_on_the_menu_and_continue_on_the_result_and_during_a_debug_round_loses_it()
     {
         var runtime = Runtime.Create(new RuntimeOptions { Seed = 5, Clock = new ManualClock() });
         try
@@ -22,7 +22,8 @@ public class RoundKeysTests
             var keys = (ScriptedKeyboard)runtime.Platform.Keyboard;
             RoundKeys.Attach(runtime);
             GameBootstrap.Start();
-            Assert.True(runtime.StepUntil(() => Managers.Resolve<MWorld>()?.CurrentLevel.Value?.Player != null, 900), "no level with a piece");
+            Assert.True(runtime.StepUntil(() => Managers.Resolve<Stavren.Core.UI.Manager.UIManager>()?.ResolveUIEntity<Marrowind.Quorlan.UI.UIWMain>() is { GameObject.ActiveInHierarchy: true }, 900), "no menu");
+            runtime.StepFrames(70);
             var game = Managers.Resolve<MGame>()!;
             var started = 0;
             var finished = new List<bool>();
@@ -31,29 +32,22 @@ public class RoundKeysTests
             game.OnRoundFinished.Subscribe(finished.Add);
             Managers.Resolve<MInput>()!.OnSwipeUp.Subscribe(_ => swipesUp++);
 
-            keys.Press(Key.Return);
-            runtime.StepFrames(20);
-            Assert.Equal(0, started); // held: nothing yet
-            keys.Release(Key.Return);
-            runtime.StepFrames(2);
-            Assert.Equal(1, started);
+            Tap(runtime, keys, Key.Return);
+            Assert.True(runtime.StepUntil(() => started == 1, 60), "Enter did not press play");
             runtime.StepFrames(60);
             Assert.Empty(finished); // the press that started the round did not reach the round's own Enter
 
-            keys.Press(Key.Up);
-            runtime.StepFrames(1);
-            keys.Release(Key.Up);
+            Tap(runtime, keys, Key.Up);
             Assert.Equal(1, swipesUp);
 
-            keys.Press(Key.Return); // during a round Enter is the game's lose shortcut
-            runtime.StepFrames(1);
-            keys.Release(Key.Return);
+            Tap(runtime, keys, Key.Return); // during a round Enter is the developer's lose key (a debug build)
             runtime.StepFrames(60);
             Assert.Equal(new[] { false }, finished);
 
-            keys.Press(Key.Return);
-            runtime.StepFrames(1);
-            keys.Release(Key.Return);
+            Tap(runtime, keys, Key.Return); // continue, back to the menu
+            Assert.True(runtime.StepUntil(() => Managers.Resolve<Stavren.Core.UI.Manager.UIManager>()?.ResolveUIEntity<Marrowind.Quorlan.UI.UIWMain>() is { GameObject.ActiveInHierarchy: true }, 300), "continue did not go back to the menu");
+            runtime.StepFrames(60);
+            Tap(runtime, keys, Key.Return);
             Assert.True(runtime.StepUntil(() => started == 2, 300), "the next round did not start");
             Assert.Equal(new[] { false }, finished);
         }

@@ -65,7 +65,7 @@ public sealed class AutoPlayer
     /// <summary>Rounds finished so far, with their level and result.</summary>
     public IReadOnlyList<(string Level, bool Won)> Results => _results;
 
-    /// <summary>Starts the bot on the runtime's frames. Attach it before anything that reads the keys it presses.</summary>
+    /// <summary>Starts the bot on the runtime's frames.</summary>
     public static AutoPlayer Attach(Runtime runtime, IRoundDoor door, int rounds, TextWriter output)
     {
         var bot = new AutoPlayer(runtime, door, rounds, output);

@@ -2,7 +2,7 @@ namespace Quorlan.Desktop.AutoPlay;
 
 /// <summary>
 /// How the bot gets a round going and leaves a result, the way a player does with whatever stands in front of the
-/// round: today the Enter stand-in, later the menu's play button and the result window's continue button.
+/// round (the menu's play button and the result window's continue button, <see cref="ButtonDoor"/>).
 /// </summary>
 public interface IRoundDoor
 {

@@ -32,16 +32,35 @@ public static class LevelShowcase
         rt.Scenes.LoadScene("Level Showcase");
     }
 
+    /// <summary>Shows the field built from the picture at <paramref name="path"/>, in the first colour scheme.</summary>
+    public static void OpenPicture(string path, int? captureAtFrame)
+    {
+        var rt = Runtime.Current;
+        rt.Scenes.Register("Level Showcase", _ =>
+        {
+            // Refused the way the level list refuses it, with the same one line.
+            var picture = LevelPictures.TryLoad(path);
+            if (picture != null) Build(new LevelPictureEntry(Path.GetFileNameWithoutExtension(path), picture, 0), captureAtFrame);
+        });
+        rt.Scenes.LoadScene("Level Showcase");
+    }
+
     private static void Build(string levelName, int? captureAtFrame)
     {
-        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        var entries = LevelPictureList.Load(Path.Combine(assets, "levels"));
+        var entries = LevelPictureList.Load(Path.Combine(AppContext.BaseDirectory, "assets", "levels"));
         var entry = entries.FirstOrDefault(e => e.Name == levelName);
         if (entry == null)
         {
             Log.Error($"Level '{levelName}' is not in the level list ({string.Join(", ", entries.Select(e => e.Name))}).");
             return;
         }
+        Build(entry, captureAtFrame);
+    }
+
+    private static void Build(LevelPictureEntry entry, int? captureAtFrame)
+    {
+        var levelName = entry.Name;
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         var loader = new ConfigLoader(Path.Combine(assets, "config"));
         var schemes = loader.Load<ColorSchemesConfig>();
         loader.References.TryResolve<Material>("LineGreen", out var green);

@@ -23,6 +23,9 @@ public sealed class FilePreferences : IPreferences
     private const string FloatTag = "float";
 
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private byte[]? _loadedBytes;
+    private string? _keptCopy;
     private readonly string _tempPath;
     private Runtime? _attached;
     private long _version;
@@ -36,8 +39,44 @@ public sealed class FilePreferences : IPreferences
         ArgumentException.ThrowIfNullOrEmpty(path);
         FilePath = System.IO.Path.GetFullPath(path);
         _tempPath = $"{FilePath}.{Environment.ProcessId}.tmp";
+        // A device, folder or pipe is never moved aside nor replaced: the store then lives in memory only.
+        if (NotARegularFile(FilePath) is { } what)
+        {
+            MemoryOnly = true;
+            Log.Warning($"{Prefix}{FilePath} is {what}, not a file; keeping the preferences in memory only");
+            return;
+        }
         RemoveStaleTempFiles();
         Load();
+    }
+
+    /// <summary>What <paramref name="path"/> is when it exists and is not a regular file ("a directory",
+    /// "a character device", ...); null for a regular file or nothing at all. Links are followed.</summary>
+    public static string? NotARegularFile(string path)
+    {
+        if (Directory.Exists(path)) return "a directory";
+        if (OperatingSystem.IsWindows()) return null;
+        var buffer = new byte[256];
+        try
+        {
+            if (NativeStatx(-100 /* AT_FDCWD */, path, 0, 1 /* STATX_TYPE */, buffer) != 0) return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+        // struct statx keeps stx_mode at byte 28 on every architecture.
+        var type = BitConverter.ToUInt16(buffer, 28) & 0xF000;
+        return type switch
+        {
+            0x8000 => null,
+            0x4000 => "a directory",
+            0x2000 => "a character device",
+            0x6000 => "a block device",
+            0x1000 => "a pipe",
+            0xC000 => "a socket",
+            _ => "not a regular file",
+        };
     }
 
     /// <summary>prefs.json in the user's configuration folder (~/.config/Quorlan on Linux).</summary>
@@ -59,11 +98,68 @@ public sealed class FilePreferences : IPreferences
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    // A value written by hand in another form is taken when it converts without loss (7.0 for an integer);
+    // any other is reported once, with a copy of the file kept, and the default stands in for it.
 
-    public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!_values.TryGetValue(key, out var v)) return defaultValue;
+        if (v is int i) return i;
+        if (v is float f && float.IsInteger(f) && f >= int.MinValue && f < 2147483648f) return (int)f;
+        return Mismatch(key, v, "an integer", defaultValue);
+    }
 
-    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (!_values.TryGetValue(key, out var v)) return defaultValue;
+        if (v is float f) return f;
+        if (v is int i && (int)(float)i == i) return i;
+        return Mismatch(key, v, "a number", defaultValue);
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (!_values.TryGetValue(key, out var v)) return defaultValue;
+        return v as string ?? Mismatch(key, v, "a text", defaultValue);
+    }
+
+    /// <summary>Copies the file as it was read next to it (once per run); null when there was no file.</summary>
+    public string? KeepCopy()
+    {
+        if (_keptCopy != null || _loadedBytes == null) return _keptCopy;
+        var aside = AsidePath();
+        try
+        {
+            File.WriteAllBytes(aside, _loadedBytes);
+            _keptCopy = aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Never write over progress we could not keep a copy of.
+            MemoryOnly = true;
+            Log.Warning($"{Prefix}couldn't keep a copy of {FilePath} ({e.Message}); keeping the values in memory only");
+        }
+        return _keptCopy;
+    }
+
+    private T Mismatch<T>(string key, object stored, string expected, T defaultValue)
+    {
+        // Once per key: the default is written over the bad value at the next change.
+        if (_reported.Add(key))
+        {
+            var copy = KeepCopy();
+            Log.Warning($"{Prefix}{FilePath}: key \"{key}\" holds {Describe(stored)}, not {expected}; " +
+                        (copy != null ? $"kept the file as {copy} and " : "") + $"using {Describe(defaultValue!)} instead");
+        }
+        return defaultValue;
+    }
+
+    private static string Describe(object value) => value switch
+    {
+        string text => $"the text \"{text}\"",
+        float f => f.ToString("R", CultureInfo.InvariantCulture),
+        _ => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "",
+    };
 
     public void SetInt(string key, int value) => Set(key, value);
     public void SetFloat(string key, float value) => Set(key, value);
@@ -152,15 +248,27 @@ public sealed class FilePreferences : IPreferences
             MoveAside(problem!);
             return;
         }
-        foreach (var key in skipped)
-            Log.Warning($"{Prefix}{FilePath}: key \"{key}\" holds no integer, float or text; ignored");
+        _loadedBytes = bytes;
+        if (skipped.Count == 0) return;
+        // The keys start from their defaults, which are written over them: keep the file as it was first.
+        var copy = KeepCopy();
+        foreach (var key in skipped) _reported.Add(key);
+        Log.Warning($"{Prefix}{FilePath}: " + string.Join(", ", skipped.Select(k => $"\"{k}\"")) +
+                    (skipped.Count == 1 ? " holds" : " hold") + " no integer, float or text that fits; " +
+                    (copy != null ? $"kept the file as {copy} and " : "") + "using the defaults instead");
     }
 
-    private void MoveAside(string why)
+    private string AsidePath()
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var aside = $"{FilePath}.corrupt-{stamp}";
         for (var n = 1; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{FilePath}.corrupt-{stamp}-{n}";
+        return aside;
+    }
+
+    private void MoveAside(string why)
+    {
+        var aside = AsidePath();
         try
         {
             File.Move(FilePath, aside);
@@ -308,6 +416,9 @@ public sealed class FilePreferences : IPreferences
             // Best effort: the file content itself is already flushed.
         }
     }
+
+    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
+    private static extern int NativeStatx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
 
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     private static extern int NativeOpen([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);

@@ -9,34 +9,44 @@ using Rect = Quorlan.Engine.UI.Rect;
 namespace Quorlan.Desktop.Rendering;
 
 /// <summary>
-/// Draws every canvas over the scene in drawing order: images (flat, shaped or pictured, whole or filled)
-/// and text labels in the shipped font. Canvas space has y up; the window has y down, hence the flips.
+/// Draws every canvas over the scene in drawing order: images (flat, shaped or pictured; whole, sliced or filled)
+/// and text labels in the shipped font at the size they are drawn. What to draw comes from the canvas draw list,
+/// which keeps layouts between frames. Canvas space has y up; the window has y down, hence the flips.
 /// </summary>
 internal sealed class CanvasRenderer : IDisposable
 {
     private readonly FontLibrary _fonts;
     private readonly TextureCache _textures = new();
-    private readonly List<Graphic> _graphics = new();
-    private readonly List<string> _lines = new();
+    private readonly CanvasDrawList _list = new();
     private readonly List<float> _angles = new();
+    private readonly ShapeDrawer _shapes = new();
 
     public CanvasRenderer(FontLibrary fonts) => _fonts = fonts;
 
+    /// <summary>Draws the images whose material has "_Size" as a blur of what lies behind them.</summary>
+    public BlurPass? Blur { get; set; }
+
+    /// <summary>Graphics drawn last frame.</summary>
+    public int DrawnCount { get; private set; }
+
     public void Draw(int screenWidth, int screenHeight)
     {
-        _graphics.Clear();
-        UIWorld.Current.CollectGraphics(_graphics);
-        foreach (var g in _graphics)
+        _fonts.BeginFrame();
+        _list.Build(UIWorld.Current, _fonts);
+        var items = _list.AsSpan();
+        DrawnCount = items.Length;
+        foreach (ref readonly var item in items)
         {
-            var color = g.DrawColor;
-            if (color.A <= 0.002f) continue;
-            var r = g.RectTransform.ScreenRect;
-            if (r.Width <= 0 || r.Height <= 0) continue;
+            var r = item.Rect;
             var dst = new Rectangle(r.X, screenHeight - r.YMax, r.Width, r.Height);
-            switch (g)
+            var color = item.Color.ToRaylib();
+            switch (item.Graphic)
             {
-                case Image image: DrawImage(image, dst, g.RectTransform.ScreenScale.Y, color.ToRaylib()); break;
-                case TextLabel label: DrawLabel(label, dst, g.RectTransform.ScreenScale.Y, color.ToRaylib()); break;
+                case Image { Material: { } m } blurred when Blur != null && m.HasProperty(BlurPass.SizeProperty):
+                    Blur.Draw(blurred, dst, m.GetFloat(BlurPass.SizeProperty), color, screenWidth, screenHeight);
+                    break;
+                case Image image: DrawImage(image, dst, item.Scale, color); break;
+                case TextLabel label: DrawLabel(label, dst, color); break;
             }
         }
     }
@@ -51,7 +61,7 @@ internal sealed class CanvasRenderer : IDisposable
         if (fill <= 0f) return;
         if (fill < 1f && image.FillMethod == FillMethod.Radial360)
         {
-            DrawRadial(dst, tex, fill, image.FillOrigin, image.FillClockwise, color);
+            DrawRadial(dst, tex, fill, image.FillOrigin, image.FillClockwise, tex == null && sprite?.Shape == SpriteShape.Circle, color);
             return;
         }
         var shown = fill < 1f ? Crop(dst, image.FillMethod, image.FillOrigin, fill) : dst;
@@ -77,16 +87,12 @@ internal sealed class CanvasRenderer : IDisposable
         // Shapes are clipped rather than squeezed, so a filling bar keeps its rounded ends.
         var clip = fill < 1f;
         if (clip) Raylib.BeginScissorMode((int)MathF.Floor(shown.X), (int)MathF.Floor(shown.Y), (int)MathF.Ceiling(shown.Width), (int)MathF.Ceiling(shown.Height));
-        if (shape == SpriteShape.Circle)
-            Raylib.DrawEllipse((int)(dst.X + dst.Width / 2), (int)(dst.Y + dst.Height / 2), dst.Width / 2, dst.Height / 2, color);
+        if (shape == SpriteShape.Circle) _shapes.Ellipse(dst, color);
         else
         {
             var shorter = MathF.Min(dst.Width, dst.Height);
             var radius = sprite!.CornerRadius > 0 ? sprite.CornerRadius * scale : sprite.Roundness * shorter;
-            radius = MathF.Min(radius, shorter / 2);
-            // Enough segments that a large corner stays round; raylib's roundness is the radius over half the shorter side.
-            var segments = Math.Clamp((int)(radius / 3), 6, 36);
-            Raylib.DrawRectangleRounded(dst, shorter <= 0 ? 0 : radius / (shorter / 2), segments, color);
+            _shapes.RoundedRect(dst, radius, color);
         }
         if (clip) Raylib.EndScissorMode();
     }
@@ -132,18 +138,20 @@ internal sealed class CanvasRenderer : IDisposable
         _ => new Rectangle(r.X, r.Y, r.Width * fill, r.Height),
     };
 
-    private void DrawRadial(Rectangle r, Texture2D? tex, float fill, int origin, bool clockwise, RColor color)
+    private void DrawRadial(Rectangle r, Texture2D? tex, float fill, int origin, bool clockwise, bool round, RColor color)
     {
         // Angles in window space (y down): 0 points right, 90 down.
         float start = origin switch { 1 => 0f, 2 => 270f, 3 => 180f, _ => 90f };
         var sweep = fill * 360f * (clockwise ? 1f : -1f);
         _angles.Clear();
-        const int steps = 48;
+        // A disc needs more steps along its rim than a rectangle, whose corners are added below.
+        var steps = round ? 96 : 48;
         for (var i = 0; i <= steps; i++) _angles.Add(start + sweep * i / steps);
         var cx = r.X + r.Width / 2; var cy = r.Y + r.Height / 2;
         var hw = r.Width / 2; var hh = r.Height / 2;
         // Add the corners inside the sweep so the edge follows the rectangle exactly.
-        foreach (var corner in new[] { MathF.Atan2(hh, hw), MathF.Atan2(hh, -hw), MathF.Atan2(-hh, -hw), MathF.Atan2(-hh, hw) })
+        Span<float> corners = [MathF.Atan2(hh, hw), MathF.Atan2(hh, -hw), MathF.Atan2(-hh, -hw), MathF.Atan2(-hh, hw)];
+        foreach (var corner in round ? [] : corners)
         {
             var deg = corner * 180f / MathF.PI;
             for (var k = -2; k <= 2; k++)
@@ -160,8 +168,8 @@ internal sealed class CanvasRenderer : IDisposable
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 0; i + 1 < _angles.Count; i++)
         {
-            var a = Edge(_angles[i], hw, hh);
-            var b = Edge(_angles[i + 1], hw, hh);
+            var a = round ? Rim(_angles[i], hw, hh) : Edge(_angles[i], hw, hh);
+            var b = round ? Rim(_angles[i + 1], hw, hh) : Edge(_angles[i + 1], hw, hh);
             // Counter-clockwise as raylib expects: centre, then the later point, then the earlier one when sweeping clockwise.
             var (p, q) = clockwise ? (b, a) : (a, b);
             Vertex(cx, cy, r, 0, 0);
@@ -170,6 +178,12 @@ internal sealed class CanvasRenderer : IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private static Vector2 Rim(float degrees, float hw, float hh)
+    {
+        var rad = degrees * MathF.PI / 180f;
+        return new Vector2(MathF.Cos(rad) * hw, MathF.Sin(rad) * hh);
     }
 
     private static Vector2 Edge(float degrees, float hw, float hh)
@@ -186,29 +200,26 @@ internal sealed class CanvasRenderer : IDisposable
         Rlgl.Vertex2f(cx + dx, cy + dy);
     }
 
-    private void DrawLabel(TextLabel label, Rectangle dst, float scale, RColor color)
+    private void DrawLabel(TextLabel label, Rectangle dst, RColor color)
     {
-        if (string.IsNullOrEmpty(label.Text)) return;
-        var size = MathF.Max(1f, label.FontSize * scale);
-        var font = _fonts.Pick(size, label.Bold);
-        _lines.Clear();
-        foreach (var raw in label.Text.Replace("\r", "").Split('\n'))
-        {
-            if (!label.WordWrap) { _lines.Add(raw); continue; }
-            Wrap(raw, font, size, dst.Width);
-        }
-        var lineHeight = size * 1.15f;
-        var total = lineHeight * _lines.Count;
+        var layout = label.Layout;
+        var size = layout.PixelSize;
+        if (size <= 0) return;
+        var atlas = _fonts.Get(size, label.Bold);
+        var lineHeight = layout.LineHeight;
         var a = label.Alignment;
         var y = a switch
         {
             TextAlignment.TopLeft or TextAlignment.Top or TextAlignment.TopRight => dst.Y,
-            TextAlignment.BottomLeft or TextAlignment.Bottom or TextAlignment.BottomRight => dst.Y + dst.Height - total,
-            _ => dst.Y + (dst.Height - total) / 2,
+            TextAlignment.BottomLeft or TextAlignment.Bottom or TextAlignment.BottomRight => dst.Y + dst.Height - layout.Height,
+            _ => dst.Y + (dst.Height - layout.Height) / 2,
         };
-        foreach (var line in _lines)
+        var text = layout.Text.AsSpan();
+        var lines = layout.Lines;
+        for (var i = 0; i < lines.Count; i++)
         {
-            var w = Raylib.MeasureTextEx(font, line, size, 0).X;
+            var line = lines[i];
+            var w = line.Width;
             var x = a switch
             {
                 TextAlignment.TopLeft or TextAlignment.Left or TextAlignment.BottomLeft => dst.X,
@@ -216,26 +227,12 @@ internal sealed class CanvasRenderer : IDisposable
                 _ => dst.X + (dst.Width - w) / 2,
             };
             // Whole pixels keep the glyphs crisp.
-            Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(x), MathF.Round(y + (lineHeight - size) / 2)), size, 0, color);
+            var top = MathF.Round(y + (lineHeight - size) / 2);
+            var span = text.Slice(line.Start, line.Length);
+            if (atlas != null) atlas.DrawLine(span, MathF.Round(x), top, size, color);
+            else Raylib.DrawText(span.ToString(), (int)MathF.Round(x), (int)top, size, color);
             y += lineHeight;
         }
-    }
-
-    private void Wrap(string text, Font font, float size, float width)
-    {
-        if (Raylib.MeasureTextEx(font, text, size, 0).X <= width) { _lines.Add(text); return; }
-        var line = "";
-        foreach (var word in text.Split(' '))
-        {
-            var candidate = line.Length == 0 ? word : line + " " + word;
-            if (line.Length > 0 && Raylib.MeasureTextEx(font, candidate, size, 0).X > width)
-            {
-                _lines.Add(line);
-                line = word;
-            }
-            else line = candidate;
-        }
-        _lines.Add(line);
     }
 
     public void Dispose() => _textures.Dispose();

@@ -6,7 +6,8 @@ namespace Quorlan.Desktop.Rendering;
 /// <summary>
 /// Merges the renderers marked as cell fields into a few meshes, grouped by material and shape. A chunk is
 /// rebuilt only when one of its members changes material, shape or visibility, or moves. A moving renderer
-/// leaves its chunk and is drawn on its own until it has stood still for <see cref="SettleFrames"/> frames,
+/// leaves its chunk and is drawn on its own until it has stood still for <see cref="SettleFrames"/> frames (one that
+/// changed material, for <see cref="RecolourFrames"/>),
 /// so a falling cell does not rebuild a whole chunk every frame. Colour changes cost nothing: the material's
 /// colour is applied when the chunk is drawn.
 /// Unrotated boxes one unit across on a half-unit grid, of any height, are drawn as a height field: a side
@@ -19,6 +20,13 @@ public sealed class CellBatcher
     public const int DefaultMaxPerChunk = 1024;
     public const int SettleFrames = 30;
 
+    /// <summary>
+    /// Frames a settled cell that changed material is drawn on its own before it joins its new chunk. A capture
+    /// recolours thousands of cells that start falling within a few frames: joining them at once would rebuild
+    /// their chunks on every one of those frames as they leave again.
+    /// </summary>
+    public const int RecolourFrames = 10;
+
     internal sealed class Slot(MeshRenderer renderer)
     {
         public readonly MeshRenderer Renderer = renderer;
@@ -28,8 +36,13 @@ public sealed class CellBatcher
         public MeshKind Mesh;
         public int TransformVersion;
         public int StillFrames;
-        public int Stamp;
+        public int MovedStamp;
+        public bool Moving;
+        public bool Removed;
         public CellPlacement? Place;
+        // The tile layer entry holding this box's top, if it is drawn there.
+        public TileLayer? Tile;
+        public byte TileIndex;
     }
 
     /// <summary>Every face but the one turned straight down.</summary>
@@ -38,7 +51,9 @@ public sealed class CellBatcher
     private readonly Dictionary<MeshRenderer, Slot> _slots = new(ReferenceEqualityComparer.Instance);
     private readonly List<BatchChunk> _chunks = new();
     private readonly List<MeshRenderer> _loose = new();
-    private readonly List<Slot> _gone = new();
+    private readonly List<Slot> _moving = new();
+    private readonly List<MeshRenderer> _changed = new();
+    private RenderWorld? _world;
     // Grid boxes by the corner of their column where they start and where they end.
     private readonly Dictionary<(int X, int Z, int Y), Slot> _byBottom = new();
     private readonly Dictionary<(int X, int Z, int Y), Slot> _byTop = new();
@@ -49,7 +64,29 @@ public sealed class CellBatcher
     private Vector3? _viewDirection;
     private int _viewFaces = AllButDown;
 
-    public CellBatcher(int maxPerChunk = DefaultMaxPerChunk) => _maxPerChunk = Math.Max(1, maxPerChunk);
+    private readonly bool _tileTops;
+    private readonly Dictionary<(int Top, int ParityX, int ParityZ), TileLayer> _layers = new();
+    private readonly List<TileLayer> _layerList = new();
+    // Palette of the tile layers: entry 0 means no top; materials get a number while some top uses them.
+    private readonly Material?[] _palette = new Material?[256];
+    private readonly int[] _paletteUse = new int[256];
+    private readonly Dictionary<Material, byte> _paletteIndex = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// With <paramref name="tileTops"/>, the visible tops of grid boxes go into <see cref="Layers"/> instead of the
+    /// chunks' meshes (which keep the sides).
+    /// </summary>
+    public CellBatcher(int maxPerChunk = DefaultMaxPerChunk, bool tileTops = false)
+    {
+        _maxPerChunk = Math.Max(1, maxPerChunk);
+        _tileTops = tileTops;
+    }
+
+    /// <summary>The tile layers holding the tops of grid boxes, one per height and column parity.</summary>
+    public IReadOnlyList<TileLayer> Layers => _layerList;
+
+    /// <summary>The material of palette entry <paramref name="index"/> (null for 0 and unused entries).</summary>
+    public Material? PaletteMaterial(int index) => _palette[index];
 
     public IReadOnlyList<BatchChunk> Chunks => _chunks;
 
@@ -100,58 +137,44 @@ public sealed class CellBatcher
     public static int CapacityFor(MeshKind mesh, int maxPerChunk) =>
         Math.Max(1, Math.Min(maxPerChunk, MeshData.MaxVertices / Math.Max(1, MeshFactory.Get(mesh).VertexCount)));
 
-    /// <summary>Brings chunks up to date with the visible cell-field renderers of this frame.</summary>
-    public void Update(IReadOnlyList<MeshRenderer> renderers)
+    /// <summary>
+    /// Brings chunks up to date with the cell-field renderers of <paramref name="world"/>. Only what the world
+    /// reports as changed is looked at, and the cells that moved lately, so a still field costs nothing.
+    /// </summary>
+    public void Update(RenderWorld world)
     {
         _stamp++;
         _loose.Clear();
-        foreach (var r in renderers)
+        _changed.Clear();
+        world.TakeCellChanges(_changed, everything: !ReferenceEquals(world, _world));
+        if (!ReferenceEquals(world, _world))
         {
-            if (!r.CellField || !r.IsVisible || r.SharedMaterial is not { } material) continue;
-            var version = r.Transform.Version;
-            if (!_slots.TryGetValue(r, out var slot))
+            // Another world's cells are not this one's.
+            foreach (var slot in _slots.Values)
             {
-                slot = new Slot(r) { Material = material, Mesh = r.Mesh, TransformVersion = version };
-                _slots.Add(r, slot);
-                slot.Stamp = _stamp;
-                Join(slot);
+                Leave(slot);
+                slot.Removed = true;
+            }
+            _slots.Clear();
+            _moving.Clear();
+            _world = world;
+        }
+        foreach (var r in _changed) Refresh(r);
+
+        // Cells off the chunks: drawn loose while they move, joined back once they have stood still long enough.
+        for (var i = _moving.Count - 1; i >= 0; i--)
+        {
+            var slot = _moving[i];
+            if (slot.Chunk == null && slot.MovedStamp != _stamp && ++slot.StillFrames >= SettleFrames) Join(slot);
+            if (slot.Chunk != null || slot.Removed)
+            {
+                slot.Moving = false;
+                _moving[i] = _moving[^1];
+                _moving.RemoveAt(_moving.Count - 1);
                 continue;
             }
-            slot.Stamp = _stamp;
-            if (!ReferenceEquals(slot.Material, material) || slot.Mesh != r.Mesh)
-            {
-                // A settled cell that only changes material moves straight to its new chunk.
-                if (slot.Chunk != null) slot.StillFrames = SettleFrames;
-                Leave(slot);
-                slot.Material = material;
-                slot.Mesh = r.Mesh;
-            }
-            if (slot.TransformVersion != version)
-            {
-                slot.TransformVersion = version;
-                slot.StillFrames = 0;
-                Leave(slot);
-            }
-            else if (slot.Chunk == null)
-            {
-                slot.StillFrames++;
-            }
-            if (slot.Chunk == null)
-            {
-                if (slot.StillFrames >= SettleFrames) Join(slot);
-                else _loose.Add(r);
-            }
+            _loose.Add(slot.Renderer);
         }
-
-        // Renderers hidden, destroyed or no longer marked since the last frame.
-        foreach (var slot in _slots.Values)
-            if (slot.Stamp != _stamp) _gone.Add(slot);
-        foreach (var slot in _gone)
-        {
-            Leave(slot);
-            _slots.Remove(slot.Renderer);
-        }
-        _gone.Clear();
 
         RebuiltLastUpdate = 0;
         for (var i = _chunks.Count - 1; i >= 0; i--)
@@ -166,6 +189,52 @@ public sealed class CellBatcher
             if (!chunk.Dirty) continue;
             Rebuild(chunk);
             RebuiltLastUpdate++;
+        }
+    }
+
+    private void Refresh(MeshRenderer r)
+    {
+        _slots.TryGetValue(r, out var slot);
+        if (!r.CellField || !r.IsVisible || r.SharedMaterial is not { } material)
+        {
+            // Hidden, destroyed or no longer marked.
+            if (slot == null) return;
+            Leave(slot);
+            slot.Removed = true;
+            _slots.Remove(r);
+            return;
+        }
+        var version = r.Transform.Version;
+        if (slot == null)
+        {
+            slot = new Slot(r) { Material = material, Mesh = r.Mesh, TransformVersion = version };
+            _slots.Add(r, slot);
+            Join(slot);
+            return;
+        }
+        if (!ReferenceEquals(slot.Material, material) || slot.Mesh != r.Mesh)
+        {
+            // A settled cell that only changes material moves to its new chunk after a short wait.
+            if (slot.Chunk != null) slot.StillFrames = SettleFrames - RecolourFrames;
+            Leave(slot);
+            slot.Material = material;
+            slot.Mesh = r.Mesh;
+        }
+        if (slot.TransformVersion != version)
+        {
+            slot.TransformVersion = version;
+            slot.StillFrames = 0;
+            slot.MovedStamp = _stamp;
+            Leave(slot);
+        }
+        if (slot.Chunk == null)
+        {
+            if (slot.StillFrames >= SettleFrames) Join(slot);
+            else if (!slot.Moving)
+            {
+                slot.Moving = true;
+                _moving.Add(slot);
+            }
         }
     }
 
@@ -204,6 +273,7 @@ public sealed class CellBatcher
         if (chunk == null) return;
         if (slot.Place is { } p)
         {
+            SetTop(slot, p, null);
             _byBottom.Remove((p.X, p.Z, p.Bottom));
             _byTop.Remove((p.X, p.Z, p.Top));
             var col = _columns[(p.X, p.Z)];
@@ -234,7 +304,13 @@ public sealed class CellBatcher
         foreach (var s in chunk.Members)
         {
             var world = s.Renderer.Transform.LocalToWorld;
-            if (s.Place is { } p) MeshFactory.AppendCubeFaces(g, world, VisibleFaces(p));
+            if (s.Place is { } p)
+            {
+                var faces = VisibleFaces(p);
+                if (_tileTops && (faces & (1 << UpFace)) != 0 && SetTop(s, p, chunk.Material)) faces &= ~(1 << UpFace);
+                else SetTop(s, p, null);
+                MeshFactory.AppendCubeFaces(g, world, faces);
+            }
             else MeshFactory.AppendWorld(g, shape, world, dropDownFaces: true);
         }
         chunk.Dirty = false;
@@ -242,6 +318,53 @@ public sealed class CellBatcher
     }
 
     private const int UpFace = 2, DownFace = 3;
+
+    // Shows (material) or clears (null) the top of a grid box in its tile layer; false when the palette is full.
+    private bool SetTop(Slot slot, CellPlacement p, Material? material)
+    {
+        byte index = 0;
+        if (material != null && !_paletteIndex.TryGetValue(material, out index))
+        {
+            index = 0;
+            for (var i = 1; i < _palette.Length; i++)
+                if (_palette[i] == null) { index = (byte)i; break; }
+            if (index == 0)
+            {
+                SetTop(slot, p, null);
+                return false;
+            }
+            _palette[index] = material;
+            _paletteIndex[material] = index;
+        }
+        if (slot.Tile is { } old && slot.TileIndex == index) return true;
+        if (slot.Tile is { } held)
+        {
+            held.Set(p.X, p.Z, 0);
+            Release(slot.TileIndex);
+            slot.Tile = null;
+            slot.TileIndex = 0;
+        }
+        if (index == 0) return true;
+        var key = (p.Top, p.X & 1, p.Z & 1);
+        if (!_layers.TryGetValue(key, out var layer))
+        {
+            layer = new TileLayer(p.Top, p.X & 1, p.Z & 1);
+            _layers.Add(key, layer);
+            _layerList.Add(layer);
+        }
+        layer.Set(p.X, p.Z, index);
+        _paletteUse[index]++;
+        slot.Tile = layer;
+        slot.TileIndex = index;
+        return true;
+    }
+
+    private void Release(byte index)
+    {
+        if (--_paletteUse[index] > 0) return;
+        _paletteIndex.Remove(_palette[index]!);
+        _palette[index] = null;
+    }
 
     /// <summary>
     /// The height span (engine units) of the one opaque grid box standing in column (x, z) of the half-unit

@@ -1,82 +1,145 @@
-using System.Numerics;
+using System.Diagnostics;
 using Quorlan.Engine;
+using Quorlan.Engine.UI;
 using Raylib_cs;
 
 namespace Quorlan.Desktop.Rendering;
 
 /// <summary>
-/// The shipped TTF font, rasterised at a few sizes so text stays sharp from small labels to titles; a draw
-/// picks the nearest size at or above the one asked for.
+/// The shipped TTF font, rasterised at exactly the pixel size each label is drawn at, so text is sharp at any
+/// window size. Sizes load on first use (start-up loads none) within a small time budget per frame; a size still
+/// waiting draws with the nearest loaded one for a frame or two. Sizes unused for a while are let go.
 /// </summary>
-internal sealed class FontLibrary : IDisposable
+internal sealed class FontLibrary : IFontMetrics, IDisposable
 {
     public const string RegularFile = "fonts/DejaVuSans.ttf";
     public const string BoldFile = "fonts/DejaVuSans-Bold.ttf";
-    private static readonly int[] Sizes = [24, 48, 96, 160];
+    private const int MaxAtlases = 32;
+    private const double LoadBudgetMs = 8;
 
-    private readonly List<(int Size, Font Font)> _regular;
-    private readonly List<(int Size, Font Font)> _bold;
+    private readonly GlyphMap _map = GlyphMap.Default();
+    private readonly Dictionary<(int Size, bool Bold), FontAtlas> _atlases = new();
+    private readonly FontFile _regular = new(RegularFile);
+    private readonly FontFile _bold = new(BoldFile);
+    private readonly Stopwatch _loadWatch = new();
+    private long _frame;
+    private double _spentMs;
+    private bool _loadedOnce;
 
-    public FontLibrary()
-    {
-        var codepoints = Codepoints();
-        _regular = Load(RegularFile, codepoints);
-        _bold = Load(BoldFile, codepoints);
-        if (_bold.Count == 0) _bold = _regular;
-    }
+    public int Version { get; private set; }
+
+    /// <summary>Time spent rasterising font sizes since start.</summary>
+    public double LoadMilliseconds { get; private set; }
+
+    /// <summary>Atlases loaded now.</summary>
+    public int LoadedCount => _atlases.Count;
 
     /// <summary>False when the shipped font could not be read and raylib's bitmap font stands in.</summary>
-    public bool HasShippedFont => _regular.Count > 0;
+    public bool HasShippedFont => _regular.Data != null;
 
-    public Font Pick(float pixelSize, bool bold)
+    /// <summary>Starts a frame's loading budget and lets go of sizes nobody drew for a while.</summary>
+    public void BeginFrame()
     {
-        var set = bold ? _bold : _regular;
-        if (set.Count == 0) return Raylib.GetFontDefault();
-        foreach (var (size, font) in set)
-            if (size >= pixelSize) return font;
-        return set[^1].Font;
+        _frame++;
+        _spentMs = 0;
+        if (_atlases.Count <= MaxAtlases) return;
+        (int, bool) oldest = default;
+        var oldestFrame = long.MaxValue;
+        foreach (var (key, atlas) in _atlases)
+            if (atlas.LastUsedFrame < oldestFrame) { oldest = key; oldestFrame = atlas.LastUsedFrame; }
+        if (_atlases.Remove(oldest, out var gone)) Raylib.UnloadFont(gone.Font);
     }
 
-    public Vector2 Measure(string text, float pixelSize, bool bold) =>
-        Raylib.MeasureTextEx(Pick(pixelSize, bold), text, pixelSize, 0);
-
-    private static List<(int, Font)> Load(string relative, int[] codepoints)
+    /// <summary>The atlas to draw <paramref name="pixelSize"/> with: that size, or the nearest loaded one while it waits.</summary>
+    public FontAtlas? Get(int pixelSize, bool bold)
     {
-        var list = new List<(int, Font)>();
-        var path = AssetPaths.Resolve(relative);
-        if (!File.Exists(path))
+        if (_atlases.TryGetValue((pixelSize, bold), out var atlas))
         {
-            Log.Error($"Font '{relative}' couldn't be loaded: no file at {path}; using the built-in font.");
-            return list;
+            atlas.LastUsedFrame = _frame;
+            return atlas;
         }
-        foreach (var size in Sizes)
+        // The first text of a run always loads, so nothing ever waits on an empty library.
+        if (_spentMs < LoadBudgetMs || !_loadedOnce)
         {
-            var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-            if (font.Texture.Id == 0 || font.GlyphCount == 0)
-            {
-                Log.Error($"Font '{relative}' couldn't be loaded at size {size} from {path}; using the built-in font.");
-                continue;
-            }
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            list.Add((size, font));
+            var made = Load(pixelSize, bold);
+            if (made != null) return made;
         }
-        return list;
+        return Nearest(pixelSize, bold) ?? Nearest(pixelSize, !bold);
     }
 
-    private static int[] Codepoints()
+    public float Measure(ReadOnlySpan<char> text, int pixelSize, bool bold)
     {
-        var cps = new List<int>();
-        for (var c = 32; c < 127; c++) cps.Add(c);
-        for (var c = 160; c < 256; c++) cps.Add(c);
-        cps.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2605, 0x2190, 0x2191, 0x2192, 0x2193]);
-        return cps.ToArray();
+        var atlas = Get(pixelSize, bold);
+        return atlas?.Measure(text, pixelSize) ?? Raylib.MeasureText(text.ToString(), pixelSize);
+    }
+
+    private FontAtlas? Nearest(int pixelSize, bool bold)
+    {
+        FontAtlas? best = null;
+        foreach (var ((size, b), atlas) in _atlases)
+            if (b == bold && (best == null || Math.Abs(size - pixelSize) < Math.Abs(best.Size - pixelSize))) best = atlas;
+        if (best != null) best.LastUsedFrame = _frame;
+        return best;
+    }
+
+    private unsafe FontAtlas? Load(int pixelSize, bool bold)
+    {
+        var file = bold && _bold.Data != null ? _bold : _regular;
+        if (file.Data == null) return null;
+        _loadWatch.Restart();
+        var cps = _map.Codepoints;
+        Font font;
+        fixed (byte* data = file.Data)
+        fixed (int* codepoints = cps)
+        fixed (byte* type = ".ttf\0"u8)
+            font = Raylib.LoadFontFromMemory((sbyte*)type, data, file.Data.Length, pixelSize, codepoints, cps.Length);
+        if (font.Texture.Id == 0 || font.GlyphCount != cps.Length)
+        {
+            Log.Error($"Font '{file.Relative}' couldn't be rasterised at {pixelSize} px.");
+            if (font.Texture.Id != 0) Raylib.UnloadFont(font);
+            return null;
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        var atlas = new FontAtlas(font, pixelSize, _map) { LastUsedFrame = _frame };
+        _atlases[(pixelSize, bold)] = atlas;
+        _spentMs += _loadWatch.Elapsed.TotalMilliseconds;
+        LoadMilliseconds += _loadWatch.Elapsed.TotalMilliseconds;
+        _loadedOnce = true;
+        Version++;
+        return atlas;
     }
 
     public void Dispose()
     {
-        foreach (var (_, f) in _regular) Raylib.UnloadFont(f);
-        if (!ReferenceEquals(_bold, _regular))
-            foreach (var (_, f) in _bold) Raylib.UnloadFont(f);
+        foreach (var atlas in _atlases.Values) Raylib.UnloadFont(atlas.Font);
+        _atlases.Clear();
+    }
+
+    /// <summary>The bytes of one font file, read once on first need.</summary>
+    private sealed class FontFile(string relative)
+    {
+        private bool _read;
+        private byte[]? _data;
+
+        public string Relative => relative;
+
+        public byte[]? Data
+        {
+            get
+            {
+                if (_read) return _data;
+                _read = true;
+                var path = AssetPaths.Resolve(relative);
+                try
+                {
+                    _data = File.ReadAllBytes(path);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Error($"Font '{relative}' couldn't be loaded from {path} ({e.Message}); using the built-in font.");
+                }
+                return _data;
+            }
+        }
     }
 }

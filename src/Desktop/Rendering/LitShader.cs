@@ -66,4 +66,35 @@ internal static class LitShader
             finalColor = vec4(color, colDiffuse.a);
         }
         """;
+
+    /// <summary>
+    /// <see cref="Fragment"/> for tile layers: the colour comes from the palette entry of the column the pixel
+    /// lies in (texture0 holds the entries, texture1 the palette); columns without a top are left undrawn.
+    /// tileGrid: world x and z of the first column's middle, then the table's width and depth.
+    /// </summary>
+    public static readonly string TileFragment = Fragment
+        .Replace("uniform vec4 colDiffuse;", """
+            uniform sampler2D texture0;
+            uniform sampler2D texture1;
+            uniform vec4 tileGrid;
+            int tileEntry(vec2 at)
+            {
+                vec2 cell = floor(at);
+                if (cell.x < 0.0 || cell.y < 0.0 || cell.x >= tileGrid.z || cell.y >= tileGrid.w) return 0;
+                return int(texelFetch(texture0, ivec2(cell), 0).r * 255.0 + 0.5);
+            }
+            """)
+        .Replace("vec3 n = normalize(fragNormal);", """
+            // Drawing space mirrors the world's z. A pixel right on the edge of a top may land a hair outside it
+            // (interpolation rounds): look a hair to each side before leaving it undrawn, or a seam shows.
+            vec2 at = vec2(fragPosition.x, -fragPosition.z) - tileGrid.xy + 0.5;
+            int entry = tileEntry(at);
+            if (entry == 0) entry = tileEntry(at + vec2(0.001, 0.0));
+            if (entry == 0) entry = tileEntry(at - vec2(0.001, 0.0));
+            if (entry == 0) entry = tileEntry(at + vec2(0.0, 0.001));
+            if (entry == 0) entry = tileEntry(at - vec2(0.0, 0.001));
+            if (entry == 0) discard;
+            vec4 colDiffuse = texelFetch(texture1, ivec2(entry, 0), 0);
+            vec3 n = normalize(fragNormal);
+            """);
 }

@@ -77,12 +77,15 @@ public static class MeshFactory
     }
 
     /// <summary>The faces of the unit cube in the order <see cref="Get"/> builds them: +x, -x, +y, -y, +z, -z.</summary>
+    private static MeshData? _cube;
+
     public static readonly Vector3[] CubeFaceNormals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
 
     /// <summary>Appends only the cube faces whose bit is set in <paramref name="faceMask"/> (bit i is face i).</summary>
     public static int AppendCubeFaces(MeshData into, in Matrix4x4 world, int faceMask)
     {
-        var cube = Get(MeshKind.Cube);
+        // Called for every face of every moving cell each frame: skip the lookup's lock.
+        var cube = _cube ??= Get(MeshKind.Cube);
         var added = 0;
         for (var f = 0; f < 6; f++)
         {

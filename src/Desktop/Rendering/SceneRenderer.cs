@@ -19,12 +19,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Raylib_cs.Material _material;
     private readonly Dictionary<MeshKind, Mesh> _unitMeshes = new();
     private readonly Dictionary<BatchChunk, (Mesh Mesh, int Version)> _gpuChunks = new(ReferenceEqualityComparer.Instance);
-    private readonly CellBatcher _batcher = new();
+    private readonly CellBatcher _batcher = new(tileTops: true);
     private readonly LooseCellBatch _loose = new();
     private readonly List<MeshRenderer> _notMerged = new();
     private readonly List<(EMaterial Material, MeshRenderer? Renderer, BatchChunk? Chunk)> _transparent = new();
-    private readonly int _locLightDir, _locLightColor, _locAmbientMode, _locAmbientSky, _locAmbientEquator, _locAmbientGround;
-    private readonly int _locFogMode, _locFogColor, _locFogParams, _locViewPos, _locViewDir, _locShade;
+    private readonly TileDrawer _tiles = new();
+    private readonly Dictionary<(uint Shader, string Name), int> _locations = new();
 
     private static readonly Vector4 Shade = new(SurfaceLighting.GroundHeight, SurfaceLighting.SideShadeDepth,
         SurfaceLighting.SideShadeStrength, SurfaceLighting.ShoulderStart);
@@ -32,18 +32,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
-        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
-        _locAmbientMode = Raylib.GetShaderLocation(_shader, "ambientMode");
-        _locAmbientSky = Raylib.GetShaderLocation(_shader, "ambientSky");
-        _locAmbientEquator = Raylib.GetShaderLocation(_shader, "ambientEquator");
-        _locAmbientGround = Raylib.GetShaderLocation(_shader, "ambientGround");
-        _locFogMode = Raylib.GetShaderLocation(_shader, "fogMode");
-        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
-        _locFogParams = Raylib.GetShaderLocation(_shader, "fogParams");
-        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
-        _locViewDir = Raylib.GetShaderLocation(_shader, "viewDir");
-        _locShade = Raylib.GetShaderLocation(_shader, "shade");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         foreach (var kind in Enum.GetValues<MeshKind>())
@@ -65,7 +53,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (cam == null) return;
 
         var t = cam.Transform;
-        var position = MeshFactory.ToDrawSpace(t.Position);
+        var position = MeshFactory.ToDrawSpace(t.Position + cam.ShakeOffset);
         var forward = MeshFactory.ToDrawSpace(t.Forward);
         var camera = new Camera3D
         {
@@ -77,7 +65,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         };
         SetLighting(world, position, forward);
         _batcher.ViewDirection = cam.Orthographic ? t.Forward : null;
-        _batcher.Update(world.Renderers);
+        _batcher.Update(world);
 
         Rlgl.SetClipPlanes(cam.NearClipPlane, cam.FarClipPlane);
         Raylib.BeginMode3D(camera);
@@ -87,6 +75,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (chunk.Material.Color.A < 1f) _transparent.Add((chunk.Material, null, chunk));
             else DrawChunk(chunk);
         }
+        DrawCalls += _tiles.Draw(_batcher);
         _notMerged.Clear();
         _loose.Build(_batcher.Loose, _notMerged, cam, _batcher);
         foreach (var (material, mesh) in _loose.Meshes)
@@ -96,8 +85,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawCalls++;
         }
         foreach (var r in _notMerged) DrawOrDefer(r);
-        foreach (var r in world.Renderers)
-            if (!r.CellField && r.IsVisible) DrawOrDefer(r);
+        foreach (var r in world.PlainRenderers)
+            if (r.IsVisible) DrawOrDefer(r);
         // See-through things last, farthest first, so what lies behind them is already drawn.
         _transparent.Sort((a, b) => Depth(b, position, forward).CompareTo(Depth(a, position, forward)));
         foreach (var (_, r, chunk) in _transparent)
@@ -177,23 +166,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
             FogMode.Exponential => 2,
             _ => 3,
         };
-        Raylib.SetShaderValue(_shader, _locLightDir, lightDir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locLightColor, lightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locAmbientMode, mode, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_shader, _locAmbientSky, sky, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locAmbientEquator, equator, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locAmbientGround, ground, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locShade, Shade, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_shader, _locFogMode, fogMode, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_shader, _locFogColor, world.FogColor.ToRgb(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locFogParams, new Vector3(world.FogStartDistance, world.FogEndDistance, world.FogDensity), ShaderUniformDataType.Vec3);
-        // raylib does not set the view position for custom shaders.
-        Raylib.SetShaderValue(_shader, _locViewPos, viewPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locViewDir, Vector3.Normalize(viewDir), ShaderUniformDataType.Vec3);
+        // Both shaders light alike: the tops of the tile layers must match the chunks' sides.
+        foreach (var shader in (ReadOnlySpan<Shader>)[_shader, _tiles.Shader])
+        {
+            SetValue(shader, "lightDir", lightDir, ShaderUniformDataType.Vec3);
+            SetValue(shader, "lightColor", lightColor, ShaderUniformDataType.Vec3);
+            SetValue(shader, "ambientMode", mode, ShaderUniformDataType.Int);
+            SetValue(shader, "ambientSky", sky, ShaderUniformDataType.Vec3);
+            SetValue(shader, "ambientEquator", equator, ShaderUniformDataType.Vec3);
+            SetValue(shader, "ambientGround", ground, ShaderUniformDataType.Vec3);
+            SetValue(shader, "shade", Shade, ShaderUniformDataType.Vec4);
+            SetValue(shader, "fogMode", fogMode, ShaderUniformDataType.Int);
+            SetValue(shader, "fogColor", world.FogColor.ToRgb(), ShaderUniformDataType.Vec3);
+            SetValue(shader, "fogParams", new Vector3(world.FogStartDistance, world.FogEndDistance, world.FogDensity), ShaderUniformDataType.Vec3);
+            // raylib does not set the view position for custom shaders.
+            SetValue(shader, "viewPos", viewPos, ShaderUniformDataType.Vec3);
+            SetValue(shader, "viewDir", Vector3.Normalize(viewDir), ShaderUniformDataType.Vec3);
+        }
+    }
+
+    private void SetValue<T>(Shader shader, string name, T value, ShaderUniformDataType type) where T : unmanaged
+    {
+        if (!_locations.TryGetValue((shader.Id, name), out var loc))
+            _locations[(shader.Id, name)] = loc = Raylib.GetShaderLocation(shader, name);
+        if (loc >= 0) Raylib.SetShaderValue(shader, loc, value, type);
     }
 
     public void Dispose()
     {
+        _tiles.Dispose();
         _loose.Dispose();
         foreach (var gpu in _gpuChunks.Values)
             if (gpu.Mesh.VertexCount > 0) Raylib.UnloadMesh(gpu.Mesh);

@@ -30,7 +30,9 @@ internal sealed class TextureCache : IDisposable
             Log.Error($"Picture '{relative}' couldn't be loaded: {path} is not a readable picture.");
             return null;
         }
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        // Icons are drawn far below their 256 pixels; mipmaps keep them smooth there.
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         return tex;
     }
 

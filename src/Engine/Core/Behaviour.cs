@@ -14,7 +14,8 @@ public abstract class Behaviour : Component
     internal bool Awoken;
     internal bool Started;
     internal bool OnEnableCalled;
-    internal int LiveIndex = -1;
+    // Where the behaviour sits in the runtime's lists: all live ones, then those with Update, FixedUpdate, LateUpdate.
+    internal readonly int[] HookIndex = [-1, -1, -1, -1];
     internal int PendingStartIndex = -1;
     internal BehaviourHooks Hooks = null!;
     internal List<Routine>? Routines;

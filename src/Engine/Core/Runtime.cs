@@ -15,8 +15,12 @@ public sealed class Runtime : IDisposable
 {
     private static Runtime? _current;
 
-    private readonly List<Behaviour?> _live = new();
-    private int _liveHoles;
+    // Every enabled behaviour, and apart from it those that take each per-frame hook: a field of thousands of
+    // cells that take none costs the frame nothing.
+    private readonly HookList _live = new(0);
+    private readonly HookList _updaters = new(1);
+    private readonly HookList _fixedUpdaters = new(2);
+    private readonly HookList _lateUpdaters = new(3);
     private List<Behaviour> _pendingStart = new();
     private List<Behaviour> _pendingStartSpare = new();
     private readonly List<GameObject> _destroyQueue = new();
@@ -42,7 +46,8 @@ public sealed class Runtime : IDisposable
         FixedFrames = new EngineFrameProvider(() => FixedStepCount);
         LateFrames = new EngineFrameProvider(() => FrameCount);
         GameTimeProvider = new GameTimeProvider(() => GameTime);
-        if (options.Seed is { } seed) GameRandom.InitState(seed);
+        // Every runtime starts the global random source afresh, so no draw depends on what ran before it.
+        GameRandom.InitState(options.Seed ?? RuntimeOptions.DefaultSeed);
     }
 
     /// <summary>The current runtime; a headless one is made on first use if none was created.</summary>
@@ -93,7 +98,7 @@ public sealed class Runtime : IDisposable
     public double TimeScale { get; set; } = 1.0;
     public bool IsInFixedStep => _inFixedStep;
     public bool IsQuitting { get; private set; }
-    public int LiveBehaviourCount => _live.Count - _liveHoles;
+    public int LiveBehaviourCount => _live.Count;
 
     public int TargetFrameRate
     {
@@ -117,10 +122,13 @@ public sealed class Runtime : IDisposable
     /// Per-runtime state of an engine subsystem (render settings, canvases...), made on first use, so a
     /// fresh runtime starts from clean defaults.
     /// </summary>
-    public T Feature<T>() where T : class, new()
+    public T Feature<T>() where T : class, new() => Feature(static _ => new T());
+
+    /// <summary>Per-runtime state made by <paramref name="create"/> on first use (for state that needs its runtime).</summary>
+    public T Feature<T>(Func<Runtime, T> create) where T : class
     {
         if (_features.TryGetValue(typeof(T), out var f)) return (T)f;
-        var made = new T();
+        var made = create(this);
         _features[typeof(T)] = made;
         return made;
     }
@@ -152,7 +160,7 @@ public sealed class Runtime : IDisposable
             _inFixedStep = true;
             try
             {
-                ForEachLive(static b => b.Hooks.FixedUpdate, static b => b.RunFixedUpdate());
+                _fixedUpdaters.ForEachStarted(this, static b => b.RunFixedUpdate());
                 SafeInvoke(PhysicsStep);
                 FixedFrames.Tick();
             }
@@ -166,7 +174,7 @@ public sealed class Runtime : IDisposable
 
         // Update and the per-frame streams.
         RunPendingStarts();
-        ForEachLive(static b => b.Hooks.Update, static b => b.RunUpdate());
+        _updaters.ForEachStarted(this, static b => b.RunUpdate());
         UpdateFrames.Tick();
         Context.Pump();
 
@@ -181,7 +189,7 @@ public sealed class Runtime : IDisposable
         Context.Pump();
 
         // LateUpdate and the after-update streams.
-        ForEachLive(static b => b.Hooks.LateUpdate, static b => b.RunLateUpdate());
+        _lateUpdaters.ForEachStarted(this, static b => b.RunLateUpdate());
         LateFrames.Tick();
         Context.Pump();
 
@@ -211,34 +219,6 @@ public sealed class Runtime : IDisposable
             Step(frameSeconds);
         }
         return condition();
-    }
-
-    private void ForEachLive(Func<Behaviour, bool> has, Action<Behaviour> hook)
-    {
-        var count = _live.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = _live[i];
-            if (b == null || !b.Started || !has(b)) continue;
-            try { hook(b); }
-            catch (Exception e) { Log.Exception(e, b); }
-        }
-        CompactLive();
-    }
-
-    private void CompactLive()
-    {
-        if (_liveHoles == 0) return;
-        var w = 0;
-        for (var r = 0; r < _live.Count; r++)
-        {
-            var b = _live[r];
-            if (b == null) continue;
-            b.LiveIndex = w;
-            _live[w++] = b;
-        }
-        _live.RemoveRange(w, _live.Count - w);
-        _liveHoles = 0;
     }
 
     private void RunPendingStarts()
@@ -281,8 +261,11 @@ public sealed class Runtime : IDisposable
     {
         if (b.OnEnableCalled || b.IsDestroyed) return;
         b.OnEnableCalled = true;
-        b.LiveIndex = _live.Count;
         _live.Add(b);
+        b.Hooks ??= BehaviourHooks.For(b.GetType());
+        if (b.Hooks.Update) _updaters.Add(b);
+        if (b.Hooks.FixedUpdate) _fixedUpdaters.Add(b);
+        if (b.Hooks.LateUpdate) _lateUpdaters.Add(b);
         if (!b.Started && b.PendingStartIndex < 0)
         {
             b.PendingStartIndex = _pendingStart.Count;
@@ -295,12 +278,10 @@ public sealed class Runtime : IDisposable
     {
         if (!b.OnEnableCalled) return;
         b.OnEnableCalled = false;
-        if (b.LiveIndex >= 0 && b.LiveIndex < _live.Count && _live[b.LiveIndex] == b)
-        {
-            _live[b.LiveIndex] = null;
-            _liveHoles++;
-        }
-        b.LiveIndex = -1;
+        _live.Remove(b);
+        _updaters.Remove(b);
+        _fixedUpdaters.Remove(b);
+        _lateUpdaters.Remove(b);
         Invoke(b, static x => x.RunOnDisable());
     }
 
@@ -372,8 +353,7 @@ public sealed class Runtime : IDisposable
     {
         if (IsQuitting) return;
         IsQuitting = true;
-        foreach (var b in _live.ToArray())
-            if (b != null) Invoke(b, static x => x.RunOnApplicationQuit());
+        foreach (var b in _live.ToArray()) Invoke(b, static x => x.RunOnApplicationQuit());
         SafeInvoke(Quitting);
         Context.Pump();
     }

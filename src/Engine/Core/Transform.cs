@@ -64,7 +64,15 @@ public sealed class Transform
         set
         {
             if (Parent == null) { LocalPosition = value; return; }
-            Matrix4x4.Invert(Parent.LocalToWorld, out var inv);
+            var parent = Parent.LocalToWorld;
+            // Most parents (a level, a field) only move their children: no inverse needed.
+            if (parent.M11 == 1 && parent.M22 == 1 && parent.M33 == 1 && parent.M12 == 0 && parent.M13 == 0
+                && parent.M21 == 0 && parent.M23 == 0 && parent.M31 == 0 && parent.M32 == 0)
+            {
+                LocalPosition = value - parent.Translation;
+                return;
+            }
+            Matrix4x4.Invert(parent, out var inv);
             LocalPosition = Vector3.Transform(value, inv);
         }
     }

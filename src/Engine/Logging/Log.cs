@@ -25,7 +25,10 @@ public static class Log
     public static void Exception(Exception exception, object? context = null)
     {
         if (!Enabled) return;
-        Emit(new LogEntry(LogLevel.Error, $"{exception.GetType().Name}: {exception.Message}", context, exception.ToString()));
+        Emit(new LogEntry(LogLevel.Error, $"{exception.GetType().Name}: {exception.Message}", context, exception.ToString())
+        {
+            Exception = exception,
+        });
     }
 
     public static void Write(LogLevel level, object? message, object? context = null)

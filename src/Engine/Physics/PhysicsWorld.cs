@@ -336,6 +336,8 @@ public sealed class PhysicsWorld
     /// <summary>
     /// The shortest push out of <paramref name="o"/> that does not land in another solid collider; the shortest of all
     /// when every way is blocked (a body crushed between a moved collider and a wall goes sideways, not through the floor).
+    /// Boxed in on every side by a moving kinematic collider and walls, the body stays where it is: pushed into a wall,
+    /// the next pass would push it out through the wall's far side.
     /// </summary>
     private bool ChooseWayOut(Rigidbody body, Collider c, Collider o, Bounds b, Bounds ob, out int axis, out float direction, out float push)
     {
@@ -357,6 +359,7 @@ public sealed class PhysicsWorld
             (push, axis, direction) = way;
             return true;
         }
+        if (o.Body is { IsKinematic: true }) return false;
         (push, axis, direction) = ways[0];
         return true;
     }

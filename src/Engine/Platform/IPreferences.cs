@@ -14,4 +14,10 @@ public interface IPreferences
     void DeleteAll();
     /// <summary>Writes pending changes to lasting storage.</summary>
     void Save();
+
+    /// <summary>
+    /// Keeps a copy of the values as they were read, before a bad one is replaced by its default, so no progress
+    /// is lost without a trace. Returns where the copy is, or null when the store keeps nothing on disk.
+    /// </summary>
+    string? KeepCopy() => null;
 }

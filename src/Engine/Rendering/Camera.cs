@@ -17,6 +17,12 @@ public sealed class Camera : RenderComponent
     /// <summary>Cameras draw in increasing depth; the one with the highest depth is drawn last.</summary>
     public float Depth { get; set; }
 
+    /// <summary>
+    /// Moves the drawn view by this much in world units, without moving the transform (so framing, picking and
+    /// the game never see it): a screen shake.
+    /// </summary>
+    public Vector3 ShakeOffset { get; set; }
+
     /// <summary>The first visible camera tagged "MainCamera", else the first visible camera.</summary>
     public static Camera? Main
     {

@@ -7,6 +7,11 @@ public sealed class MeshRenderer : RenderComponent
     private bool _ownsMaterial;
     private MeshKind _mesh = MeshKind.Cube;
     private bool _cellField;
+    private RenderWorld? _world;
+    private Action? _moved;
+    private bool _watching;
+    internal int PlainIndex = -1;
+    internal bool ChangeQueued;
 
     /// <summary>The material this renderer shares with others; recolouring it recolours all of them.</summary>
     public Material? SharedMaterial
@@ -17,7 +22,7 @@ public sealed class MeshRenderer : RenderComponent
             if (ReferenceEquals(_sharedMaterial, value)) return;
             _sharedMaterial = value;
             _ownsMaterial = false;
-            Version++;
+            Bump();
         }
     }
 
@@ -33,7 +38,7 @@ public sealed class MeshRenderer : RenderComponent
             {
                 _sharedMaterial = _sharedMaterial?.Copy() ?? new Material("Default");
                 _ownsMaterial = true;
-                Version++;
+                Bump();
             }
             return _sharedMaterial!;
         }
@@ -47,7 +52,7 @@ public sealed class MeshRenderer : RenderComponent
     public MeshKind Mesh
     {
         get => _mesh;
-        set { if (_mesh == value) return; _mesh = value; Version++; }
+        set { if (_mesh == value) return; _mesh = value; Bump(); }
     }
 
     /// <summary>
@@ -57,12 +62,45 @@ public sealed class MeshRenderer : RenderComponent
     public bool CellField
     {
         get => _cellField;
-        set { if (_cellField == value) return; _cellField = value; Version++; }
+        set
+        {
+            if (_cellField == value) return;
+            _cellField = value;
+            Version++;
+            _world?.Classify(this);
+        }
     }
 
     /// <summary>Bumped when the material reference, mesh or batching flag changes.</summary>
     public int Version { get; private set; }
 
-    private protected override void Register(RenderWorld world) => world.Add(this);
-    private protected override void Unregister(RenderWorld world) => world.Remove(this);
+    private void Bump()
+    {
+        Version++;
+        _world?.NoteCellChange(this);
+    }
+
+    private protected override void VisibilityChanged() => _world?.NoteCellChange(this);
+
+    // Cells are told apart from the rest and watched for moves only while their object is active.
+    private protected override void Register(RenderWorld world)
+    {
+        _world = world;
+        world.Add(this);
+    }
+
+    private protected override void Unregister(RenderWorld world)
+    {
+        world.Remove(this);
+        _world = null;
+    }
+
+    internal void WatchTransform(bool on)
+    {
+        if (on == _watching) return;
+        _watching = on;
+        _moved ??= () => _world?.NoteCellChange(this);
+        if (on) Transform.Changed += _moved;
+        else Transform.Changed -= _moved;
+    }
 }

@@ -18,6 +18,7 @@ public abstract class RenderComponent : Component
             if (_enabled == value) return;
             _enabled = value;
             VisibilityVersion++;
+            if (_registered) VisibilityChanged();
         }
     }
 
@@ -48,6 +49,9 @@ public abstract class RenderComponent : Component
         InternalDeactivate();
         base.InternalDestroy();
     }
+
+    /// <summary>Called when the component is switched on or off while its object is active.</summary>
+    private protected virtual void VisibilityChanged() { }
 
     private protected abstract void Register(RenderWorld world);
     private protected abstract void Unregister(RenderWorld world);

@@ -10,11 +10,16 @@ public sealed class RenderWorld
     private readonly List<Camera> _cameras = new();
     private readonly List<Light> _lights = new();
     private readonly List<SpriteRenderer> _spriteRenderers = new();
+    private readonly List<MeshRenderer> _plainRenderers = new();
+    private readonly List<MeshRenderer> _cellChanges = new();
+    private bool _tracksCellChanges;
 
     public static RenderWorld Current => Runtime.Current.Feature<RenderWorld>();
 
     /// <summary>Renderers whose objects are active, in no particular order.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+    /// <summary>The active renderers not marked as cell field: the ones drawn one by one.</summary>
+    public IReadOnlyList<MeshRenderer> PlainRenderers => _plainRenderers;
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<Light> Lights => _lights;
     public IReadOnlyList<SpriteRenderer> SpriteRenderers => _spriteRenderers;
@@ -48,8 +53,82 @@ public sealed class RenderWorld
         }
     }
 
-    internal void Add(MeshRenderer r) => AddTo(_renderers, r);
-    internal void Remove(MeshRenderer r) => RemoveFrom(_renderers, r);
+    /// <summary>
+    /// Hands over the renderers that came, went, moved, or changed material, mesh, visibility or the cell-field
+    /// mark since the last call, each once; with <paramref name="everything"/> (a new reader) every active
+    /// cell-field renderer instead. The first call starts the tracking, so a run that never draws keeps no list.
+    /// A still field of any size hands over nothing.
+    /// </summary>
+    public void TakeCellChanges(List<MeshRenderer> into, bool everything = false)
+    {
+        if (!_tracksCellChanges || everything)
+        {
+            _tracksCellChanges = true;
+            foreach (var r in _cellChanges) r.ChangeQueued = false;
+            _cellChanges.Clear();
+            foreach (var r in _renderers)
+                if (r.CellField) into.Add(r);
+            return;
+        }
+        foreach (var r in _cellChanges)
+        {
+            r.ChangeQueued = false;
+            into.Add(r);
+        }
+        _cellChanges.Clear();
+    }
+
+    internal void NoteCellChange(MeshRenderer r)
+    {
+        if (!_tracksCellChanges || r.ChangeQueued) return;
+        r.ChangeQueued = true;
+        _cellChanges.Add(r);
+    }
+
+    internal void Add(MeshRenderer r)
+    {
+        AddTo(_renderers, r);
+        Classify(r);
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        RemoveFrom(_renderers, r);
+        RemovePlain(r);
+        r.WatchTransform(false);
+        NoteCellChange(r);
+    }
+
+    /// <summary>Files an active renderer as a cell (batched, watched for moves) or a plain one.</summary>
+    internal void Classify(MeshRenderer r)
+    {
+        if (r.CellField)
+        {
+            RemovePlain(r);
+            r.WatchTransform(true);
+        }
+        else if (r.PlainIndex < 0)
+        {
+            r.PlainIndex = _plainRenderers.Count;
+            _plainRenderers.Add(r);
+            r.WatchTransform(false);
+        }
+        NoteCellChange(r);
+    }
+
+    private void RemovePlain(MeshRenderer r)
+    {
+        var i = r.PlainIndex;
+        if (i < 0 || i >= _plainRenderers.Count || !ReferenceEquals(_plainRenderers[i], r)) return;
+        var last = _plainRenderers.Count - 1;
+        if (i != last)
+        {
+            _plainRenderers[i] = _plainRenderers[last];
+            _plainRenderers[i].PlainIndex = i;
+        }
+        _plainRenderers.RemoveAt(last);
+        r.PlainIndex = -1;
+    }
     internal void Add(Camera c) => AddTo(_cameras, c);
     internal void Remove(Camera c) => RemoveFrom(_cameras, c);
     internal void Add(Light l) => AddTo(_lights, l);

@@ -6,8 +6,6 @@ namespace Quorlan.Engine.Tweening;
 /// </summary>
 public sealed class TweenRunner
 {
-    private static TweenRunner? _current;
-
     private readonly List<Tween> _tweens = new();
     private readonly Runtime _runtime;
     private bool _dirty;
@@ -19,15 +17,7 @@ public sealed class TweenRunner
     }
 
     /// <summary>The runner of <see cref="Runtime.Current"/>.</summary>
-    public static TweenRunner Current
-    {
-        get
-        {
-            var rt = Runtime.Current;
-            if (_current == null || _current._runtime != rt) _current = new TweenRunner(rt);
-            return _current;
-        }
-    }
+    public static TweenRunner Current => Runtime.Current.Feature(static rt => new TweenRunner(rt));
 
     /// <summary>Tweens alive and not inside a sequence (paused and completed-but-kept ones included).</summary>
     public int ActiveCount

@@ -3,6 +3,8 @@ namespace Quorlan.Engine.UI;
 /// <summary>A text in the UI, drawn in the shipped font at a size in canvas units.</summary>
 public sealed class TextLabel : Graphic
 {
+    private TextLayout? _layout;
+
     public TextLabel() => RaycastTarget = false;
 
     public string Text { get; set; } = "";
@@ -11,4 +13,10 @@ public sealed class TextLabel : Graphic
     public bool Bold { get; set; }
     /// <summary>Breaks lines at spaces to fit the rectangle's width.</summary>
     public bool WordWrap { get; set; } = true;
+
+    /// <summary>The lines as last laid out for drawing.</summary>
+    public TextLayout Layout => _layout ??= new TextLayout();
+
+    /// <summary>The whole-pixel size the text is drawn at under this canvas scale (whole pixels keep glyphs sharp).</summary>
+    public int PixelSizeAt(float scale) => Math.Max(1, (int)MathF.Round(FontSize * scale));
 }

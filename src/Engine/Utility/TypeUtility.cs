@@ -14,9 +14,16 @@ public static class TypeUtility
         {
             if (DerivedCache.TryGetValue(baseType, out var cached) && !includeAbstract) return cached;
             var list = new List<Type>();
+            var home = baseType.Assembly;
+            var homeName = home.GetName().Name ?? "";
+            // Code names framework types through facades (System.Runtime), not the assembly that holds them.
+            var anywhere = homeName.StartsWith("System", StringComparison.Ordinal) || home == typeof(object).Assembly;
             foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
             {
                 if (asm.IsDynamic) continue;
+                // Only code built against the base's assembly can derive from it; the framework's own
+                // assemblies (thousands of types) are skipped, which matters at start-up.
+                if (!anywhere && asm != home && !asm.GetReferencedAssemblies().Any(n => n.Name == homeName)) continue;
                 Type[] types;
                 try { types = asm.GetTypes(); }
                 catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }

@@ -4,8 +4,7 @@ namespace Marrowind.Quorlan.AppCore;
 
 /// <summary>
 /// What the start-up sequence and the return to the menu ask of the UI: the main window and the fade cover.
-/// The UI installs its facade in <see cref="AppCore.Screens"/>; until then <see cref="MissingAppScreens"/>
-/// reports each call as the UI facade does without its manager.
+/// <see cref="UIAppScreens"/> (the UI facade) serves them; tests put a recorder in <see cref="AppCore.Screens"/>.
 /// </summary>
 public interface IAppScreens
 {

@@ -1,21 +1,15 @@
 using Quorlan.Engine;
+using Marrowind.Quorlan.UI;
 using Stavren.Core.UI;
 
 namespace Marrowind.Quorlan.AppCore;
 
-/// <summary>
-/// The fade cover through the UI facade. The main window is not built yet, so opening it still reports the
-/// facade's failure line and completes at once.
-/// </summary>
+/// <summary>The main window and the fade cover through the UI facade.</summary>
 public sealed class UIAppScreens : IAppScreens
 {
     public static readonly UIAppScreens Instance = new();
 
-    public Task OpenMainWindow()
-    {
-        Log.Error(MissingAppScreens.ActionFailed);
-        return Task.CompletedTask;
-    }
+    public Task OpenMainWindow() => UIM.OpenWindow<UIWMain>();
 
     public Task Fade(float duration) => UIM.Fade(duration);
     public Task FadeOut(float duration) => UIM.FadeOut(duration);

@@ -1,5 +1,6 @@
 using Marrowind.Quorlan.AppManagers;
 using Marrowind.Quorlan.Configs;
+using Marrowind.Quorlan.UI;
 using Quorlan.Engine;
 
 namespace Marrowind.Quorlan.Content;
@@ -19,7 +20,7 @@ public static class MainSceneBuilder
         ManagerTemplate.For<MConfig>(config => config.LoadRecords(ConfigLoader.Default)),
         ManagerTemplate.For<MData>(),
         ManagerTemplate.For<MWorld>(),
-        ManagerTemplate.For<MGame>(),
+        ManagerTemplate.For<MGame>(game => game.Screens = UIRoundScreens.Instance),
         ManagerTemplate.For<MDynamicDifficulty>(difficulty =>
             difficulty.DifConfig = ConfigLoader.Default.Load<DynamicDifficultyConfig>()),
         ColorSchemesTemplate.Template,
@@ -28,6 +29,8 @@ public static class MainSceneBuilder
         PoolTemplate.Template,
         NetworkTemplate.Template,
         UIManagerTemplate.Template,
+        SoundTemplate.Template,
+        VibrationsTemplate.Template,
     ];
 
     public static void Build(Scene scene)

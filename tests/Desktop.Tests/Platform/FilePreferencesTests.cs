@@ -70,10 +70,12 @@ public class FilePreferencesTests : IDisposable
 
         var back = new FilePreferences(path);
         Assert.Equal(prefs.Snapshot.OrderBy(kv => kv.Key), back.Snapshot.OrderBy(kv => kv.Key));
-        Assert.Equal(0f, back.GetFloat("Level"));
-        Assert.Equal(0, back.GetInt("Whole"));
-        Assert.Equal(0, back.GetInt("Digits"));
         Assert.Empty(_log.Entries);
+        // Reading a key as another type takes what converts without loss; the rest is the default, with a warning.
+        Assert.Equal((3f, 1), (back.GetFloat("Level"), back.GetInt("Whole")));
+        Assert.Empty(_log.Entries);
+        Assert.Equal((0, 7, ""), (back.GetInt("Digits"), back.GetInt("Pi", 7), back.GetString("Level")));
+        Assert.Equal(3, _log.Entries.Count(e => e.Level == LogLevel.Warning));
     }
 
     [Fact]
@@ -171,18 +173,57 @@ public class FilePreferencesTests : IDisposable
         Assert.Empty(Directory.GetFiles(_folder.Path, "*.corrupt-*"));
     }
 
-    [Fact]
-    public void AValueOfNoKnownTypeIsAWarningAndTheOtherKeysLoad()
+    [Theory]
+    [InlineData("7.0", 7)]
+    [InlineData("1e9", 1_000_000_000)]
+    [InlineData("-0.0", 0)]
+    public void a_level_written_in_another_number_form_is_taken_when_nothing_is_lost(string stored, int level)
     {
         var path = _folder.File("prefs.json");
-        File.WriteAllText(path, """{ "Level": 6, "Money": true, "Extra": [1], "Huge": 99999999999 }""");
+        File.WriteAllText(path, $$"""{ "Level": {{stored}}, "Money": 12 }""");
 
         var data = StartGame(new FilePreferences(path));
 
-        Assert.Equal((6, 0), (data.Level.Value, data.Money.Value));
-        Assert.Equal(3, Warnings.Length);
-        Assert.All(Warnings, w => Assert.Contains(path, w));
+        Assert.Equal((level, 12), (data.Level.Value, data.Money.Value));
+        Assert.Empty(_log.Entries);
         Assert.Empty(Directory.GetFiles(_folder.Path, "*.corrupt-*"));
+    }
+
+    [Theory]
+    [InlineData("Level", "\"7\"")]
+    [InlineData("Level", "7.5")]
+    [InlineData("Level", "null")]
+    [InlineData("Level", "[7]")]
+    [InlineData("Level", "true")]
+    [InlineData("Level", "-3")]
+    [InlineData("Level", "2147483648")]
+    [InlineData("Level", "-1e12")]
+    [InlineData("Money", "\"12\"")]
+    [InlineData("Money", "{}")]
+    [InlineData("SoundEnabled", "false")]
+    public void a_bad_value_is_one_warning_and_the_file_is_kept_before_its_default_is_written(string key, string stored)
+    {
+        var path = _folder.File("prefs.json");
+        var fields = new Dictionary<string, string> { ["Level"] = "6", ["Money"] = "12", ["SoundEnabled"] = "0", [key] = stored };
+        var content = "{ " + string.Join(", ", fields.Select(f => $"\"{f.Key}\": {f.Value}")) + " }";
+        File.WriteAllText(path, content);
+
+        var data = StartGame(new FilePreferences(path));
+        Runtime.Current.StepFrames(1);
+
+        var warning = Assert.Single(_log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains($"\"{key}\"", warning.Message);
+        var copy = Assert.Single(Directory.GetFiles(_folder.Path, "*.corrupt-*"));
+        Assert.Contains(copy, warning.Message);
+        Assert.Equal(content, File.ReadAllText(copy));
+        // Only the bad key starts over; the rest of the progress stays.
+        Assert.Equal(key == "Level" ? 0 : 6, data.Level.Value);
+        Assert.Equal(key == "Money" ? 0 : 12, data.Money.Value);
+        Assert.Equal(key == "SoundEnabled", data.SoundEnabled.Value);
+        var written = ReadBack(path);
+        Assert.Equal(data.Level.Value, written["Level"]);
+        Assert.Equal(data.Money.Value, written["Money"]);
     }
 
     [Fact]

@@ -117,6 +117,31 @@ public class LifecycleTests : EngineTest
     }
 
     [Fact]
+    public void Each_hook_runs_in_enable_order_skipping_one_disabled_earlier_in_the_pass_and_a_reenabled_one_comes_last()
+    {
+        var go = new GameObject("G");
+        var a = Add(go, "A");
+        var killer = go.AddComponent<ActionBehaviour>();
+        var b = Add(go, "B");
+        var c = Add(go, "C");
+        Frame();
+        _journal.Clear();
+        // The killer takes Update and LateUpdate but not FixedUpdate: B is skipped in both passes it follows.
+        killer.OnUpdate = () => b.Enabled = false;
+        killer.OnLateUpdate = () => { };
+        Frame(Time.FixedDeltaTime);
+        Assert.Equal(new[] { "A.FixedUpdate", "B.FixedUpdate", "C.FixedUpdate", "A.Update", "B.OnDisable", "C.Update", "A.LateUpdate", "C.LateUpdate" }, _journal);
+        killer.OnUpdate = null;
+        a.Enabled = false;
+        a.Enabled = true;
+        b.Enabled = true;
+        _journal.Clear();
+        Frame(Time.FixedDeltaTime);
+        Assert.Equal(new[] { "C.FixedUpdate", "A.FixedUpdate", "B.FixedUpdate", "C.Update", "A.Update", "B.Update", "C.LateUpdate", "A.LateUpdate", "B.LateUpdate" },
+            _journal.Where(e => e.EndsWith("Update")));
+    }
+
+    [Fact]
     public void A_behaviour_added_during_update_starts_on_the_next_frame()
     {
         Recorder? late = null;

@@ -79,6 +79,28 @@ public class ColliderTests
     }
 
     [Fact]
+    public void a_body_boxed_in_by_walls_and_a_kinematic_body_moving_in_stays_inside_the_walls()
+    {
+        var f = new PhysicsFixture();
+        // A one-unit room walled on every side; the kinematic piece comes in from the wall it stands on.
+        foreach (var at in new[] { new Vector3(1f, 0f, 0f), new Vector3(-1f, 0f, 0f), new Vector3(0f, 0f, 1f), new Vector3(0f, 0f, -1f) })
+            Box(at, Vector3.One, "Wall");
+        var body = Body(Vector3.Zero, Vector3.Zero, size: 0.8f);
+        body.Constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
+        var piece = Body(new Vector3(0f, 0f, -1f), Vector3.Zero, size: 0.8f, name: "Piece");
+        piece.IsKinematic = true;
+
+        // The piece is placed along its step frame by frame, as the game moves it.
+        for (var step = 0; step < 10; step++)
+        {
+            piece.Transform.Position = new Vector3(0f, 0f, -1f + step * 0.1f);
+            f.Steps(1);
+            var p = body.Transform.Position;
+            Assert.True(MathF.Abs(p.X) < 0.5f && MathF.Abs(p.Z) < 0.5f, $"step {step}: the body left its room: {p}");
+        }
+    }
+
+    [Fact]
     public void Disabled_and_inactive_colliders_take_no_part_until_switched_back()
     {
         var f = new PhysicsFixture();

@@ -101,12 +101,14 @@ public sealed class StartUpSequenceTests : ManagerTestBase
     }
 
     [Fact]
-    public void Without_a_main_window_only_its_step_is_reported_and_the_cover_still_clears_to_black()
+    public void The_shipped_start_opens_the_main_window_without_an_error_and_the_cover_clears_to_black()
     {
         GameBootstrap.Start();
         Assert.True(StepUntilInitialized());
         Runtime.StepFrames(70);
-        Assert.Equal(1, Lines(LogLevel.Error).Count(l => l == MissingAppScreens.ActionFailed));
+        Assert.Empty(Lines(LogLevel.Error));
+        Assert.IsType<Marrowind.Quorlan.UI.UIWMain>(Stavren.Core.UI.UIM.ResolveUIEntity<Marrowind.Quorlan.UI.UIWMain>());
+        Assert.True(Stavren.Core.UI.UIM.ResolveUIEntity<Marrowind.Quorlan.UI.UIWMain>()!.GameObject.ActiveInHierarchy);
         var ui = Stavren.Core.ManagersCore.Managers.Resolve<Stavren.Core.UI.Manager.UIManager>();
         Assert.NotNull(ui);
         Assert.Equal(0f, ui.FadeGroup!.Alpha);

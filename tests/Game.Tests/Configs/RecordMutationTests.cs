@@ -46,6 +46,7 @@ public class RecordMutationTests
     [
         ("*", ".*", "removed", "an absent field keeps the record's built-in default"),
         ("DevConfig.json", ".*", "bool", "a switch"),
+        ("UIConfig.json", @"UIEntities\[\d+\]\.LoadAtStartUp", "bool", "a switch"),
         ("ColorSchemesConfig.json", @"ForceSpecificScheme|MaterialsSchemes\.\w+\.(fogEnabled|sunSource)", "bool", "a switch"),
         ("ColorSchemesConfig.json", @"ChangeLogic|ForcedScheme|MaterialsSchemes\.\w+\.ambientMode", "zero",
             "a number names a value of the list; 0 is its first"),
@@ -111,7 +112,8 @@ public class RecordMutationTests
     private static ConfigLoader NewLoader()
     {
         var loader = new ConfigLoader(ConfigLoader.DefaultFolder);
-        var templates = new HashSet<string>(["Cell", "Player", "Enemy"]);
+        var templates = new HashSet<string>(["Cell", "Player", "Enemy",
+            "UIWMain", "UIWGameplay", "UIWRoundEnd", "UIPRoundProgress", "UIPLevelIndicator", "UIPMoneyIndicator", "UIPSettings", "UIPJoystick"]);
         foreach (var picture in Directory.GetFiles(Path.Combine(ConfigLoader.DefaultFolder, "..", "levels"), "*.png"))
             templates.Add(Path.GetFileNameWithoutExtension(picture));
         loader.References.UseLookup(name => templates.Contains(name) ? new Template(name, _ => { }) : null);

@@ -48,7 +48,7 @@ public class FlowFixture : IDisposable
     /// <summary>Builds the scene and runs frames until every manager made here has registered.</summary>
     public void Start(bool loadLevelInMenu = false, int levelCount = 3, LevelsConfig? levels = null,
         DynamicDifficultyConfig? difficulty = null, ColorSchemesConfig? schemes = null, Light? light = null,
-        CoreConfig? core = null)
+        CoreConfig? core = null, bool feedback = false)
     {
         Spawn<AppParameters>(p => p.AuthoredLoadLevelInMenu = loadLevelInMenu);
         if (LevelTemplates.Count == 0) LevelTemplates.AddRange(MakeLevels(Enumerable.Repeat(ColorSchemes.ColorScheme1, levelCount).ToArray()));
@@ -69,9 +69,45 @@ public class FlowFixture : IDisposable
                 m.SchemesConfig = schemes;
                 m.DirectionLight = light;
             });
+        if (feedback) StartFeedback();
         Runtime.StepUntil(() => Resolved<MGame>() != null && Resolved<MWorld>() != null, 60);
         Assert.NotNull(Resolved<MGame>());
     }
+
+    /// <summary>
+    /// The sound and haptics managers (with the UI manager they listen to) on the headless audio and haptics,
+    /// with a capture sound and a sound and a custom vibration for each round end.
+    /// </summary>
+    private void StartFeedback()
+    {
+        Quorlan.Game.Tests.UI.UIFixtures.BuildManager(new Stavren.Core.UI.UIConfig(), startFaded: false);
+        new Template(nameof(MSound), root =>
+        {
+            var sound = root.AddComponent<MSound>();
+            sound.MusicSource = new GameObject("MusicSource", root.Transform).AddComponent<Quorlan.Engine.Audio.AudioSource>();
+            sound.SoundSource = new GameObject("SoundSource", root.Transform).AddComponent<Quorlan.Engine.Audio.AudioSource>();
+            sound.SoundsConfig = new SoundsConfig
+            {
+                Sounds = new SoundsDictionary
+                {
+                    [SoundTypes.Capture] = new() { Clip = new AudioClip("capture.wav", "capture"), Volume = 0.45f },
+                    [SoundTypes.RoundWin] = new() { Clip = new AudioClip("win.wav", "win"), Volume = 0.6f },
+                    [SoundTypes.RoundLose] = new() { Clip = new AudioClip("lose.wav", "lose"), Volume = 0.5f },
+                },
+            };
+        }).Instantiate();
+        Spawn<MVibrations>(v => v.VibrationsConfig = new VibrationsConfig
+        {
+            Vibrations = new VibrationsDictionary
+            {
+                [VibrationsTypes.RoundWin] = new() { UseCustom = true, Duration = 250, Strength = 170 },
+                [VibrationsTypes.RoundLose] = new() { UseCustom = true, Duration = 400, Strength = 230 },
+            },
+        });
+    }
+
+    public NullHaptics Haptics => (NullHaptics)Runtime.Platform.Haptics;
+    public NullAudio Audio => (NullAudio)Runtime.Platform.Audio;
 
     /// <summary>The registered manager of type T, or null.</summary>
     public static T? Resolved<T>() where T : Manager => Stavren.Core.ManagersCore.Managers.Resolve<T>();

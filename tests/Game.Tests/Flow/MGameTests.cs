@@ -10,7 +10,7 @@ public class MGameTests : FlowFixture
 
     private void StartRound(bool loadLevelInMenu = false)
     {
-        Start(loadLevelInMenu);
+        Start(loadLevelInMenu, feedback: true);
         Game.Screens = _screens;
         Game.OnRoundFinished.Subscribe(_finished.Add);
         Run(Game.LaunchRound);
@@ -31,7 +31,10 @@ public class MGameTests : FlowFixture
 
         Assert.Equal([winFirst], _finished);
         Assert.Equal(winFirst ? 1 : 0, Data.Level.Value);
-        Assert.Equal(["Gameplay", $"Vibrate {winFirst}", $"RoundEnd {winFirst}"], _screens.Calls);
+        Assert.Equal(["Gameplay", $"RoundEnd {winFirst}"], _screens.Calls);
+        // The round's end is felt and heard once, with its result.
+        Assert.Equal([winFirst ? "vibrate 250 170" : "vibrate 400 230"], Haptics.Played);
+        Assert.Equal([winFirst ? ("win.wav", 0.6f) : ("lose.wav", 0.5f)], Audio.Played);
     }
 
     [Fact]
@@ -107,5 +110,24 @@ public class MGameTests : FlowFixture
         Runtime.StepFrames(60);
 
         Assert.Equal([victory], _finished);
+    }
+
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(false, false, false)]
+    [InlineData(false, true, true)]
+    public void space_wins_a_round_only_in_a_debug_build_or_with_the_developer_panel(bool debugBuild, bool devPanel, bool ends)
+    {
+        ((HeadlessScreen)Runtime.Platform.Screen).IsDebugBuild = debugBuild;
+        Start();
+        Config.SetRecords(new Marrowind.Quorlan.Configs.DevConfig { EnableDevPanel = devPanel }, Config.Core, Config.Levels);
+        Game.OnRoundFinished.Subscribe(_finished.Add);
+        Run(Game.LaunchRound);
+        Keyboard.Press(Key.Space);
+        Runtime.StepFrames(60);
+        Assert.Equal(ends ? [true] : [], _finished);
+        Game.LoseConditionReached.Execute(); // the round itself still ends as it should
+        Runtime.StepFrames(60);
+        Assert.Equal(ends ? [true] : [false], _finished);
     }
 }

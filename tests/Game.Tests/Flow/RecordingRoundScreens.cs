@@ -9,5 +9,4 @@ public sealed class RecordingRoundScreens : IRoundScreens
 
     public Task OpenGameplayWindow() { Calls.Add("Gameplay"); return Task.CompletedTask; }
     public Task<bool> OpenRoundEndWindow(bool victory) { Calls.Add($"RoundEnd {victory}"); return Task.FromResult(true); }
-    public void PlayRoundEndVibration(bool victory) => Calls.Add($"Vibrate {victory}");
 }

@@ -29,7 +29,7 @@ internal sealed class LevelFixture : IDisposable
     public readonly List<bool> Finished = new();
     public int Steps;
 
-    public LevelFixture(string[] map, float moveSpeed = 10f, int percentForComplete = 80, Template? enemy = null, int? seed = null)
+    public LevelFixture(string[] map, float moveSpeed = 10f, int percentForComplete = 80, Template? enemy = null, bool feedback = false, int? seed = null)
     {
         var scheme = new ColorScheme
         {
@@ -52,7 +52,8 @@ internal sealed class LevelFixture : IDisposable
                 ForceSpecificScheme = true,
                 ForcedScheme = ColorSchemes.ColorScheme1,
                 MaterialsSchemes = new MaterialsSchemesDictionary { [ColorSchemes.ColorScheme1] = scheme },
-            });
+            },
+            feedback: feedback);
         Input = InputTemplate.Template.Instantiate().GetComponent<MInput>()!;
         Flow.Runtime.StepUntil(() => FlowFixture.Resolved<MInput>() != null && FlowFixture.Resolved<MColorSchemes>() != null, 60);
         Flow.Game.OnRoundFinished.Subscribe(Finished.Add);

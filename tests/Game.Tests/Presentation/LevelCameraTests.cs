@@ -48,6 +48,43 @@ public sealed class LevelCameraTests : IDisposable
         Assert.Equal(LevelCamera.Distance, camera.WorldToViewportPoint(origin + new Vector3((minX + maxX) / 2f, 0f, (minZ + maxZ) / 2f)).Z, 3);
     }
 
+    // However large the picture (even past the size rule), every corner of the field lies inside the view and
+    // between the clip planes; a field the size of the authored ones keeps the authored distance and near plane.
+    [Theory]
+    [InlineData(48)]
+    [InlineData(LevelPictures.MaxSide)]
+    [InlineData(512)]
+    public void A_field_of_any_size_is_seen_whole(int side)
+    {
+        var rgba = new byte[side * side * 4];
+        Array.Fill(rgba, (byte)255);
+        var picture = new PixelImage(side, side, rgba);
+        var go = new GameObject("Main Camera");
+        go.Transform.Rotation = Maths.FromEuler(MainCameraTemplate.Tilt, MainCameraTemplate.Yaw, 0f);
+        var camera = go.AddComponent<Camera>();
+        camera.FarClipPlane = MainCameraTemplate.FarClipPlane;
+
+        LevelCamera.FitView(camera, Vector3.Zero, picture, 10f);
+
+        var (minX, maxX, minZ, maxZ) = LevelCamera.FieldBounds(picture);
+        foreach (var x in new[] { minX - 0.5f, maxX + 0.5f })
+        foreach (var z in new[] { minZ - 0.5f, maxZ + 0.5f })
+        foreach (var y in new[] { 1f, -10f })
+        {
+            var p = camera.WorldToViewportPoint(new Vector3(x, y, z));
+            Assert.InRange(p.X, 0f, 1f);
+            Assert.InRange(p.Y, 0f, 1f);
+            Assert.InRange(p.Z, camera.NearClipPlane + 1f, camera.FarClipPlane - 1f);
+            // The far edge lies no deeper than the fog of the authored levels allows for.
+            Assert.True(p.Z <= LevelCamera.Distance + LevelCamera.FarReach + 1e-3f, $"depth {p.Z}");
+        }
+        if (side == 48)
+        {
+            Assert.Equal(LevelCamera.DefaultNearClip, camera.NearClipPlane);
+            Assert.Equal(MainCameraTemplate.FarClipPlane, camera.FarClipPlane);
+        }
+    }
+
     // The bounds must be the cells the grid really builds as field: its filler row and column are not read.
     [Fact]
     public void FieldBoundsAreTheCellsTheGridBuildsAsField()

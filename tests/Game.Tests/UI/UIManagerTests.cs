@@ -137,7 +137,8 @@ public sealed class UIManagerTests : ManagerTestBase
         var ui = BuildManager(Config((bare, true), (T<WindowA>(), true)));
         Runtime.StepFrames(1);
         Assert.NotNull(ui.ResolveUIEntity<WindowA>());
-        Assert.Equal(new[] { "[UIManager]: Bare has no UIEntity on its root; it is left out." }, Lines(LogLevel.Error));
+        Assert.Equal(new[] { "[UIConfig]: Bare should contain attached UIWindow script." }, Lines(LogLevel.Error));
+        Assert.Null(ui.DefaultEntitiesParent!.Find("Bare"));
     }
 
     [Fact]
@@ -171,5 +172,51 @@ public sealed class UIManagerTests : ManagerTestBase
         UIM.HideAllUI();
         UIM.SetFadeColor(Color.Red);
         Assert.Equal(Enumerable.Repeat(UIM.ActionFailed, 3), Lines(LogLevel.Error));
+    }
+
+    [Fact]
+    public void the_facade_waits_for_a_manager_that_registers_later_and_gives_up_after_thirty_seconds_without_one()
+    {
+        var fade = UIM.Fade(0);
+        var open = UIM.OpenWindow<WindowA>();
+        Assert.False(fade.IsCompleted);
+        AdvanceRealSeconds(31);
+        Assert.True(fade.IsCompletedSuccessfully && open.IsCompletedSuccessfully);
+        Assert.Contains($"[ManagersContainer]: Awaiting for {typeof(UIManager).FullName} Manager timed out!", Lines(LogLevel.Error));
+
+        var late = UIM.Fade(0);
+        var ui = BuildManager(Config(), startFaded: false);
+        Runtime.StepFrames(1);
+        Assert.True(late.IsCompletedSuccessfully);
+        Assert.Equal(1f, ui.FadeGroup!.Alpha);
+    }
+
+    /// <summary>A UI manager with one more container, for pop-ups of its own kind, drawn over the others.</summary>
+    private sealed class LayeredManager : UIManager
+    {
+        public override List<(GameObject Container, Type Kind)> GetHierarchyStructure()
+        {
+            var structure = base.GetHierarchyStructure();
+            structure.Insert(0, (new GameObject("Toasts"), typeof(PopUp)));
+            return structure;
+        }
+    }
+
+    [Fact]
+    public void a_derived_manager_can_add_containers_and_the_first_matching_kind_wins()
+    {
+        var template = T<PopUp>();
+        var ui = new Template("MainCanvas", root =>
+        {
+            root.AddComponent<Quorlan.Engine.UI.Canvas>();
+            var manager = root.AddComponent<LayeredManager>();
+            manager.UIConfig = Config((template, true));
+        }).Instantiate().GetComponent<LayeredManager>()!;
+        Assert.Equal(new[] { "DefaultParent", "Toasts", "Windows", "WindowDependentPanels", "SelfDependentPanels", "PopUpPanels", "FadeImage" },
+            Children(ui.Transform));
+        Assert.Equal(new[] { "PopUp" }, Children(ui.Transform.Find("Toasts")!));
+        Assert.Empty(ui.Transform.Find("PopUpPanels")!.Children);
+        // Registered under the base type it derives from, as every UI manager is.
+        Assert.Same(ui, Registry.Resolve<UIManager>());
     }
 }

@@ -11,7 +11,8 @@ namespace Quorlan.Engine.UI;
 /// </summary>
 public sealed class EventSystem
 {
-    private static EventSystem? _current;
+    // One per runtime: a fresh runtime (a test, a restart) never sees the pressed pointers of an ended one.
+    private static readonly RuntimeLocal<EventSystem> _current = new(static () => new EventSystem(Runtime.Current));
 
     private readonly Runtime _runtime;
     private readonly List<PointerInput> _inputs = new();
@@ -25,15 +26,7 @@ public sealed class EventSystem
     }
 
     /// <summary>The event system of <see cref="Runtime.Current"/>.</summary>
-    public static EventSystem Current
-    {
-        get
-        {
-            var rt = Runtime.Current;
-            if (_current == null || _current._runtime != rt) _current = new EventSystem(rt);
-            return _current;
-        }
-    }
+    public static EventSystem Current => _current.Value;
 
     /// <summary>Distance in pixels a pressed pointer must travel before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;

@@ -360,6 +360,8 @@ public class Area : MBWithLog
         if (FindEnemyFieldCell(enemyPos) is { } start)
         {
             FillClosedArea(start.X, start.Z, CellType.FIELD);
+            // A play field shown without the sound manager (a level preview) stays quiet.
+            Managers.Resolve<MSound>()?.PlaySound(SoundTypes.Capture);
         }
         else
         {

@@ -22,7 +22,8 @@ public sealed class ConfigLoader
 
     private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
 
-    private static ConfigLoader? _default;
+    // One per runtime: its records hold templates and materials of the runtime that loaded them.
+    private static readonly RuntimeLocal<ConfigLoader> _default = new(static () => new ConfigLoader(DefaultFolder));
 
     private readonly Dictionary<(string File, Type Type), object?> _cache = new();
     private readonly Dictionary<string, IReadOnlyDictionary<string, Material>> _materials = new();
@@ -44,11 +45,11 @@ public sealed class ConfigLoader
     /// <summary>The shipped records: assets/config next to the executable.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "assets", "config");
 
-    /// <summary>The loader the game reads its shipped records with.</summary>
+    /// <summary>The loader the game reads its shipped records with, in the current runtime.</summary>
     public static ConfigLoader Default
     {
-        get => _default ??= new ConfigLoader(DefaultFolder);
-        set => _default = value;
+        get => _default.Value;
+        set => _default.Value = value;
     }
 
     public string Folder { get; }

@@ -25,7 +25,8 @@ public sealed class MData : DataManager<MData>
     {
         BindBoolRP(SoundEnabled, "SoundEnabled", true, false);
         BindBoolRP(VibrationEnabled, "VibrationEnabled", true, false);
-        BindIntRP(Level, "Level", 0, false);
+        // A negative level picks no level object: no round could ever start.
+        BindIntRP(Level, "Level", 0, false, static level => level >= 0);
         BindIntRP(Money, "Money", 0, false);
         BindBoolRP(TutorialCompleted, "TutorialCompleted", false, false);
         BindIntRP(GamesPlayed, "GamesPlayed", 0, false);

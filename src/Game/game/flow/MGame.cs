@@ -1,4 +1,5 @@
 using Marrowind.Quorlan.AppCore;
+using Marrowind.Quorlan.Configs;
 using App = Marrowind.Quorlan.AppCore.AppCore;
 using Quorlan.Engine;
 using Quorlan.Engine.Platform;
@@ -28,8 +29,8 @@ public sealed class MGame : Manager<MGame>
     private MWorld? _mWorld;
     private MData? _data;
 
-    /// <summary>The gameplay and round-end windows and the haptics the round drives (the fade is the app's).</summary>
-    public IRoundScreens Screens { get; set; } = NoRoundScreens.Instance;
+    /// <summary>The gameplay and round-end windows the round drives (the fade is the app's).</summary>
+    public IRoundScreens? Screens { get; set; }
 
     protected override async Task ManagerInitialization()
     {
@@ -47,7 +48,7 @@ public sealed class MGame : Manager<MGame>
             else LogError("world manager is missing, no level to load!");
             App.Screens.FadeOut(1f).Forget(this);
         }
-        Screens.OpenGameplayWindow().Forget(this);
+        Screens?.OpenGameplayWindow().Forget(this);
         await StartGameplay();
         BindWin();
         BindLose();
@@ -59,11 +60,13 @@ public sealed class MGame : Manager<MGame>
     {
         // First, in the same call as the condition event: nothing else can end this round now.
         _roundDisposables.Clear();
-        Screens.PlayRoundEndVibration(victory);
+        Vibrations.PlayVibration(victory ? VibrationsTypes.RoundWin : VibrationsTypes.RoundLose);
+        Sound.PlaySound(victory ? SoundTypes.RoundWin : SoundTypes.RoundLose);
         await FinishGameplay(victory);
         OnRoundFinished.Execute(victory);
-        if (victory && _data != null) _data.Level.Value += 1;
-        await Screens.OpenRoundEndWindow(victory);
+        // The counter stops at the largest level rather than wrapping to a negative one.
+        if (victory && _data != null && _data.Level.Value < int.MaxValue) _data.Level.Value += 1;
+        if (Screens != null) await Screens.OpenRoundEndWindow(victory);
     }
 
     /// <summary>Hook at the start of play.</summary>
@@ -75,9 +78,17 @@ public sealed class MGame : Manager<MGame>
 
     public void BindLose() => BindCondition(LoseConditionReached, false, Key.Return);
 
+    /// <summary>
+    /// Space and Return end a round at once: developer keys, kept in debug builds and with the developer panel
+    /// switched on. A player's Enter on the menu would otherwise lose the round it had just started.
+    /// </summary>
+    public static bool DeveloperKeysEnabled =>
+        Application.IsDebugBuild || Managers.Resolve<MConfig>()?.Dev?.EnableDevPanel == true;
+
     private void BindCondition(EventStream condition, bool victory, Key shortcut)
     {
         condition.Take(1).Subscribe(_ => EndRound(victory).Forget(this)).AddTo(_roundDisposables);
+        if (!DeveloperKeysEnabled) return;
         Observable.EveryUpdate()
             .Where(_ => Runtime.Current.Platform.Keyboard.GetKeyDown(shortcut))
             .Subscribe(_ => condition.Execute())

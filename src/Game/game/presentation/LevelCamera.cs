@@ -24,6 +24,15 @@ public sealed class LevelCamera : MBWithLog
     public const float HeightShare = 0.6f;
     /// <summary>How far back along its view the camera stands from the field's middle (the schemes' fog is set for it).</summary>
     public const float Distance = 40f;
+    /// <summary>
+    /// How much deeper than <see cref="Distance"/> the far edge of the field may lie: a larger field brings the camera
+    /// nearer instead, so the schemes' fog never hides more of it than of the authored levels.
+    /// </summary>
+    public const float FarReach = 24f;
+    /// <summary>Room in front of the field's nearest corner and behind its farthest one, for what stands on it.</summary>
+    public const float ClipMargin = 8f;
+    /// <summary>The near clip plane when the whole field lies well in front of the camera.</summary>
+    public const float DefaultNearClip = 0.3f;
 
     private readonly DisposableBag _lifetimeDisposables = new();
     private Camera? _camera;
@@ -77,6 +86,7 @@ public sealed class LevelCamera : MBWithLog
         // What the camera sees of the field: its top and the faces dropping away from it, so the corners of
         // the box the cells fill, measured across and up the view from the middle.
         float left = float.MaxValue, right = float.MinValue, bottom = float.MaxValue, top = float.MinValue;
+        float near = float.MaxValue, far = float.MinValue;
         foreach (var x in new[] { minX - 0.5f, maxX + 0.5f })
         foreach (var z in new[] { minZ - 0.5f, maxZ + 0.5f })
         foreach (var y in new[] { 0f, -MathF.Max(cellHeight, 0f) })
@@ -84,14 +94,22 @@ public sealed class LevelCamera : MBWithLog
             var d = levelOrigin + new Vector3(x, y, z) - middle;
             var across = Vector3.Dot(d, t.Right);
             var up = Vector3.Dot(d, t.Up);
+            var depth = Vector3.Dot(d, t.Forward);
             left = MathF.Min(left, across);
             right = MathF.Max(right, across);
             bottom = MathF.Min(bottom, up);
             top = MathF.Max(top, up);
+            near = MathF.Min(near, depth);
+            far = MathF.Max(far, depth);
         }
-        t.Position = middle + t.Right * ((left + right) / 2f) + t.Up * ((bottom + top) / 2f) - t.Forward * Distance;
+        var distance = MathF.Min(Distance, Distance + FarReach - far);
+        t.Position = middle + t.Right * ((left + right) / 2f) + t.Up * ((bottom + top) / 2f) - t.Forward * distance;
         var aspect = camera.Aspect > 0f ? camera.Aspect : 1f;
         camera.OrthographicSize = MathF.Max((right - left) / (2f * aspect * FieldShare), (top - bottom) / (2f * HeightShare));
+        // An orthographic view sees as well behind its position as in front: a field too large to lie in front of
+        // the camera at its distance is kept whole by a near plane behind it.
+        camera.NearClipPlane = MathF.Min(DefaultNearClip, distance + near - ClipMargin);
+        camera.FarClipPlane = MathF.Max(camera.FarClipPlane, distance + far + ClipMargin);
     }
 
     /// <summary>

@@ -99,6 +99,24 @@ public abstract class DataManager<T> : Manager<T> where T : DataManager<T>
     public void BindIntRP(ObservableValue<int> value, string prefKey, int defaultValue, bool saveOnChange) =>
         Bind(value, GetIntFromPrefs(prefKey, defaultValue), v => SetIntToPrefs(prefKey, v), saveOnChange);
 
+    /// <summary>
+    /// Binds like <see cref="BindIntRP(ObservableValue{int}, string, int, bool)"/>; a stored value that
+    /// <paramref name="isValid"/> refuses is a warning, the store keeps a copy of what it read, and the default
+    /// stands in for it.
+    /// </summary>
+    public void BindIntRP(ObservableValue<int> value, string prefKey, int defaultValue, bool saveOnChange, Func<int, bool> isValid)
+    {
+        var loaded = GetIntFromPrefs(prefKey, defaultValue);
+        if (!isValid(loaded))
+        {
+            var copy = Store.KeepCopy();
+            Quorlan.Engine.Log.Warning($"{Prefix}key \"{prefKey}\" holds {loaded}, which is not a valid value; " +
+                                       (copy != null ? $"kept the stored values as {copy} and " : "") + $"using {defaultValue} instead");
+            loaded = defaultValue;
+        }
+        Bind(value, loaded, v => SetIntToPrefs(prefKey, v), saveOnChange);
+    }
+
     public void BindFloatRP(ObservableValue<float> value, string prefKey, float defaultValue, bool saveOnChange) =>
         Bind(value, GetFloatFromPrefs(prefKey, defaultValue), v => SetFloatToPrefs(prefKey, v), saveOnChange);
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Quorlan.Engine;
 using Quorlan.Engine.Physics;
@@ -180,12 +181,12 @@ public class UIManager : global::Stavren.Core.ManagersCore.Manager
         var template = data.Template;
         if (template == null || _defaultEntitiesParent == null) return;
         var instance = template.Instantiate(Vector3.Zero, Quaternion.Identity, _defaultEntitiesParent);
-        Log(string.Format("{0} => instantiated at {1} -> frame = {2}", template.Name, Time.RealTimeSinceStartup, Time.FrameCount));
+        Log(string.Format(CultureInfo.InvariantCulture, "{0} => instantiated at {1} -> frame = {2}", template.Name, Time.RealTimeSinceStartup, Time.FrameCount));
         var entity = instance.GetComponent<UIEntity>();
         if (entity == null)
         {
-            // Nothing can place or announce it; the other entries still come.
-            LogError($"{template.Name} has no UIEntity on its root; it is left out.");
+            // Nothing can place or announce it; the other entries still come. The record's own check says why.
+            EngineLog.Error(UIConfig.Prefix + template.Name + " should contain attached UIWindow script.");
             Runtime.Current.Destroy(instance);
             return;
         }
@@ -220,7 +221,7 @@ public class UIManager : global::Stavren.Core.ManagersCore.Manager
             return;
         }
         _newRegisteredEntity.Value = entity;
-        Log(string.Format("{0} => registered at {1} -> frame = {2}", entity.GameObject.Name, Time.RealTimeSinceStartup, Time.FrameCount));
+        Log(string.Format(CultureInfo.InvariantCulture, "{0} => registered at {1} -> frame = {2}", entity.GameObject.Name, Time.RealTimeSinceStartup, Time.FrameCount));
     }
 
     // ---- resolution ----

@@ -1,0 +1,230 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Quorlan.Engine.Rendering;
+using Raylib_cs;
+using Image = Quorlan.Engine.UI.Image;
+using Camera = Quorlan.Engine.Rendering.Camera;
+
+namespace Quorlan.Desktop.Rendering;
+
+/// <summary>
+/// Draws a UI image whose material has "_Size" as a blurred copy of what lies behind it. The screen is
+/// copied once, shrunk to a sixteenth of its pixels and blurred there (a full-resolution blur costs more than
+/// a frame's budget on a software renderer); the shrunk copy is kept while the scene behind stays still, and
+/// the blur is redone from it only when "_Size" changes.
+/// </summary>
+internal sealed class BlurPass : IDisposable
+{
+    public const string SizeProperty = "_Size";
+
+    /// <summary>The copy is this many times smaller along each axis.</summary>
+    public const int Reduction = 4;
+
+    /// <summary>Below this strength the blurred copy fades out, so the sharp scene takes over without a jump.</summary>
+    private const float FadeBelowSize = 1.5f;
+
+    private const int ReadFramebuffer = 0x8CA8;
+    private const int DrawFramebuffer = 0x8CA9;
+    private const int Framebuffer = 0x8D40;
+    private const int ColorBufferBit = 0x4000;
+
+    private readonly Shader _shader;
+    private readonly int _locDirection;
+    private RenderTexture2D _full, _half, _a, _b;
+    private int _width, _height;
+    private long? _copiedScene;
+    private float? _blurredSize;
+    private Image? _lastImage;
+
+    public BlurPass()
+    {
+        _shader = Raylib.LoadShaderFromMemory(null, BlurShader.Fragment);
+        _locDirection = Raylib.GetShaderLocation(_shader, "direction");
+    }
+
+    /// <summary>Copies of the screen taken so far (one per change of the scene behind the blur).</summary>
+    public int Copies { get; private set; }
+
+    /// <summary>Blurs run so far (after each copy and each change of strength).</summary>
+    public int Blurs { get; private set; }
+
+    /// <summary>
+    /// Draws the blurred screen into <paramref name="dst"/> (window pixels, y down). <paramref name="size"/> is the
+    /// blur radius in canvas units of the 1080 x 1920 reference.
+    /// </summary>
+    public void Draw(Image image, Rectangle dst, float size, Color tint, int screenWidth, int screenHeight)
+    {
+        _lastImage = image;
+        if (screenWidth <= 0 || screenHeight <= 0 || size <= 0f) return;
+        Rlgl.DrawRenderBatchActive();
+        Resize(screenWidth, screenHeight);
+        var scene = SceneSignature(screenWidth, screenHeight);
+        if (_copiedScene != scene)
+        {
+            CopyScreen();
+            _copiedScene = scene;
+            _blurredSize = null;
+            Copies++;
+        }
+        if (_blurredSize != size)
+        {
+            Blur(size * screenHeight / 1920f / Reduction);
+            _blurredSize = size;
+            Blurs++;
+        }
+        var tw = (float)_a.Texture.Width / screenWidth;
+        var th = (float)_a.Texture.Height / screenHeight;
+        // Render textures are stored bottom row first: a negative height draws them upright.
+        var src = new Rectangle(dst.X * tw, (screenHeight - dst.Y - dst.Height) * th, dst.Width * tw, -dst.Height * th);
+        var alpha = Math.Clamp(size / FadeBelowSize, 0f, 1f);
+        var color = new Color(tint.R, tint.G, tint.B, (byte)(tint.A * alpha));
+        Raylib.DrawTexturePro(_a.Texture, src, dst, Vector2.Zero, 0f, color);
+    }
+
+    /// <summary>
+    /// True when this frame's blur will cover the whole window, opaque, with the copy it already holds: the scene
+    /// behind need not be drawn at all. Read before the scene is drawn; tweens and window changes of the frame
+    /// have run by then, so what it checks is what the canvas will draw.
+    /// </summary>
+    public bool CoversScene(int screenWidth, int screenHeight)
+    {
+        var image = _lastImage;
+        if (image == null || image.IsDestroyed || !image.Enabled || !image.GameObject.ActiveInHierarchy) return false;
+        if (image.Material is not { } m || m.GetFloat(SizeProperty) < FadeBelowSize || image.DrawColor.A < 0.999f) return false;
+        if (screenWidth != _width || screenHeight != _height) return false;
+        var r = image.RectTransform.ScreenRect;
+        if (r.X > 0.5f || r.Y > 0.5f || r.X + r.Width < screenWidth - 0.5f || r.Y + r.Height < screenHeight - 0.5f) return false;
+        return _copiedScene == SceneSignature(screenWidth, screenHeight);
+    }
+
+    /// <summary>Forget the copy, so the next draw takes a new one (the window was resized or the scene reloaded).</summary>
+    public void Invalidate() => _copiedScene = null;
+
+    private void Resize(int w, int h)
+    {
+        if (w == _width && h == _height) return;
+        Unload();
+        _width = w;
+        _height = h;
+        _full = Raylib.LoadRenderTexture(w, h);
+        _half = Raylib.LoadRenderTexture(Math.Max(1, w / 2), Math.Max(1, h / 2));
+        _a = Raylib.LoadRenderTexture(Math.Max(1, w / Reduction), Math.Max(1, h / Reduction));
+        _b = Raylib.LoadRenderTexture(Math.Max(1, w / Reduction), Math.Max(1, h / Reduction));
+        foreach (var t in new[] { _full, _half, _a, _b })
+        {
+            Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(t.Texture, TextureWrap.Clamp);
+        }
+        _copiedScene = null;
+    }
+
+    private void CopyScreen()
+    {
+        // The window's framebuffer cannot be sampled; copy it as it is, then halve twice (each halving
+        // averages 2 x 2 pixels through the bilinear filter).
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(DrawFramebuffer, _full.Id);
+        BlitFramebuffer(0, 0, _width, _height, 0, 0, _width, _height, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
+        Copy(_full, _half, null);
+        Copy(_half, _a, null);
+    }
+
+    private void Blur(float radiusTexels)
+    {
+        // Two rounds of horizontal then vertical passes: smooth even where the taps lie a few texels apart.
+        var step = MathF.Max(radiusTexels / 6f, 0.01f);
+        var dx = new Vector2(step / _a.Texture.Width, 0f);
+        var dy = new Vector2(0f, step / _a.Texture.Height);
+        for (var round = 0; round < 2; round++)
+        {
+            Copy(_a, _b, dx);
+            Copy(_b, _a, dy);
+        }
+    }
+
+    private void Copy(RenderTexture2D from, RenderTexture2D to, Vector2? direction)
+    {
+        Raylib.BeginTextureMode(to);
+        if (direction is { } d)
+        {
+            Raylib.SetShaderValue(_shader, _locDirection, d, ShaderUniformDataType.Vec2);
+            Raylib.BeginShaderMode(_shader);
+        }
+        var src = new Rectangle(0, 0, from.Texture.Width, -from.Texture.Height);
+        var dst = new Rectangle(0, 0, to.Texture.Width, to.Texture.Height);
+        Raylib.DrawTexturePro(from.Texture, src, dst, Vector2.Zero, 0f, Color.White);
+        if (direction != null) Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>
+    /// Changes whenever anything the scene renderer draws may look different: a renderer added, removed, moved
+    /// or recoloured, the camera, the lights, the sky, the window size.
+    /// </summary>
+    internal static long SceneSignature(int screenWidth, int screenHeight)
+    {
+        var world = RenderWorld.Current;
+        var h = new HashCode();
+        h.Add(screenWidth);
+        h.Add(screenHeight);
+        var cam = Camera.Main;
+        if (cam != null)
+        {
+            h.Add(RuntimeHelpers.GetHashCode(cam));
+            h.Add(cam.Transform.Version);
+            h.Add(cam.OrthographicSize);
+            h.Add(cam.Orthographic);
+            h.Add(cam.BackgroundColor);
+            h.Add(cam.ClearFlags);
+        }
+        if (world.MainLight is { } light)
+        {
+            h.Add(light.Transform.Version);
+            h.Add(light.Color);
+            h.Add(light.Intensity);
+        }
+        h.Add(world.Skybox?.Version ?? -1);
+        h.Add(RuntimeHelpers.GetHashCode(world.Skybox));
+        h.Add(world.AmbientMode);
+        h.Add(world.AmbientSkyColor);
+        h.Add(world.AmbientEquatorColor);
+        h.Add(world.AmbientGroundColor);
+        h.Add(world.AmbientIntensity);
+        h.Add(world.Fog);
+        h.Add(world.FogColor);
+        var renderers = world.Renderers;
+        h.Add(renderers.Count);
+        long sum = 0;
+        foreach (var r in renderers)
+        {
+            // Order-free: the render world swaps renderers around when one leaves.
+            var one = HashCode.Combine(RuntimeHelpers.GetHashCode(r), r.Transform.Version, r.Version,
+                r.IsVisible, r.SharedMaterial?.Version ?? -1, RuntimeHelpers.GetHashCode(r.SharedMaterial));
+            sum += one * 2654435761L;
+        }
+        h.Add(sum);
+        return h.ToHashCode();
+    }
+
+    // Raylib-cs binds this call without its arguments; raylib 5.5 takes the two rectangles and the buffer mask.
+    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    private void Unload()
+    {
+        if (_width == 0) return;
+        Raylib.UnloadRenderTexture(_full);
+        Raylib.UnloadRenderTexture(_half);
+        Raylib.UnloadRenderTexture(_a);
+        Raylib.UnloadRenderTexture(_b);
+        _width = _height = 0;
+    }
+
+    public void Dispose()
+    {
+        Unload();
+        Raylib.UnloadShader(_shader);
+    }
+}

@@ -1,0 +1,6 @@
+namespace Marrowind.Quorlan.Configs;
+
+public enum MusicTypes
+{
+    DefaultMusic = 0,
+}

@@ -1,0 +1,45 @@
+using Marrowind.Quorlan.AppManagers;
+using Quorlan.Engine.UI;
+using R3;
+using Stavren.Core.Extensions;
+using Stavren.Core.ManagersCore;
+using Stavren.Core.UI;
+
+namespace Marrowind.Quorlan.UI;
+
+/// <summary>The round's progress bar: full when the captured share reaches the completion percentage.</summary>
+public sealed class UIPRoundProgress : UIWindowDependentPanel
+{
+    private bool _withText = true;
+    private Image? _fillImage;
+    private TextLabel? _progressText;
+    private MGame? _game;
+    private MConfig? _config;
+
+    public bool WithText { get => _withText; set => _withText = value; }
+    public Image? FillImage { get => _fillImage; set => _fillImage = value; }
+    public TextLabel? ProgressText { get => _progressText; set => _progressText = value; }
+
+    protected override async Task OnCreation()
+    {
+        _progressText?.GameObject.SetActive(_withText);
+        _game = await Managers.ResolveAsync<MGame>();
+        _config = await Managers.ResolveAsync<MConfig>();
+    }
+
+    protected override void OnShowBegin()
+    {
+        if (_game == null) return;
+        _game.RoundProgressPercent
+            .Subscribe(this, static (p, panel) => panel.ShowProgress(p))
+            .AddTo(ShowtimeDisposables);
+    }
+
+    private void ShowProgress(int percent)
+    {
+        if (_fillImage == null) return;
+        var goal = _config?.Core?.percentForComplete ?? 0;
+        // The image keeps the fill within 0..1, so any share past the goal shows a full bar.
+        _fillImage.FillAmount = goal > 0 ? percent / (float)goal : 1f;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Globalization;
+using Marrowind.Quorlan.AppManagers;
+using Marrowind.Quorlan.AppOperations;
+using Marrowind.FrameworkUI;
+using Quorlan.Engine;
+using Quorlan.Engine.UI;
+using Stavren.Core.ManagersCore;
+using Stavren.Core.OperationsCore;
+using Stavren.Core.UI;
+
+namespace Marrowind.Quorlan.UI;
+
+/// <summary>The result of a round: the win or lose variant with the level just played; continue pays a win and goes back to the menu.</summary>
+public sealed class UIWRoundEnd : UIWindow
+{
+    public const string LevelFormat = "LEVEL {0}";
+    public const string RewardFormat = "+{0}";
+
+    private GameObject? _winVariant;
+    private GameObject? _loseVariant;
+    private TextLabel? _winLevelText;
+    private TextLabel? _loseLevelText;
+    private TextLabel? _winRewardText;
+    private MData? _data;
+    private MConfig? _config;
+    private bool _victory;
+    private bool _continuing;
+
+    public GameObject? WinVariant { get => _winVariant; set => _winVariant = value; }
+    public GameObject? LoseVariant { get => _loseVariant; set => _loseVariant = value; }
+    public TextLabel? WinLevelText { get => _winLevelText; set => _winLevelText = value; }
+    public TextLabel? LoseLevelText { get => _loseLevelText; set => _loseLevelText = value; }
+    public TextLabel? WinRewardText { get => _winRewardText; set => _winRewardText = value; }
+
+    /// <summary>The result being shown (kept while the window is hidden).</summary>
+    public bool Victory => _victory;
+
+    public Task Open(bool victory)
+    {
+        _victory = victory;
+        return Open();
+    }
+
+    protected override async Task OnCreation()
+    {
+        _data = await Managers.ResolveAsync<MData>();
+        _config = await Managers.ResolveAsync<MConfig>();
+    }
+
+    protected override void OnShowBegin()
+    {
+        _continuing = false;
+        _winVariant?.SetActive(_victory);
+        _loseVariant?.SetActive(!_victory);
+        var level = _data?.Level.Value ?? 0;
+        // On a win the level has already moved on: both show the number of the level just played.
+        var shown = _victory ? level : level + 1;
+        var text = string.Format(CultureInfo.InvariantCulture, LevelFormat, shown);
+        if (_loseLevelText != null) _loseLevelText.Text = text;
+        if (_winLevelText != null) _winLevelText.Text = text;
+        GameObject.GetComponentInChildren<UIViewTransition>()?.Show();
+        if (_victory && _winRewardText != null)
+            _winRewardText.Text = string.Format(CultureInfo.InvariantCulture, RewardFormat, _config?.Core?.rewardPerLvl ?? 0);
+    }
+
+    /// <summary>
+    /// Wired to the continue button by the template. Only the first press of a showing counts: a second one
+    /// would pay the reward twice.
+    /// </summary>
+    public void OnContinueButtonClick() => Continue().Forget(this);
+
+    private async Task Continue()
+    {
+        if (_continuing) return;
+        _continuing = true;
+        if (_victory && _data != null) _data.Money.Value += _config?.Core?.rewardPerLvl ?? 0;
+        await Operations.Run<OpenMainMenuOperation>();
+    }
+}

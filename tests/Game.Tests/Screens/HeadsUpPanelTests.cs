@@ -1,0 +1,99 @@
+using Marrowind.Quorlan.AppOperations;
+using Marrowind.Quorlan.Content;
+using Marrowind.Quorlan.UI;
+using Quorlan.Engine;
+using Quorlan.Engine.UI;
+using Stavren.Core.UI;
+
+namespace Quorlan.Game.Tests.Screens;
+
+public class HeadsUpPanelTests
+{
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(40, 0.5f)]
+    [InlineData(80, 1f)]
+    [InlineData(95, 1f)]
+    public void the_bar_is_full_when_the_captured_share_reaches_the_goal(int percent, float fill)
+    {
+        using var game = new ShippedScreens().StartAtMenu();
+        game.Play();
+        var panel = ShippedScreens.Entity<UIPRoundProgress>()!;
+        Assert.True(ShippedScreens.Shown(panel));
+        game.Game.RoundProgressPercent.Value = percent;
+        Assert.Equal(fill, panel.FillImage!.FillAmount, 3);
+        Assert.Equal("80%", panel.ProgressText!.Text);
+        Assert.True(panel.ProgressText.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void the_money_label_follows_while_shown_and_catches_up_at_the_next_showing()
+    {
+        using var game = new ShippedScreens().StartAtMenu();
+        var label = game.Find<TextLabel>(ShippedScreens.Entity<UIPMoneyIndicator>()!, "MoneyText");
+        Assert.Equal("0", label.Text);
+        game.Data.Money.Value = 25;
+        Assert.Equal("25", label.Text);
+        game.Play(); // the gameplay window does not list the money panel
+        game.Data.Money.Value = 40;
+        Assert.Equal("25", label.Text);
+        game.FinishRound(won: false);
+        game.Continue();
+        Assert.Equal("40", label.Text);
+        Assert.Equal("LEVEL 1", game.Find<TextLabel>(ShippedScreens.Entity<UIPLevelIndicator>()!, "LevelText").Text);
+    }
+
+    [Fact]
+    public void settings_start_closed_and_their_switches_flip_the_preferences_and_retint_the_icons()
+    {
+        using var game = new ShippedScreens().StartAtMenu();
+        var settings = ShippedScreens.Entity<UIPSettings>()!;
+        Assert.False(settings.IsOpened);
+        Assert.False(settings.OpenedPart!.ActiveSelf);
+
+        game.Click(settings, UIPSettingsTemplate.SettingsButtonName);
+        Assert.True(settings.OpenedPart.ActiveInHierarchy);
+        foreach (var (button, icon, value) in new (string, Image, Func<bool>)[]
+                 {
+                     (UIPSettingsTemplate.SoundButtonName, settings.SoundIcon!, () => game.Data.SoundEnabled.Value),
+                     (UIPSettingsTemplate.VibrationButtonName, settings.VibrationIcon!, () => game.Data.VibrationEnabled.Value),
+                 })
+        {
+            Assert.True(value());
+            Assert.Equal(UIPSettingsTemplate.EnabledIconColor, icon.Color);
+            game.Click(settings, button);
+            Assert.False(value());
+            Assert.Equal(UIPSettingsTemplate.DisabledIconColor, icon.Color);
+            Assert.EndsWith("_off.png", icon.Sprite!.Path);
+            game.Click(settings, button);
+            Assert.True(value());
+            Assert.Equal(UIPSettingsTemplate.EnabledIconColor, icon.Color);
+            Assert.EndsWith("_on.png", icon.Sprite!.Path);
+        }
+        game.Click(settings, UIPSettingsTemplate.SoundButtonName);
+        Assert.Equal(0, game.Preferences.GetInt("SoundEnabled", -1));
+
+        game.Click(settings, UIPSettingsTemplate.RateUsButtonName);
+        Assert.Equal([ShowRateUsOperation.DefaultStorePageAddress + OperationsTemplate.PackageName], game.Browser.Opened);
+
+        // Left open, it comes back closed with the menu.
+        game.Play();
+        game.FinishRound(won: false);
+        game.Continue();
+        Assert.False(settings.IsOpened);
+        Assert.False(settings.OpenedPart.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void the_goal_label_shows_from_creation_exactly_when_the_panel_is_authored_with_text(bool withText)
+    {
+        using var game = new ShippedScreens();
+        var template = new Template("Progress", root => UIPRoundProgressTemplate.Build(root, withText));
+        var ui = Quorlan.Game.Tests.UI.UIFixtures.BuildManager(Quorlan.Game.Tests.UI.UIFixtures.Config((template, true)));
+        game.Step(2);
+        var panel = ui.GameObject.GetComponentInChildren<UIPRoundProgress>(includeInactive: true)!;
+        Assert.Equal(withText, panel.ProgressText!.GameObject.ActiveSelf);
+    }
+}

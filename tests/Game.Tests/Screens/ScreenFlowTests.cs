@@ -1,0 +1,177 @@
+using Marrowind.Quorlan.AppCore;
+using Marrowind.Quorlan.UI;
+using Quorlan.Engine;
+using Quorlan.Engine.Platform;
+using Quorlan.Engine.UI;
+using R3;
+using Stavren.Core.UI;
+
+namespace Quorlan.Game.Tests.Screens;
+
+public class ScreenFlowTests
+{
+    [Fact]
+    public void play_tweens_the_blur_away_and_launches_the_round_half_a_second_later_and_the_menu_brings_the_blur_back()
+    {
+        using var game = new ShippedScreens().StartAtMenu();
+        var blur = game.Main.BlurObject!;
+        var material = game.Main.BlurMaterial!;
+        Assert.True(blur.ActiveInHierarchy);
+        Assert.Equal(36f, material.GetFloat("_Size"));
+        // The window blurs its own copy, so other users of the shared material keep theirs.
+        Assert.Same(material, blur.GetComponent<Image>()!.Material);
+
+        var startedAtFrame = -1;
+        var frame = 0;
+        game.Game.OnRoundStarted.Subscribe(_ => startedAtFrame = frame);
+        game.Click(game.Main, "PlayButton");
+        for (; frame < 15; frame++) game.Step();
+        Assert.InRange(material.GetFloat("_Size"), 1f, 35f);
+        Assert.Equal(-1, startedAtFrame);
+        Assert.True(game.StepUntil(() => { frame++; return startedAtFrame >= 0; }, 60));
+        Assert.InRange(startedAtFrame, 28, 34); // 0.5 s after the click's frames
+        Assert.Equal(0f, material.GetFloat("_Size"));
+
+        Assert.True(game.StepUntil(() => ShippedScreens.Shown(ShippedScreens.Entity<UIWGameplay>())));
+        Assert.Equal(["UIPRoundProgress", "UIPLevelIndicator", "UIPJoystick"],
+            game.UI.ShowedPanels.Select(p => p.GetType().Name).OrderBy(n => n == "UIPRoundProgress" ? 0 : n == "UIPLevelIndicator" ? 1 : 2));
+
+        game.FinishRound(won: false);
+        game.Continue();
+        Assert.Equal(36f, material.GetFloat("_Size"));
+        Assert.True(blur.ActiveInHierarchy);
+        Assert.Equal(["UIPLevelIndicator", "UIPMoneyIndicator", "UIPSettings"], game.UI.ShowedPanels.Select(p => p.GetType().Name).Order());
+        Assert.Equal([], game.Errors);
+    }
+
+    [Fact]
+    public void a_double_click_on_play_starts_one_round()
+    {
+        using var game = new ShippedScreens().StartAtMenu();
+        var started = 0;
+        game.Game.OnRoundStarted.Subscribe(_ => started++);
+        game.Click(game.Main, "PlayButton");
+        game.Click(game.Main, "PlayButton");
+        game.Step(120);
+        Assert.Equal(1, started);
+    }
+
+    [Fact]
+    public void without_the_level_behind_the_menu_the_blur_stays_hidden_and_play_launches_at_once()
+    {
+        using var game = new ShippedScreens();
+        GameBootstrap.Start();
+        game.StepUntil(() => AppCore.AppInitialized.Value);
+        // The switch is authored on the main scene; a second parameters object overrides the copy.
+        new GameObject("Parameters").AddComponent<AppParameters>().AuthoredLoadLevelInMenu = false;
+        Assert.False(AppParameters.LoadLevelInMenu);
+        Assert.True(game.StepUntil(() => ShippedScreens.Shown(game.Main) && !game.UI.FadeImage!.RaycastTarget));
+        UIM.OpenWindow<UIWMain>().Forget();
+        game.Step();
+        Assert.False(game.Main.BlurObject!.ActiveInHierarchy);
+
+        game.Click(game.Main, "PlayButton");
+        // The launch fades to load the level: the cover blocks the pointer from the click's frame on.
+        Assert.True(game.UI.FadeImage!.RaycastTarget);
+        game.Step(3);
+        Assert.InRange(game.UI.FadeGroup!.Alpha, 0.01f, 0.3f);
+    }
+
+    [Theory]
+    [InlineData(true, 0, 0, "LEVEL 1", 1, 10)]
+    [InlineData(false, 3, 20, "LEVEL 4", 3, 20)]
+    [InlineData(true, 3, 20, "LEVEL 4", 4, 30)]
+    public void the_result_shows_the_level_just_played_and_continue_pays_the_reward_only_after_a_win(
+        bool won, int level, int money, string shown, int levelAfter, int moneyAfter)
+    {
+        using var game = new ShippedScreens(savedLevel: level, savedMoney: money).StartAtMenu();
+        game.Play();
+        game.FinishRound(won);
+
+        var end = game.RoundEnd;
+        Assert.Equal(won, end.WinVariant!.ActiveSelf);
+        Assert.Equal(!won, end.LoseVariant!.ActiveSelf);
+        Assert.Equal(shown, end.WinLevelText!.Text);
+        Assert.Equal(shown, end.LoseLevelText!.Text);
+        if (won) Assert.Equal("+10", end.WinRewardText!.Text);
+        Assert.Equal(money, game.Data.Money.Value); // nothing is paid when the window opens
+
+        game.Click(end, "ContinueButton");
+        game.Click(end, "ContinueButton"); // a second press before the menu is back pays nothing more
+        Assert.True(game.StepUntil(() => ShippedScreens.Shown(game.Main) && !game.UI.FadeImage!.RaycastTarget, 600));
+        Assert.Equal(levelAfter, game.Data.Level.Value);
+        Assert.Equal(moneyAfter, game.Data.Money.Value);
+        Assert.Equal(moneyAfter, game.Preferences.GetInt("Money", -1));
+        Assert.Equal($"LEVEL {levelAfter + 1}", game.Find<TextLabel>(ShippedScreens.Entity<UIPLevelIndicator>()!, "LevelText").Text);
+        Assert.Equal(moneyAfter.ToString(), game.Find<TextLabel>(ShippedScreens.Entity<UIPMoneyIndicator>()!, "MoneyText").Text);
+    }
+
+    [Fact]
+    public void a_win_then_a_loss_shows_only_the_loss_and_the_result_slides_in_from_the_edges()
+    {
+        using var game = new ShippedScreens().StartAtMenu();
+        game.Play();
+        game.FinishRound(won: true);
+        game.Continue();
+        game.Play();
+        (false ? game.Game.WinConditionReached : game.Game.LoseConditionReached).Execute();
+        Assert.True(game.StepUntil(() => ShippedScreens.Shown(game.RoundEnd), 300));
+        var top = game.Find<RectTransform>(game.RoundEnd, "Top");
+        game.Step();
+        Assert.True(top.AnchoredPosition.Y > 300f, $"the top part starts off screen ({top.AnchoredPosition.Y})");
+        game.Step(60);
+        Assert.Equal(0f, top.AnchoredPosition.Y, 0.5f);
+        Assert.False(game.RoundEnd.WinVariant!.ActiveSelf);
+        Assert.True(game.RoundEnd.LoseVariant!.ActiveSelf);
+        Assert.Equal("LEVEL 2", game.RoundEnd.LoseLevelText!.Text);
+    }
+
+    [Fact]
+    public void enter_presses_play_and_continue_and_escape_opens_and_closes_the_settings()
+    {
+        using var game = new ShippedScreens().StartAtMenu();
+        var settings = ShippedScreens.Entity<UIPSettings>()!;
+        game.Keyboard.Press(Key.Escape);
+        game.Step();
+        game.Keyboard.Release(Key.Escape);
+        Assert.True(settings.IsOpened);
+        game.Keyboard.Press(Key.Escape);
+        game.Step();
+        Assert.False(settings.IsOpened);
+
+        var started = false;
+        game.Game.OnRoundStarted.Subscribe(_ => started = true);
+        game.Keyboard.Press(Key.Return);
+        game.Step();
+        Assert.True(game.StepUntil(() => started, 60));
+        game.FinishRound(won: true);
+        game.Keyboard.Press(Key.Space);
+        game.Step();
+        Assert.True(game.StepUntil(() => ShippedScreens.Shown(game.Main), 300));
+        Assert.Equal(10, game.Data.Money.Value);
+    }
+
+    [Fact]
+    public void pressing_the_main_button_with_the_pointer_plays_and_continues_and_a_win_is_stored_as_the_next_level_and_the_reward()
+    {
+        using var game = new ShippedScreens(savedLevel: 2, savedMoney: 7).StartAtMenu();
+        var finished = new List<bool>();
+        game.Game.OnRoundFinished.Subscribe(finished.Add);
+        void PressMainButton()
+        {
+            Assert.True(game.StepUntil(() => UIMainButton.Current() != null, 600), "no main button to press");
+            game.ClickAt(UIMainButton.ScreenCenter(UIMainButton.Current()!));
+        }
+
+        PressMainButton(); // play
+        Assert.True(game.StepUntil(() => ShippedScreens.Shown(ShippedScreens.Entity<UIWGameplay>()), 120));
+        Assert.Null(UIMainButton.Current()); // nothing to press during a round
+        game.Game.WinConditionReached.Execute();
+        PressMainButton(); // continue
+        Assert.True(game.StepUntil(() => ShippedScreens.Shown(game.Main) && !game.UI.FadeImage!.RaycastTarget, 600));
+
+        Assert.Equal([true], finished);
+        Assert.Equal(3, game.Preferences.GetInt("Level", -1));
+        Assert.Equal(7 + 10, game.Preferences.GetInt("Money", -1));
+    }
+}

@@ -1,0 +1,41 @@
+#!/usr/bin/env bash
+# Time from launch to the first frame on screen: the game as play.sh builds it (ReadyToRun), the plain
+# Release build (dotnet build), and an empty Raylib-cs window, taken in turns inside one display server so all
+# see the same machine. Without a display it runs itself under xvfb-run.
+#   tools/startup/measure.sh [runs]     (default 10 runs of each)
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+rid=$(dotnet --info | awk '/^ *RID:/ { print $2; exit }')
+game=src/Desktop/bin/Release/net10.0/$rid/publish/Quorlan
+plain=src/Desktop/bin/Release/net10.0/Quorlan
+empty=tools/startup/EmptyWindow/bin/Release/net10.0/EmptyWindow
+
+if [ "${1:-}" = --in-display ]; then
+  for i in $(seq "$2"); do
+    for who in empty game plain; do
+      t0=$(date +%s%3N)
+      case "$who" in
+        game) line=$("$game" --bench startup --prefs "$(mktemp -u)" 2>/dev/null | grep 'first frame') ;;
+        plain) line=$("$plain" --bench startup --prefs "$(mktemp -u)" 2>/dev/null | grep 'first frame') ;;
+        *) line=$("$empty" | grep 'first frame') ;;
+      esac
+      # From the shell starting the program to the frame it reports drawn.
+      at=${line##*unix ms }
+      at=${at%")"}
+      echo "$who $((at - t0))"
+    done
+  done
+  exit 0
+fi
+
+runs="${1:-10}"
+dotnet publish src/Desktop -c Release -r "$rid" --self-contained false -p:PublishReadyToRun=true -v q -nologo >/dev/null
+dotnet build -c Release src/Desktop -v q -nologo >/dev/null
+dotnet build -c Release tools/startup/EmptyWindow -v q -nologo >/dev/null
+if [ -n "${DISPLAY:-}" ]; then out=$("$0" --in-display "$runs")
+else out=$(xvfb-run -a -s "-screen 0 1280x1024x24" "$0" --in-display "$runs"); fi
+for who in empty game plain; do
+  echo "$out" | awk -v who="$who" '$1 == who { print $2 }' | sort -n | awk -v who="$who" '
+    { a[NR] = $1 }
+    END { printf "%-6s first frame after launch, %d runs: median %.3f s, min %.3f s, max %.3f s\n", who, NR, a[int((NR + 1) / 2)] / 1000, a[1] / 1000, a[NR] / 1000 }'
+done
