@@ -20,6 +20,20 @@ public class EventSystemTests : IDisposable
     public void Dispose() => Runtime.Current.Dispose();
 
     [Fact]
+    public void a_new_runtime_gets_its_own_event_system_without_the_old_ones_pressed_pointer()
+    {
+        Element(_canvas.Transform, "back", full: true);
+        _pointer.Press(new Vector2(10, 10));
+        Runtime.Current.Step(1 / 60.0);
+        var first = EventSystem.Current;
+        Assert.Equal(1, first.PressedCount);
+
+        UITestScreen.Create(1080, 1920);
+        Assert.NotSame(first, EventSystem.Current);
+        Assert.Equal(0, EventSystem.Current.PressedCount);
+    }
+
+    [Fact]
     public void Pointer_events_go_to_the_topmost_element_that_catches_the_pointer_or_the_handler_above_it()
     {
         var back = Element(_canvas.Transform, "back", full: true);

@@ -190,4 +190,33 @@ public sealed class UIManagerTests : ManagerTestBase
         Assert.True(late.IsCompletedSuccessfully);
         Assert.Equal(1f, ui.FadeGroup!.Alpha);
     }
+
+    /// <summary>A UI manager with one more container, for pop-ups of its own kind, drawn over the others.</summary>
+    private sealed class LayeredManager : UIManager
+    {
+        public override List<(GameObject Container, Type Kind)> GetHierarchyStructure()
+        {
+            var structure = base.GetHierarchyStructure();
+            structure.Insert(0, (new GameObject("Toasts"), typeof(PopUp)));
+            return structure;
+        }
+    }
+
+    [Fact]
+    public void a_derived_manager_can_add_containers_and_the_first_matching_kind_wins()
+    {
+        var template = T<PopUp>();
+        var ui = new Template("MainCanvas", root =>
+        {
+            root.AddComponent<Quorlan.Engine.UI.Canvas>();
+            var manager = root.AddComponent<LayeredManager>();
+            manager.UIConfig = Config((template, true));
+        }).Instantiate().GetComponent<LayeredManager>()!;
+        Assert.Equal(new[] { "DefaultParent", "Toasts", "Windows", "WindowDependentPanels", "SelfDependentPanels", "PopUpPanels", "FadeImage" },
+            Children(ui.Transform));
+        Assert.Equal(new[] { "PopUp" }, Children(ui.Transform.Find("Toasts")!));
+        Assert.Empty(ui.Transform.Find("PopUpPanels")!.Children);
+        // Registered under the base type it derives from, as every UI manager is.
+        Assert.Same(ui, Registry.Resolve<UIManager>());
+    }
 }

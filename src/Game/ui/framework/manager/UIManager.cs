@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Quorlan.Engine;
 using Quorlan.Engine.Physics;
@@ -180,7 +181,7 @@ public class UIManager : global::Stavren.Core.ManagersCore.Manager
         var template = data.Template;
         if (template == null || _defaultEntitiesParent == null) return;
         var instance = template.Instantiate(Vector3.Zero, Quaternion.Identity, _defaultEntitiesParent);
-        Log(string.Format("{0} => instantiated at {1} -> frame = {2}", template.Name, Time.RealTimeSinceStartup, Time.FrameCount));
+        Log(string.Format(CultureInfo.InvariantCulture, "{0} => instantiated at {1} -> frame = {2}", template.Name, Time.RealTimeSinceStartup, Time.FrameCount));
         var entity = instance.GetComponent<UIEntity>();
         if (entity == null)
         {
@@ -220,7 +221,7 @@ public class UIManager : global::Stavren.Core.ManagersCore.Manager
             return;
         }
         _newRegisteredEntity.Value = entity;
-        Log(string.Format("{0} => registered at {1} -> frame = {2}", entity.GameObject.Name, Time.RealTimeSinceStartup, Time.FrameCount));
+        Log(string.Format(CultureInfo.InvariantCulture, "{0} => registered at {1} -> frame = {2}", entity.GameObject.Name, Time.RealTimeSinceStartup, Time.FrameCount));
     }
 
     // ---- resolution ----
