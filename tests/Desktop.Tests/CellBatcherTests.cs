@@ -109,7 +109,11 @@ public class CellBatcherTests
 
         var wasWhite = ReferenceEquals(centre.SharedMaterial, white);
         centre.SharedMaterial = wasWhite ? grey : white;
+        // Recoloured, it is drawn on its own for a few frames (a capture's cells start falling meanwhile), then joins.
         batcher.Update(RenderWorld.Current);
+        Assert.Equal(new[] { centre }, batcher.Loose);
+        for (var f = 1; f < CellBatcher.RecolourFrames; f++) batcher.Update(RenderWorld.Current);
+        Assert.Empty(batcher.Loose);
         var chunk = batcher.Chunks.Single(c => ReferenceEquals(c.Material, centre.SharedMaterial));
         Assert.Equal(wasWhite ? 13 : 12, chunk.Count);
         Assert.Equal(before, Vertices());

@@ -6,7 +6,8 @@ namespace Quorlan.Desktop.Rendering;
 /// <summary>
 /// Merges the renderers marked as cell fields into a few meshes, grouped by material and shape. A chunk is
 /// rebuilt only when one of its members changes material, shape or visibility, or moves. A moving renderer
-/// leaves its chunk and is drawn on its own until it has stood still for <see cref="SettleFrames"/> frames,
+/// leaves its chunk and is drawn on its own until it has stood still for <see cref="SettleFrames"/> frames (one that
+/// changed material, for <see cref="RecolourFrames"/>),
 /// so a falling cell does not rebuild a whole chunk every frame. Colour changes cost nothing: the material's
 /// colour is applied when the chunk is drawn.
 /// Unrotated boxes one unit across on a half-unit grid, of any height, are drawn as a height field: a side
@@ -18,6 +19,13 @@ public sealed class CellBatcher
 {
     public const int DefaultMaxPerChunk = 1024;
     public const int SettleFrames = 30;
+
+    /// <summary>
+    /// Frames a settled cell that changed material is drawn on its own before it joins its new chunk. A capture
+    /// recolours thousands of cells that start falling within a few frames: joining them at once would rebuild
+    /// their chunks on every one of those frames as they leave again.
+    /// </summary>
+    public const int RecolourFrames = 10;
 
     internal sealed class Slot(MeshRenderer renderer)
     {
@@ -206,8 +214,8 @@ public sealed class CellBatcher
         }
         if (!ReferenceEquals(slot.Material, material) || slot.Mesh != r.Mesh)
         {
-            // A settled cell that only changes material moves straight to its new chunk.
-            if (slot.Chunk != null) slot.StillFrames = SettleFrames;
+            // A settled cell that only changes material moves to its new chunk after a short wait.
+            if (slot.Chunk != null) slot.StillFrames = SettleFrames - RecolourFrames;
             Leave(slot);
             slot.Material = material;
             slot.Mesh = r.Mesh;

@@ -10,7 +10,8 @@ public class LevelPicturesTests
     [InlineData(17, 16, 1, null)]
     [InlineData(16, 18, 255, "differ by one at most")]
     [InlineData(16, 16, 0, "no opaque pixel")]
-    [InlineData(513, 513, 255, "larger than 512")]
+    [InlineData(LevelPictures.MaxSide + 1, LevelPictures.MaxSide, 255, "larger than 96 across")]
+    [InlineData(LevelPictures.MaxSide, LevelPictures.MaxSide - 1, 255, null)]
     public void PicturesThatCannotBecomeAFieldAreRefusedWithOneLineNamingTheFile(int w, int h, byte alpha, string? why)
     {
         var path = Path.Combine(Path.GetTempPath(), $"quorlan-level-{w}x{h}-{alpha}.png");

@@ -48,13 +48,13 @@ public sealed class LevelCameraTests : IDisposable
         Assert.Equal(LevelCamera.Distance, camera.WorldToViewportPoint(origin + new Vector3((minX + maxX) / 2f, 0f, (minZ + maxZ) / 2f)).Z, 3);
     }
 
-    // However large the picture, every corner of the field lies inside the view and between the clip planes;
-    // a field the size of the authored ones keeps the authored distance and near plane.
+    // However large the picture (even past the size rule), every corner of the field lies inside the view and
+    // between the clip planes; a field the size of the authored ones keeps the authored distance and near plane.
     [Theory]
     [InlineData(48)]
-    [InlineData(200)]
     [InlineData(LevelPictures.MaxSide)]
-    public void A_field_of_any_allowed_size_is_seen_whole(int side)
+    [InlineData(512)]
+    public void A_field_of_any_size_is_seen_whole(int side)
     {
         var rgba = new byte[side * side * 4];
         Array.Fill(rgba, (byte)255);

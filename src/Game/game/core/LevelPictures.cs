@@ -9,8 +9,11 @@ namespace Marrowind.Quorlan.Core;
 /// </summary>
 public static class LevelPictures
 {
-    /// <summary>Largest picture side accepted; the field is one cell per pixel.</summary>
-    public const int MaxSide = 512;
+    /// <summary>
+    /// Largest picture side accepted; the field is one cell per pixel. Larger fields draw in time standing still,
+    /// but while half of one falls the frame outgrows its budget (measured with --bench level --picture).
+    /// </summary>
+    public const int MaxSide = 96;
 
     /// <summary>Why the picture cannot become a play field, or null when it can.</summary>
     public static string? Check(PixelImage picture)
