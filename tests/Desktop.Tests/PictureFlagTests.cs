@@ -6,7 +6,7 @@ namespace Quorlan.Desktop.Tests;
 public class PictureFlagTests
 {
     [Theory]
-    [InlineData("too large", "larger than 96 across")]
+    [InlineData("too large", "larger than 80 across")]
     [InlineData("not a picture", "cannot be decoded as a picture")]
     [InlineData("missing", "cannot be read")]
     [InlineData("a shipped level", null)]
@@ -16,7 +16,7 @@ public class PictureFlagTests
         File.Delete(path);
         switch (kind)
         {
-            case "too large": File.WriteAllBytes(path, TestPng.Encode(97, 96, (_, _) => 255)); break;
+            case "too large": File.WriteAllBytes(path, TestPng.Encode(81, 80, (_, _) => 255)); break;
             case "not a picture": File.WriteAllText(path, "not a picture"); break;
             case "a shipped level": File.Copy(Path.Combine(AppContext.BaseDirectory, "assets", "levels", "level01_square.png"), path); break;
         }
