@@ -102,6 +102,8 @@ public static class DesktopApp
         var stats = new FrameStats();
         // The level bench measures the field standing still, then while its captured part falls.
         var falling = new FrameStats();
+        // What the canvas costs the processor to submit, apart from the software rasteriser's work.
+        var canvasCpu = new FrameStats();
         var watch = new Stopwatch();
         var captureIndex = o.Bench == BenchKind.Level ? LevelCaptureFrame(o) - 1 : int.MaxValue;
         var frames = o.Bench == BenchKind.Startup ? 1
@@ -120,10 +122,18 @@ public static class DesktopApp
             watch.Stop();
             if (screenBench != null)
             {
-                if (screenBench.Measuring) stats.Add(watch.Elapsed.TotalMilliseconds);
+                if (screenBench.Measuring)
+                {
+                    stats.Add(watch.Elapsed.TotalMilliseconds);
+                    canvasCpu.Add(canvas.LastDrawMilliseconds);
+                }
                 screenBench.AfterFrame();
             }
-            else if (bench && frame >= BenchWarmup) (frame >= captureIndex ? falling : stats).Add(watch.Elapsed.TotalMilliseconds);
+            else if (bench && frame >= BenchWarmup)
+            {
+                (frame >= captureIndex ? falling : stats).Add(watch.Elapsed.TotalMilliseconds);
+                canvasCpu.Add(canvas.LastDrawMilliseconds);
+            }
             frame++;
         }
 
@@ -142,7 +152,8 @@ public static class DesktopApp
                 $"{scene.Batcher.Chunks.Count} batches, {scene.DrawCalls} draw calls, {canvas.DrawnCount} UI graphics, " +
                 $"{fonts.LoadedCount} font sizes loaded in {fonts.LoadMilliseconds:0.0} ms; " +
                 (o.Bench == BenchKind.Level ? $"still: {stats.Summary()}; falling: {falling.Summary()}" : stats.Summary()) +
-                (screenBench != null ? $"; blur: {blur.Copies} screen copies, {blur.Blurs} blurs" : ""));
+                (screenBench != null ? $"; blur: {blur.Copies} screen copies, {blur.Blurs} blurs" : "") +
+                string.Create(CultureInfo.InvariantCulture, $"; canvas submit ms p50 {canvasCpu.Percentile(50):F2}, p99 {canvasCpu.Percentile(99):F2}"));
         }
 
         runtime.Quit();

@@ -30,6 +30,11 @@ public static class Program
             Console.Error.WriteLine($"Quorlan: {problem}");
             return 2;
         }
+        if (options.Picture is { } picture && Demo.LevelShowcase.PictureProblem(picture) is { } pictureProblem)
+        {
+            Console.Error.WriteLine($"Quorlan: {pictureProblem}");
+            return 2;
+        }
         return options.Headless ? HeadlessApp.Run(options) : DesktopApp.Run(options);
     }
 }

@@ -6,6 +6,7 @@
 set -u
 SIZE=${1:?usage: drive_window.sh WxH OUTDIR}; OUT=$(realpath -m "${2:?usage: drive_window.sh WxH OUTDIR}"); W=${SIZE%x*}; H=${SIZE#*x}
 mkdir -p "$OUT"
+rm -f "$OUT"/prefs.json "$OUT"/shot-*.png
 cd "$(dirname "$0")/../.."
 dotnet run --no-build --project src/Desktop -- --size $SIZE --prefs "$OUT"/prefs.json --shots "$OUT" --seed 3 > "$OUT"/log.txt 2>&1 &
 PID=$!

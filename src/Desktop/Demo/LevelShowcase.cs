@@ -4,6 +4,7 @@ using Marrowind.Quorlan.Configs;
 using Marrowind.Quorlan.Content;
 using Marrowind.Quorlan.Core;
 using Quorlan.Engine;
+using Quorlan.Engine.Assets;
 using Quorlan.Engine.Rendering;
 
 namespace Quorlan.Desktop.Demo;
@@ -23,6 +24,34 @@ public static class LevelShowcase
     {
         var names = LevelPictureList.Load(Path.Combine(AppContext.BaseDirectory, "assets", "levels")).Select(e => e.Name).ToList();
         return names.Contains(levelName) ? null : $"--level: no level named '{levelName}' in the level list ({string.Join(", ", names)})";
+    }
+
+    /// <summary>Why the picture at <paramref name="path"/> cannot be shown as a field, or null when it can.</summary>
+    public static string? PictureProblem(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"--picture: '{path}' cannot be read ({e.Message})";
+        }
+        if (!PixelImage.TryReadSize(bytes, out var w, out var h)) return $"--picture: '{path}' cannot be decoded as a picture";
+        var problem = LevelPictures.CheckSize(w, h);
+        if (problem == null)
+        {
+            try
+            {
+                problem = LevelPictures.Check(PixelImage.Decode(bytes, Path.GetFileName(path)));
+            }
+            catch (Exception e)
+            {
+                return $"--picture: '{path}' cannot be decoded as a picture ({e.Message})";
+            }
+        }
+        return problem == null ? null : $"--picture: '{path}' cannot become a play field: {problem}";
     }
 
     public static void Open(string levelName, int? captureAtFrame)

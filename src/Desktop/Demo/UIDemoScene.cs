@@ -69,32 +69,32 @@ public static class UIDemoScene
         // The reference page: 1080 x 1920 in the middle of whatever the window is.
         var page = Node(root, "Page", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(1080, 1920));
 
-        Label(page, "Title", "Quorlan UI", 110, TextAlignment.Center, new Vector2(0, 820), new Vector2(1000, 150), Color.White, bold: true);
+        Label(page, "Title", "Quorlan UI", 110, TextAlignment.Center, new Vector2(0, 840), new Vector2(1000, 150), Color.White, bold: true);
 
-        var card = Panel(page, "Card", new Vector2(0, 560), new Vector2(960, 340), Paper, Sprite.Rounded("card", 44));
+        var card = Panel(page, "Card", new Vector2(0, 600), new Vector2(960, 340), Paper, Sprite.Rounded("card", 44));
         Label(card, "Body", "Claim ground cell by cell. Close a line and every part of the field the enemy cannot reach falls away. Text wraps at spaces to fit its panel.",
             40, TextAlignment.TopLeft, Vector2.Zero, new Vector2(-80, -70), Ink, stretch: true);
 
         // The same rounded sprite at three sizes keeps its corners.
         for (var i = 0; i < 3; i++)
-            Panel(page, $"Chip{i}", new Vector2(-330 + i * 330, 270), new Vector2(120 + i * 90, 80 + i * 60), Teal, Sprite.Rounded("chip", 30));
+            Panel(page, $"Chip{i}", new Vector2(-330 + i * 330, 320), new Vector2(120 + i * 90, 80 + i * 60), Teal, Sprite.Rounded("chip", 30));
 
         // A picture with nine-slice borders, stretched wide.
         var slice = new Sprite("panel9", PanelSprite) { Border = new Vector4(32, 32, 32, 32) };
-        var framed = Panel(page, "NineSlice", new Vector2(0, 40), new Vector2(960, 260), new Color(0.86f, 0.9f, 1f), slice);
+        var framed = Panel(page, "NineSlice", new Vector2(0, 60), new Vector2(960, 240), new Color(0.86f, 0.9f, 1f), slice);
         Label(framed, "TopLeft", "top left", 34, TextAlignment.TopLeft, Vector2.Zero, new Vector2(-70, -50), Ink, stretch: true);
         Label(framed, "Center", "centre", 34, TextAlignment.Center, Vector2.Zero, new Vector2(-70, -50), Ink, stretch: true);
         Label(framed, "BottomRight", "bottom right", 34, TextAlignment.BottomRight, Vector2.Zero, new Vector2(-70, -50), Ink, stretch: true);
 
         // A progress bar at one half: a pill track and a fill clipped to its left half.
-        var track = Panel(page, "Track", new Vector2(0, -180), new Vector2(900, 70), new Color(0.1f, 0.12f, 0.18f), Sprite.Rounded("pill", 35));
+        var track = Panel(page, "Track", new Vector2(0, -190), new Vector2(900, 70), new Color(0.1f, 0.12f, 0.18f), Sprite.Rounded("pill", 35));
         var fill = Node(track, "Fill", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).AddComponent<Image>();
         fill.Sprite = Sprite.Rounded("pill", 35);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0.5f;
         fill.Color = Accent;
-        Label(page, "Percent", "50 %", 44, TextAlignment.Center, new Vector2(0, -100), new Vector2(400, 70), Color.White, bold: true);
+        Label(page, "Percent", "50 %", 44, TextAlignment.Center, new Vector2(0, -115), new Vector2(400, 70), Color.White, bold: true);
 
         var dial = Node(page, "Dial", new Vector2(0.5f), new Vector2(0.5f), new Vector2(-330, -400), new Vector2(200, 200)).AddComponent<Image>();
         dial.Sprite = Sprite.Generated("disc", SpriteShape.Circle);
@@ -112,10 +112,10 @@ public static class UIDemoScene
         Label(faded, "HalfLabel", "group alpha 0.5", 40, TextAlignment.Center, Vector2.Zero, Vector2.Zero, Ink, stretch: true);
 
         // Two buttons that overlap: a click on the overlap reaches only the front one.
-        window.Back = Button(page, "Back", new Vector2(-120, -640), new Vector2(520, 200), Teal, "Back");
-        window.Front = Button(page, "Front", new Vector2(180, -700), new Vector2(420, 180), Accent, "Front");
-        window.FadeButton = Button(page, "FadeButton", new Vector2(0, -880), new Vector2(360, 110), new Color(0.35f, 0.38f, 0.5f), "Fade", fontSize: 48);
-        window.Status = Label(page, "Status", "Click a button", 40, TextAlignment.Center, new Vector2(0, -510), new Vector2(900, 70), Color.White);
+        window.Back = Button(page, "Back", new Vector2(-120, -700), new Vector2(520, 200), Teal, "Back");
+        window.Front = Button(page, "Front", new Vector2(180, -760), new Vector2(420, 180), Accent, "Front");
+        window.FadeButton = Button(page, "FadeButton", new Vector2(0, -900), new Vector2(360, 110), new Color(0.35f, 0.38f, 0.5f), "Fade", fontSize: 48);
+        window.Status = Label(page, "Status", "Click a button", 40, TextAlignment.Center, new Vector2(0, -560), new Vector2(900, 70), Color.White);
     }
 
     private static GameObject Node(GameObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)

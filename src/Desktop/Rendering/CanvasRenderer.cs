@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Quorlan.Engine.Rendering;
 using Quorlan.Engine.UI;
@@ -29,7 +30,19 @@ internal sealed class CanvasRenderer : IDisposable
     /// <summary>Graphics drawn last frame.</summary>
     public int DrawnCount { get; private set; }
 
+    /// <summary>Processor time of the last <see cref="Draw"/>: the draw list and the draw calls handed to raylib.</summary>
+    public double LastDrawMilliseconds { get; private set; }
+
     public void Draw(int screenWidth, int screenHeight)
+    {
+        var start = Stopwatch.GetTimestamp();
+        DrawAll(screenWidth, screenHeight);
+        // Hand the batch over now, so its upload belongs to the canvas and not to whatever draws next.
+        Rlgl.DrawRenderBatchActive();
+        LastDrawMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    private void DrawAll(int screenWidth, int screenHeight)
     {
         _fonts.BeginFrame();
         _list.Build(UIWorld.Current, _fonts);

@@ -25,8 +25,7 @@ internal sealed class ShapeDrawer
         var h = MathF.Max(0, r.Height - Feather);
         var ir = MathF.Max(0, MathF.Min(radius - half, MathF.Min(w, h) / 2));
         _outline.Clear();
-        // Enough steps that a large corner stays round.
-        var steps = Math.Clamp((int)MathF.Ceiling(radius / 2.5f), 1, 24);
+        var steps = Math.Clamp(StepsFor(radius, MathF.PI / 2), 1, 24);
         Corner(x + w - ir, y + ir, ir, -90, steps);
         Corner(x + w - ir, y + h - ir, ir, 0, steps);
         Corner(x + ir, y + h - ir, ir, 90, steps);
@@ -54,13 +53,22 @@ internal sealed class ShapeDrawer
         _outline.Clear();
         var rx = r.Width / 2;
         var ry = r.Height / 2;
-        var steps = Math.Clamp((int)MathF.Ceiling(MathF.Max(rx, ry) * 0.6f), 16, 128);
+        var steps = Math.Clamp(StepsFor(MathF.Max(rx, ry), MathF.Tau), 12, 96);
         for (var i = 0; i < steps; i++)
         {
             var a = i * MathF.Tau / steps;
             _outline.Add(new Vector2(r.X + rx + MathF.Cos(a) * rx, r.Y + ry + MathF.Sin(a) * ry));
         }
         Fill(new Vector2(r.X + rx, r.Y + ry), color);
+    }
+
+    // As few straight pieces as keep the outline within a quarter pixel of the true curve: a software
+    // rasteriser pays for every triangle.
+    private static int StepsFor(float radius, float sweep)
+    {
+        if (radius <= 0.25f) return 1;
+        var step = 2 * MathF.Acos(1 - 0.25f / radius);
+        return (int)MathF.Ceiling(sweep / step);
     }
 
     private void Corner(float cx, float cy, float radius, float fromDegrees, int steps)

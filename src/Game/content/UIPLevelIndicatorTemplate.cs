@@ -16,7 +16,7 @@ public static class UIPLevelIndicatorTemplate
         var content = UIStyle.Root(root);
         var pill = Child(content, "LevelPill");
         Place(pill, new Vector2(0.5f, 1f), new Vector2(0, -Margin), new Vector2(370, TopBarHeight));
-        Image(pill, Glass, Pill);
+        GlassPanel(pill, Glass, Pill);
         panel.CurrentLevelText = Label(pill, "LevelText", "LEVEL 1", 66f, Text);
     });
 }

@@ -17,7 +17,7 @@ public static class UIPMoneyIndicatorTemplate
         var content = UIStyle.Root(root);
         var pill = Child(content, "MoneyPill");
         Place(pill, new Vector2(1f, 1f), new Vector2(-Margin, -Margin), new Vector2(270, TopBarHeight));
-        Image(pill, Glass, Pill);
+        GlassPanel(pill, Glass, Pill);
         var coin = IconImage(pill, "CoinIcon", "coin", 84f, Coin);
         Place(coin.GameObject, new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(84, 84));
         var amount = Child(pill, "Amount");

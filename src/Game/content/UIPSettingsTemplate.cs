@@ -29,7 +29,7 @@ public static class UIPSettingsTemplate
 
         var opened = Child(content, "OpenedPart");
         Place(opened, new Vector2(0f, 1f), new Vector2(Margin, -Margin - TopBarHeight - 30), new Vector2(TopBarHeight, 3 * TopBarHeight + 2 * 30));
-        Image(opened, GlassStrong, Pill);
+        GlassPanel(opened, GlassStrong, Pill);
         var sound = RoundButton(opened, SoundButtonName, 0);
         var soundIcon = SwitchIcon(sound, "sound_on", "sound_off");
         var vibration = RoundButton(opened, VibrationButtonName, 1);
@@ -39,7 +39,7 @@ public static class UIPSettingsTemplate
 
         var gear = Child(content, SettingsButtonName);
         Place(gear, new Vector2(0f, 1f), new Vector2(Margin, -Margin), new Vector2(TopBarHeight, TopBarHeight));
-        var settings = Button(gear, Glass, Disc);
+        var settings = GlassButton(gear, Disc);
         IconImage(gear, "GearIcon", "gear", 82f, Text);
         gear.AddComponent<UIKeyboardButton>().Keys = [Key.Escape];
 

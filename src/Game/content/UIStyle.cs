@@ -25,6 +25,9 @@ public static class UIStyle
     public static readonly Color Lose = new(1f, 0.47f, 0.42f);
     public static readonly Color Coin = new(1f, 0.8f, 0.25f);
     public static readonly Color Dim = new(0.02f, 0.03f, 0.08f, 0.6f);
+    /// <summary>The light edge of a glass panel, so it keeps its outline over the darkest skies.</summary>
+    public static readonly Color Rim = new(1f, 1f, 1f, 0.16f);
+    public const float RimWidth = 3f;
 
     public const float Margin = 40f;
     public const float TopBarHeight = 130f;
@@ -108,6 +111,27 @@ public static class UIStyle
         label.Alignment = alignment;
         label.WordWrap = false;
         return label;
+    }
+
+    /// <summary>A dark glass panel with a light rim: the rim is the object's own image, the glass an inset child drawn over it.</summary>
+    public static Image GlassPanel(GameObject obj, Color glass, Sprite shape, bool catchesPointer = false)
+    {
+        var rim = Image(obj, Rim, shape, catchesPointer);
+        var fill = Child(obj, "Glass");
+        var rect = RectTransform.Of(fill);
+        rect.Stretch();
+        rect.OffsetMin = new Vector2(RimWidth, RimWidth);
+        rect.OffsetMax = new Vector2(-RimWidth, -RimWidth);
+        Image(fill, glass, shape);
+        return rim;
+    }
+
+    /// <summary>A pressable glass shape; its rim takes the pointer, the button the click.</summary>
+    public static Button GlassButton(GameObject obj, Sprite shape)
+    {
+        GlassPanel(obj, Glass, shape, catchesPointer: true);
+        obj.AddComponent<UIPressScale>();
+        return obj.AddComponent<Button>();
     }
 
     /// <summary>A pressable rounded shape; its image takes the pointer, the button the click.</summary>

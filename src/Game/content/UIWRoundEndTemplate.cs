@@ -38,7 +38,7 @@ public static class UIWRoundEndTemplate
         Headline(win, WinHeadline, UIStyle.Win);
         var reward = Child(win, "Reward");
         Place(reward, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(380, 150));
-        Image(reward, Glass, Pill);
+        GlassPanel(reward, Glass, Pill);
         var coin = IconImage(reward, "CoinIcon", "coin", 96f, Coin);
         Place(coin.GameObject, new Vector2(0f, 0.5f), new Vector2(34, 0), new Vector2(96, 96));
         var amount = Child(reward, "Amount");

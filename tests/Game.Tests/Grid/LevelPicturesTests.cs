@@ -10,7 +10,7 @@ public class LevelPicturesTests
     [InlineData(17, 16, 1, null)]
     [InlineData(16, 18, 255, "differ by one at most")]
     [InlineData(16, 16, 0, "no opaque pixel")]
-    [InlineData(LevelPictures.MaxSide + 1, LevelPictures.MaxSide, 255, "larger than 96 across")]
+    [InlineData(LevelPictures.MaxSide + 1, LevelPictures.MaxSide, 255, "larger than 80 across")]
     [InlineData(LevelPictures.MaxSide, LevelPictures.MaxSide - 1, 255, null)]
     public void PicturesThatCannotBecomeAFieldAreRefusedWithOneLineNamingTheFile(int w, int h, byte alpha, string? why)
     {

@@ -165,4 +165,20 @@ public sealed class UIFadeTests : ManagerTestBase
         _ui.MainCanvas!.CollectGraphics(graphics);
         Assert.Same(_ui.FadeImage, graphics[^1]);
     }
+
+    [Fact]
+    public void the_cover_keeps_taps_from_the_input_managers_full_screen_image_under_it()
+    {
+        var input = Marrowind.Quorlan.Content.InputTemplate.Template.Instantiate().GetComponent<Stavren.Modules.Input.MInput>()!;
+        var taps = 0;
+        input.OnTap.Subscribe(_ => taps++);
+        // Off the test's own button, which fills only the main canvas's first container.
+        _ui.Transform.Find("Button")!.GameObject.SetActive(false);
+        _ui.Fade(0);
+        ClickGetsThrough();
+        Assert.Equal(0, taps);
+        _ui.FadeOut(0);
+        ClickGetsThrough();
+        Assert.Equal(1, taps);
+    }
 }

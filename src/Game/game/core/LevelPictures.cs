@@ -13,7 +13,7 @@ public static class LevelPictures
     /// Largest picture side accepted; the field is one cell per pixel. Larger fields draw in time standing still,
     /// but while half of one falls the frame outgrows its budget (measured with --bench level --picture).
     /// </summary>
-    public const int MaxSide = 96;
+    public const int MaxSide = 80;
 
     /// <summary>Why the picture cannot become a play field, or null when it can.</summary>
     public static string? Check(PixelImage picture)

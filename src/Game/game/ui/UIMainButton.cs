@@ -15,14 +15,15 @@ namespace Marrowind.Quorlan.UI;
 public static class UIMainButton
 {
     /// <summary>
-    /// The current window's main button while a pointer can press it (no fade cover over it, the window's entry
-    /// finished, the whole button on screen), else null.
+    /// The current window's main button while a press would do something (no fade cover over it, the window's entry
+    /// finished and not already moving on, the whole button on screen), else null.
     /// </summary>
     public static Button? Current()
     {
         if (Stavren.Core.ManagersCore.Managers.Resolve<UIManager>() is not { } ui || ui.FadeImage is not { RaycastTarget: false }) return null;
-        var window = UIM.ResolveUIEntity<UIWMain>() is { GameObject.ActiveInHierarchy: true } main ? (UIWindow)main
-            : UIM.ResolveUIEntity<UIWRoundEnd>() is { GameObject.ActiveInHierarchy: true } end ? end : null;
+        // A window already moving on takes no second press.
+        var window = ui.ResolveUIEntity<UIWMain>() is { GameObject.ActiveInHierarchy: true, IsLaunching: false } main ? (UIWindow)main
+            : ui.ResolveUIEntity<UIWRoundEnd>() is { GameObject.ActiveInHierarchy: true, IsLeaving: false } end ? end : null;
         if (window == null) return null;
         if (window.GameObject.GetComponentInChildren<UIViewTransition>() is { IsActiveShowingAnim: true }) return null;
         foreach (var keys in window.GameObject.GetComponentsInChildren<UIKeyboardButton>())

@@ -24,6 +24,9 @@ public sealed class UIWMain : UIWindow
     /// <summary>Authored: an image whose material blurs what lies behind it.</summary>
     public GameObject? BlurObject { get => _blurObject; set => _blurObject = value; }
 
+    /// <summary>True from a press of play until the window shows again.</summary>
+    public bool IsLaunching => _launching;
+
     /// <summary>This window's own copy of the blur material.</summary>
     public Material? BlurMaterial => _blurMaterial;
 

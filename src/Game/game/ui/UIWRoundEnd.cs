@@ -32,6 +32,9 @@ public sealed class UIWRoundEnd : UIWindow
     public TextLabel? LoseLevelText { get => _loseLevelText; set => _loseLevelText = value; }
     public TextLabel? WinRewardText { get => _winRewardText; set => _winRewardText = value; }
 
+    /// <summary>True from a press of continue until the window shows again.</summary>
+    public bool IsLeaving => _continuing;
+
     /// <summary>The result being shown (kept while the window is hidden).</summary>
     public bool Victory => _victory;
 
