@@ -34,6 +34,10 @@ public static class CommandLine
                               authored level; with --bench level, measure that field
           --capture-at N      with --level or --picture: close a line across the field at frame N
           --trace-input       print the taps, swipes, drags and holds the game recognises
+          --autoplay          let the bot play (steering by swipes, starting rounds as a player does);
+                              one line per round, the win rate per level at the end; with --headless
+                              as fast as the machine allows
+          --rounds N          with --autoplay: rounds to play before quitting (default 10)
           --trace-audio       print the clips the audio device loads and plays, and the vibrations
           --online            let the reachability probe download its page (off by default:
                               nothing in the game needs the network)
@@ -61,6 +65,12 @@ public static class CommandLine
                     break;
                 case "--online":
                     o = o with { Online = true };
+                    break;
+                case "--autoplay":
+                    o = o with { Autoplay = true };
+                    break;
+                case "--rounds":
+                    o = o with { Rounds = PositiveInt(arg, Value(args, ref i)) };
                     break;
                 case "--trace-input":
                     o = o with { TraceInput = true };
@@ -120,6 +130,10 @@ public static class CommandLine
             throw new CommandLineException("--level and --picture each choose the field; use one of them");
         if (o.Picture != null && o.Bench is not (BenchKind.None or BenchKind.Level))
             throw new CommandLineException("--picture works alone or with --bench level");
+        if (o.Rounds != null && !o.Autoplay)
+            throw new CommandLineException("--rounds needs --autoplay (the bot plays the rounds)");
+        if (o.Autoplay && (o.Level != null || o.Picture != null || o.Demo || o.Bench != BenchKind.None))
+            throw new CommandLineException("--autoplay plays the game; it cannot be used with --level, --picture, --demo or --bench");
         if (o.Demo && o.Bench != BenchKind.None)
             throw new CommandLineException("--demo and --bench each choose the scene; use one of them");
         if (o.UIDemo && (o.Demo || o.Level != null || o.Picture != null || o.Bench is not (BenchKind.None or BenchKind.UI)))

@@ -29,6 +29,10 @@ public sealed record CommandLineOptions
     public (int Width, int Height)? Size { get; init; }
     /// <summary>Print what the input manager recognises.</summary>
     public bool TraceInput { get; init; }
+    /// <summary>Let the bot play: it steers through the swipe streams and starts rounds as a player does.</summary>
+    public bool Autoplay { get; init; }
+    /// <summary>With <see cref="Autoplay"/>: rounds to play before quitting.</summary>
+    public int? Rounds { get; init; }
     /// <summary>Print what the audio device loads and plays.</summary>
     public bool TraceAudio { get; init; }
     /// <summary>Whether the reachability probe may reach the network; without it the probe always finds no internet.</summary>

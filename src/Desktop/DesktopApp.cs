@@ -53,7 +53,8 @@ public static class DesktopApp
             Screen = screen,
             Keyboard = new DesktopKeyboard(),
             Browser = new DesktopBrowser(),
-            Pointer = new DesktopPointer(),
+            // While the bot plays, the pointer it clicks with is the one the game reads.
+            Pointer = o.Autoplay ? new ScriptedPointer() : new DesktopPointer(),
             Preferences = preferences,
             Web = (IWebDownloader?)web ?? new NullWebDownloader(),
         };
@@ -92,6 +93,9 @@ public static class DesktopApp
 
         StartContent(o);
         if (o.TraceInput) InputTrace.Attach(runtime, Console.Out);
+        if (o.Autoplay)
+            AutoPlay.AutoPlayer.Attach(runtime, new AutoPlay.ButtonDoor((ScriptedPointer)services.Pointer),
+                o.Rounds ?? HeadlessApp.DefaultRounds, Console.Out);
         if (o.Bench == BenchKind.None && o.Level == null && o.Picture == null && !o.Demo && !o.UIDemo) RoundKeys.Attach(runtime);
 
         var screenBench = o.Bench is BenchKind.Menu or BenchKind.Round ? new ScreenBench(o.Bench == BenchKind.Round) : null;

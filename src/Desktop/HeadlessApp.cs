@@ -9,6 +9,8 @@ namespace Quorlan.Desktop;
 public static class HeadlessApp
 {
     public const double FrameSeconds = 1.0 / 60.0;
+    /// <summary>Rounds the bot plays when <c>--rounds</c> is not given.</summary>
+    public const int DefaultRounds = 10;
 
     public static int Run(CommandLineOptions o) => Run(o, null);
 
@@ -36,13 +38,16 @@ public static class HeadlessApp
             if (o.UIDemo) Demo.UIDemoScene.Open();
             else if (o.Level != null) Demo.LevelShowcase.Open(o.Level, o.CaptureAtFrame);
             else GameEntry.Start(o.Demo, o.Scheme);
+            if (o.Autoplay)
+                AutoPlay.AutoPlayer.Attach(runtime, new AutoPlay.ButtonDoor((ScriptedPointer)runtime.Platform.Pointer),
+                    o.Rounds ?? DefaultRounds, Console.Out);
             started?.Invoke(runtime);
             var clock = Stopwatch.StartNew();
             for (var frame = 0; !stop && !screen.QuitRequested; frame++)
             {
                 if (o.Frames is { } n && frame >= n) break;
                 runtime.Step(FrameSeconds);
-                if (o.Frames == null)
+                if (o.Frames == null && !o.Autoplay)
                 {
                     // Unbounded runs keep to real time so they can be watched through the log.
                     var ahead = (frame + 1) * FrameSeconds - clock.Elapsed.TotalSeconds;

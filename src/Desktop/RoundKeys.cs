@@ -8,10 +8,9 @@ using Stavren.Modules.Input;
 namespace Quorlan.Desktop;
 
 /// <summary>
-/// Steering from the keyboard: during a round the arrow keys and W A S D swipe (the windows' own buttons take
-/// Enter, Space and Escape).
-/// A key pressed while the piece still ignores swipes (the time-out after the previous one) waits and is sent when
-/// the time-out ends, a newer press replacing it: a quick second turn on the keyboard is meant, not a stray touch.
+/// The keyboard as a desktop player's swipes: during a round the arrow keys and W A S D swipe. A key pressed while the
+/// piece still ignores swipes (the time-out after the previous one) waits and is sent when the time-out ends, a newer
+/// press replacing it: a quick second turn on the keyboard is meant, not a stray touch.
 /// </summary>
 public sealed class RoundKeys
 {
@@ -33,8 +32,7 @@ public sealed class RoundKeys
     private void OnFrameEnded()
     {
         Follow();
-        if (_game == null) return;
-        if (_running) Swipes();
+        if (_game != null && _running) Swipes();
     }
 
     private void Swipes()

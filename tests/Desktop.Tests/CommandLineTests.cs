@@ -40,6 +40,9 @@ public class CommandLineTests
         Assert.Equal(5, CommandLine.Parse(["--scheme", "5"]).Scheme);
         Assert.True(CommandLine.Parse(["--trace-input"]).TraceInput);
         Assert.True(CommandLine.Parse(["--online"]).Online);
+        var bot = CommandLine.Parse(["--headless", "--autoplay", "--rounds", "100"]);
+        Assert.True(bot.Autoplay);
+        Assert.Equal(100, bot.Rounds);
         Assert.False(CommandLine.Parse([]).Online);
         Assert.True(CommandLine.Parse(["--help"]).ShowHelp);
         // Help wins over anything else, so it can always be asked for.
@@ -71,6 +74,9 @@ public class CommandLineTests
     [InlineData("--screenshot needs --frames N", "--screenshot", "a.png")]
     [InlineData("--bench measures drawing", "--headless", "--bench", "empty")]
     [InlineData("--demo and --bench each choose the scene", "--demo", "--bench", "field")]
+    [InlineData("--rounds needs --autoplay", "--rounds", "5")]
+    [InlineData("--rounds expects a whole number above 0, got '0'", "--autoplay", "--rounds", "0")]
+    [InlineData("--autoplay plays the game; it cannot be used with --level", "--autoplay", "--level", "level01_square")]
     public void Mistakes_are_one_clear_message(string expected, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

@@ -29,7 +29,7 @@ internal sealed class LevelFixture : IDisposable
     public readonly List<bool> Finished = new();
     public int Steps;
 
-    public LevelFixture(string[] map, float moveSpeed = 10f, int percentForComplete = 80, Template? enemy = null, bool feedback = false)
+    public LevelFixture(string[] map, float moveSpeed = 10f, int percentForComplete = 80, Template? enemy = null, bool feedback = false, int? seed = null)
     {
         var scheme = new ColorScheme
         {
@@ -57,6 +57,7 @@ internal sealed class LevelFixture : IDisposable
         Input = InputTemplate.Template.Instantiate().GetComponent<MInput>()!;
         Flow.Runtime.StepUntil(() => FlowFixture.Resolved<MInput>() != null && FlowFixture.Resolved<MColorSchemes>() != null, 60);
         Flow.Game.OnRoundFinished.Subscribe(Finished.Add);
+        if (seed is { } n) GameRandom.InitState(n);
         var entry = new LevelPictureEntry("TestLevel", GridFixture.Picture(map), 0);
         Level = LevelTemplates.Create(entry).Instantiate().GetComponent<LevelData>()!;
         Assert.True(Flow.Runtime.StepUntil(() => Level.Player != null, 30), "the piece was not placed");

@@ -27,6 +27,23 @@ public class LevelObjectTests
         Assert.Equal(f.Player.Position, f.Player.PrevPos);
     }
 
+    [Fact]
+    public void the_piece_is_never_placed_on_the_tip_of_a_spike_of_rim_where_it_could_not_move()
+    {
+        // A 3 x 3 block (one open cell in its middle) with a one-cell-wide spike of rim running on from it at x = 3.
+        var map = new[] { "###......", "###......", "#########" }.Concat(Enumerable.Repeat(".........", 6)).ToArray();
+        var tips = Enumerable.Range(5, 5).Select(z => new System.Numerics.Vector3(3, 0, z)).ToList();
+        for (var seed = 1; seed <= 20; seed++)
+        {
+            using var f = new LevelFixture(map, seed: seed);
+            Assert.Equal(CellType.FIELD, f[2, 2]);
+            Assert.All(tips, t => Assert.Equal(CellType.BORDER_LINE, f[(int)t.X, (int)t.Z]));
+            Assert.DoesNotContain(f.Player.Transform.Position, tips);
+            Assert.False(f.Area.CanLeave(3, 7));
+            Assert.True(f.Area.CanLeave(3, 4));
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -250,6 +250,21 @@ public class Area : MBWithLog
         return 0;
     }
 
+    /// <summary>
+    /// Whether a piece standing on (x, z) has a first step: an edge neighbour that is open field, or rim that borders
+    /// open field. The tip of a spike of rim has none, and a piece put there could never move.
+    /// </summary>
+    public bool CanLeave(int x, int z)
+    {
+        foreach (var (nx, nz) in new[] { (x, z + 1), (x, z - 1), (x - 1, z), (x + 1, z) })
+        {
+            if (nx < 1 || nz < 1 || nx > Width - 2 || nz > Height - 2) continue;
+            var type = _types[nx, nz];
+            if (type == CellType.FIELD || (type == CellType.BORDER_LINE && CountSquares(nx, nz, CellType.FIELD) == 1)) return true;
+        }
+        return false;
+    }
+
     /// <summary>Cuts a flat array into rows of <paramref name="width"/>; a short last row keeps default values.</summary>
     public static T[,] ArrayToRectangular<T>(T[] flat, int width)
     {

@@ -108,7 +108,10 @@ public sealed class LevelData : MBWithLog
         Vector3 spawn;
         try
         {
-            spawn = area.PlayerSpawnPositions.GetRandomElement();
+            // Only rim the piece can leave: a piece on the tip of a spike of rim could never move, so the round
+            // would never end.
+            var leavable = area.PlayerSpawnPositions.Where(p => area.CanLeave((int)p.X, (int)p.Z)).ToList();
+            spawn = (leavable.Count > 0 ? leavable : area.PlayerSpawnPositions).GetRandomElement();
         }
         catch (IndexOutOfRangeException)
         {

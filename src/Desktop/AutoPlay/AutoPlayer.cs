@@ -1,0 +1,300 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Marrowind.Quorlan.AppManagers;
+using Marrowind.Quorlan.Core;
+using Marrowind.Quorlan.DataContainers;
+using Quorlan.Engine;
+using Quorlan.Engine.Physics;
+using R3;
+using Stavren.Core.ManagersCore;
+using Stavren.Modules.Input;
+
+namespace Quorlan.Desktop.AutoPlay;
+
+/// <summary>
+/// The autoplay bot: watches the field as a player does and steers only through the input manager's swipe streams,
+/// one swipe at a time and never inside the piece's swipe time-out. Rounds are started and results left through an
+/// <see cref="IRoundDoor"/>. It prints one line per round and, after the asked number of rounds, the win rate per level,
+/// then quits.
+/// </summary>
+public sealed class AutoPlayer
+{
+    /// <summary>How close (beyond touching) the bot lets the forecast enemy come to its line and its piece, in cells.</summary>
+    public const float DefaultMargin = 0.6f;
+    private const float ForecastSeconds = 8f;
+    /// <summary>Seconds the bot rides the rim waiting for a safe line before it draws one anyway.</summary>
+    public const float PatienceSeconds = 15f;
+
+    private readonly Runtime _runtime;
+    private readonly IRoundDoor _door;
+    private readonly int _rounds;
+    private readonly TextWriter _out;
+    private readonly RoutePlanner _planner = new();
+    private readonly CompositeDisposable _gameSubs = new();
+    private readonly CompositeDisposable _roundSubs = new();
+    private readonly Stopwatch _wall = new();
+    private readonly List<(string Level, bool Won)> _results = new();
+    private MGame? _game;
+    private bool _running;
+    private bool _resultShown;
+    private int _level;
+    private string _levelName = "";
+    private double _roundStart;
+    private FieldSnapshot? _field;
+    private int _steps;
+    private int _seenSteps = -1;
+    private (int X, int Z) _leaving;
+    private (int X, int Z) _heading;
+    private bool _swipedThisStep;
+    private bool _finalChecked;
+    private double _lastLine;
+    private Route? _route;
+    private int _routeIndex;
+
+    private AutoPlayer(Runtime runtime, IRoundDoor door, int rounds, TextWriter output)
+    {
+        _runtime = runtime;
+        _door = door;
+        _rounds = rounds;
+        _out = output;
+    }
+
+    public float Margin { get; init; } = DefaultMargin;
+
+    /// <summary>Rounds finished so far, with their level and result.</summary>
+    public IReadOnlyList<(string Level, bool Won)> Results => _results;
+
+    /// <summary>Starts the bot on the runtime's frames.</summary>
+    public static AutoPlayer Attach(Runtime runtime, IRoundDoor door, int rounds, TextWriter output)
+    {
+        var bot = new AutoPlayer(runtime, door, rounds, output);
+        runtime.FrameEnded += bot.OnFrameEnded;
+        return bot;
+    }
+
+    private void OnFrameEnded()
+    {
+        Follow();
+        if (_game == null || _results.Count >= _rounds) return;
+        if (!_running)
+        {
+            _door.Knock(_resultShown);
+            return;
+        }
+        if (Managers.Resolve<MWorld>()?.CurrentLevel.Value is { Player: { } piece, Area: { } area } level)
+            Steer(level, piece, area);
+    }
+
+    private void Follow()
+    {
+        var game = Managers.Resolve<MGame>();
+        if (game == _game) return;
+        _gameSubs.Clear();
+        _game = game;
+        _running = false;
+        if (game == null) return;
+        _gameSubs.Add(game.OnRoundStarted.Subscribe(this, static (_, bot) => bot.OnRoundStarted()));
+        _gameSubs.Add(game.OnRoundFinished.Subscribe(this, static (won, bot) => bot.OnRoundFinished(won)));
+    }
+
+    private void OnRoundStarted()
+    {
+        _running = true;
+        _resultShown = false;
+        _roundStart = _runtime.GameTime;
+        _lastLine = _roundStart;
+        _wall.Restart();
+        var level = Managers.Resolve<MWorld>()?.CurrentLevel.Value;
+        _level = Managers.Resolve<MData>()?.Level.Value ?? 0;
+        _levelName = level?.GameObject.Name ?? "?";
+        _field = level?.Area is { } area ? FieldSnapshot.Read(area) : null;
+        _route = null;
+        _steps = 0;
+        _seenSteps = -1;
+        _roundSubs.Clear();
+        if (level?.Player is { } piece) _roundSubs.Add(piece.ChangedPos.Subscribe(this, static (_, bot) => bot._steps++));
+    }
+
+    private void OnRoundFinished(bool won)
+    {
+        _running = false;
+        _resultShown = true;
+        _roundSubs.Clear();
+        var fill = Managers.Resolve<MWorld>()?.CurrentLevel.Value?.Area?.FillPercent.Value ?? 0f;
+        _results.Add((_levelName, won));
+        _out.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "round {0}: level {1} {2}, {3}, fill {4:0.0}%, {5:0.0} s game, {6} ms wall",
+            _results.Count, _level + 1, _levelName, won ? "won" : "lost", fill, _runtime.GameTime - _roundStart,
+            _wall.ElapsedMilliseconds));
+        if (_results.Count < _rounds) return;
+        var won2 = _results.Count(r => r.Won);
+        _out.WriteLine($"autoplay: {won2} of {_results.Count} rounds won");
+        foreach (var group in _results.GroupBy(r => r.Level))
+            _out.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0}: {1} of {2} won ({3:0}%)",
+                group.Key, group.Count(r => r.Won), group.Count(), 100.0 * group.Count(r => r.Won) / group.Count()));
+        Application.Quit();
+    }
+
+    private void Steer(LevelData level, Player piece, Area area)
+    {
+        var input = Managers.Resolve<MInput>();
+        if (input == null || _field == null) return;
+        if (!piece.IsMoving)
+        {
+            // The round has just begun: the first swipe sets the piece going along its rim.
+            if (piece.MoveDir.Value == MoveDirection.None && piece.TakesSwipeNow) StartMoving(piece, area, input);
+            return;
+        }
+        if (_steps != _seenSteps)
+        {
+            _seenSteps = _steps;
+            OnNewStep(level, piece, area);
+        }
+        if (_route == null || _swipedThisStep) return;
+        if (_routeIndex == _route.Cells.Count - 1 && !_finalChecked && level.Enemy is { } enemy)
+        {
+            // The way on from the closing cell depends on which side the enemy ends up: look again, now that it is near.
+            _finalChecked = true;
+            _field.Refresh(area);
+            var forecast = Forecast(enemy, _field, 1f);
+            var near = new Route { Cells = _route.Cells, Line = _route.Line, LastSwipe = _route.LastSwipe, Seconds = SecondsTo(piece, _route.Cells[^1]) };
+            RoutePlanner.MeasureCapture(_field, forecast, near, out var kept);
+            if (RoutePlanner.PickFinalTurn(_field, near, kept)) _route.FinalTurn = near.FinalTurn;
+        }
+        var desired = _route.DirectionAfter(_routeIndex);
+        if (desired == MoveDirection.None) return;
+        var (dx, dz) = RoutePlanner.StepOf(desired);
+        var entering = _route.Cells[_routeIndex];
+        // A swipe in the current direction still matters when it hands the piece back from auto-steering to the player.
+        var needed = desired != piece.MoveDir.Value || (piece.AutoDir && _field.IsField(entering.X + dx, entering.Z + dz));
+        if (!needed || !piece.TakesSwipeNow) return;
+        _swipedThisStep = true;
+        Swipe(input, desired);
+    }
+
+    private void OnNewStep(LevelData level, Player piece, Area area)
+    {
+        _swipedThisStep = false;
+        _finalChecked = false;
+        var field = _field!;
+        _leaving = (piece.Position.x, piece.Position.z);
+        _heading = RoutePlanner.StepOf(piece.MoveDir.Value);
+        var entering = (X: _leaving.X + _heading.X, Z: _leaving.Z + _heading.Z);
+        var onRoute = false;
+        if (_route != null)
+        {
+            if (_routeIndex + 1 < _route.Cells.Count && _route.Cells[_routeIndex + 1] == entering)
+            {
+                _routeIndex++;
+                onRoute = true;
+            }
+            else
+            {
+                _route = null;
+            }
+        }
+        if (level.Enemy is not { } enemy || Managers.Resolve<MConfig>()?.Core is not { } core) return;
+        field.Refresh(area);
+        var stepSeconds = core.cellSize / core.moveSpeed;
+        var touchFrom = (float)Math.Max(0, _roundStart + core.startEnemyCollisionDelay - _runtime.GameTime);
+        var start = new RoutePlanner.Start(_leaving, entering, SecondsTo(piece, entering), stepSeconds, touchFrom);
+        var forecast = Forecast(enemy, field, ForecastSeconds);
+        if (onRoute)
+        {
+            // The forecast drifts (corners and the piece turn the enemy unforeseeably): while the line is open,
+            // keep to the plan only while a fresh look still finds it safe, with a way on after the close.
+            if (!field.Drawing || _routeIndex >= _route!.Cells.Count - 1) return;
+            var rest = _route.Cells.Skip(_routeIndex).ToList();
+            var check = new Route
+            {
+                Cells = rest,
+                Line = _route.Line,
+                LastSwipe = _route.LastSwipe - _routeIndex,
+                Seconds = start.SecondsToEntering + (rest.Count - 1) * stepSeconds,
+            };
+            if (_planner.IsSafe(field, forecast, start, check))
+            {
+                RoutePlanner.MeasureCapture(field, forecast, check, out var kept);
+                if (RoutePlanner.PickFinalTurn(field, check, kept))
+                {
+                    _route.FinalTurn = check.FinalTurn;
+                    return;
+                }
+            }
+            var home = _planner.Home(field, forecast, start, _heading, piece.TakesSwipeNow);
+            if (home == null) return; // nothing better: carry on as planned
+            _route = home;
+            _routeIndex = 0;
+            return;
+        }
+        var drawingNext = field.Drawing || (field.IsField(entering.X, entering.Z) && !piece.AutoDir);
+        Route? route;
+        if (drawingNext)
+        {
+            route = _planner.Home(field, forecast, start, _heading, piece.TakesSwipeNow);
+        }
+        else if (field.IsField(entering.X, entering.Z))
+        {
+            route = null;
+        }
+        else
+        {
+            // A player who waits too long for a safe moment takes a chance: the enemy may never leave the rim alone.
+            var patient = _runtime.GameTime - _lastLine < PatienceSeconds;
+            route = _planner.FromRim(field, forecast, start, requireSafe: patient);
+        }
+        if (route != null) _lastLine = _runtime.GameTime;
+        _route = route;
+        _routeIndex = 0;
+    }
+
+
+
+    private EnemyForecast Forecast(Enemy enemy, FieldSnapshot field, float seconds)
+    {
+        var body = enemy.GetComponent<Rigidbody>();
+        var half = (enemy.GetComponent<BoxCollider>()?.Size.X ?? 0.8f) / 2f;
+        var minSpeed = Managers.Resolve<MConfig>()?.Core?.enemyVelocity ?? 0f;
+        return new EnemyForecast(field, RoutePlanner.ToPlane(enemy.Transform.Position),
+            RoutePlanner.ToPlane(body?.Velocity ?? Vector3.Zero), minSpeed, half, Margin, seconds);
+    }
+
+    // Seconds until the piece reaches a cell along its way, at its speed.
+    private static float SecondsTo(Player piece, (int X, int Z) cell)
+    {
+        var speed = Managers.Resolve<MConfig>()?.Core?.moveSpeed ?? 1f;
+        return Vector2.Distance(RoutePlanner.ToPlane(piece.Transform.Position), new Vector2(cell.X, cell.Z)) / speed;
+    }
+
+    private void StartMoving(Player piece, Area area, MInput input)
+    {
+        _field!.Refresh(area);
+        var p = piece.Position;
+        var dirs = new[] { MoveDirection.Forward, MoveDirection.Right, MoveDirection.Backward, MoveDirection.Left };
+        // Along the rim if it goes on from here; otherwise (a rim cell with only corners of rim beside it) into the
+        // field, where the way home is planned like any line.
+        var rim = dirs.Where(d => Next(d) is var (x, z) && _field.Types[x, z] == CellType.BORDER_LINE && _field.BordersField(x, z));
+        var any = dirs.Where(d => Next(d) is var (x, z) && _field.Enterable(x, z, drawing: false, duringStep: true));
+        var dir = rim.Concat(any).FirstOrDefault();
+        if (dir != MoveDirection.None) Swipe(input, dir);
+
+        (int X, int Z) Next(MoveDirection d)
+        {
+            var (dx, dz) = RoutePlanner.StepOf(d);
+            return (p.x + dx, p.z + dz);
+        }
+    }
+
+    private static void Swipe(MInput input, MoveDirection dir)
+    {
+        var stream = dir switch
+        {
+            MoveDirection.Forward => input.OnSwipeUp,
+            MoveDirection.Backward => input.OnSwipeDown,
+            MoveDirection.Right => input.OnSwipeRight,
+            _ => input.OnSwipeLeft,
+        };
+        stream.Execute();
+    }
+}
