@@ -30,7 +30,8 @@ public static class Program
             Console.Error.WriteLine($"Quorlan: {problem}");
             return 2;
         }
-        if (options.Picture is { } picture && Demo.LevelShowcase.PictureProblem(picture) is { } pictureProblem)
+        var pictureSide = options.Bench == BenchKind.Level ? Demo.LevelShowcase.BenchMaxSide : Marrowind.Quorlan.Core.LevelPictures.MaxSide;
+        if (options.Picture is { } picture && Demo.LevelShowcase.PictureProblem(picture, pictureSide) is { } pictureProblem)
         {
             Console.Error.WriteLine($"Quorlan: {pictureProblem}");
             return 2;
