@@ -22,7 +22,7 @@ public static class Program
             return 0;
         }
 
-        // Debug builds write the engine log to standard output; release builds write no line at all.
+        // Debug builds write every line of the engine log; release builds only warnings and errors (to standard error).
         Log.Enabled = BuildInfo.IsDebugBuild;
         Log.AddSink(new ConsoleLogSink());
         if (options.Level is { } level && Demo.LevelShowcase.Problem(level) is { } problem)
@@ -30,7 +30,8 @@ public static class Program
             Console.Error.WriteLine($"Quorlan: {problem}");
             return 2;
         }
-        if (options.Picture is { } picture && Demo.LevelShowcase.PictureProblem(picture) is { } pictureProblem)
+        var pictureSide = options.Bench == BenchKind.Level ? Demo.LevelShowcase.BenchMaxSide : Marrowind.Quorlan.Core.LevelPictures.MaxSide;
+        if (options.Picture is { } picture && Demo.LevelShowcase.PictureProblem(picture, pictureSide) is { } pictureProblem)
         {
             Console.Error.WriteLine($"Quorlan: {pictureProblem}");
             return 2;

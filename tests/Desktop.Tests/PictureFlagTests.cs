@@ -32,6 +32,9 @@ public class PictureFlagTests
             Assert.Contains(path, problem);
             Assert.Contains(expected, problem);
             Assert.DoesNotContain('\n', problem);
+            // Measuring may take pictures past the size rule, nothing else.
+            if (kind == "too large") Assert.Null(LevelShowcase.PictureProblem(path, LevelShowcase.BenchMaxSide));
+            else Assert.NotNull(LevelShowcase.PictureProblem(path, LevelShowcase.BenchMaxSide));
         }
         finally
         {

@@ -26,9 +26,21 @@ public static class LevelShowcase
         return names.Contains(levelName) ? null : $"--level: no level named '{levelName}' in the level list ({string.Join(", ", names)})";
     }
 
-    /// <summary>Why the picture at <paramref name="path"/> cannot be shown as a field, or null when it can.</summary>
-    public static string? PictureProblem(string path)
+    /// <summary>
+    /// Largest picture side <c>--bench level --picture</c> measures: past the size rule, so the rule can be
+    /// measured again when drawing gets faster.
+    /// </summary>
+    public const int BenchMaxSide = 512;
+
+    /// <summary>
+    /// Why the picture at <paramref name="path"/> cannot be shown as a field (at most <paramref name="maxSide"/>
+    /// across), or null when it can.
+    /// </summary>
+    public static string? PictureProblem(string path, int maxSide = LevelPictures.MaxSide) => Read(path, maxSide, out _);
+
+    private static string? Read(string path, int maxSide, out PixelImage? picture)
     {
+        picture = null;
         byte[] bytes;
         try
         {
@@ -39,19 +51,22 @@ public static class LevelShowcase
             return $"--picture: '{path}' cannot be read ({e.Message})";
         }
         if (!PixelImage.TryReadSize(bytes, out var w, out var h)) return $"--picture: '{path}' cannot be decoded as a picture";
-        var problem = LevelPictures.CheckSize(w, h);
+        var problem = LevelPictures.CheckSize(w, h, maxSide);
         if (problem == null)
         {
             try
             {
-                problem = LevelPictures.Check(PixelImage.Decode(bytes, Path.GetFileName(path)));
+                picture = PixelImage.Decode(bytes, Path.GetFileName(path));
+                problem = LevelPictures.Check(picture, maxSide);
             }
             catch (Exception e)
             {
                 return $"--picture: '{path}' cannot be decoded as a picture ({e.Message})";
             }
         }
-        return problem == null ? null : $"--picture: '{path}' cannot become a play field: {problem}";
+        if (problem == null) return null;
+        picture = null;
+        return $"--picture: '{path}' cannot become a play field: {problem}";
     }
 
     public static void Open(string levelName, int? captureAtFrame)
@@ -61,15 +76,14 @@ public static class LevelShowcase
         rt.Scenes.LoadScene("Level Showcase");
     }
 
-    /// <summary>Shows the field built from the picture at <paramref name="path"/>, in the first colour scheme.</summary>
-    public static void OpenPicture(string path, int? captureAtFrame)
+    /// <summary>Shows the field built from the picture at <paramref name="path"/> (at most <paramref name="maxSide"/> across), in the first colour scheme.</summary>
+    public static void OpenPicture(string path, int? captureAtFrame, int maxSide = LevelPictures.MaxSide)
     {
         var rt = Runtime.Current;
         rt.Scenes.Register("Level Showcase", _ =>
         {
-            // Refused the way the level list refuses it, with the same one line.
-            var picture = LevelPictures.TryLoad(path);
-            if (picture != null) Build(new LevelPictureEntry(Path.GetFileNameWithoutExtension(path), picture, 0), captureAtFrame);
+            if (Read(path, maxSide, out var picture) is { } problem) Log.Error(problem);
+            else Build(new LevelPictureEntry(Path.GetFileNameWithoutExtension(path), picture!, 0), captureAtFrame);
         });
         rt.Scenes.LoadScene("Level Showcase");
     }

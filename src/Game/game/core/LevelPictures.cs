@@ -15,10 +15,10 @@ public static class LevelPictures
     /// </summary>
     public const int MaxSide = 80;
 
-    /// <summary>Why the picture cannot become a play field, or null when it can.</summary>
-    public static string? Check(PixelImage picture)
+    /// <summary>Why the picture cannot become a play field (at most <paramref name="maxSide"/> across), or null when it can.</summary>
+    public static string? Check(PixelImage picture, int maxSide = MaxSide)
     {
-        var sizeProblem = CheckSize(picture.Width, picture.Height);
+        var sizeProblem = CheckSize(picture.Width, picture.Height, maxSide);
         if (sizeProblem != null) return sizeProblem;
         var (w, h) = (picture.Width + 1, picture.Height + 1);
         var anyOpaque = false;
@@ -53,11 +53,11 @@ public static class LevelPictures
         return true;
     }
 
-    /// <summary>Why a picture of this size cannot become a play field, or null when it can.</summary>
-    public static string? CheckSize(int width, int height)
+    /// <summary>Why a picture of this size cannot become a play field (at most <paramref name="maxSide"/> across), or null when it can.</summary>
+    public static string? CheckSize(int width, int height, int maxSide = MaxSide)
     {
         if (width < 2 || height < 2) return $"it is {width}x{height} pixels, at least 2x2 is needed";
-        if (width > MaxSide || height > MaxSide) return $"it is {width}x{height} pixels, larger than {MaxSide} across";
+        if (width > maxSide || height > maxSide) return $"it is {width}x{height} pixels, larger than {maxSide} across";
         if (Math.Abs(width - height) > 1) return $"it is {width}x{height} pixels; width and height may differ by one at most";
         return null;
     }
