@@ -18,6 +18,12 @@ public static class DesktopApp
 
     public static int Run(CommandLineOptions o)
     {
+        // Found out before the window opens and the frames run, not after.
+        if (o.ScreenshotPath is { } shot && ScreenshotProblem(shot) is { } problem)
+        {
+            Console.Error.WriteLine($"Quorlan: the screenshot cannot be written to {shot}: {problem}");
+            return 1;
+        }
         if (!DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine("Quorlan: no display to open a window on (DISPLAY is not set); run with --headless, or under a display server such as xvfb-run.");
@@ -194,6 +200,28 @@ public static class DesktopApp
         else if (bench == BenchKind.Level) LevelShowcase.Open(o.Level ?? LevelShowcase.DefaultBenchLevel, LevelCaptureFrame(o));
         else if (o.Level != null) LevelShowcase.Open(o.Level, o.CaptureAtFrame);
         else GameEntry.Start(o.Demo, o.Scheme);
+    }
+
+    /// <summary>Why a PNG cannot be written at <paramref name="path"/>, or null when it can (the test write is undone).</summary>
+    public static string? ScreenshotProblem(string path)
+    {
+        if (!string.Equals(Path.GetExtension(path), ".png", StringComparison.OrdinalIgnoreCase))
+            return "only PNG files are written (give a name ending in .png)";
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return "it is a directory";
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var existed = File.Exists(full);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write)) { }
+            if (!existed) File.Delete(full);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
     }
 
     private static bool Capture(string path)

@@ -22,7 +22,7 @@ public static class Program
             return 0;
         }
 
-        // Debug builds write the engine log to standard output; release builds write no line at all.
+        // Debug builds write every line of the engine log; release builds only warnings and errors (to standard error).
         Log.Enabled = BuildInfo.IsDebugBuild;
         Log.AddSink(new ConsoleLogSink());
         if (options.Level is { } level && Demo.LevelShowcase.Problem(level) is { } problem)

@@ -5,20 +5,29 @@ public interface ILogSink
     void Write(LogEntry entry);
 }
 
-/// <summary>Writes lines to standard output; errors and warnings carry their stack trace when asked.</summary>
+/// <summary>
+/// Writes info lines to standard output and warnings and errors to standard error, without the rich-text bold
+/// markup some prefixes carry; errors carry their stack trace when asked.
+/// </summary>
 public sealed class ConsoleLogSink(bool withStackTraces = false) : ILogSink
 {
     private readonly object _gate = new();
 
     public void Write(LogEntry entry)
     {
+        var text = Plain(entry.ToString());
         lock (_gate)
         {
-            Console.Out.WriteLine(entry.ToString());
+            var to = entry.Level >= LogLevel.Warning ? Console.Error : Console.Out;
+            to.WriteLine(text);
             if (withStackTraces && entry.Level == LogLevel.Error && entry.StackTrace != null)
-                Console.Out.WriteLine(entry.StackTrace);
+                to.WriteLine(entry.StackTrace);
         }
     }
+
+    /// <summary>The line without "&lt;b&gt;" and "&lt;/b&gt;", which a console would show as they are.</summary>
+    public static string Plain(string line) =>
+        line.Contains('<') ? line.Replace("<b>", "", StringComparison.Ordinal).Replace("</b>", "", StringComparison.Ordinal) : line;
 }
 
 /// <summary>Keeps every line in memory; tests read it back.</summary>

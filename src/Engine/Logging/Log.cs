@@ -8,7 +8,10 @@ public static class Log
     private static readonly List<ILogSink> Sinks = new();
     private static readonly object Gate = new();
 
-    /// <summary>When false no line is written at all (release builds switch it off at start).</summary>
+    /// <summary>
+    /// The logger's switch (release builds turn it off at start). Off, info lines are dropped; warnings and errors are
+    /// written all the same, since a refused file or a broken record must not pass unnoticed.
+    /// </summary>
     public static bool Enabled { get; set; } = true;
 
     /// <summary>Whether errors carry the stack trace of the call that logged them.</summary>
@@ -24,7 +27,6 @@ public static class Log
 
     public static void Exception(Exception exception, object? context = null)
     {
-        if (!Enabled) return;
         Emit(new LogEntry(LogLevel.Error, $"{exception.GetType().Name}: {exception.Message}", context, exception.ToString())
         {
             Exception = exception,
@@ -33,7 +35,7 @@ public static class Log
 
     public static void Write(LogLevel level, object? message, object? context = null)
     {
-        if (!Enabled) return;
+        if (!Enabled && level < LogLevel.Warning) return;
         string? trace = level == LogLevel.Error && CaptureStackTraces ? new StackTrace(2, false).ToString() : null;
         Emit(new LogEntry(level, message?.ToString() ?? "null", context, trace));
     }
