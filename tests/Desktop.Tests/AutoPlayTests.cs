@@ -6,8 +6,13 @@ namespace Quorlan.Desktop.Tests;
 public class AutoPlayTests
 {
     [Fact]
-    public void a_headless_bot_round_runs_from_the_loading_scene_to_a_win_and_the_stored_level_goes_up_by_one()
+    public void a_headless_bot_round_runs_from_the_loading_scene_to_a_win_and_continue_stores_the_next_level_and_the_reward()
     {
+        // The bot clicks play and continue with the pointer; the reward is paid only on continue.
+        var core = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "config", "CoreConfig.json")),
+            new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+        var reward = core.RootElement.GetProperty("rewardPerLvl").GetInt32();
+        Assert.True(reward > 0);
         var folder = Directory.CreateTempSubdirectory("quorlan-autoplay").FullName;
         var previous = Console.Out;
         try
@@ -24,13 +29,15 @@ public class AutoPlayTests
                 Assert.False(Runtime.HasCurrent);
                 var line = Assert.Single(output.ToString().Split('\n'), l => l.StartsWith("round 1: ", StringComparison.Ordinal));
                 Assert.Matches(@"^round 1: level 1 level01_square, (won|lost), fill \d+\.\d%, \d+\.\d s game, \d+ ms wall", line);
-                var level = JsonDocument.Parse(File.ReadAllText(prefs)).RootElement.GetProperty("Level").GetInt32();
+                var stored = JsonDocument.Parse(File.ReadAllText(prefs)).RootElement;
+                var level = stored.GetProperty("Level").GetInt32();
+                var money = stored.GetProperty("Money").GetInt32();
                 if (!line.Contains(", won,", StringComparison.Ordinal))
                 {
-                    Assert.Equal(0, level);
+                    Assert.Equal((0, 0), (level, money));
                     continue;
                 }
-                Assert.Equal(1, level);
+                Assert.Equal((1, reward), (level, money));
                 Assert.Contains("autoplay: 1 of 1 rounds won", output.ToString());
                 return;
             }

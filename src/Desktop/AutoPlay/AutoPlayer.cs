@@ -4,10 +4,12 @@ using System.Numerics;
 using Marrowind.Quorlan.AppManagers;
 using Marrowind.Quorlan.Core;
 using Marrowind.Quorlan.DataContainers;
+using Marrowind.Quorlan.UI;
 using Quorlan.Engine;
 using Quorlan.Engine.Physics;
 using R3;
 using Stavren.Core.ManagersCore;
+using Stavren.Core.UI.Manager;
 using Stavren.Modules.Input;
 
 namespace Quorlan.Desktop.AutoPlay;
@@ -27,6 +29,7 @@ public sealed class AutoPlayer
     private const float ForecastSeconds = 8f;
     /// <summary>Seconds over which the bot, finding no safe line, lets its margin shrink to nothing.</summary>
     public const float PatienceSeconds = 8f;
+    private const int MaxFramesLeaving = 1200;
 
     private readonly Runtime _runtime;
     private readonly IRoundDoor _door;
@@ -50,6 +53,8 @@ public sealed class AutoPlayer
     private (int X, int Z) _heading;
     private bool _swipedThisStep;
     private bool _finalChecked;
+    private bool _quitAsked;
+    private int _framesLeaving;
     private double _lastLine;
     private Route? _route;
     private int _routeIndex;
@@ -78,7 +83,12 @@ public sealed class AutoPlayer
     private void OnFrameEnded()
     {
         Follow();
-        if (_game == null || _results.Count >= _rounds) return;
+        if (_game == null) return;
+        if (_results.Count >= _rounds)
+        {
+            LeaveLastResult();
+            return;
+        }
         if (!_running)
         {
             _door.Knock(_resultShown);
@@ -135,7 +145,20 @@ public sealed class AutoPlayer
         foreach (var group in _results.GroupBy(r => r.Level))
             _out.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0}: {1} of {2} won ({3:0}%)",
                 group.Key, group.Count(r => r.Won), group.Count(), 100.0 * group.Count(r => r.Won) / group.Count()));
-        Application.Quit();
+    }
+
+    // A won round's reward is paid on continue, so the last result is left as a player leaves it (continue pressed,
+    // the menu back) before the bot quits. Without a result window to leave, it quits after a while anyway.
+    private void LeaveLastResult()
+    {
+        if (_quitAsked) return;
+        if (Managers.Resolve<UIManager>()?.CurrentWindow.Value is UIWMain || ++_framesLeaving > MaxFramesLeaving)
+        {
+            _quitAsked = true;
+            Application.Quit();
+            return;
+        }
+        _door.Knock(resultShown: true);
     }
 
     private void Steer(LevelData level, Player piece, Area area)

@@ -98,9 +98,6 @@ internal sealed class BlurPass : IDisposable
         return _copiedScene == SceneSignature(screenWidth, screenHeight);
     }
 
-    /// <summary>Forget the copy, so the next draw takes a new one (the window was resized or the scene reloaded).</summary>
-    public void Invalidate() => _copiedScene = null;
-
     private void Resize(int w, int h)
     {
         if (w == _width && h == _height) return;

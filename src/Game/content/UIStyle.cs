@@ -33,7 +33,6 @@ public static class UIStyle
     public const float TopBarHeight = 130f;
 
     public static readonly Sprite Pill = Sprite.Generated("Pill", SpriteShape.RoundedRectangle, 0.5f);
-    public static readonly Sprite Rounded = Sprite.Generated("Rounded", SpriteShape.RoundedRectangle, 0.28f);
     public static readonly Sprite Disc = Sprite.Generated("Disc", SpriteShape.Circle);
 
     public static Sprite Icon(string name) => Sprite.FromFile($"sprites/icons/{name}.png");
