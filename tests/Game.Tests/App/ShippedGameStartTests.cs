@@ -97,18 +97,18 @@ public sealed class ShippedGameStartTests : IDisposable
         Assert.All(container.CatalogedManagersTypes, type => Assert.True(container.IsRegistered(type), $"{type.Name} is not registered"));
 
         // The level was in place before the application counted as initialised, and the menu opened after.
-        Assert.Equal((true, "level01_square"), atInitialized);
+        Assert.Equal((true, "level04_wide_box"), atInitialized);
         Assert.Equal("OpenMainWindow [initialized]", _screens.Calls.First());
 
         var level = Assert.Single(_runtime.Scenes.FindObjectsOfType<LevelData>());
-        Assert.Equal("level01_square", level.GameObject.Name);
+        Assert.Equal("level04_wide_box", level.GameObject.Name);
         Assert.Equal(Vector3.Zero, level.Transform.Position);
         var area = level.GameObject.GetComponentInChildren<Area>()!;
         var piece = level.Player!.Transform.Position;
         Assert.Equal(CellType.BORDER_LINE, area.GetCellInfo((int)piece.X, (int)piece.Z).Type);
-        Assert.Equal((17, 17), (area.Width, area.Height)); // the 16 x 16 picture and its ring of outside cells
+        Assert.Equal((23, 23), (area.Width, area.Height)); // the 22 x 22 picture and its ring of outside cells
         var cells = area.GameObject.Transform.Children.Select(c => c.GameObject.GetComponent<Cell>()!).ToList();
-        Assert.Equal(17 * 17, cells.Count);
+        Assert.Equal(23 * 23, cells.Count);
         var rim = cells.Count(c => c.Type == CellType.BORDER_LINE);
         var field = cells.Count(c => c.Type == CellType.FIELD);
         Assert.True(rim > 0 && field > 0, $"rim {rim}, field {field}");

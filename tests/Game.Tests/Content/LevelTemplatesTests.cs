@@ -49,7 +49,7 @@ public sealed class LevelTemplatesTests : IDisposable
     [Fact]
     public void A_broken_level_picture_costs_only_that_level_with_one_line_and_the_level_list_still_loads()
     {
-        File.WriteAllBytes(Path.Combine(_folder, "level05_triangle.png"), [0x89, 0x50, 0x4E, 0x47, 1, 2, 3]);
+        File.WriteAllBytes(Path.Combine(_folder, "level09_ring.png"), [0x89, 0x50, 0x4E, 0x47, 1, 2, 3]);
         LevelTemplates.RegisterAll(_folder);
         var loader = new ConfigLoader(ConfigLoader.DefaultFolder);
         Marrowind.Quorlan.AppCore.GameBootstrap.UseTemplateLibrary(loader);
@@ -57,9 +57,9 @@ public sealed class LevelTemplatesTests : IDisposable
         var levels = loader.Load<LevelsConfig>();
 
         Assert.Equal(21, levels!.Levels.Count);
-        Assert.DoesNotContain(levels.Levels, t => t.Name == "level05_triangle");
-        Assert.Equal("level06_plus", levels.Levels[4].Name);
+        Assert.DoesNotContain(levels.Levels, t => t.Name == "level09_ring");
+        Assert.Equal("level15_comb", levels.Levels[4].Name); // the fifth level's place goes to the sixth
         // The picture's own line says it all: the list drops the level without a second one.
-        Assert.Contains("level05_triangle.png' is left out of the level list", Assert.Single(Errors));
+        Assert.Contains("level09_ring.png' is left out of the level list", Assert.Single(Errors));
     }
 }

@@ -39,6 +39,6 @@ public sealed class ShippedRoundTests : ManagerTestBase
         Assert.Equal(1, Runtime.Platform.Preferences.GetInt("Level", -1));
         var reload = world.LoadLevel();
         Runtime.StepUntil(() => reload.IsCompleted, 60);
-        Assert.Equal("level02_disc", world.CurrentLevel.Value!.GameObject.Name);
+        Assert.Equal("level06_plus", world.CurrentLevel.Value!.GameObject.Name);
     }
 }

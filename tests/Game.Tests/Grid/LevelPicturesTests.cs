@@ -126,7 +126,7 @@ public class LevelPicturesTests
             Assert.InRange(e.Picture.Width, 16, 48);
             Assert.Null(LevelPictures.Check(e.Picture));
         });
-        // Harder levels come later: the pictures grow along the list.
+        // The pictures are listed by size (the level list in LevelsConfig.json sets the order of play).
         Assert.Equal(entries.Select(e => e.Picture.Width).Order(), entries.Select(e => e.Picture.Width));
     }
 
