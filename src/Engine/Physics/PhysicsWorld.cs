@@ -244,7 +244,16 @@ public sealed class PhysicsWorld
             CollectEvents();
             Dispatch();
         }
-        finally { _stepping = false; }
+        finally
+        {
+            _stepping = false;
+            // The scratch lists let go of what they found: a collider left in one would keep its destroyed level
+            // (every cell it reaches) alive until the next query happens to refill the list.
+            _candidates.Clear();
+            _freeCheck.Clear();
+            _bodyColliders.Clear();
+            _hits.Clear();
+        }
     }
 
     private static void MoveKinematic(Rigidbody body, float dt)
@@ -575,6 +584,7 @@ public sealed class PhysicsWorld
                 SendCollision(pair.B, pair.A, -pair.NormalOnA, pair.Point, -pair.RelativeVelocity, kind);
             }
         }
+        _dispatching.Clear();
     }
 
     private static void SendCollision(Collider self, Collider other, Vector3 normal, Vector3 point, Vector3 relativeVelocity, ContactEvent kind)
