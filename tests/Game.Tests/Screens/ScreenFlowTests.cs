@@ -106,6 +106,20 @@ public class ScreenFlowTests
         Assert.Equal(moneyAfter.ToString(), game.Find<TextLabel>(ShippedScreens.Entity<UIPMoneyIndicator>()!, "MoneyText").Text);
     }
 
+    [Theory]
+    [InlineData(0, "draw a line from edge to edge")]
+    [InlineData(31, "31% of 80% - try again")]
+    [InlineData(59, "59% of 80% - try again")]
+    [InlineData(60, "so close - 60% of 80%")]
+    public void the_lose_screen_says_how_far_the_round_got(int progress, string hint)
+    {
+        using var game = new ShippedScreens().StartAtMenu();
+        game.Play();
+        game.Game.RoundProgressPercent.Value = progress; // as the field sets it after a capture
+        game.FinishRound(won: false);
+        Assert.Equal(hint, game.Find<TextLabel>(game.RoundEnd, "HintText").Text);
+    }
+
     [Fact]
     public void a_win_then_a_loss_shows_only_the_loss_and_the_result_slides_in_from_the_edges()
     {
