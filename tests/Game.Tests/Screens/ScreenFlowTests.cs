@@ -151,6 +151,21 @@ public class ScreenFlowTests
         }
     }
 
+    [Theory]
+    [InlineData(true, false, 10)]  // closed on the win: the reward is paid, as continue would
+    [InlineData(true, true, 10)]   // continued, then closed: paid once
+    [InlineData(false, false, 0)]  // closed on a loss: nothing to pay
+    public void closing_the_game_on_a_won_result_keeps_its_reward(bool won, bool continued, int money)
+    {
+        using var game = new ShippedScreens().StartAtMenu();
+        game.Play();
+        game.FinishRound(won);
+        if (continued) game.Continue();
+        game.Runtime.Quit();
+        Assert.Equal(money, game.Preferences.GetInt("Money", -1));
+        Assert.Equal(won ? 1 : 0, game.Preferences.GetInt("Level", -1));
+    }
+
     [Fact]
     public void a_win_then_a_loss_shows_only_the_loss_and_the_result_slides_in_from_the_edges()
     {
