@@ -94,7 +94,20 @@ public sealed class UIWRoundEnd : UIWindow
     {
         if (_continuing) return;
         _continuing = true;
-        if (_victory && _data != null) _data.Money.Value += _config?.Core?.rewardPerLvl ?? 0;
+        PayWin();
         await Operations.Run<OpenMainMenuOperation>();
+    }
+
+    // The level has moved on when a win is shown, so closing the game here must not lose its reward.
+    protected override void OnApplicationQuit()
+    {
+        if (_continuing || !GameObject.ActiveInHierarchy) return;
+        _continuing = true;
+        PayWin();
+    }
+
+    private void PayWin()
+    {
+        if (_victory && _data != null) _data.Money.Value += _config?.Core?.rewardPerLvl ?? 0;
     }
 }
