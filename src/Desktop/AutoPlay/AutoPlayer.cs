@@ -22,11 +22,13 @@ namespace Quorlan.Desktop.AutoPlay;
 /// </summary>
 public sealed class AutoPlayer
 {
-    /// <summary>How close (beyond touching) the bot lets the forecast enemy come to its line and its piece, in cells.</summary>
-    public const float DefaultMargin = 0.6f;
+    /// <summary>How close (beyond touching) the bot lets the forecast enemy come to its line and its piece, in cells, now.</summary>
+    public const float DefaultMargin = 0.25f;
+    /// <summary>How much that margin grows for each second ahead the forecast looks.</summary>
+    public const float MarginPerSecond = 0.25f;
     private const float ForecastSeconds = 8f;
-    /// <summary>Seconds the bot rides the rim waiting for a safe line before it draws one anyway.</summary>
-    public const float PatienceSeconds = 15f;
+    /// <summary>Seconds over which the bot, finding no safe line, lets its margin shrink to nothing.</summary>
+    public const float PatienceSeconds = 8f;
     private const int MaxFramesLeaving = 1200;
 
     private readonly Runtime _runtime;
@@ -263,9 +265,13 @@ public sealed class AutoPlayer
         }
         else
         {
-            // A player who waits too long for a safe moment takes a chance: the enemy may never leave the rim alone.
-            var patient = _runtime.GameTime - _lastLine < PatienceSeconds;
-            route = _planner.FromRim(field, forecast, start, requireSafe: patient);
+            // A player who waits long for a safe moment grows bolder: the margin shrinks to nothing over the patience
+            // time, and after twice that the bot draws its best line whatever the forecast says.
+            var idle = (float)(_runtime.GameTime - _lastLine);
+            var boldness = Math.Clamp(1f - idle / PatienceSeconds, 0f, 1f);
+            var rimForecast = boldness < 1f ? Forecast(enemy, field, ForecastSeconds, boldness) : forecast;
+            var patient = idle < 2f * PatienceSeconds;
+            route = _planner.FromRim(field, rimForecast, start, requireSafe: patient, toWin: CellsToWin(field, area, core));
         }
         if (route != null) _lastLine = _runtime.GameTime;
         _route = route;
@@ -274,13 +280,20 @@ public sealed class AutoPlayer
 
 
 
-    private EnemyForecast Forecast(Enemy enemy, FieldSnapshot field, float seconds)
+    private static int CellsToWin(FieldSnapshot field, Area area, Marrowind.Quorlan.Configs.CoreConfig core)
+    {
+        var captured = 0;
+        foreach (var t in field.Types) if (t == CellType.AREA) captured++;
+        return (int)MathF.Ceiling(core.percentForComplete / 100f * area.InitialCellCount) - captured;
+    }
+
+    private EnemyForecast Forecast(Enemy enemy, FieldSnapshot field, float seconds, float marginScale = 1f)
     {
         var body = enemy.GetComponent<Rigidbody>();
         var half = (enemy.GetComponent<BoxCollider>()?.Size.X ?? 0.8f) / 2f;
         var minSpeed = Managers.Resolve<MConfig>()?.Core?.enemyVelocity ?? 0f;
         return new EnemyForecast(field, RoutePlanner.ToPlane(enemy.Transform.Position),
-            RoutePlanner.ToPlane(body?.Velocity ?? Vector3.Zero), minSpeed, half, Margin, seconds);
+            RoutePlanner.ToPlane(body?.Velocity ?? Vector3.Zero), minSpeed, half, Margin * marginScale, seconds, MarginPerSecond * marginScale);
     }
 
     // Seconds until the piece reaches a cell along its way, at its speed.

@@ -12,8 +12,10 @@ public sealed class EnemyForecast
     public const float StepSeconds = 1f / 60f;
     private readonly List<int>?[,] _near;
 
+    /// <param name="reach">How far beyond a cell the enemy's middle counts as near it, now.</param>
+    /// <param name="reachPerSecond">How much that grows per second ahead: the forecast is surer of the near future.</param>
     public EnemyForecast(FieldSnapshot field, Vector2 position, Vector2 velocity, float minSpeed, float halfSize,
-        float reach, float seconds)
+        float reach, float seconds, float reachPerSecond = 0f)
     {
         _near = new List<int>?[field.Width, field.Height];
         Samples = Math.Max(1, (int)MathF.Ceiling(seconds / StepSeconds));
@@ -23,7 +25,7 @@ public sealed class EnemyForecast
         for (var k = 0; k <= Samples; k++)
         {
             Positions[k] = p;
-            Mark(field, p, reach, k);
+            Mark(field, p, reach + reachPerSecond * k * StepSeconds, k);
             var nx = p.X + v.X * StepSeconds;
             if (Overlaps(field, nx, p.Y, halfSize)) v = Bounce(new Vector2(-v.X, v.Y), minSpeed);
             else p.X = nx;

@@ -18,6 +18,8 @@ public sealed class RoutePlanner
     public int Measured { get; init; } = 10;
     /// <summary>Seconds added to a route's time when scoring it, so tiny routes do not win by being quick.</summary>
     public float ScoreOverhead { get; init; } = 1f;
+    /// <summary>Weight of a route that captures all that is still needed to win.</summary>
+    public float WinningBonus { get; init; } = 3f;
     /// <summary>Seconds of leeway around each moment a line cell stands.</summary>
     public float Slack { get; init; } = 0.05f;
 
@@ -46,7 +48,8 @@ public sealed class RoutePlanner
         (int X, int Z) Leaving, (int X, int Z) Entering, float SecondsToEntering, float StepSeconds, float TouchFromSeconds);
 
     /// <summary>The best line to start from the rim cell being entered, or null when none is worth it or safe.</summary>
-    public Route? FromRim(FieldSnapshot field, EnemyForecast enemy, Start s, bool requireSafe = true)
+    /// <param name="toWin">Cells still to capture for the win: a route that brings them all is worth more.</param>
+    public Route? FromRim(FieldSnapshot field, EnemyForecast enemy, Start s, bool requireSafe = true, int toWin = int.MaxValue)
     {
         var safe = new List<Route>();
         var n = s.Entering;
@@ -64,7 +67,7 @@ public sealed class RoutePlanner
         foreach (var route in safe.OrderByDescending(r => r.Estimate).Take(Measured))
         {
             route.Captured = MeasureCapture(field, enemy, route, out var kept);
-            var score = route.Captured / (route.Seconds + ScoreOverhead);
+            var score = route.Captured / (route.Seconds + ScoreOverhead) * (route.Captured >= toWin ? WinningBonus : 1f);
             if (route.Captured <= 0 || score <= bestScore || !PickFinalTurn(field, route, kept)) continue;
             best = route;
             bestScore = score;

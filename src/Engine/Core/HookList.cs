@@ -8,6 +8,7 @@ internal sealed class HookList(int slot)
 {
     private readonly List<Behaviour?> _items = new();
     private int _holes;
+    private bool _walking;
 
     public int Count => _items.Count - _holes;
 
@@ -24,18 +25,26 @@ internal sealed class HookList(int slot)
         if (i < 0 || i >= _items.Count || !ReferenceEquals(_items[i], b)) return;
         _items[i] = null;
         _holes++;
+        // A list no pass walks (the one of all live behaviours) closes its holes here, or it would grow with
+        // every level loaded; the others close them after their pass.
+        if (!_walking && _holes > 32 && _holes > _items.Count / 2) Compact();
     }
 
     /// <summary>Calls <paramref name="hook"/> on each started behaviour present when the pass began.</summary>
     public void ForEachStarted(Runtime rt, Action<Behaviour> hook)
     {
         var count = _items.Count;
-        for (var i = 0; i < count; i++)
+        _walking = true;
+        try
         {
-            var b = _items[i];
-            if (b == null || !b.Started) continue;
-            rt.Invoke(b, hook);
+            for (var i = 0; i < count; i++)
+            {
+                var b = _items[i];
+                if (b == null || !b.Started) continue;
+                rt.Invoke(b, hook);
+            }
         }
+        finally { _walking = false; }
         Compact();
     }
 

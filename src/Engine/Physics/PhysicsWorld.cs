@@ -120,6 +120,7 @@ public sealed class PhysicsWorld
         _hash.Query(bounds, _candidates);
         foreach (var c in _candidates)
             if (!c.IsTrigger && (layerMask & (1 << LayerOf(c))) != 0) found.Add(c);
+        _candidates.Clear();
         return found;
     }
 
@@ -247,13 +248,19 @@ public sealed class PhysicsWorld
         finally
         {
             _stepping = false;
-            // The scratch lists let go of what they found: a collider left in one would keep its destroyed level
-            // (every cell it reaches) alive until the next query happens to refill the list.
-            _candidates.Clear();
-            _freeCheck.Clear();
-            _bodyColliders.Clear();
-            _hits.Clear();
+            ForgetScratch();
         }
+    }
+
+    // The working lists keep no collider past the step: one left there keeps its destroyed object, and with it the
+    // whole level it hangs under, alive until the same list happens to be used again.
+    private void ForgetScratch()
+    {
+        _candidates.Clear();
+        _freeCheck.Clear();
+        _bodyColliders.Clear();
+        _hits.Clear();
+        _dispatching.Clear();
     }
 
     private static void MoveKinematic(Rigidbody body, float dt)
@@ -584,7 +591,6 @@ public sealed class PhysicsWorld
                 SendCollision(pair.B, pair.A, -pair.NormalOnA, pair.Point, -pair.RelativeVelocity, kind);
             }
         }
-        _dispatching.Clear();
     }
 
     private static void SendCollision(Collider self, Collider other, Vector3 normal, Vector3 point, Vector3 relativeVelocity, ContactEvent kind)
