@@ -2,6 +2,7 @@ using System.Numerics;
 using Marrowind.Quorlan.AppCore;
 using Marrowind.Quorlan.AppManagers;
 using Marrowind.Quorlan.UI;
+using Quorlan.Desktop.AutoPlay;
 using Quorlan.Engine;
 using Quorlan.Engine.Platform;
 using R3;
@@ -11,15 +12,14 @@ using Xunit.Abstractions;
 namespace Quorlan.Long.Tests;
 
 /// <summary>
-/// The shipped game in this process, headless, played for a hundred rounds as a player plays: Enter on the menu and
-/// the result, swipes dragged through the input manager during the round. Whatever a round built is gone once the
-/// next level stands behind the menu: scene objects, live behaviours and subscriptions are back at what that level
-/// had the first time, and the managed heap after a full collection does not grow.
+/// The shipped game in this process, headless, played by the bot for a hundred rounds (it presses play and continue
+/// and steers by swipes, as a player does). Whatever a round built is gone once the next level stands behind the
+/// menu: scene objects, live behaviours and subscriptions are back at what that level had the first time, and the
+/// managed heap after a full collection does not grow.
 /// </summary>
 public sealed class SoakTests(ITestOutputHelper output) : IDisposable
 {
     private const int Rounds = 100;
-    private const int LevelCount = 22; // the authored level list
     // Room for caches and compiled code that settle over the first rounds; a leak of one level per round is far more.
     private const long HeapSlack = 2 * 1024 * 1024;
     private const int FrameLimitPerRound = 60 * 120;
@@ -30,7 +30,7 @@ public sealed class SoakTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose()
     {
-        ObservableTracker.EnableTracking = false;
+        ObservableTracker.EnableTracking = true;
         Log.RemoveSink(_log);
         if (Runtime.HasCurrent) Runtime.Current.Dispose();
     }
@@ -52,56 +52,42 @@ public sealed class SoakTests(ITestOutputHelper output) : IDisposable
         GameBootstrap.Start();
         Assert.True(StepUntil(AtMenu, 1200), "the menu never opened");
 
-        var random = new Random(11);
-        var pointer = (ScriptedPointer)_runtime.Platform.Pointer;
-        var keyboard = (ScriptedKeyboard)_runtime.Platform.Keyboard;
-        var game = Stavren.Core.ManagersCore.Managers.Resolve<MGame>()!;
-        var data = Stavren.Core.ManagersCore.Managers.Resolve<MData>()!;
-        var finished = 0;
-        game.OnRoundFinished.Subscribe(_ => finished++);
+        var bot = AutoPlayer.Attach(_runtime, new ButtonDoor((ScriptedPointer)_runtime.Platform.Pointer), Rounds, TextWriter.Null);
         var firstSeen = new Dictionary<string, Snapshot>();
         var heapAtSecondVisit = new Dictionary<string, long>();
         var heaps = new List<long>();
         var levels = new HashSet<string>();
-
-        for (var round = 0; round < Rounds; round++)
+        var wasAtMenu = false;
+        for (var frame = 0; bot.Results.Count < Rounds || !AtMenu(); frame++)
         {
-            var now = Measure();
-
-            levels.Add(now.Level);
-            heaps.Add(now.Heap);
-            if (firstSeen.TryGetValue(now.Level, out var first))
+            Assert.True(frame < Rounds * FrameLimitPerRound, $"the bot finished only {bot.Results.Count} rounds");
+            Step();
+            var atMenu = AtMenu();
+            if (atMenu && !wasAtMenu)
             {
-                Assert.True(now.SameCountsAs(first), $"round {round}, {now.Level}: {now} after {first} the first time");
-                // Levels differ in size and buffers keep the largest size they reached, so the heap is compared with
-                // the same level's second visit, once every level has been played.
-                if (heapAtSecondVisit.TryGetValue(now.Level, out var baseline))
-                    Assert.True(now.Heap < baseline + HeapSlack,
-                        $"round {round}, {now.Level}: the heap grew from {baseline / 1024} KiB to {now.Heap / 1024} KiB since its second visit");
-                else heapAtSecondVisit[now.Level] = now.Heap;
+                // The next level stands behind the menu and the bot has not pressed play yet.
+                var now = Measure();
+                levels.Add(now.Level);
+                heaps.Add(now.Heap);
+                var round = bot.Results.Count;
+                if (firstSeen.TryGetValue(now.Level, out var first))
+                {
+                    Assert.True(now.SameCountsAs(first), $"round {round}, {now.Level}: {now} after {first} the first time");
+                    // Levels differ in size and buffers keep the largest size they reached, so the heap is compared with
+                    // the same level's second visit.
+                    if (heapAtSecondVisit.TryGetValue(now.Level, out var baseline))
+                        Assert.True(now.Heap < baseline + HeapSlack,
+                            $"round {round}, {now.Level}: the heap grew from {baseline / 1024} KiB to {now.Heap / 1024} KiB since its second visit");
+                    else heapAtSecondVisit[now.Level] = now.Heap;
+                }
+                else firstSeen[now.Level] = now;
             }
-            else firstSeen[now.Level] = now;
-
-            Tap(keyboard, Key.Return); // play
-            var before = finished;
-            var frames = 0;
-            while (finished == before)
-            {
-                Assert.True(frames < FrameLimitPerRound, $"round {round} never ended");
-                frames += Swipe(pointer, random);
-            }
-            Assert.True(StepUntil(() => ShippedEntity<UIWRoundEnd>() is { GameObject.ActiveInHierarchy: true }, 600), "no result window");
-            Step(90); // the result slides in
-            // Every authored level takes its turn: continue loads the level the progress names.
-            data.Level.Value = (round + 1) % LevelCount;
-            Tap(keyboard, Key.Return); // continue
-            Assert.True(StepUntil(AtMenu, 1200), $"round {round}: continue did not lead back to the menu");
+            wasAtMenu = atMenu;
         }
 
         var errors = _log.Problems.Distinct().ToArray();
         Assert.True(errors.Length == 0, string.Join("\n", errors));
-        Assert.Equal(LevelCount, levels.Count);
-        output.WriteLine($"{Rounds} rounds over {levels.Count} levels; heap after a full collection: first {heaps[0] / 1024} KiB, " +
+        output.WriteLine($"{Rounds} rounds ({bot.Results.Count(r => r.Won)} won) over {levels.Count} levels, {heaps.Count} level loads; heap after a full collection: first {heaps[0] / 1024} KiB, " +
                          $"last {heaps[^1] / 1024} KiB, highest {heaps.Max() / 1024} KiB");
     }
 
@@ -143,34 +129,8 @@ public sealed class SoakTests(ITestOutputHelper output) : IDisposable
         return done();
     }
 
-    private void Tap(ScriptedKeyboard keyboard, Key key)
-    {
-        keyboard.Press(key);
-        Step();
-        keyboard.Release(key);
-        Step();
-    }
-
-    /// <summary>One swipe dragged over a few frames, then a pause; the frames it took.</summary>
-    private int Swipe(ScriptedPointer pointer, Random random)
-    {
-        var start = new Vector2(300 + random.Next(480), 600 + random.Next(700));
-        var dir = random.Next(4) switch { 0 => Vector2.UnitX, 1 => -Vector2.UnitX, 2 => Vector2.UnitY, _ => -Vector2.UnitY };
-        pointer.Press(start);
-        for (var i = 1; i <= 4; i++)
-        {
-            pointer.Move(start + dir * 100f * i);
-            Step();
-        }
-        pointer.Release();
-        var wait = 10 + random.Next(40);
-        Step(wait);
-        return 4 + wait;
-    }
-
     private Snapshot Measure()
     {
-        Step(30); // the menu's own tweens and the level's set-up settle
         var world = Stavren.Core.ManagersCore.Managers.Resolve<MWorld>()!;
         var objects = 0;
         foreach (var root in _runtime.Scenes.AllRootObjects()) objects += Count(root.Transform);

@@ -1,6 +1,6 @@
 #!/bin/bash
 # Drives the real window under Xvfb as a player would and saves a frame at each step with F9 (--shots):
-# menu, blur going, round, lose, menu, settings open, sound off, settings closed by Escape, win, menu.
+# menu, blur going, the first level's steering hint, round, lose, menu, settings open, sound off, settings closed by Escape, win, menu.
 # Clicks are real X pointer events (xdotool); the win and the loss use the developer keys of a Debug build.
 # Run from the repository root after a build:  xvfb-run -a -s "-screen 0 1280x2048x24" tools/screens/drive_window.sh 540x960 out/
 set -u
@@ -23,6 +23,7 @@ shot menu
 click $PLAYX $PLAYY; sleep 0.15
 shot blur-going
 sleep 1.4
+shot steer-hint
 key Up; sleep 1.2
 shot round
 key Return; sleep 1.6

@@ -120,6 +120,7 @@ public sealed class PhysicsWorld
         _hash.Query(bounds, _candidates);
         foreach (var c in _candidates)
             if (!c.IsTrigger && (layerMask & (1 << LayerOf(c))) != 0) found.Add(c);
+        _candidates.Clear();
         return found;
     }
 
@@ -244,7 +245,22 @@ public sealed class PhysicsWorld
             CollectEvents();
             Dispatch();
         }
-        finally { _stepping = false; }
+        finally
+        {
+            _stepping = false;
+            ForgetScratch();
+        }
+    }
+
+    // The working lists keep no collider past the step: one left there keeps its destroyed object, and with it the
+    // whole level it hangs under, alive until the same list happens to be used again.
+    private void ForgetScratch()
+    {
+        _candidates.Clear();
+        _freeCheck.Clear();
+        _bodyColliders.Clear();
+        _hits.Clear();
+        _dispatching.Clear();
     }
 
     private static void MoveKinematic(Rigidbody body, float dt)

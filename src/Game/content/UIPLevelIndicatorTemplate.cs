@@ -9,13 +9,14 @@ namespace Marrowind.Quorlan.Content;
 public static class UIPLevelIndicatorTemplate
 {
     public const string Name = nameof(UIPLevelIndicator);
+    public const float PillWidth = 370f;
 
     public static readonly Template Template = new(Name, root =>
     {
         var panel = root.AddComponent<UIPLevelIndicator>();
         var content = UIStyle.Root(root);
         var pill = Child(content, "LevelPill");
-        Place(pill, new Vector2(0.5f, 1f), new Vector2(0, -Margin), new Vector2(370, TopBarHeight));
+        Place(pill, new Vector2(0.5f, 1f), new Vector2(0, -Margin), new Vector2(PillWidth, TopBarHeight));
         GlassPanel(pill, Glass, Pill);
         panel.CurrentLevelText = Label(pill, "LevelText", "LEVEL 1", 66f, Text);
     });

@@ -29,6 +29,8 @@ public static class UIStyle
     public static readonly Color Rim = new(1f, 1f, 1f, 0.16f);
     public const float RimWidth = 3f;
 
+    /// <summary>Width of the reference screen; a portrait window is never narrower than this in canvas units.</summary>
+    public const float ReferenceWidth = 1080f;
     public const float Margin = 40f;
     public const float TopBarHeight = 130f;
 

@@ -1,9 +1,11 @@
 using Marrowind.Quorlan.UI;
+using System.Numerics;
 using Quorlan.Engine;
+using static Marrowind.Quorlan.Content.UIStyle;
 
 namespace Marrowind.Quorlan.Content;
 
-/// <summary>The window a round is played under: nothing of its own, the progress, level and joystick panels with it.</summary>
+/// <summary>The window a round is played under: the progress, level and joystick panels with it, and a hint on how to steer.</summary>
 public static class UIWGameplayTemplate
 {
     public const string Name = nameof(UIWGameplay);
@@ -14,6 +16,10 @@ public static class UIWGameplayTemplate
         window.AddAccompanyingPanel<UIPRoundProgress>();
         window.AddAccompanyingPanel<UIPLevelIndicator>();
         window.AddAccompanyingPanel<UIPJoystick>();
-        UIStyle.Root(root);
+        var content = UIStyle.Root(root);
+        var hint = Child(content, "SteerHint");
+        Place(hint, new Vector2(0.5f, 0f), new Vector2(0, 220), new Vector2(1000, 90));
+        Label(hint, "SteerHintText", UIWGameplay.SteerHint, 50f, TextSoft, bold: false, shadow: true);
+        window.SteerHintObject = hint;
     });
 }

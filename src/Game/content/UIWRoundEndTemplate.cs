@@ -54,7 +54,7 @@ public static class UIWRoundEndTemplate
         Headline(lose, LoseHeadline, UIStyle.Lose);
         var hint = Child(lose, "Hint");
         Place(hint, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(900, 90));
-        Label(hint, "HintText", "so close - try again", 48f, TextSoft, bold: false);
+        window.LoseHintText = Label(hint, "HintText", UIWRoundEnd.NothingClaimedHint, 48f, TextSoft, bold: false);
         window.WinVariant = win;
         window.LoseVariant = lose;
 

@@ -43,6 +43,29 @@ public class HeadsUpPanelTests
         Assert.Equal("LEVEL 1", game.Find<TextLabel>(ShippedScreens.Entity<UIPLevelIndicator>()!, "LevelText").Text);
     }
 
+    [Theory]
+    [InlineData(5, 62f)]
+    [InlineData(120, 62f)]
+    [InlineData(4500, 0f)]
+    [InlineData(1234567, 0f)]
+    public void a_long_amount_widens_the_money_pill_then_shrinks_its_digits_but_never_runs_over_the_coin_or_the_level(int money, float fontSize)
+    {
+        using var game = new ShippedScreens(savedMoney: money).StartAtMenu();
+        var panel = ShippedScreens.Entity<UIPMoneyIndicator>()!;
+        var label = game.Find<TextLabel>(panel, "MoneyText");
+        var text = game.Find<RectTransform>(panel, "Amount").ScreenRect;
+        var coin = game.Find<RectTransform>(panel, "CoinIcon").ScreenRect;
+        var level = game.Find<RectTransform>(ShippedScreens.Entity<UIPLevelIndicator>()!, "LevelPill").ScreenRect;
+        var pill = game.Find<RectTransform>(panel, "MoneyPill").ScreenRect;
+        Assert.Equal(money.ToString(), label.Text);
+        // The digits, right-aligned, reach this far left (screen and canvas units are one here).
+        var left = text.X + text.Width - label.Text.Length * UIPMoneyIndicator.DigitWidth * label.FontSize;
+        Assert.True(left >= coin.X + coin.Width, $"the digits reach {left}, the coin ends at {coin.X + coin.Width}");
+        Assert.True(pill.X >= level.X + level.Width + 10, $"the pill starts at {pill.X}, the level pill ends at {level.X + level.Width}");
+        if (fontSize > 0f) Assert.Equal(fontSize, label.FontSize);
+        else Assert.InRange(label.FontSize, 24f, 61f);
+    }
+
     [Fact]
     public void settings_start_closed_and_their_switches_flip_the_preferences_and_retint_the_icons()
     {

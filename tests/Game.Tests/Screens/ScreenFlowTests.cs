@@ -1,3 +1,4 @@
+using System.Numerics;
 using Marrowind.Quorlan.AppCore;
 using Marrowind.Quorlan.UI;
 using Quorlan.Engine;
@@ -104,6 +105,65 @@ public class ScreenFlowTests
         Assert.Equal(moneyAfter, game.Preferences.GetInt("Money", -1));
         Assert.Equal($"LEVEL {levelAfter + 1}", game.Find<TextLabel>(ShippedScreens.Entity<UIPLevelIndicator>()!, "LevelText").Text);
         Assert.Equal(moneyAfter.ToString(), game.Find<TextLabel>(ShippedScreens.Entity<UIPMoneyIndicator>()!, "MoneyText").Text);
+    }
+
+    [Theory]
+    [InlineData(0, "draw a line from edge to edge")]
+    [InlineData(31, "31% of 80% - try again")]
+    [InlineData(59, "59% of 80% - try again")]
+    [InlineData(60, "so close - 60% of 80%")]
+    public void the_lose_screen_says_how_far_the_round_got(int progress, string hint)
+    {
+        using var game = new ShippedScreens().StartAtMenu();
+        game.Play();
+        game.Game.RoundProgressPercent.Value = progress; // as the field sets it after a capture
+        game.FinishRound(won: false);
+        Assert.Equal(hint, game.Find<TextLabel>(game.RoundEnd, "HintText").Text);
+    }
+
+    [Fact]
+    public void the_first_level_tells_how_to_steer_until_the_first_swipe_and_later_levels_do_not()
+    {
+        using (var game = new ShippedScreens().StartAtMenu())
+        {
+            game.Play();
+            var hint = ShippedScreens.Entity<UIWGameplay>()!.SteerHintObject!;
+            game.Step(30);
+            Assert.True(hint.ActiveInHierarchy);
+            Assert.Equal(UIWGameplay.SteerHint, game.Find<TextLabel>(ShippedScreens.Entity<UIWGameplay>()!, "SteerHintText").Text);
+            game.Pointer.Press(new Vector2(200, 1000));
+            game.Step();
+            for (var x = 230; x <= 700; x += 30)
+            {
+                game.Pointer.Move(new Vector2(x, 1000));
+                game.Step();
+            }
+            game.Pointer.Release(new Vector2(700, 1000));
+            game.Step();
+            Assert.False(hint.ActiveInHierarchy);
+        }
+
+        using (var game = new ShippedScreens(savedLevel: 1).StartAtMenu())
+        {
+            game.Play();
+            game.Step(30);
+            Assert.False(ShippedScreens.Entity<UIWGameplay>()!.SteerHintObject!.ActiveInHierarchy);
+        }
+    }
+
+    [Theory]
+    [InlineData(true, false, 10)]  // closed on the win: the reward is paid, as continue would
+    [InlineData(true, true, 10)]   // continued, then closed: paid once
+    [InlineData(false, false, 0)]  // closed on a loss: nothing to pay
+    public void closing_the_game_on_a_won_result_keeps_its_reward(bool won, bool continued, int money)
+    {
+        using var game = new ShippedScreens().StartAtMenu();
+        game.Play();
+        game.FinishRound(won);
+        if (continued) game.Continue();
+        game.Runtime.Quit();
+        Assert.Equal(money, game.Preferences.GetInt("Money", -1));
+        Assert.Equal(won ? 1 : 0, game.Preferences.GetInt("Level", -1));
     }
 
     [Fact]

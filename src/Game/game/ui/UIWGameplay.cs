@@ -1,12 +1,43 @@
+using Marrowind.Quorlan.AppManagers;
+using Quorlan.Engine;
+using R3;
+using Stavren.Core.Extensions;
+using Stavren.Core.ManagersCore;
 using Stavren.Core.UI;
+using Stavren.Modules.Input;
 
 namespace Marrowind.Quorlan.UI;
 
-/// <summary>The window a round is played under; its panels (progress, level, joystick) come with it.</summary>
+/// <summary>
+/// The window a round is played under; its panels (progress, level, joystick) come with it. On the first level it
+/// tells how to steer until the player's first swipe of the round.
+/// </summary>
 public sealed class UIWGameplay : UIWindow
 {
+    public const string SteerHint = "swipe or press the arrow keys to steer";
+
+    private GameObject? _steerHint;
+
+    public GameObject? SteerHintObject { get => _steerHint; set => _steerHint = value; }
+
     protected override Task OnCreation() => Task.CompletedTask;
-    protected override void OnShowBegin() { }
+
+    protected override void OnShowBegin()
+    {
+        _steerHint?.SetActive(false);
+        BindSteerHint().Forget(this);
+    }
+
+    private async Task BindSteerHint()
+    {
+        var data = await Managers.ResolveAsync<MData>();
+        var input = await Managers.ResolveAsync<MInput>();
+        if (data == null || input == null || _steerHint == null || data.Level.Value != 0) return;
+        _steerHint.SetActive(true);
+        foreach (var swipe in new[] { input.OnSwipeUp, input.OnSwipeDown, input.OnSwipeLeft, input.OnSwipeRight })
+            swipe.Subscribe(this, static (_, w) => w._steerHint?.SetActive(false)).AddTo(ShowtimeDisposables);
+    }
+
     protected override Task ShowAnimation() => Task.CompletedTask;
     protected override void OnShowEnd() { }
     protected override void OnHideBegin() { }

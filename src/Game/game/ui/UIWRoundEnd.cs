@@ -15,13 +15,18 @@ public sealed class UIWRoundEnd : UIWindow
 {
     public const string LevelFormat = "LEVEL {0}";
     public const string RewardFormat = "+{0}";
+    public const string NothingClaimedHint = "draw a line from edge to edge";
+    public const string CloseHintFormat = "so close - {0}% of {1}%";
+    public const string ClaimedHintFormat = "{0}% of {1}% - try again";
 
     private GameObject? _winVariant;
     private GameObject? _loseVariant;
     private TextLabel? _winLevelText;
     private TextLabel? _loseLevelText;
     private TextLabel? _winRewardText;
+    private TextLabel? _loseHintText;
     private MData? _data;
+    private MGame? _game;
     private MConfig? _config;
     private bool _victory;
     private bool _continuing;
@@ -31,6 +36,7 @@ public sealed class UIWRoundEnd : UIWindow
     public TextLabel? WinLevelText { get => _winLevelText; set => _winLevelText = value; }
     public TextLabel? LoseLevelText { get => _loseLevelText; set => _loseLevelText = value; }
     public TextLabel? WinRewardText { get => _winRewardText; set => _winRewardText = value; }
+    public TextLabel? LoseHintText { get => _loseHintText; set => _loseHintText = value; }
 
     /// <summary>True from a press of continue until the window shows again.</summary>
     public bool IsLeaving => _continuing;
@@ -48,6 +54,7 @@ public sealed class UIWRoundEnd : UIWindow
     {
         _data = await Managers.ResolveAsync<MData>();
         _config = await Managers.ResolveAsync<MConfig>();
+        _game = await Managers.ResolveAsync<MGame>();
     }
 
     protected override void OnShowBegin()
@@ -64,6 +71,17 @@ public sealed class UIWRoundEnd : UIWindow
         GameObject.GetComponentInChildren<UIViewTransition>()?.Show();
         if (_victory && _winRewardText != null)
             _winRewardText.Text = string.Format(CultureInfo.InvariantCulture, RewardFormat, _config?.Core?.rewardPerLvl ?? 0);
+        if (!_victory && _loseHintText != null)
+            _loseHintText.Text = LoseHint(_game?.RoundProgressPercent.Value ?? 0, _config?.Core?.percentForComplete ?? 0);
+    }
+
+    /// <summary>What the lost round came to: how to claim ground when none was, otherwise how far it got.</summary>
+    public static string LoseHint(int progress, int goal)
+    {
+        if (progress <= 0) return NothingClaimedHint;
+        // The last quarter of the way is where "so close" is true.
+        var format = progress * 4 >= goal * 3 ? CloseHintFormat : ClaimedHintFormat;
+        return string.Format(CultureInfo.InvariantCulture, format, progress, goal);
     }
 
     /// <summary>
@@ -76,7 +94,20 @@ public sealed class UIWRoundEnd : UIWindow
     {
         if (_continuing) return;
         _continuing = true;
-        if (_victory && _data != null) _data.Money.Value += _config?.Core?.rewardPerLvl ?? 0;
+        PayWin();
         await Operations.Run<OpenMainMenuOperation>();
+    }
+
+    // The level has moved on when a win is shown, so closing the game here must not lose its reward.
+    protected override void OnApplicationQuit()
+    {
+        if (_continuing || !GameObject.ActiveInHierarchy) return;
+        _continuing = true;
+        PayWin();
+    }
+
+    private void PayWin()
+    {
+        if (_victory && _data != null) _data.Money.Value += _config?.Core?.rewardPerLvl ?? 0;
     }
 }
