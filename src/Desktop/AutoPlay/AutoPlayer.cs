@@ -271,7 +271,12 @@ public sealed class AutoPlayer
             var boldness = Math.Clamp(1f - idle / PatienceSeconds, 0f, 1f);
             var rimForecast = boldness < 1f ? Forecast(enemy, field, ForecastSeconds, boldness) : forecast;
             var patient = idle < 2f * PatienceSeconds;
-            route = _planner.FromRim(field, rimForecast, start, requireSafe: patient, toWin: CellsToWin(field, area, core));
+            // Longer still, and the bot takes any cut: one too short for its exit turn (a one-cell corridor), and
+            // one whose other side the forecast enemy also visits, judged by where the enemy is about to be.
+            var desperate = idle >= 3f * PatienceSeconds;
+            if (desperate) rimForecast = Forecast(enemy, field, 0.5f, 0f);
+            route = _planner.FromRim(field, rimForecast, start, requireSafe: patient, toWin: CellsToWin(field, area, core),
+                needExit: !desperate);
         }
         if (route != null) _lastLine = _runtime.GameTime;
         _route = route;

@@ -49,7 +49,10 @@ public sealed class RoutePlanner
 
     /// <summary>The best line to start from the rim cell being entered, or null when none is worth it or safe.</summary>
     /// <param name="toWin">Cells still to capture for the win: a route that brings them all is worth more.</param>
-    public Route? FromRim(FieldSnapshot field, EnemyForecast enemy, Start s, bool requireSafe = true, int toWin = int.MaxValue)
+    /// <param name="needExit">Whether the route must end with a planned turn onto rim that stays; without it the piece
+    /// is left to steer itself after the close.</param>
+    public Route? FromRim(FieldSnapshot field, EnemyForecast enemy, Start s, bool requireSafe = true, int toWin = int.MaxValue,
+        bool needExit = true)
     {
         var safe = new List<Route>();
         var n = s.Entering;
@@ -67,8 +70,9 @@ public sealed class RoutePlanner
         foreach (var route in safe.OrderByDescending(r => r.Estimate).Take(Measured))
         {
             route.Captured = MeasureCapture(field, enemy, route, out var kept);
-            var score = route.Captured / (route.Seconds + ScoreOverhead) * (route.Captured >= toWin ? WinningBonus : 1f);
-            if (route.Captured <= 0 || score <= bestScore || !PickFinalTurn(field, route, kept)) continue;
+            // Without the exit rule any cut counts, even one that takes nothing now: its wall splits the field for the next.
+            var score = (route.Captured + (needExit ? 0f : 0.01f)) / (route.Seconds + ScoreOverhead) * (route.Captured >= toWin ? WinningBonus : 1f);
+            if ((route.Captured <= 0 && needExit) || score <= bestScore || (!PickFinalTurn(field, route, kept) && needExit)) continue;
             best = route;
             bestScore = score;
         }

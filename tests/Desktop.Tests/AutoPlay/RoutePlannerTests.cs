@@ -64,4 +64,23 @@ public class RoutePlannerTests
         var start = new RoutePlanner.Start((1, 3), (1, 2), 0.1f, 1f / 6f, 0f);
         Assert.Null(new RoutePlanner().FromRim(field, forecast, start));
     }
+
+    [Fact]
+    public void a_one_cell_corridor_between_walls_is_cut_only_once_the_exit_rule_is_dropped()
+    {
+        // What is left to take is the corridor x = 6 between the walls x = 5 and x = 7; the enemy runs along it.
+        var field = Square(14);
+        for (var x = 2; x <= 11; x++)
+        for (var z = 2; z <= 11; z++)
+            field.Types[x, z] = x == 6 ? CellType.FIELD : x is 5 or 7 ? CellType.LINE : CellType.AREA;
+        var forecast = new EnemyForecast(field, new Vector2(6f, 8.3f), new Vector2(0f, 7f), 7f, 0.4f, 0f, 0.5f);
+        // The piece rides up the wall x = 5, entering (5, 4).
+        var start = new RoutePlanner.Start((5, 3), (5, 4), 0.1f, 1f / 6f, 0f);
+        var planner = new RoutePlanner();
+
+        Assert.Null(planner.FromRim(field, forecast, start, requireSafe: false));
+        var route = planner.FromRim(field, forecast, start, requireSafe: false, needExit: false);
+        Assert.NotNull(route);
+        Assert.Equal([(5, 4), (6, 4), (7, 4)], route.Cells);
+    }
 }
