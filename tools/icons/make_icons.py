@@ -4,32 +4,18 @@
 Every icon is white on a transparent background (the screens tint it) and is described by a signed distance
 function in a square from -1 to 1 (y up). Each pixel's opacity is its coverage, taken from the distance, so
 edges are smooth; the game draws the 256-pixel pictures through mipmaps, so they stay crisp when small.
-Standard library only: the PNG is written by hand with zlib.
+Standard library only: the PNG is written by tools/pngfile.py.
 
 Run from the repository root:  python3 tools/icons/make_icons.py
 """
 import math
 import os
-import struct
-import zlib
+import sys
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
+from pngfile import png_bytes  # noqa: E402
 
 OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "assets", "sprites", "icons")
 SIZE = 256
-
-
-def png_bytes(width, height, rows):
-    raw = bytearray()
-    for row in rows:
-        raw.append(0)
-        raw.extend(row)
-
-    def chunk(kind, data):
-        body = kind + data
-        return struct.pack(">I", len(data)) + body + struct.pack(">I", zlib.crc32(body) & 0xFFFFFFFF)
-
-    ihdr = struct.pack(">IIBBBBB", width, height, 8, 6, 0, 0, 0)
-    return (b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", ihdr)
-            + chunk(b"IDAT", zlib.compress(bytes(raw), 9)) + chunk(b"IEND", b""))
 
 
 # --- distance functions (negative inside) ---------------------------------------------------------------

@@ -4,32 +4,17 @@
 Each level is a shape on a transparent background: opaque pixels become open field, and every field
 pixel touching the outside becomes rim. The list runs from plain shapes to shapes with holes and narrow
 parts. The play field never reads the picture's top row and last column, so every shape keeps a clear
-margin. Standard library only: the PNG is written by hand with zlib.
+margin. Standard library only: the PNG is written by tools/pngfile.py.
 
 Run from the repository root:  python3 tools/levels/make_levels.py
 """
 import math
 import os
-import struct
 import sys
-import zlib
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
+from pngfile import png_bytes  # noqa: E402
 
 OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "assets", "levels")
-
-
-def png_bytes(width, height, rgba_rows):
-    raw = bytearray()
-    for row in rgba_rows:
-        raw.append(0)
-        raw.extend(row)
-
-    def chunk(kind, data):
-        body = kind + data
-        return struct.pack(">I", len(data)) + body + struct.pack(">I", zlib.crc32(body) & 0xFFFFFFFF)
-
-    ihdr = struct.pack(">IIBBBBB", width, height, 8, 6, 0, 0, 0)
-    return (b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", ihdr)
-            + chunk(b"IDAT", zlib.compress(bytes(raw), 9)) + chunk(b"IEND", b""))
 
 
 def render(size, inside, colour):

@@ -1,7 +1,10 @@
 #!/usr/bin/env python3
 """Draws assets/sprites/ui/panel9.png: a white rounded panel with a soft grey rim, for nine-slice use
 (borders of 32 px on every side). Standard library only."""
-import math, os, struct, zlib
+import math, os, sys
+
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
+from pngfile import png_bytes  # noqa: E402
 
 SIZE, RADIUS, RIM = 96, 28, 6
 
@@ -18,7 +21,7 @@ def coverage(x, y, r):
 
 rows = []
 for y in range(SIZE):
-    row = bytearray([0])
+    row = bytearray()
     for x in range(SIZE):
         outer = coverage(x, y, RADIUS)
         inner = coverage(x - RIM, y - RIM, RADIUS - RIM) if RIM <= x < SIZE - RIM and RIM <= y < SIZE - RIM else 0
@@ -27,11 +30,7 @@ for y in range(SIZE):
         row += bytes([grey, grey, grey, int(255 * outer)])
     rows.append(bytes(row))
 
-def chunk(kind, data):
-    return struct.pack(">I", len(data)) + kind + data + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
-
-png = b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", SIZE, SIZE, 8, 6, 0, 0, 0))
-png += chunk(b"IDAT", zlib.compress(b"".join(rows), 9)) + chunk(b"IEND", b"")
+png = png_bytes(SIZE, SIZE, rows)
 out = os.path.join(os.path.dirname(__file__), "..", "..", "assets", "sprites", "ui", "panel9.png")
 with open(out, "wb") as f:
     f.write(png)
