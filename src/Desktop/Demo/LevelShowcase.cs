@@ -121,6 +121,7 @@ public static class LevelShowcase
         var area = new GameObject("Area", level.Transform).AddComponent<Area>();
         var core = new CoreConfig { cellTemplate = CellTemplate.Create(), greenMat = green };
         area.Build(entry.Picture, core, scheme);
+        level.AddComponent<FieldEffects>();
         // The game's camera without its level follower (there are no managers here to follow).
         var cameraObject = new GameObject(MainCameraTemplate.Name) { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Rotation = Maths.FromEuler(MainCameraTemplate.Tilt, MainCameraTemplate.Yaw, 0f);

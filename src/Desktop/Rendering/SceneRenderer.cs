@@ -24,6 +24,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _notMerged = new();
     private readonly List<(EMaterial Material, MeshRenderer? Renderer, BatchChunk? Chunk)> _transparent = new();
     private readonly TileDrawer _tiles = new();
+    private readonly ParticleRenderer _particles = new();
     private readonly Dictionary<(uint Shader, string Name), int> _locations = new();
 
     private static readonly Vector4 Shade = new(SurfaceLighting.GroundHeight, SurfaceLighting.SideShadeDepth,
@@ -94,6 +95,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (chunk != null) DrawChunk(chunk);
             else DrawSingle(r!);
         }
+        _particles.Draw(world, cam);
+        DrawCalls += _particles.DrawCalls;
         Raylib.EndMode3D();
     }
 
@@ -195,6 +198,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _tiles.Dispose();
+        _particles.Dispose();
         _loose.Dispose();
         foreach (var gpu in _gpuChunks.Values)
             if (gpu.Mesh.VertexCount > 0) Raylib.UnloadMesh(gpu.Mesh);
