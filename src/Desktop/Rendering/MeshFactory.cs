@@ -23,6 +23,8 @@ public static class MeshFactory
                     MeshKind.Cube => Cube(),
                     MeshKind.Sphere => Sphere(12, 16),
                     MeshKind.Plane => Plane(),
+                    MeshKind.RoundedCube => RoundedCube(0.2f, 8),
+                    MeshKind.Cylinder => Cylinder(24),
                     _ => Cube(),
                 };
                 FaceOutwards(m);
@@ -213,6 +215,85 @@ public static class MeshFactory
                 var b = (ushort)(a + segments + 1);
                 m.Indices.AddRange([a, b, (ushort)(b + 1), a, (ushort)(b + 1), (ushort)(a + 1)]);
             }
+        return m;
+    }
+
+    /// <summary>
+    /// A unit cube whose edges and corners are rounded with <paramref name="radius"/>: each face is a grid whose
+    /// points are pushed out from an inner box, so the flat middles, rounded edges and corners share smooth normals.
+    /// </summary>
+    private static MeshData RoundedCube(float radius, int steps)
+    {
+        var m = new MeshData();
+        var inner = 0.5f - radius;
+        foreach (var (normal, u, v) in new[]
+                 {
+                     (Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ), (-Vector3.UnitX, Vector3.UnitY, -Vector3.UnitZ),
+                     (Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX), (-Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitX),
+                     (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY), (-Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitY),
+                 })
+        {
+            var b = m.VertexCount;
+            // Points bunch towards the edges, where the surface bends; the middle of a face is flat anyway.
+            for (var i = 0; i <= steps; i++)
+            for (var j = 0; j <= steps; j++)
+            {
+                var p = normal * 0.5f + u * Spread(i, steps) + v * Spread(j, steps);
+                var core = Vector3.Clamp(p, new Vector3(-inner), new Vector3(inner));
+                var n = Vector3.Normalize(p - core);
+                m.Positions.Add(core + n * radius);
+                m.Normals.Add(n);
+            }
+            for (var i = 0; i < steps; i++)
+            for (var j = 0; j < steps; j++)
+            {
+                var a = (ushort)(b + i * (steps + 1) + j);
+                var c = (ushort)(a + steps + 1);
+                m.Indices.AddRange([a, c, (ushort)(c + 1), a, (ushort)(c + 1), (ushort)(a + 1)]);
+            }
+        }
+        return m;
+
+        float Spread(int i, int n)
+        {
+            var t = 2f * i / n - 1f;
+            return 0.5f * MathF.Sign(t) * MathF.Sqrt(MathF.Abs(t));
+        }
+    }
+
+    /// <summary>A cylinder along y with flat caps; the caps have their own corners so the rim stays sharp.</summary>
+    private static MeshData Cylinder(int segments)
+    {
+        var m = new MeshData();
+        for (var j = 0; j <= segments; j++)
+        {
+            var phi = 2 * MathF.PI * j / segments;
+            var n = new Vector3(MathF.Cos(phi), 0f, MathF.Sin(phi));
+            m.Positions.Add(n * 0.5f + new Vector3(0f, -0.5f, 0f));
+            m.Normals.Add(n);
+            m.Positions.Add(n * 0.5f + new Vector3(0f, 0.5f, 0f));
+            m.Normals.Add(n);
+        }
+        for (var j = 0; j < segments; j++)
+        {
+            var a = (ushort)(2 * j);
+            m.Indices.AddRange([a, (ushort)(a + 1), (ushort)(a + 3), a, (ushort)(a + 3), (ushort)(a + 2)]);
+        }
+        foreach (var y in (ReadOnlySpan<float>)[0.5f, -0.5f])
+        {
+            var centre = (ushort)m.VertexCount;
+            var up = new Vector3(0f, MathF.Sign(y), 0f);
+            m.Positions.Add(new Vector3(0f, y, 0f));
+            m.Normals.Add(up);
+            for (var j = 0; j <= segments; j++)
+            {
+                var phi = 2 * MathF.PI * j / segments;
+                m.Positions.Add(new Vector3(MathF.Cos(phi) * 0.5f, y, MathF.Sin(phi) * 0.5f));
+                m.Normals.Add(up);
+            }
+            for (var j = 0; j < segments; j++)
+                m.Indices.AddRange([centre, (ushort)(centre + 1 + j), (ushort)(centre + 2 + j)]);
+        }
         return m;
     }
 
