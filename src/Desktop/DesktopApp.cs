@@ -208,10 +208,10 @@ public static class DesktopApp
         var bench = o.Bench;
         if (bench is BenchKind.Empty or BenchKind.Field or BenchKind.Unbatched) BenchScene.Open(bench);
         else if (bench == BenchKind.UI || o.UIDemo) UIDemoScene.Open();
-        else if (o.Picture != null && bench == BenchKind.Level) LevelShowcase.OpenPicture(o.Picture, LevelCaptureFrame(o), LevelShowcase.BenchMaxSide);
-        else if (o.Picture != null) LevelShowcase.OpenPicture(o.Picture, o.CaptureAtFrame);
-        else if (bench == BenchKind.Level) LevelShowcase.Open(o.Level ?? LevelShowcase.DefaultBenchLevel, LevelCaptureFrame(o));
-        else if (o.Level != null) LevelShowcase.Open(o.Level, o.CaptureAtFrame);
+        else if (o.Picture != null && bench == BenchKind.Level) LevelShowcase.OpenPicture(o.Picture, LevelCaptureFrame(o), LevelShowcase.BenchMaxSide, o.Scheme);
+        else if (o.Picture != null) LevelShowcase.OpenPicture(o.Picture, o.CaptureAtFrame, scheme: o.Scheme);
+        else if (bench == BenchKind.Level) LevelShowcase.Open(o.Level ?? LevelShowcase.DefaultBenchLevel, LevelCaptureFrame(o), o.Scheme);
+        else if (o.Level != null) LevelShowcase.Open(o.Level, o.CaptureAtFrame, o.Scheme);
         else GameEntry.Start(o.Demo, o.Scheme);
     }
 

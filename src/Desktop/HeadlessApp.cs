@@ -36,7 +36,7 @@ public static class HeadlessApp
         try
         {
             if (o.UIDemo) Demo.UIDemoScene.Open();
-            else if (o.Level != null) Demo.LevelShowcase.Open(o.Level, o.CaptureAtFrame);
+            else if (o.Level != null) Demo.LevelShowcase.Open(o.Level, o.CaptureAtFrame, o.Scheme);
             else GameEntry.Start(o.Demo, o.Scheme);
             if (o.Autoplay)
                 AutoPlay.AutoPlayer.Attach(runtime, new AutoPlay.ButtonDoor((ScriptedPointer)runtime.Platform.Pointer),

@@ -1,3 +1,8 @@
+using Marrowind.Quorlan.Configs;
+using Quorlan.Engine;
+using Quorlan.Engine.Assets;
+using Quorlan.Engine.Rendering;
+
 namespace Quorlan.Desktop.Tests;
 
 public class LevelFlagTests
@@ -23,5 +28,36 @@ public class LevelFlagTests
         Assert.Equal("", err);
         Assert.Contains("Captured", output);
         Assert.DoesNotContain("[AppCore]", output); // the level alone, not the game
+    }
+
+    [Theory]
+    [InlineData(null, 2)] // level22_maze's own
+    [InlineData(1, 1)]
+    [InlineData(5, 5)]
+    public void the_shown_level_takes_the_forced_colour_scheme(int? scheme, int shown)
+    {
+        var cells = new HashSet<Color>();
+        var code = HeadlessApp.Run(new CommandLineOptions { Headless = true, Level = "level22_maze", Scheme = scheme, Frames = 5, Seed = 1 },
+            rt =>
+            {
+                var probe = new GameObject("Probe");
+                rt.DontDestroyOnLoad(probe);
+                probe.AddComponent<CellColours>().Into = cells;
+            });
+        Assert.Equal(0, code);
+        var schemes = new ConfigLoader(Path.Combine(AppContext.BaseDirectory, "assets", "config")).Load<ColorSchemesConfig>()!;
+        var expected = schemes.MaterialsSchemes[(ColorSchemes)(shown - 1)];
+        Assert.Equal(new HashSet<Color> { expected.whiteMat!.Color, expected.greyMat!.Color }, cells);
+    }
+
+    private sealed class CellColours : Behaviour
+    {
+        public HashSet<Color> Into = new();
+
+        protected override void Update()
+        {
+            foreach (var r in RenderWorld.Current.Renderers)
+                if (r.CellField && r.SharedMaterial is { } m) Into.Add(m.Color);
+        }
     }
 }

@@ -62,6 +62,21 @@ public class LooseCellGeometryTests
             return spans.OrderBy(s => s.Item1).ToList();
         }
 
+        // The depth below its own cell's top that the upper edge of each near side drawn is shaded at, by its span.
+        public Dictionary<(float Bottom, float Top), float> NearSideDepths()
+        {
+            var depths = new Dictionary<(float, float), float>();
+            foreach (var (_, g) in Geometry.Meshes)
+                for (var v = 0; v < g.VertexCount; v += 4)
+                    if (g.Normals[v].Z > 0.5f)
+                    {
+                        var corners = Enumerable.Range(v, 4).ToArray();
+                        var (bottom, top) = (corners.Min(i => g.Positions[i].Y), corners.Max(i => g.Positions[i].Y));
+                        depths[(MathF.Round(bottom, 3), MathF.Round(top, 3))] = corners.Min(i => g.TexCoords[i].Y);
+                    }
+            return depths;
+        }
+
         public int Vertices => Geometry.Meshes.Sum(m => m.Mesh.VertexCount);
     }
 
@@ -105,6 +120,10 @@ public class LooseCellGeometryTests
             Assert.Equal(expected[2 * i], spans[i].Bottom, 3);
             Assert.Equal(expected[2 * i + 1], spans[i].Top, 3);
         }
+        // A part cut from lower down is shaded for its depth below the cell's own top, not as a top edge.
+        var depths = s.NearSideDepths();
+        Assert.Equal(0, depths[(MathF.Round(frontTop - 10, 3), MathF.Round(frontTop, 3))], 3);
+        foreach (var (bottom, top) in spans) Assert.Equal(-3 - top, depths[(MathF.Round(bottom, 3), MathF.Round(top, 3))], 3);
     }
 
     [Fact]

@@ -69,26 +69,30 @@ public static class LevelShowcase
         return $"--picture: '{path}' cannot become a play field: {problem}";
     }
 
-    public static void Open(string levelName, int? captureAtFrame)
+    /// <param name="scheme">colour scheme to show it in (numbered from 1), instead of the level's own</param>
+    public static void Open(string levelName, int? captureAtFrame, int? scheme = null)
     {
         var rt = Runtime.Current;
-        rt.Scenes.Register("Level Showcase", _ => Build(levelName, captureAtFrame));
+        rt.Scenes.Register("Level Showcase", _ => Build(levelName, captureAtFrame, scheme));
         rt.Scenes.LoadScene("Level Showcase");
     }
 
-    /// <summary>Shows the field built from the picture at <paramref name="path"/> (at most <paramref name="maxSide"/> across), in the first colour scheme.</summary>
-    public static void OpenPicture(string path, int? captureAtFrame, int maxSide = LevelPictures.MaxSide)
+    /// <summary>
+    /// Shows the field built from the picture at <paramref name="path"/> (at most <paramref name="maxSide"/> across),
+    /// in colour scheme <paramref name="scheme"/> (numbered from 1), the first when none is given.
+    /// </summary>
+    public static void OpenPicture(string path, int? captureAtFrame, int maxSide = LevelPictures.MaxSide, int? scheme = null)
     {
         var rt = Runtime.Current;
         rt.Scenes.Register("Level Showcase", _ =>
         {
             if (Read(path, maxSide, out var picture) is { } problem) Log.Error(problem);
-            else Build(new LevelPictureEntry(Path.GetFileNameWithoutExtension(path), picture!, 0), captureAtFrame);
+            else Build(new LevelPictureEntry(Path.GetFileNameWithoutExtension(path), picture!, 0), captureAtFrame, scheme);
         });
         rt.Scenes.LoadScene("Level Showcase");
     }
 
-    private static void Build(string levelName, int? captureAtFrame)
+    private static void Build(string levelName, int? captureAtFrame, int? scheme)
     {
         var entries = LevelPictureList.Load(Path.Combine(AppContext.BaseDirectory, "assets", "levels"));
         var entry = entries.FirstOrDefault(e => e.Name == levelName);
@@ -97,20 +101,21 @@ public static class LevelShowcase
             Log.Error($"Level '{levelName}' is not in the level list ({string.Join(", ", entries.Select(e => e.Name))}).");
             return;
         }
-        Build(entry, captureAtFrame);
+        Build(entry, captureAtFrame, scheme);
     }
 
-    private static void Build(LevelPictureEntry entry, int? captureAtFrame)
+    private static void Build(LevelPictureEntry entry, int? captureAtFrame, int? forcedScheme)
     {
         var levelName = entry.Name;
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         var loader = new ConfigLoader(Path.Combine(assets, "config"));
         var schemes = loader.Load<ColorSchemesConfig>();
         loader.References.TryResolve<Material>("LineGreen", out var green);
-        var scheme = schemes?.MaterialsSchemes.GetValueOrDefault((ColorSchemes)entry.SchemeIndex);
+        var schemeIndex = forcedScheme is { } n ? n - 1 : entry.SchemeIndex;
+        var scheme = schemes?.MaterialsSchemes.GetValueOrDefault((ColorSchemes)schemeIndex);
         if (scheme?.whiteMat == null || scheme.greyMat == null || scheme.finalMat == null)
         {
-            Log.Error($"Colour scheme {entry.SchemeIndex + 1} of level '{levelName}' has no cell materials.");
+            Log.Error($"Colour scheme {schemeIndex + 1} of level '{levelName}' has no cell materials.");
             return;
         }
         // Lit and framed as the game does it, so pictures of it show what a player sees.
@@ -121,6 +126,7 @@ public static class LevelShowcase
         var area = new GameObject("Area", level.Transform).AddComponent<Area>();
         var core = new CoreConfig { cellTemplate = CellTemplate.Create(), greenMat = green };
         area.Build(entry.Picture, core, scheme);
+        level.AddComponent<FieldEffects>();
         // The game's camera without its level follower (there are no managers here to follow).
         var cameraObject = new GameObject(MainCameraTemplate.Name) { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Rotation = Maths.FromEuler(MainCameraTemplate.Tilt, MainCameraTemplate.Yaw, 0f);

@@ -13,6 +13,7 @@ internal static unsafe class GpuMesh
             TriangleCount = data.TriangleCount,
             Vertices = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 3 * sizeof(float))),
             Normals = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 2 * sizeof(float))),
             Indices = (ushort*)Raylib.MemAlloc((uint)(data.Indices.Count * sizeof(ushort))),
         };
         for (var i = 0; i < data.VertexCount; i++)
@@ -21,6 +22,9 @@ internal static unsafe class GpuMesh
             var n = data.Normals[i];
             mesh.Vertices[i * 3] = p.X; mesh.Vertices[i * 3 + 1] = p.Y; mesh.Vertices[i * 3 + 2] = p.Z;
             mesh.Normals[i * 3] = n.X; mesh.Normals[i * 3 + 1] = n.Y; mesh.Normals[i * 3 + 2] = n.Z;
+            // Shapes made without face coordinates sit mid-face: no edge to bevel.
+            var uv = i < data.TexCoords.Count ? data.TexCoords[i] : new System.Numerics.Vector2(0.5f, 0.5f);
+            mesh.TexCoords[i * 2] = uv.X; mesh.TexCoords[i * 2 + 1] = uv.Y;
         }
         var idx = data.Indices;
         for (var t = 0; t < idx.Count; t += 3)

@@ -67,9 +67,80 @@ internal static class LitShader
         }
         """;
 
+    /// <summary><see cref="Vertex"/> that also hands on each corner's face coordinate (<see cref="MeshFactory.FaceCoordinate"/>).</summary>
+    public static readonly string CellVertex = Vertex
+        .Replace("in vec3 vertexNormal;", "in vec3 vertexNormal;\nin vec2 vertexTexCoord;")
+        .Replace("out vec3 fragNormal;", "out vec3 fragNormal;\nout vec2 fragTexCoord;")
+        .Replace("fragPosition = vec3", "fragTexCoord = vertexTexCoord;\n    fragPosition = vec3");
+
+    // Tile relief, shared by the cells' faces and the tile layers' tops. Each face is bevelled at its edges:
+    // over a narrow band the normal turns towards the edge, so the sun lights one side of a tile and shades
+    // the other, and a faint line marks where two cells meet. A side face's top edge is rounded the same way
+    // and deeper (a step between two falling cells shows that rounded lip, not a dark slit), and a side face darkens with depth
+    // below its own top, so a standing field shows how tall it is. uv: across the face (0 to 1); on a side,
+    // y is the depth below the top in cells. tu, tv: the directions uv grows in.
+    private const string Relief = """
+        const float bevelWidth = 0.12;
+        const float lipWidth = 0.6;
+        const float bevelTurn = 0.45;
+        const float edgeLine = 0.06;
+        const float depthShade = 0.32;
+        const float depthReach = 4.0;
+        float bevelRamp(float d, float w)
+        {
+            float t = clamp(1.0 - d / w, 0.0, 1.0);
+            return t * t;
+        }
+        vec3 relief(vec3 n, vec2 uv, vec2 px, vec3 tu, vec3 tv, bool side, out float light)
+        {
+            // Cells a few pixels across still get a bevel a pixel or so wide, smoothly filtered.
+            px = max(px, vec2(1e-5));
+            vec2 w = clamp(max(vec2(bevelWidth), 1.25 * px), 0.0, 0.3);
+            vec3 tilt = tu * (bevelRamp(1.0 - uv.x, w.x) - bevelRamp(uv.x, w.x));
+            float edge = min(uv.x, 1.0 - uv.x) / px.x;
+            if (side)
+            {
+                // Up to the top's own bevel at the very edge, so the two meet without a crease.
+                tilt -= tv * bevelRamp(uv.y, max(lipWidth, w.y)) / (bevelTurn * bevelTurn);
+                light = 1.0 - depthShade * (1.0 - exp(-uv.y / depthReach));
+            }
+            else
+            {
+                tilt += tv * (bevelRamp(1.0 - uv.y, w.y) - bevelRamp(uv.y, w.y));
+                edge = min(edge, min(uv.y, 1.0 - uv.y) / px.y);
+                light = 1.0;
+            }
+            light *= 1.0 - edgeLine * (1.0 - smoothstep(0.0, 1.0, edge));
+            return normalize(n + bevelTurn * tilt);
+        }
+        """;
+
+    /// <summary>
+    /// <see cref="Fragment"/> for the cells' merged meshes (<see cref="CellVertex"/>): the tile relief on every face.
+    /// The directions the face coordinate grows in come from its screen derivatives, so a tumbling cell is
+    /// bevelled along its own edges.
+    /// </summary>
+    public static readonly string CellFragment = Fragment
+        .Replace("in vec3 fragNormal;", "in vec3 fragNormal;\nin vec2 fragTexCoord;")
+        .Replace("out vec4 finalColor;", "out vec4 finalColor;\n" + Relief)
+        .Replace("vec3 n = normalize(fragNormal);", """
+            vec3 face = normalize(fragNormal);
+            vec3 dpx = dFdx(fragPosition), dpy = dFdy(fragPosition);
+            vec2 dux = dFdx(fragTexCoord), duy = dFdy(fragTexCoord);
+            vec3 ax = cross(dpy, face), ay = cross(face, dpx);
+            vec3 tu = ax * dux.x + ay * duy.x, tv = ax * dux.y + ay * duy.y;
+            tu *= inversesqrt(max(dot(tu, tu), 1e-12));
+            tv *= inversesqrt(max(dot(tv, tv), 1e-12));
+            float reliefLight;
+            vec3 n = relief(face, fragTexCoord, fwidth(fragTexCoord), tu, tv, abs(face.y) < 0.5, reliefLight);
+            """)
+        .Replace("(1.0 - abs(n.y));", "(1.0 - abs(face.y));\n    color *= reliefLight;");
+
     /// <summary>
     /// <see cref="Fragment"/> for tile layers: the colour comes from the palette entry of the column the pixel
     /// lies in (texture0 holds the entries, texture1 the palette); columns without a top are left undrawn.
+    /// Each top gets the tile relief, and a soft shade along the sides where no top of the same height stands
+    /// next to it (the field's edge, a hole, a cell that has started to fall).
     /// tileGrid: world x and z of the first column's middle, then the table's width and depth.
     /// </summary>
     public static readonly string TileFragment = Fragment
@@ -83,7 +154,16 @@ internal static class LitShader
                 if (cell.x < 0.0 || cell.y < 0.0 || cell.x >= tileGrid.z || cell.y >= tileGrid.w) return 0;
                 return int(texelFetch(texture0, ivec2(cell), 0).r * 255.0 + 0.5);
             }
+            const float rimShade = 0.22;
+            const float rimWidth = 0.45;
+            // Light kept at distance d (in cells) from a side with no neighbour.
+            float rim(float d)
+            {
+                float t = 1.0 - smoothstep(0.0, rimWidth, d);
+                return 1.0 - rimShade * t * t;
+            }
             """)
+        .Replace("out vec4 finalColor;", "out vec4 finalColor;\n" + Relief)
         .Replace("vec3 n = normalize(fragNormal);", """
             // Drawing space mirrors the world's z. A pixel right on the edge of a top may land a hair outside it
             // (interpolation rounds): look a hair to each side before leaving it undrawn, or a seam shows.
@@ -95,6 +175,20 @@ internal static class LitShader
             if (entry == 0) entry = tileEntry(at - vec2(0.0, 0.001));
             if (entry == 0) discard;
             vec4 colDiffuse = texelFetch(texture1, ivec2(entry, 0), 0);
-            vec3 n = normalize(fragNormal);
-            """);
+            vec2 cell = floor(at) + 0.5;
+            vec2 f = clamp(at - floor(at), 0.0, 1.0);
+            // Only the neighbours on the near sides of the cell can shade this pixel: two sides and a corner.
+            vec2 toward = vec2(f.x < 0.5 ? -1.0 : 1.0, f.y < 0.5 ? -1.0 : 1.0);
+            vec2 d = min(f, 1.0 - f);
+            bool openX = tileEntry(cell + vec2(toward.x, 0.0)) == 0;
+            bool openY = tileEntry(cell + vec2(0.0, toward.y)) == 0;
+            float open = (openX ? rim(d.x) : 1.0) * (openY ? rim(d.y) : 1.0);
+            // A missing corner neighbour shades the corner only where both sides are closed.
+            if (!openX && !openY && max(d.x, d.y) < rimWidth && tileEntry(cell + toward) == 0) open *= rim(length(d));
+            float reliefLight;
+            // The table's coordinate, not f, is smooth across the cells' borders.
+            vec3 n = relief(normalize(fragNormal), f, fwidth(at), vec3(1.0, 0.0, 0.0), vec3(0.0, 0.0, -1.0), false, reliefLight);
+            reliefLight *= open;
+            """)
+        .Replace("(1.0 - abs(n.y));", "(1.0 - abs(n.y));\n    color *= reliefLight;");
 }

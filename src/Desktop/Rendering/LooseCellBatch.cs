@@ -18,7 +18,7 @@ internal sealed unsafe class LooseCellBatch : IDisposable
     private readonly List<(EMaterial Material, Mesh Mesh)> _drawn = new();
 
     // Buffer slots as raylib's UploadMesh lays them out.
-    private const int PositionBuffer = 0, NormalBuffer = 2, IndexBuffer = 6;
+    private const int PositionBuffer = 0, TexCoordBuffer = 1, NormalBuffer = 2, IndexBuffer = 6;
 
     /// <summary>This frame's meshes, each with the material whose colour it is drawn in.</summary>
     public IReadOnlyList<(EMaterial Material, Mesh Mesh)> Meshes => _drawn;
@@ -41,9 +41,11 @@ internal sealed unsafe class LooseCellBatch : IDisposable
             var mesh = buffers[i];
             var positions = MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(data.Positions));
             var normals = MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(data.Normals));
+            var coords = MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(data.TexCoords));
             var indices = MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(data.Indices));
             fixed (byte* p = positions) Raylib.UpdateMeshBuffer(mesh, PositionBuffer, p, positions.Length, 0);
             fixed (byte* n = normals) Raylib.UpdateMeshBuffer(mesh, NormalBuffer, n, normals.Length, 0);
+            fixed (byte* c = coords) Raylib.UpdateMeshBuffer(mesh, TexCoordBuffer, c, coords.Length, 0);
             fixed (byte* x = indices) Raylib.UpdateMeshBuffer(mesh, IndexBuffer, x, indices.Length, 0);
             // Drawing takes the first TriangleCount triangles; the rest of the buffer is last frame's leftovers.
             mesh.TriangleCount = data.TriangleCount;
@@ -59,6 +61,7 @@ internal sealed unsafe class LooseCellBatch : IDisposable
             TriangleCount = LooseCellGeometry.MaxIndices / 3,
             Vertices = (float*)Raylib.MemAlloc((uint)(MeshData.MaxVertices * 3 * sizeof(float))),
             Normals = (float*)Raylib.MemAlloc((uint)(MeshData.MaxVertices * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(MeshData.MaxVertices * 2 * sizeof(float))),
             Indices = (ushort*)Raylib.MemAlloc((uint)(LooseCellGeometry.MaxIndices * sizeof(ushort))),
         };
         Raylib.UploadMesh(ref mesh, dynamic: true);

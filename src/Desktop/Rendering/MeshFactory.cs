@@ -23,6 +23,8 @@ public static class MeshFactory
                     MeshKind.Cube => Cube(),
                     MeshKind.Sphere => Sphere(12, 16),
                     MeshKind.Plane => Plane(),
+                    MeshKind.RoundedCube => RoundedCube(0.2f, 8),
+                    MeshKind.Cylinder => Cylinder(24),
                     _ => Cube(),
                 };
                 FaceOutwards(m);
@@ -45,12 +47,14 @@ public static class MeshFactory
         var baseIndex = into.VertexCount;
         var added = 0;
         var idx = shape.Indices;
+        var height = HeightScale(world);
         if (!dropDownFaces)
         {
             for (var v = 0; v < shape.VertexCount; v++)
             {
                 into.Positions.Add(ToDrawSpace(Vector3.Transform(shape.Positions[v], world)));
                 into.Normals.Add(ToDrawSpace(Vector3.Normalize(Vector3.TransformNormal(shape.Normals[v], world))));
+                into.TexCoords.Add(FaceCoordinate(shape.Positions[v], shape.Normals[v], height, 0));
             }
             for (var t = 0; t < idx.Count; t += 3)
             {
@@ -69,9 +73,9 @@ public static class MeshFactory
         {
             var n = Vector3.TransformNormal(shape.Normals[idx[t]] + shape.Normals[idx[t + 1]] + shape.Normals[idx[t + 2]], world);
             if (n.LengthSquared() > 0 && Vector3.Normalize(n).Y < -0.999f) continue;
-            Emit(into, shape, world, remap, idx[t], baseIndex, ref added);
-            Emit(into, shape, world, remap, idx[t + 2], baseIndex, ref added);
-            Emit(into, shape, world, remap, idx[t + 1], baseIndex, ref added);
+            Emit(into, shape, world, height, remap, idx[t], baseIndex, ref added);
+            Emit(into, shape, world, height, remap, idx[t + 2], baseIndex, ref added);
+            Emit(into, shape, world, height, remap, idx[t + 1], baseIndex, ref added);
         }
         return added;
     }
@@ -81,12 +85,16 @@ public static class MeshFactory
 
     public static readonly Vector3[] CubeFaceNormals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
 
-    /// <summary>Appends only the cube faces whose bit is set in <paramref name="faceMask"/> (bit i is face i).</summary>
-    public static int AppendCubeFaces(MeshData into, in Matrix4x4 world, int faceMask)
+    /// <summary>
+    /// Appends only the cube faces whose bit is set in <paramref name="faceMask"/> (bit i is face i). The side
+    /// faces' depths start <paramref name="depthBelowTop"/> below the top of the box they belong to.
+    /// </summary>
+    public static int AppendCubeFaces(MeshData into, in Matrix4x4 world, int faceMask, float depthBelowTop = 0)
     {
         // Called for every face of every moving cell each frame: skip the lookup's lock.
         var cube = _cube ??= Get(MeshKind.Cube);
         var added = 0;
+        var height = HeightScale(world);
         for (var f = 0; f < 6; f++)
         {
             if ((faceMask & (1 << f)) == 0) continue;
@@ -97,6 +105,7 @@ public static class MeshFactory
             {
                 into.Positions.Add(ToDrawSpace(Vector3.Transform(cube.Positions[v], world)));
                 into.Normals.Add(normal);
+                into.TexCoords.Add(FaceCoordinate(cube.Positions[v], cube.Normals[v], height, depthBelowTop));
             }
             for (var i = f * 6; i < f * 6 + 6; i += 3)
             {
@@ -119,16 +128,33 @@ public static class MeshFactory
         var strip = world;
         strip.M22 = toY - fromY;
         strip.M42 = (fromY + toY) * 0.5f;
-        return AppendCubeFaces(into, strip, 1 << face);
+        return AppendCubeFaces(into, strip, 1 << face, world.M42 + world.M22 * 0.5f - toY);
     }
 
-    private static void Emit(MeshData into, MeshData shape, in Matrix4x4 world, Span<int> remap, int c, int baseIndex, ref int added)
+    /// <summary>
+    /// Where a corner of a unit shape lies on its face, for the shader's tile relief: across a top or bottom
+    /// face both parts run from 0 to 1; on a side face the first runs from 0 to 1 along it and the second is
+    /// the depth below the top, in engine units (<paramref name="height"/> is the box's height, and
+    /// <paramref name="depthBelowTop"/> is added for a strip cut from lower down a side).
+    /// </summary>
+    public static Vector2 FaceCoordinate(Vector3 local, Vector3 normal, float height, float depthBelowTop)
+    {
+        var across = MathF.Abs(normal.X) > 0.5f ? local.Z : local.X;
+        if (MathF.Abs(normal.Y) > 0.5f) return new Vector2(local.X + 0.5f, local.Z + 0.5f);
+        return new Vector2(across + 0.5f, (0.5f - local.Y) * height + depthBelowTop);
+    }
+
+    // Length of the shape's up axis once moved.
+    private static float HeightScale(in Matrix4x4 world) => new Vector3(world.M21, world.M22, world.M23).Length();
+
+    private static void Emit(MeshData into, MeshData shape, in Matrix4x4 world, float height, Span<int> remap, int c, int baseIndex, ref int added)
     {
         if (remap[c] < 0)
         {
             remap[c] = baseIndex + added++;
             into.Positions.Add(ToDrawSpace(Vector3.Transform(shape.Positions[c], world)));
             into.Normals.Add(ToDrawSpace(Vector3.Normalize(Vector3.TransformNormal(shape.Normals[c], world))));
+            into.TexCoords.Add(FaceCoordinate(shape.Positions[c], shape.Normals[c], height, 0));
         }
         into.Indices.Add((ushort)remap[c]);
     }
@@ -162,6 +188,7 @@ public static class MeshFactory
         {
             m.Positions.Add(p);
             m.Normals.Add(normal);
+            m.TexCoords.Add(FaceCoordinate(p, normal, 1, 0));
         }
         m.Indices.AddRange([b, (ushort)(b + 1), (ushort)(b + 2), b, (ushort)(b + 2), (ushort)(b + 3)]);
     }
@@ -178,6 +205,7 @@ public static class MeshFactory
                 var n = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
                 m.Positions.Add(n * 0.5f);
                 m.Normals.Add(n);
+                m.TexCoords.Add(new Vector2((float)j / segments, (float)i / rings));
             }
         }
         for (var i = 0; i < rings; i++)
@@ -187,6 +215,85 @@ public static class MeshFactory
                 var b = (ushort)(a + segments + 1);
                 m.Indices.AddRange([a, b, (ushort)(b + 1), a, (ushort)(b + 1), (ushort)(a + 1)]);
             }
+        return m;
+    }
+
+    /// <summary>
+    /// A unit cube whose edges and corners are rounded with <paramref name="radius"/>: each face is a grid whose
+    /// points are pushed out from an inner box, so the flat middles, rounded edges and corners share smooth normals.
+    /// </summary>
+    private static MeshData RoundedCube(float radius, int steps)
+    {
+        var m = new MeshData();
+        var inner = 0.5f - radius;
+        foreach (var (normal, u, v) in new[]
+                 {
+                     (Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ), (-Vector3.UnitX, Vector3.UnitY, -Vector3.UnitZ),
+                     (Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX), (-Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitX),
+                     (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY), (-Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitY),
+                 })
+        {
+            var b = m.VertexCount;
+            // Points bunch towards the edges, where the surface bends; the middle of a face is flat anyway.
+            for (var i = 0; i <= steps; i++)
+            for (var j = 0; j <= steps; j++)
+            {
+                var p = normal * 0.5f + u * Spread(i, steps) + v * Spread(j, steps);
+                var core = Vector3.Clamp(p, new Vector3(-inner), new Vector3(inner));
+                var n = Vector3.Normalize(p - core);
+                m.Positions.Add(core + n * radius);
+                m.Normals.Add(n);
+            }
+            for (var i = 0; i < steps; i++)
+            for (var j = 0; j < steps; j++)
+            {
+                var a = (ushort)(b + i * (steps + 1) + j);
+                var c = (ushort)(a + steps + 1);
+                m.Indices.AddRange([a, c, (ushort)(c + 1), a, (ushort)(c + 1), (ushort)(a + 1)]);
+            }
+        }
+        return m;
+
+        float Spread(int i, int n)
+        {
+            var t = 2f * i / n - 1f;
+            return 0.5f * MathF.Sign(t) * MathF.Sqrt(MathF.Abs(t));
+        }
+    }
+
+    /// <summary>A cylinder along y with flat caps; the caps have their own corners so the rim stays sharp.</summary>
+    private static MeshData Cylinder(int segments)
+    {
+        var m = new MeshData();
+        for (var j = 0; j <= segments; j++)
+        {
+            var phi = 2 * MathF.PI * j / segments;
+            var n = new Vector3(MathF.Cos(phi), 0f, MathF.Sin(phi));
+            m.Positions.Add(n * 0.5f + new Vector3(0f, -0.5f, 0f));
+            m.Normals.Add(n);
+            m.Positions.Add(n * 0.5f + new Vector3(0f, 0.5f, 0f));
+            m.Normals.Add(n);
+        }
+        for (var j = 0; j < segments; j++)
+        {
+            var a = (ushort)(2 * j);
+            m.Indices.AddRange([a, (ushort)(a + 1), (ushort)(a + 3), a, (ushort)(a + 3), (ushort)(a + 2)]);
+        }
+        foreach (var y in (ReadOnlySpan<float>)[0.5f, -0.5f])
+        {
+            var centre = (ushort)m.VertexCount;
+            var up = new Vector3(0f, MathF.Sign(y), 0f);
+            m.Positions.Add(new Vector3(0f, y, 0f));
+            m.Normals.Add(up);
+            for (var j = 0; j <= segments; j++)
+            {
+                var phi = 2 * MathF.PI * j / segments;
+                m.Positions.Add(new Vector3(MathF.Cos(phi) * 0.5f, y, MathF.Sin(phi) * 0.5f));
+                m.Normals.Add(up);
+            }
+            for (var j = 0; j < segments; j++)
+                m.Indices.AddRange([centre, (ushort)(centre + 1 + j), (ushort)(centre + 2 + j)]);
+        }
         return m;
     }
 

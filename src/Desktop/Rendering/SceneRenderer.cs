@@ -17,6 +17,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly Shader _shader;
     private Raylib_cs.Material _material;
+    // The cells' merged meshes: the same light with the tile relief on top.
+    private readonly Shader _cellShader;
+    private Raylib_cs.Material _cellMaterial;
     private readonly Dictionary<MeshKind, Mesh> _unitMeshes = new();
     private readonly Dictionary<BatchChunk, (Mesh Mesh, int Version)> _gpuChunks = new(ReferenceEqualityComparer.Instance);
     private readonly CellBatcher _batcher = new(tileTops: true);
@@ -24,6 +27,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _notMerged = new();
     private readonly List<(EMaterial Material, MeshRenderer? Renderer, BatchChunk? Chunk)> _transparent = new();
     private readonly TileDrawer _tiles = new();
+    private readonly ParticleRenderer _particles = new();
     private readonly Dictionary<(uint Shader, string Name), int> _locations = new();
 
     private static readonly Vector4 Shade = new(SurfaceLighting.GroundHeight, SurfaceLighting.SideShadeDepth,
@@ -34,6 +38,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
+        _cellShader = Raylib.LoadShaderFromMemory(LitShader.CellVertex, LitShader.CellFragment);
+        _cellMaterial = Raylib.LoadMaterialDefault();
+        _cellMaterial.Shader = _cellShader;
         foreach (var kind in Enum.GetValues<MeshKind>())
             // Unit meshes stay in engine space; the draw matrix mirrors them, so their winding is turned here.
             _unitMeshes[kind] = GpuMesh.Upload(MeshFactory.Get(kind), flipWinding: true);
@@ -80,8 +87,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _loose.Build(_batcher.Loose, _notMerged, cam, _batcher);
         foreach (var (material, mesh) in _loose.Meshes)
         {
-            SetColor(material);
-            Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
+            SetCellColor(material);
+            Raylib.DrawMesh(mesh, _cellMaterial, Matrix4x4.Identity);
             DrawCalls++;
         }
         foreach (var r in _notMerged) DrawOrDefer(r);
@@ -94,6 +101,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (chunk != null) DrawChunk(chunk);
             else DrawSingle(r!);
         }
+        _particles.Draw(world, cam);
+        DrawCalls += _particles.DrawCalls;
         Raylib.EndMode3D();
     }
 
@@ -125,8 +134,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _gpuChunks[chunk] = gpu;
         }
         if (gpu.Mesh.VertexCount == 0) return;
-        SetColor(chunk.Material);
-        Raylib.DrawMesh(gpu.Mesh, _material, Matrix4x4.Identity);
+        SetCellColor(chunk.Material);
+        Raylib.DrawMesh(gpu.Mesh, _cellMaterial, Matrix4x4.Identity);
         DrawCalls++;
     }
 
@@ -136,6 +145,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private void SetColor(EMaterial m) => _material.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color.ToRaylib();
+    private void SetCellColor(EMaterial m) => _cellMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color.ToRaylib();
 
     private static void DrawBackground(RenderWorld world, Camera? cam, int w, int h)
     {
@@ -166,8 +176,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             FogMode.Exponential => 2,
             _ => 3,
         };
-        // Both shaders light alike: the tops of the tile layers must match the chunks' sides.
-        foreach (var shader in (ReadOnlySpan<Shader>)[_shader, _tiles.Shader])
+        // The shaders light alike: the tops of the tile layers must match the chunks' sides.
+        foreach (var shader in (ReadOnlySpan<Shader>)[_shader, _cellShader, _tiles.Shader])
         {
             SetValue(shader, "lightDir", lightDir, ShaderUniformDataType.Vec3);
             SetValue(shader, "lightColor", lightColor, ShaderUniformDataType.Vec3);
@@ -195,6 +205,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _tiles.Dispose();
+        _particles.Dispose();
         _loose.Dispose();
         foreach (var gpu in _gpuChunks.Values)
             if (gpu.Mesh.VertexCount > 0) Raylib.UnloadMesh(gpu.Mesh);
@@ -203,5 +214,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _unitMeshes.Clear();
         // The material owns the shader; unloading it frees both.
         Raylib.UnloadMaterial(_material);
+        Raylib.UnloadMaterial(_cellMaterial);
     }
 }

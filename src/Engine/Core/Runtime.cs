@@ -193,6 +193,10 @@ public sealed class Runtime : IDisposable
         LateFrames.Tick();
         Context.Pump();
 
+        // Particles age after everything that emits or moves them this frame, so drawing shows this frame's state.
+        if (_features.TryGetValue(typeof(Rendering.RenderWorld), out var render))
+            ((Rendering.RenderWorld)render).StepParticles((float)FrameDeltaTime);
+
         // End of frame: end-of-frame waits, deferred destructions, scene loads, then drawing.
         RoutineScheduler.TickEndOfFrame();
         ProcessDestroyQueue();

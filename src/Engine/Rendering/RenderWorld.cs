@@ -10,6 +10,7 @@ public sealed class RenderWorld
     private readonly List<Camera> _cameras = new();
     private readonly List<Light> _lights = new();
     private readonly List<SpriteRenderer> _spriteRenderers = new();
+    private readonly List<ParticleSystem> _particleSystems = new();
     private readonly List<MeshRenderer> _plainRenderers = new();
     private readonly List<MeshRenderer> _cellChanges = new();
     private bool _tracksCellChanges;
@@ -23,6 +24,8 @@ public sealed class RenderWorld
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<Light> Lights => _lights;
     public IReadOnlyList<SpriteRenderer> SpriteRenderers => _spriteRenderers;
+    /// <summary>Particle systems whose objects are active: stepped each frame and drawn.</summary>
+    public IReadOnlyList<ParticleSystem> ParticleSystems => _particleSystems;
 
     // Scene lighting, read and written through RenderSettings.
     public Material? Skybox { get; set; }
@@ -135,6 +138,25 @@ public sealed class RenderWorld
     internal void Remove(Light l) => RemoveFrom(_lights, l);
     internal void Add(SpriteRenderer s) => AddTo(_spriteRenderers, s);
     internal void Remove(SpriteRenderer s) => RemoveFrom(_spriteRenderers, s);
+    internal void Add(ParticleSystem p) => AddTo(_particleSystems, p);
+    internal void Remove(ParticleSystem p) => RemoveFrom(_particleSystems, p);
+
+    /// <summary>
+    /// Steps every active particle system by <paramref name="seconds"/> of game time (the runtime does it once a
+    /// frame); returns the particles looked at, which is the number alive in them.
+    /// </summary>
+    public int StepParticles(float seconds)
+    {
+        var visited = 0;
+        // A system switched off keeps its particles as they are, as a paused one would.
+        foreach (var p in _particleSystems)
+            if (p.Enabled) visited += p.Step(seconds);
+        ParticlesStepped = visited;
+        return visited;
+    }
+
+    /// <summary>Particles the latest <see cref="StepParticles"/> looked at: the work particles cost that frame.</summary>
+    public int ParticlesStepped { get; private set; }
 
     private static void AddTo<T>(List<T> list, T item) where T : RenderComponent
     {

@@ -26,6 +26,7 @@ public static class LevelTemplates
             level.LvlScheme = (ColorSchemes)entry.SchemeIndex;
             // The grid stands at the level's origin: cell (x, z) is at world (x, z) when the level is placed at 0.
             new GameObject(AreaName, root.Transform).AddComponent<Area>();
+            root.AddComponent<FieldEffects>();
         });
     }
 

@@ -23,6 +23,7 @@ public class Area : MBWithLog
     private readonly DisposableBag _roundDisposables = new();
     private readonly DisposableBag _lifetimeDisposables = new();
     private readonly Stack<(int X, int Z)> _fillStack = new();
+    private readonly List<Cell> _closedLine = new();
     private Cell[,] _cells = new Cell[0, 0];
     // Every cell's Type, side by side: the scans and the fill of a capture read this, not the cell objects.
     private CellType[,] _types = new CellType[0, 0];
@@ -49,6 +50,11 @@ public class Area : MBWithLog
 
     public EventStream DrawLineStarted { get; } = new();
     public EventStream DrawLineDone { get; } = new();
+    /// <summary>
+    /// A capture has closed the line: the cells it had, now a wall (the list is only valid during the call).
+    /// Published before the fill is counted, so it comes ahead of a win that the capture brings.
+    /// </summary>
+    public EventStream<IReadOnlyList<Cell>> LineClosed { get; } = new();
     public EventStream OnInitialized { get; } = new();
     public ObservableValue<float> FillPercent { get; } = new(0f);
     public List<Vector3> PlayerSpawnPositions { get; } = new();
@@ -57,6 +63,12 @@ public class Area : MBWithLog
     public int Width { get; private set; }
     public int Height { get; private set; }
     public bool IsDrawing => _isDrawing;
+
+    /// <summary>The colour scheme the field was built in.</summary>
+    public ColorScheme Scheme => _scheme;
+
+    /// <summary>The material of the line being drawn.</summary>
+    public Material? LineMaterial => _core.greenMat;
 
     /// <summary>The line was just erased by crossing it; no new line starts while this holds.</summary>
     public bool Erased { get; set; }
@@ -402,6 +414,7 @@ public class Area : MBWithLog
 
         CheckBorderLines();
 
+        _closedLine.Clear();
         for (var x = 0; x < Width; x++)
         for (var z = 0; z < Height; z++)
         {
@@ -415,8 +428,10 @@ public class Area : MBWithLog
                 cell.GameObject.Layer = WallLayer;
                 cell.Collider.Size = LineWallSize;
                 cell.Renderer.SharedMaterial = cell.InitialMat;
+                _closedLine.Add(cell);
             }
         }
+        LineClosed.Execute(_closedLine);
         CalcFillRate();
     }
 

@@ -52,6 +52,9 @@ public sealed class LevelData : MBWithLog
 
     public Area? Area => _area;
 
+    /// <summary>The enemy touched the line or the piece, losing the round: where they met.</summary>
+    public EventStream<Vector3> EnemyTouchedAt { get; } = new();
+
     protected override void OnEnable()
     {
         // One grid per level object: a level serves one round and is replaced for the next.
@@ -190,7 +193,7 @@ public sealed class LevelData : MBWithLog
             LogError($"enemy template '{template.Name}' has no Enemy; the round has no enemy.");
             return;
         }
-        _enemy.OnTouched.Subscribe(this, static (_, l) => l.OnEnemyTouched()).AddTo(_roundDisposables);
+        _enemy.OnTouched.Subscribe(this, static (_, l) => l.OnEnemyTouched(l.PieceTouchPoint)).AddTo(_roundDisposables);
     }
 
     /// <summary>Each frame of the round: an enemy standing on the line being drawn loses the round.</summary>
@@ -204,12 +207,18 @@ public sealed class LevelData : MBWithLog
         if (cell.Type == CellType.LINE && cell.IsDrawLine) OnEnemyTouched();
     }
 
-    public void OnEnemyTouched()
+    public void OnEnemyTouched() => OnEnemyTouched(EnemyPosition);
+
+    private void OnEnemyTouched(Vector3 at)
     {
+        EnemyTouchedAt.Execute(at);
         _area?.EraseLine();
         Log("GAME OVER");
         _game?.LoseConditionReached.Execute();
     }
 
     private Vector3 EnemyPosition => _enemy?.Transform.Position ?? Vector3.Zero;
+
+    // Halfway between the two bodies: where a player sees them meet.
+    private Vector3 PieceTouchPoint => _player == null ? EnemyPosition : (EnemyPosition + _player.Transform.Position) * 0.5f;
 }

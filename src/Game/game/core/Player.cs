@@ -46,6 +46,12 @@ public class Player : MBWithLog
 
     public ObservableValue<MoveDirection> MoveDir { get; } = new(MoveDirection.None);
 
+    /// <summary>The round has ended and the piece has stopped for good.</summary>
+    public bool Stopped { get; private set; }
+
+    /// <summary>The grid the piece moves on, once set up.</summary>
+    public Area? Area => _area;
+
     /// <summary>Published when a step ends.</summary>
     public EventStream ChangedPos { get; } = new();
 
@@ -187,13 +193,19 @@ public class Player : MBWithLog
         if (_animator.GetBool(MovingParameter) != IsMoving) _animator.SetBool(MovingParameter, IsMoving);
     }
 
-    /// <summary>Stops the piece where it is when the round is won or lost.</summary>
+    /// <summary>
+    /// Stops the piece where it is when the round is won or lost. Its turn is finished at once: a model left
+    /// half-turned would stay so under the result window.
+    /// </summary>
     public void OnRoundEnd()
     {
         _moveDisposable?.Dispose();
         _moveDisposable = null;
         _roundDisposables.Clear();
-        _animator?.SetBool(MovingParameter, false);
+        Stopped = true;
+        if (_animator == null) return;
+        _animator.SetBool(MovingParameter, false);
+        if (_lookDir.LengthSquared() > 1e-10f) _animator.Transform.Rotation = Maths.LookRotation(_lookDir);
     }
 
     protected override void OnDisable()
