@@ -47,11 +47,15 @@ public static class DesktopApp
         Raylib.SetTargetFPS(bench ? 0 : 60);
 
         var screen = new DesktopScreen(BuildInfo.IsDebugBuild) { Unthrottled = bench };
+        // The bot's moments are shot on fixed 1/60 s frames, so a seed plays the same rounds at any speed of drawing.
+        var momentRun = o.Autoplay && o.ShotsFolder != null;
+        Runtime? runtimeRef = null;
         var preferences = PreferencesStore.Open(o.PreferencesPath, headless: false);
         // The game sends nothing over the network unless the player asks for it.
         using var web = o.Online ? new HttpWebDownloader() : null;
         using var audio = RaylibAudio.Open(traceLevel, trace: o.TraceAudio ? Console.Out : null);
-        var haptics = new DesktopHaptics(Raylib.GetTime);
+        // The shake, too, follows the fixed frames when the moments are shot.
+        var haptics = new DesktopHaptics(momentRun ? () => runtimeRef?.UnscaledTime ?? 0 : Raylib.GetTime);
         var services = new PlatformServices
         {
             Audio = audio,
@@ -66,6 +70,8 @@ public static class DesktopApp
         };
         var runtime = Runtime.Create(new RuntimeOptions { Platform = services, Seed = o.Seed ?? Environment.TickCount });
         PreferencesStore.Attach(preferences, runtime);
+        runtimeRef = runtime;
+        var moments = momentRun ? new MomentShots(runtime) : null;
 
         var fonts = new FontLibrary();
         var scene = new SceneRenderer();
@@ -90,6 +96,7 @@ public static class DesktopApp
                 if (capturePath != null && captured == null) captured = Capture(capturePath);
                 if (o.ShotsFolder != null && Raylib.IsKeyPressed(KeyboardKey.F9))
                     Capture(Path.Combine(o.ShotsFolder, $"shot-{shots++:D3}.png"));
+                moments?.TakeDue(moment => Capture(Path.Combine(o.ShotsFolder!, moment + ".png")));
             }
             finally
             {
@@ -124,7 +131,7 @@ public static class DesktopApp
             if (screenBench != null && (stats.Count >= ScreenBench.MeasuredFrames || frame >= ScreenBench.MaxFrames)) break;
             if (o.ScreenshotPath != null && frames is { } last && frame == last - 1) capturePath = o.ScreenshotPath;
             // The first frame has no previous one to measure; give it a nominal length.
-            var dt = frame == 0 ? 1.0 / 60.0 : Raylib.GetFrameTime();
+            var dt = frame == 0 || momentRun ? HeadlessApp.FrameSeconds : Raylib.GetFrameTime();
             watch.Restart();
             runtime.Step(dt);
             audio.Tick();
@@ -149,6 +156,7 @@ public static class DesktopApp
                 }
             }
             frame++;
+            if (moments is { AllTaken: true }) break;
         }
 
         if (o.Bench == BenchKind.Startup)
@@ -184,6 +192,11 @@ public static class DesktopApp
         fonts.Dispose();
         Raylib.CloseWindow();
         runtime.Dispose();
+        if (moments is { AllTaken: false })
+        {
+            Console.Error.WriteLine($"Quorlan: the run ended before these moments were shot: {string.Join(", ", moments.Missing)}.");
+            return 1;
+        }
         if (o.ScreenshotPath != null && captured != true)
         {
             // A failed write has said why already; a window closed early has not.
