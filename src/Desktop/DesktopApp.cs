@@ -117,6 +117,9 @@ public static class DesktopApp
         var falling = new FrameStats();
         // What the canvas costs the processor to submit, apart from the software rasteriser's work.
         var canvasCpu = new FrameStats();
+        // What the bursts cost to submit, over the frames that drew any.
+        var particleCpu = new FrameStats();
+        var particlePeak = 0;
         var watch = new Stopwatch();
         var captureIndex = o.Bench == BenchKind.Level ? LevelCaptureFrame(o) - 1 : int.MaxValue;
         var frames = o.Bench == BenchKind.Startup ? 1
@@ -146,6 +149,11 @@ public static class DesktopApp
             {
                 (frame >= captureIndex ? falling : stats).Add(watch.Elapsed.TotalMilliseconds);
                 canvasCpu.Add(canvas.LastDrawMilliseconds);
+                if (scene.Particles.DrawnCount > 0)
+                {
+                    particleCpu.Add(scene.Particles.LastDrawMilliseconds);
+                    particlePeak = Math.Max(particlePeak, scene.Particles.DrawnCount);
+                }
             }
             frame++;
             if (moments is { AllTaken: true }) break;
@@ -167,7 +175,9 @@ public static class DesktopApp
                 $"{fonts.LoadedCount} font sizes loaded in {fonts.LoadMilliseconds:0.0} ms; " +
                 (o.Bench == BenchKind.Level ? $"still: {stats.Summary()}; falling: {falling.Summary()}" : stats.Summary()) +
                 (screenBench != null ? $"; blur: {blur.Copies} screen copies, {blur.Blurs} blurs" : "") +
-                string.Create(CultureInfo.InvariantCulture, $"; canvas submit ms p50 {canvasCpu.Percentile(50):F2}, p99 {canvasCpu.Percentile(99):F2}"));
+                string.Create(CultureInfo.InvariantCulture, $"; canvas submit ms p50 {canvasCpu.Percentile(50):F2}, p99 {canvasCpu.Percentile(99):F2}") +
+                (particleCpu.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
+                    $"; particles: up to {particlePeak} in {particleCpu.Count} frames, submit ms p50 {particleCpu.Percentile(50):F2}, p99 {particleCpu.Percentile(99):F2}")));
         }
 
         runtime.Quit();

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Quorlan.Engine.Rendering;
 using Raylib_cs;
@@ -42,17 +43,22 @@ internal sealed class ParticleRenderer : IDisposable
     /// <summary>Batches the last frame handed to the GPU (one per blend mode that had particles).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>What the last frame's particles cost the processor to submit.</summary>
+    public double LastDrawMilliseconds { get; private set; }
+
     /// <summary>Draws inside the scene's 3-D mode, once the opaque and see-through geometry is down.</summary>
     public void Draw(RenderWorld world, Camera cam)
     {
         DrawnCount = 0;
         DrawCalls = 0;
+        LastDrawMilliseconds = 0;
         var systems = world.ParticleSystems;
         var any = false;
         foreach (var s in systems)
             if (s.IsVisible && s.ParticleCount > 0) { any = true; break; }
         if (!any) return;
 
+        var start = Stopwatch.GetTimestamp();
         var t = cam.Transform;
         var right = MeshFactory.ToDrawSpace(t.Right);
         var up = MeshFactory.ToDrawSpace(t.Up);
@@ -65,6 +71,7 @@ internal sealed class ParticleRenderer : IDisposable
         DrawPass(systems, additive: true, right, up);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+        LastDrawMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     private void DrawPass(IReadOnlyList<ParticleSystem> systems, bool additive, Vector3 right, Vector3 up)

@@ -50,6 +50,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls issued by the last frame (batched chunks plus single renderers).</summary>
     public int DrawCalls { get; private set; }
     public CellBatcher Batcher => _batcher;
+    public ParticleRenderer Particles => _particles;
 
     public void Draw(int screenWidth, int screenHeight)
     {
