@@ -49,7 +49,8 @@ public class MomentShotsTests
 
         Assert.Equal(MomentShots.All.Order(), seen.Select(s => s.Moment).Order());
         var at = seen.ToDictionary(s => s.Moment);
-        Assert.Equal("main window ready", at[MomentShots.Menu].State);
+        // --scheme holds in this mode too (the first level's own scheme is the first).
+        Assert.Equal("main window ready, ColorScheme3", at[MomentShots.Menu].State);
         Assert.StartsWith("playing, fill 0%, line 0", at[MomentShots.Fresh].State);
         Assert.Matches(@"^playing, fill \d+%, line [6-9]", at[MomentShots.Drawing].State);
         Assert.Matches(@"^playing, .*, cells falling in sight", at[MomentShots.Falling].State);
@@ -77,7 +78,7 @@ public class MomentShotsTests
         var materials = new[] { scheme.whiteMat!, scheme.greyMat!, scheme.finalMat!, Managers.Resolve<MConfig>()!.Core!.greenMat! };
         foreach (var m in materials) authored.TryAdd(m, m.Color);
         var tinted = materials.Any(m => m.Color != authored[m]) ? "scheme tinted" : "scheme at rest";
-        if (ui.CurrentWindow.Value is UIWMain && UIMainButton.Current() != null) return "main window ready";
+        if (ui.CurrentWindow.Value is UIWMain && UIMainButton.Current() != null) return $"main window ready, {schemes.CurrentColorScheme.Value}";
         if (ui.CurrentWindow.Value is UIWRoundEnd end && UIMainButton.Current() != null)
             return $"result window ready, {(end.Victory ? "won" : "lost")}, {tinted}";
         var area = Managers.Resolve<MWorld>()!.CurrentLevel.Value!.Area!;
