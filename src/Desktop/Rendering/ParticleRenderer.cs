@@ -40,7 +40,7 @@ internal sealed class ParticleRenderer : IDisposable
     /// <summary>Particles drawn by the last frame.</summary>
     public int DrawnCount { get; private set; }
 
-    /// <summary>Batches the last frame handed to the GPU (one per blend mode that had particles).</summary>
+    /// <summary>Batches the last frame handed to the GPU: one per blend mode that had particles, and one more each time rlgl's batch filled.</summary>
     public int DrawCalls { get; private set; }
 
     /// <summary>What the last frame's particles cost the processor to submit.</summary>
@@ -97,8 +97,8 @@ internal sealed class ParticleRenderer : IDisposable
                 var centre = MeshFactory.ToDrawSpace(p.Position);
                 var r = right * half;
                 var u = up * half;
-                // Starts a new batch first when this quad would not fit in the current one.
-                Rlgl.CheckRenderBatchLimit(4);
+                // Hands the batch over first when this quad would not fit in it.
+                if (Rlgl.CheckRenderBatchLimit(4)) DrawCalls++;
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 Corner(centre - r - u, 0f, 1f);
                 Corner(centre + r - u, 1f, 1f);
