@@ -41,4 +41,26 @@ public class MeshFactoryTests
         // The engine's +z is forward; raylib looks down -z, so a point ahead of the camera must land at -z.
         Assert.Equal(new Vector3(1, 2, -3), MeshFactory.ToDrawSpace(new Vector3(1, 2, 3)));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_tall_cell_carries_face_coordinates_across_its_top_and_down_its_sides_by_depth(bool cubeFaces)
+    {
+        // A field cell: (1, 10, 1) with its top at y = 0.
+        var world = Matrix4x4.CreateScale(1, 10, 1) * Matrix4x4.CreateTranslation(3, -5, 4);
+        var into = new MeshData();
+        if (cubeFaces) MeshFactory.AppendCubeFaces(into, world, CellBatcher.AllButDown);
+        else MeshFactory.AppendWorld(into, MeshFactory.Get(MeshKind.Cube), world, dropDownFaces: true);
+        Assert.Equal(into.VertexCount, into.TexCoords.Count);
+        var corners = new HashSet<Vector2>();
+        for (var v = 0; v < into.VertexCount; v++)
+        {
+            var (uv, y) = (into.TexCoords[v], into.Positions[v].Y);
+            Assert.True(uv.X is 0 or 1, $"corner {v} is not at the end of its face: {uv.X}");
+            if (into.Normals[v].Y > 0.5f) corners.Add(uv);
+            else Assert.Equal(-y, uv.Y, 4); // the depth below the top, all the way down
+        }
+        Assert.Equal(new HashSet<Vector2> { new(0, 0), new(1, 0), new(0, 1), new(1, 1) }, corners);
+    }
 }
