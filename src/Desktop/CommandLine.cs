@@ -13,7 +13,11 @@ public static class CommandLine
                               engine log on standard output (debug builds only)
           --frames N          run N frames, then quit
           --screenshot FILE   with a window: save the last frame of --frames as a PNG, then quit
-          --shots DIR         with a window: F9 saves the current frame as DIR/shot-NNN.png
+          --shots DIR         with a window: F9 saves the current frame as DIR/shot-NNN.png; with
+                              --autoplay, frames run at a fixed 1/60 s and the moments worth showing
+                              are saved as DIR/MOMENT.png (menu, fresh, drawing, falling, win-decided,
+                              win-flash, win, lose-decided, lose-flash, lose), each the first time it
+                              happens; the run ends once all are saved (status 1 if --rounds ran out)
           --seed N            seed the game's random source
           --prefs FILE        where the preferences live (default: the user's configuration folder;
                               headless runs keep them in memory unless this is given)

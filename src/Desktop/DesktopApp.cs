@@ -47,11 +47,15 @@ public static class DesktopApp
         Raylib.SetTargetFPS(bench ? 0 : 60);
 
         var screen = new DesktopScreen(BuildInfo.IsDebugBuild) { Unthrottled = bench };
+        // The bot's moments are shot on fixed 1/60 s frames, so a seed plays the same rounds at any speed of drawing.
+        var momentRun = o.Autoplay && o.ShotsFolder != null;
+        Runtime? runtimeRef = null;
         var preferences = PreferencesStore.Open(o.PreferencesPath, headless: false);
         // The game sends nothing over the network unless the player asks for it.
         using var web = o.Online ? new HttpWebDownloader() : null;
         using var audio = RaylibAudio.Open(traceLevel, trace: o.TraceAudio ? Console.Out : null);
-        var haptics = new DesktopHaptics(Raylib.GetTime);
+        // The shake, too, follows the fixed frames when the moments are shot.
+        var haptics = new DesktopHaptics(momentRun ? () => runtimeRef?.UnscaledTime ?? 0 : Raylib.GetTime);
         var services = new PlatformServices
         {
             Audio = audio,
@@ -66,6 +70,8 @@ public static class DesktopApp
         };
         var runtime = Runtime.Create(new RuntimeOptions { Platform = services, Seed = o.Seed ?? Environment.TickCount });
         PreferencesStore.Attach(preferences, runtime);
+        runtimeRef = runtime;
+        var moments = momentRun ? new MomentShots(runtime) : null;
 
         var fonts = new FontLibrary();
         var scene = new SceneRenderer();
@@ -90,6 +96,7 @@ public static class DesktopApp
                 if (capturePath != null && captured == null) captured = Capture(capturePath);
                 if (o.ShotsFolder != null && Raylib.IsKeyPressed(KeyboardKey.F9))
                     Capture(Path.Combine(o.ShotsFolder, $"shot-{shots++:D3}.png"));
+                moments?.TakeDue(moment => Capture(Path.Combine(o.ShotsFolder!, moment + ".png")));
             }
             finally
             {
@@ -110,6 +117,9 @@ public static class DesktopApp
         var falling = new FrameStats();
         // What the canvas costs the processor to submit, apart from the software rasteriser's work.
         var canvasCpu = new FrameStats();
+        // What the bursts cost to submit, over the frames that drew any.
+        var particleCpu = new FrameStats();
+        var particlePeak = 0;
         var watch = new Stopwatch();
         var captureIndex = o.Bench == BenchKind.Level ? LevelCaptureFrame(o) - 1 : int.MaxValue;
         var frames = o.Bench == BenchKind.Startup ? 1
@@ -121,7 +131,7 @@ public static class DesktopApp
             if (screenBench != null && (stats.Count >= ScreenBench.MeasuredFrames || frame >= ScreenBench.MaxFrames)) break;
             if (o.ScreenshotPath != null && frames is { } last && frame == last - 1) capturePath = o.ScreenshotPath;
             // The first frame has no previous one to measure; give it a nominal length.
-            var dt = frame == 0 ? 1.0 / 60.0 : Raylib.GetFrameTime();
+            var dt = frame == 0 || momentRun ? HeadlessApp.FrameSeconds : Raylib.GetFrameTime();
             watch.Restart();
             runtime.Step(dt);
             audio.Tick();
@@ -139,8 +149,14 @@ public static class DesktopApp
             {
                 (frame >= captureIndex ? falling : stats).Add(watch.Elapsed.TotalMilliseconds);
                 canvasCpu.Add(canvas.LastDrawMilliseconds);
+                if (scene.Particles.DrawnCount > 0)
+                {
+                    particleCpu.Add(scene.Particles.LastDrawMilliseconds);
+                    particlePeak = Math.Max(particlePeak, scene.Particles.DrawnCount);
+                }
             }
             frame++;
+            if (moments is { AllTaken: true }) break;
         }
 
         if (o.Bench == BenchKind.Startup)
@@ -159,7 +175,9 @@ public static class DesktopApp
                 $"{fonts.LoadedCount} font sizes loaded in {fonts.LoadMilliseconds:0.0} ms; " +
                 (o.Bench == BenchKind.Level ? $"still: {stats.Summary()}; falling: {falling.Summary()}" : stats.Summary()) +
                 (screenBench != null ? $"; blur: {blur.Copies} screen copies, {blur.Blurs} blurs" : "") +
-                string.Create(CultureInfo.InvariantCulture, $"; canvas submit ms p50 {canvasCpu.Percentile(50):F2}, p99 {canvasCpu.Percentile(99):F2}"));
+                string.Create(CultureInfo.InvariantCulture, $"; canvas submit ms p50 {canvasCpu.Percentile(50):F2}, p99 {canvasCpu.Percentile(99):F2}") +
+                (particleCpu.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
+                    $"; particles: up to {particlePeak} in {particleCpu.Count} frames, submit ms p50 {particleCpu.Percentile(50):F2}, p99 {particleCpu.Percentile(99):F2}")));
         }
 
         runtime.Quit();
@@ -174,6 +192,11 @@ public static class DesktopApp
         fonts.Dispose();
         Raylib.CloseWindow();
         runtime.Dispose();
+        if (moments is { AllTaken: false })
+        {
+            Console.Error.WriteLine($"Quorlan: the run ended before these moments were shot: {string.Join(", ", moments.Missing)}.");
+            return 1;
+        }
         if (o.ScreenshotPath != null && captured != true)
         {
             // A failed write has said why already; a window closed early has not.

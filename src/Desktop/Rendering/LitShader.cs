@@ -177,18 +177,14 @@ internal static class LitShader
             vec4 colDiffuse = texelFetch(texture1, ivec2(entry, 0), 0);
             vec2 cell = floor(at) + 0.5;
             vec2 f = clamp(at - floor(at), 0.0, 1.0);
-            float open = 1.0;
-            bool w = tileEntry(cell - vec2(1.0, 0.0)) == 0, e = tileEntry(cell + vec2(1.0, 0.0)) == 0;
-            bool s = tileEntry(cell - vec2(0.0, 1.0)) == 0, nn = tileEntry(cell + vec2(0.0, 1.0)) == 0;
-            if (w) open *= rim(f.x);
-            if (e) open *= rim(1.0 - f.x);
-            if (s) open *= rim(f.y);
-            if (nn) open *= rim(1.0 - f.y);
+            // Only the neighbours on the near sides of the cell can shade this pixel: two sides and a corner.
+            vec2 toward = vec2(f.x < 0.5 ? -1.0 : 1.0, f.y < 0.5 ? -1.0 : 1.0);
+            vec2 d = min(f, 1.0 - f);
+            bool openX = tileEntry(cell + vec2(toward.x, 0.0)) == 0;
+            bool openY = tileEntry(cell + vec2(0.0, toward.y)) == 0;
+            float open = (openX ? rim(d.x) : 1.0) * (openY ? rim(d.y) : 1.0);
             // A missing corner neighbour shades the corner only where both sides are closed.
-            if (!w && !s && tileEntry(cell - vec2(1.0, 1.0)) == 0) open *= rim(length(f));
-            if (!e && !s && tileEntry(cell + vec2(1.0, -1.0)) == 0) open *= rim(length(vec2(1.0 - f.x, f.y)));
-            if (!w && !nn && tileEntry(cell + vec2(-1.0, 1.0)) == 0) open *= rim(length(vec2(f.x, 1.0 - f.y)));
-            if (!e && !nn && tileEntry(cell + vec2(1.0, 1.0)) == 0) open *= rim(length(1.0 - f));
+            if (!openX && !openY && max(d.x, d.y) < rimWidth && tileEntry(cell + toward) == 0) open *= rim(length(d));
             float reliefLight;
             // The table's coordinate, not f, is smooth across the cells' borders.
             vec3 n = relief(normalize(fragNormal), f, fwidth(at), vec3(1.0, 0.0, 0.0), vec3(0.0, 0.0, -1.0), false, reliefLight);

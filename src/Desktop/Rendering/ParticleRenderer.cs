@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Quorlan.Engine.Rendering;
 using Raylib_cs;
@@ -39,20 +40,25 @@ internal sealed class ParticleRenderer : IDisposable
     /// <summary>Particles drawn by the last frame.</summary>
     public int DrawnCount { get; private set; }
 
-    /// <summary>Batches the last frame handed to the GPU (one per blend mode that had particles).</summary>
+    /// <summary>Batches the last frame handed to the GPU: one per blend mode that had particles, and one more each time rlgl's batch filled.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>What the last frame's particles cost the processor to submit.</summary>
+    public double LastDrawMilliseconds { get; private set; }
 
     /// <summary>Draws inside the scene's 3-D mode, once the opaque and see-through geometry is down.</summary>
     public void Draw(RenderWorld world, Camera cam)
     {
         DrawnCount = 0;
         DrawCalls = 0;
+        LastDrawMilliseconds = 0;
         var systems = world.ParticleSystems;
         var any = false;
         foreach (var s in systems)
             if (s.IsVisible && s.ParticleCount > 0) { any = true; break; }
         if (!any) return;
 
+        var start = Stopwatch.GetTimestamp();
         var t = cam.Transform;
         var right = MeshFactory.ToDrawSpace(t.Right);
         var up = MeshFactory.ToDrawSpace(t.Up);
@@ -65,6 +71,7 @@ internal sealed class ParticleRenderer : IDisposable
         DrawPass(systems, additive: true, right, up);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+        LastDrawMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     private void DrawPass(IReadOnlyList<ParticleSystem> systems, bool additive, Vector3 right, Vector3 up)
@@ -90,8 +97,8 @@ internal sealed class ParticleRenderer : IDisposable
                 var centre = MeshFactory.ToDrawSpace(p.Position);
                 var r = right * half;
                 var u = up * half;
-                // Starts a new batch first when this quad would not fit in the current one.
-                Rlgl.CheckRenderBatchLimit(4);
+                // Hands the batch over first when this quad would not fit in it.
+                if (Rlgl.CheckRenderBatchLimit(4)) DrawCalls++;
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 Corner(centre - r - u, 0f, 1f);
                 Corner(centre + r - u, 1f, 1f);

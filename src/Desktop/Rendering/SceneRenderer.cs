@@ -8,7 +8,7 @@ namespace Quorlan.Desktop.Rendering;
 
 /// <summary>
 /// Draws the scene's mesh renderers through the main orthographic camera with the lighting shader: the sky
-/// gradient behind, then opaque geometry, then see-through geometry. Cell-field renderers go through the
+/// gradient behind, then opaque geometry, then see-through geometry, then particles (<see cref="ParticleRenderer"/>). Cell-field renderers go through the
 /// <see cref="CellBatcher"/>, and those moving right now through the <see cref="LooseCellBatch"/> (both keep only
 /// the faces an orthographic view can show); everything
 /// else is one draw per renderer.
@@ -50,6 +50,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls issued by the last frame (batched chunks plus single renderers).</summary>
     public int DrawCalls { get; private set; }
     public CellBatcher Batcher => _batcher;
+    public ParticleRenderer Particles => _particles;
 
     public void Draw(int screenWidth, int screenHeight)
     {

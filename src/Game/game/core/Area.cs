@@ -40,6 +40,13 @@ public class Area : MBWithLog
     private bool _isDrawing;
     private readonly List<(double Due, Cell Cell)> _pendingFalls = new();
     private IDisposable? _fallSchedule;
+    // Every capture's material, for the flash of a win.
+    private readonly List<Material> _captureMaterials = new();
+    // The line the enemy has just erased by touching it: a loss shows it once more, blinking.
+    private readonly List<Cell> _erasedLine = new();
+    private int _erasedLineFrame = -1;
+    private ResultFlash? _flash;
+    private IDisposable? _flashUpdates;
 
     public EventStream DrawLineStarted { get; } = new();
     public EventStream DrawLineDone { get; } = new();
@@ -69,8 +76,14 @@ public class Area : MBWithLog
     /// <summary>Number of cells that were field or rim at set-up: the denominator of the fill percentage.</summary>
     public int InitialCellCount => _initialCellCount;
 
+    /// <summary>The flash of the decided round, from the decision until every colour is back; null before.</summary>
+    public ResultFlash? Flash => _flash;
+
     protected override void OnDisable()
     {
+        // The materials are shared with the next level: a flash cut short still gives their colours back.
+        _flash?.Dispose();
+        _flashUpdates = null;
         _roundDisposables.Clear();
         _lifetimeDisposables.Clear();
         _fallSchedule = null;
@@ -98,6 +111,11 @@ public class Area : MBWithLog
         }
         var game = _game;
         game.LoseConditionReached.Subscribe(this, static (_, area) => area._roundDisposables.Clear()).AddTo(_roundDisposables);
+        // The first condition decides the round, as it does for the game manager.
+        Observable.Merge(game.WinConditionReached.Select(static _ => true), game.LoseConditionReached.Select(static _ => false))
+            .Take(1)
+            .Subscribe(this, static (victory, area) => area.ShowResult(victory))
+            .AddTo(_lifetimeDisposables);
 
         // The level list refuses such pictures already; this keeps the pixel lookup inside the picture.
         var problem = LevelPictures.Check(picture);
@@ -333,6 +351,8 @@ public class Area : MBWithLog
     public void EraseLine()
     {
         if (!_isDrawing) return;
+        _erasedLine.Clear();
+        _erasedLineFrame = Time.FrameCount;
         for (var x = 0; x < Width; x++)
         for (var z = 0; z < Height; z++)
         {
@@ -342,6 +362,7 @@ public class Area : MBWithLog
             cell.Renderer.SharedMaterial = cell.InitialMat;
             cell.IsDrawLine = false;
             cell.Type = CellType.FIELD;
+            _erasedLine.Add(cell);
         }
         _isDrawing = false;
     }
@@ -387,6 +408,7 @@ public class Area : MBWithLog
         _finalColor = _scheme.finalMat?.Color ?? Color.White;
         _finalMaterial = (_scheme.greyMat ?? new Material("Captured")).Copy();
         _finalMaterial.Name = "Captured";
+        _captureMaterials.Add(_finalMaterial);
         var startColor = _cells[0, 0].Renderer.SharedMaterial?.Color ?? Color.White;
         _roundDisposables.Add(StartRoutine(ColorLerp(1f, startColor)));
 
@@ -534,6 +556,66 @@ public class Area : MBWithLog
         for (var z = 0; z < Height; z++)
             if (types[x, z] == CellType.AREA) count++;
         FillPercent.Value = _initialCellCount == 0 ? 0f : (float)count / _initialCellCount * 100f;
+    }
+
+    // ---- the decided round ----
+
+    private static readonly Color LoseColor = new(0.95f, 0.12f, 0.14f);
+    // How far a win pulse takes the standing field towards the final colour; the captured share goes all the way
+    // (the capture that won stopped fading in its first frame).
+    private const float WinFieldShare = 0.55f;
+    // Without a line to blink, a loss blinks the standing field this far towards red.
+    private const float LoseFieldShare = 0.5f;
+
+    private void ShowResult(bool victory)
+    {
+        // A capture still fading would paint over the pulse (a win by the developer key comes before any threshold).
+        if (victory) _roundDisposables.Clear();
+        var flash = new ResultFlash(victory, Runtime.Current.GameTime);
+        if (victory)
+        {
+            var final = _scheme.finalMat?.Color ?? Color.White;
+            foreach (var material in _captureMaterials) flash.Tint(material, final);
+            TintStandingField(flash, final, WinFieldShare);
+        }
+        else if (LineToBlink() is { Count: > 0 } line && _core.greenMat is { } lineMat)
+        {
+            foreach (var cell in line)
+                if (cell.Renderer.SharedMaterial != lineMat) flash.Lend(cell.Renderer, lineMat);
+            flash.Tint(lineMat, LoseColor);
+        }
+        else
+        {
+            TintStandingField(flash, LoseColor, LoseFieldShare);
+        }
+        _flash = flash;
+        _flashUpdates = Observable.EveryUpdate().Subscribe(this, static (_, area) => area.ShowFlash()).AddTo(_lifetimeDisposables);
+    }
+
+    private void TintStandingField(ResultFlash flash, Color towards, float share)
+    {
+        foreach (var material in new[] { _scheme.whiteMat, _scheme.greyMat })
+            if (material != null) flash.Tint(material, Color.Lerp(material.Color, towards, share));
+    }
+
+    /// <summary>The line being drawn, or the one the enemy erased in this very frame by touching it.</summary>
+    private List<Cell> LineToBlink()
+    {
+        var line = new List<Cell>();
+        if (_erasedLineFrame == Time.FrameCount) line.AddRange(_erasedLine);
+        for (var x = 0; x < Width; x++)
+        for (var z = 0; z < Height; z++)
+            if (_types[x, z] == CellType.LINE && _cells[x, z].IsDrawLine) line.Add(_cells[x, z]);
+        return line;
+    }
+
+    private void ShowFlash()
+    {
+        var flash = _flash!;
+        flash.Show(Runtime.Current.GameTime);
+        if (flash.IsRunning) return;
+        _flashUpdates?.Dispose();
+        _flashUpdates = null;
     }
 
     // ---- movement rules ----

@@ -54,8 +54,8 @@ public sealed class FieldEffects : MBWithLog
     {
         var obj = new GameObject("Field Effects", Transform);
         var store = obj.AddComponent<ParticleSystem>();
-        store.Gravity = new Vector3(0f, -16f, 0f);
-        store.Drag = 1.2f;
+        store.Gravity = new Vector3(0f, -24f, 0f);
+        store.Drag = 2.2f;
         store.MaxParticles = MaxParticles;
         store.Reserve(MaxParticles);
         return store;
@@ -86,7 +86,7 @@ public sealed class FieldEffects : MBWithLog
             // Evenly along the line, so a line longer than the budget is lit end to end, only more sparsely.
             var cell = cells[(int)((long)k * cells.Count / count)];
             var colour = (k & 1) == 0 ? lineColor : Brighten(finalColor);
-            var spread = new Vector3(Range(-2.5f, 2.5f), Range(5f, 10f), Range(-2.5f, 2.5f));
+            var spread = new Vector3(Range(-5f, 5f), Range(8f, 14f), Range(-5f, 5f));
             var spark = new Particle
             {
                 Position = new Vector3(cell.X + Range(-0.45f, 0.45f), Range(0.15f, 0.5f), cell.Z + Range(-0.45f, 0.45f)),
@@ -95,7 +95,7 @@ public sealed class FieldEffects : MBWithLog
                 EndColor = colour with { A = 0 },
                 Size = Range(0.8f, 1.3f),
                 EndSize = 0.2f,
-                Lifetime = Range(0.6f, 0.95f),
+                Lifetime = Range(0.6f, 1f),
             };
             if (store.Emit(spark)) emitted++;
         }
@@ -110,12 +110,12 @@ public sealed class FieldEffects : MBWithLog
         for (var k = 0; k < TouchSparks; k++)
         {
             var angle = k * MathF.Tau / TouchSparks + Range(-0.1f, 0.1f);
-            var speed = Range(3f, 7f);
+            var speed = Range(5f, 10f);
             var colour = k % 3 == 0 ? TouchHotColor : TouchColor;
             var spark = new Particle
             {
                 Position = new Vector3(at.X, 0.6f, at.Z),
-                Velocity = new Vector3(MathF.Cos(angle) * speed, Range(3f, 7f), MathF.Sin(angle) * speed),
+                Velocity = new Vector3(MathF.Cos(angle) * speed, Range(5f, 9f), MathF.Sin(angle) * speed),
                 StartColor = colour,
                 EndColor = new Color32(120, 10, 10, 0),
                 Size = Range(0.6f, 1f),
