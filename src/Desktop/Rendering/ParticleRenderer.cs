@@ -16,6 +16,7 @@ internal sealed class ParticleRenderer : IDisposable
 {
     private const int DotSize = 32;
     private Texture2D _dot;
+    private bool _warm;
 
     public ParticleRenderer()
     {
@@ -56,7 +57,7 @@ internal sealed class ParticleRenderer : IDisposable
         var any = false;
         foreach (var s in systems)
             if (s.IsVisible && s.ParticleCount > 0) { any = true; break; }
-        if (!any) return;
+        if (!any && _warm) return;
 
         var start = Stopwatch.GetTimestamp();
         var t = cam.Transform;
@@ -67,6 +68,11 @@ internal sealed class ParticleRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        if (!_warm)
+        {
+            _warm = true;
+            Warm(MeshFactory.ToDrawSpace(t.Position + t.Forward * (cam.NearClipPlane + 1f)), right, up);
+        }
         DrawPass(systems, additive: false, right, up);
         DrawPass(systems, additive: true, right, up);
         Rlgl.EnableBackfaceCulling();
@@ -115,6 +121,28 @@ internal sealed class ParticleRenderer : IDisposable
         Raylib.EndBlendMode();
         DrawnCount += drawn;
         DrawCalls++;
+    }
+
+    // The software rasteriser builds its code for a blend and texture the first time they are drawn, which takes
+    // longer than a frame has: one clear quad in each blend, on the first frame with a camera, does it long before
+    // the first burst.
+    private void Warm(Vector3 centre, Vector3 right, Vector3 up)
+    {
+        foreach (var mode in (ReadOnlySpan<BlendMode>)[BlendMode.Alpha, BlendMode.Additive])
+        {
+            Raylib.BeginBlendMode(mode);
+            Rlgl.SetTexture(_dot.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(0, 0, 0, 0);
+            Corner(centre - right - up, 0f, 1f);
+            Corner(centre + right - up, 1f, 1f);
+            Corner(centre + right + up, 1f, 0f);
+            Corner(centre - right + up, 0f, 0f);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndBlendMode();
+        }
     }
 
     private static void Corner(Vector3 p, float u, float v)

@@ -18,6 +18,7 @@ public sealed class ParameterMotion : Behaviour
     private Vector3 _lastWorld;
     private bool _hasLastWorld;
     private float _phase;
+    private bool _atRest = true;
 
     /// <summary>The animator's bool parameter that switches the motion.</summary>
     public string Parameter { get; set; } = "Moving";
@@ -72,13 +73,17 @@ public sealed class ParameterMotion : Behaviour
         }
         _lastWorld = anchor;
         _hasLastWorld = true;
-        if (Weight <= 0f && rolled == 0f)
+        if (Weight <= 0f)
         {
-            // Exactly the built pose at rest (apart from the roll), not a value that creeps towards it.
+            // Exactly the built pose at rest (apart from the roll), not a value that creeps towards it; written
+            // once, so a part at rest leaves its transform alone.
+            if (_atRest) return;
+            _atRest = true;
             _phase = 0f;
             Apply(0f, 0f, 0f);
             return;
         }
+        _atRest = false;
         _phase = (_phase + dt * HopRate) % 1f;
         RollAngle = (RollAngle + rolled) % (2f * MathF.PI);
         // 0 on the ground, 1 at the top of the hop; flattened on landing, stretched in the air.

@@ -46,7 +46,7 @@ public static class PlayerTemplate
             body.UseGravity = false;
             root.AddComponent<Player>();
             root.AddComponent<PieceLanding>();
-            ModelParts.AddContactShadow(root.Transform, Size * 1.15f);
+            ModelParts.AddContactShadow(root.Transform, Size * 1.25f);
 
             // The piece turns and flags "Moving" on its model, not on the body that carries the collider.
             var model = new GameObject(ModelName, root.Transform);

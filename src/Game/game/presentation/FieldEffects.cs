@@ -33,6 +33,7 @@ public sealed class FieldEffects : MBWithLog
     private readonly Random _random = new(20261224);
     private readonly List<Vector3> _lineCells = new();
     private ParticleSystem? _particles;
+    private Area? _area;
 
     /// <summary>The store the bursts go into.</summary>
     public ParticleSystem Particles => _particles ??= CreateStore();
@@ -42,7 +43,8 @@ public sealed class FieldEffects : MBWithLog
         _lifetimeDisposables.Clear();
         // Made up front, so the frame of the first capture does no more than emit.
         _particles ??= CreateStore();
-        if (GameObject.GetComponentInChildren<Area>(includeInactive: true) is { } area)
+        _area = GameObject.GetComponentInChildren<Area>(includeInactive: true);
+        if (_area is { } area)
             area.LineClosed.Subscribe(this, static (cells, fx) => fx.OnLineClosed(cells)).AddTo(_lifetimeDisposables);
         if (GetComponent<LevelData>() is { } level)
             level.EnemyTouchedAt.Subscribe(this, static (at, fx) => fx.TouchBurst(at)).AddTo(_lifetimeDisposables);
@@ -63,7 +65,7 @@ public sealed class FieldEffects : MBWithLog
 
     private void OnLineClosed(IReadOnlyList<Cell> cells)
     {
-        var area = GameObject.GetComponentInChildren<Area>(includeInactive: true);
+        var area = _area;
         var line = ToColor32(area?.LineMaterial?.Color ?? new Color(0.17f, 0.84f, 0.42f));
         var final = ToColor32(area?.Scheme.finalMat?.Color ?? Color.White);
         _lineCells.Clear();
