@@ -95,7 +95,7 @@ internal static class LitShader
         {
             // Cells a few pixels across still get a bevel a pixel or so wide, smoothly filtered.
             px = max(px, vec2(1e-5));
-            vec2 w = clamp(max(vec2(bevelWidth), 1.25 * px), 0.0, 0.3);
+            vec2 w = clamp(max(vec2(bevelWidth), 1.75 * px), 0.0, 0.3);
             vec3 tilt = tu * (bevelRamp(1.0 - uv.x, w.x) - bevelRamp(uv.x, w.x));
             float edge = min(uv.x, 1.0 - uv.x) / px.x;
             if (side)
@@ -110,7 +110,9 @@ internal static class LitShader
                 edge = min(edge, min(uv.y, 1.0 - uv.y) / px.y);
                 light = 1.0;
             }
-            light *= 1.0 - edgeLine * (1.0 - smoothstep(0.0, 1.0, edge));
+            // A linear ramp a pixel wide: the two cells beside an edge add up to the same line wherever it falls
+            // between pixels, so a field of small cells shows no beat pattern.
+            light *= 1.0 - edgeLine * (1.0 - clamp(edge, 0.0, 1.0));
             return normalize(n + bevelTurn * tilt);
         }
         """;
