@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 using Quorlan.Engine;
 
@@ -14,7 +15,7 @@ public static class BackgroundCompiler
     private static readonly BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public |
         BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
 
-    /// <summary>Starts compiling every method of <paramref name="assemblies"/> (and the closed generic types their fields and locals use).</summary>
+    /// <summary>Starts compiling every method of <paramref name="assemblies"/> and what they call that has no precompiled code.</summary>
     public static Thread Start(IReadOnlyList<Assembly> assemblies)
     {
         var thread = new Thread(() =>
@@ -22,6 +23,9 @@ public static class BackgroundCompiler
             try
             {
                 CompileAll(assemblies);
+                // What reflection left behind is dropped now, in one collection while the game starts, instead of
+                // making the first collection of play (the first capture allocates) a long one.
+                GC.Collect();
             }
             catch (Exception e)
             {
@@ -41,30 +45,138 @@ public static class BackgroundCompiler
     /// <summary>Compiles what <see cref="Start"/> does, on this thread; returns how many methods were prepared.</summary>
     public static int CompileAll(IReadOnlyList<Assembly> assemblies)
     {
+        var own = assemblies.ToHashSet();
         var count = 0;
-        // Generic collections of value types (a list of tuples, a dictionary keyed by grid positions) get code of
-        // their own for each instantiation: those the game's fields and locals name are compiled too.
-        var closed = new HashSet<Type>();
+        // Held as handles, not reflection objects: what the runtime caches for reflection can then be dropped by
+        // the next collection instead of surviving it (copying thousands of survivors stalls the frame thread).
+        var seen = new HashSet<(IntPtr Method, IntPtr Type)>();
+        var callees = new Queue<MethodBase>();
         foreach (var assembly in assemblies)
         foreach (var type in TypesOf(assembly))
         {
-            foreach (var field in SafeFields(type)) AddClosed(closed, field.FieldType);
             foreach (var method in SafeMethods(type))
             {
-                if (Prepare(method, type)) count++;
-                try
-                {
-                    if (method.GetMethodBody() is { } body)
-                        foreach (var local in body.LocalVariables) AddClosed(closed, local.LocalType);
-                }
-                catch (Exception e) when (e is TypeLoadException or FileNotFoundException or BadImageFormatException or InvalidOperationException) { }
+                if (Prepare(method)) count++;
+                FindCallees(method, own, seen, callees);
+            }
+            // A method that implements an interface is only compiled ahead when reached through the interface's map.
+            foreach (var method in InterfaceTargets(type))
+                if (Prepare(method)) count++;
+        }
+        // Library code that the game's code reaches only through virtual calls (an operator's subscription, say):
+        // the non-generic types of the libraries shipped beside the game.
+        foreach (var library in Libraries(assemblies))
+        foreach (var type in TypesOf(library))
+        {
+            if (type.ContainsGenericParameters) continue;
+            foreach (var method in SafeMethods(type))
+                if (NeedsCompiling(method, own) && Prepare(method)) count++;
+            foreach (var method in InterfaceTargets(type))
+                if (Prepare(method)) count++;
+        }
+        // What the game's code calls outside it that has no precompiled code: generic code instantiated over the
+        // game's value types (a list of tuples, a dictionary keyed by grid positions) and the libraries shipped
+        // beside the game. Their callees follow, a few calls deep.
+        for (var depth = 0; depth < MaxCallDepth && callees.Count > 0; depth++)
+        {
+            var round = callees.ToArray();
+            callees.Clear();
+            foreach (var method in round)
+            {
+                if (Prepare(method)) count++;
+                FindCallees(method, own, seen, callees);
             }
         }
-        foreach (var type in closed)
-        foreach (var method in SafeMethods(type))
-            if (Prepare(method, type)) count++;
         return count;
     }
+
+    private const int MaxCallDepth = 4;
+
+    private static IEnumerable<Assembly> Libraries(IReadOnlyList<Assembly> assemblies)
+    {
+        var found = new HashSet<string>();
+        foreach (var assembly in assemblies)
+        foreach (var name in assembly.GetReferencedAssemblies())
+        {
+            if (!found.Add(name.FullName) || assemblies.Any(a => a.FullName == name.FullName)) continue;
+            Assembly library;
+            try
+            {
+                library = Assembly.Load(name);
+            }
+            catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException)
+            {
+                continue;
+            }
+            if (!IsFramework(library)) yield return library;
+        }
+    }
+
+    private static bool IsFramework(Assembly assembly) =>
+        assembly.Location.Length == 0 || string.Equals(Path.GetDirectoryName(assembly.Location), FrameworkFolder, StringComparison.Ordinal);
+
+    private static readonly string FrameworkFolder = Path.GetDirectoryName(typeof(object).Assembly.Location) ?? "";
+
+    // The framework's own code is precompiled; only its generic code made for the game's types is not.
+    private static bool NeedsCompiling(MethodBase method, HashSet<Assembly> own)
+    {
+        if (method.IsAbstract || method.ContainsGenericParameters) return false;
+        var type = method.DeclaringType;
+        if (type == null || own.Contains(type.Assembly) && !type.IsConstructedGenericType && !method.IsGenericMethod) return false;
+        if (type.IsConstructedGenericType || method.IsGenericMethod) return true;
+        return !IsFramework(type.Assembly);
+    }
+
+    private static void FindCallees(MethodBase method, HashSet<Assembly> own, HashSet<(IntPtr, IntPtr)> seen, Queue<MethodBase> callees)
+    {
+        byte[]? il;
+        try
+        {
+            il = method.GetMethodBody()?.GetILAsByteArray();
+        }
+        catch (Exception e) when (e is TypeLoadException or FileNotFoundException or BadImageFormatException or InvalidOperationException)
+        {
+            return;
+        }
+        if (il == null) return;
+        var typeArgs = method.DeclaringType is { IsConstructedGenericType: true } t ? t.GenericTypeArguments : null;
+        var methodArgs = method.IsGenericMethod && !method.IsGenericMethodDefinition ? method.GetGenericArguments() : null;
+        var module = method.Module;
+        for (var i = 0; i < il.Length;)
+        {
+            var code = il[i] == 0xFE && i + 1 < il.Length ? (short)(0xFE00 | il[i + 1]) : il[i];
+            i += code > 0xFF || code < 0 ? 2 : 1;
+            if (!OpCodeTable.TryGetValue(code, out var op)) return;
+            if (op.OperandType == OperandType.InlineMethod && i + 4 <= il.Length)
+            {
+                var token = BitConverter.ToInt32(il, i);
+                try
+                {
+                    if (module.ResolveMethod(token, typeArgs, methodArgs) is { } callee && NeedsCompiling(callee, own) &&
+                        seen.Add((callee.MethodHandle.Value, callee.DeclaringType!.TypeHandle.Value)))
+                        callees.Enqueue(callee);
+                }
+                catch (Exception e) when (e is ArgumentException or TypeLoadException or FileNotFoundException or BadImageFormatException or MissingMethodException) { }
+            }
+            i += OperandSize(op.OperandType, il, i);
+        }
+    }
+
+    private static int OperandSize(OperandType type, byte[] il, int at) => type switch
+    {
+        OperandType.InlineNone => 0,
+        OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
+        OperandType.InlineVar => 2,
+        OperandType.InlineI8 or OperandType.InlineR => 8,
+        OperandType.InlineSwitch => 4 + 4 * (at + 4 <= il.Length ? BitConverter.ToInt32(il, at) : 0),
+        _ => 4,
+    };
+
+    private static readonly Dictionary<short, OpCode> OpCodeTable = typeof(OpCodes)
+        .GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Select(f => f.GetValue(null))
+        .OfType<OpCode>()
+        .ToDictionary(o => o.Value);
 
     private static IEnumerable<Type> TypesOf(Assembly assembly)
     {
@@ -78,10 +190,14 @@ public static class BackgroundCompiler
         }
     }
 
-    private static FieldInfo[] SafeFields(Type type)
+    private static IEnumerable<MethodBase> InterfaceTargets(Type type)
     {
-        try { return type.GetFields(Declared); }
-        catch (Exception e) when (e is TypeLoadException or FileNotFoundException) { return []; }
+        if (type.IsInterface || type.ContainsGenericParameters) return [];
+        try
+        {
+            return type.GetInterfaces().SelectMany(i => type.GetInterfaceMap(i).TargetMethods).Where(m => m.DeclaringType == type).ToList();
+        }
+        catch (Exception e) when (e is TypeLoadException or FileNotFoundException or ArgumentException or InvalidOperationException) { return []; }
     }
 
     private static IEnumerable<MethodBase> SafeMethods(Type type)
@@ -93,31 +209,17 @@ public static class BackgroundCompiler
         catch (Exception e) when (e is TypeLoadException or FileNotFoundException) { return []; }
     }
 
-    // Keeps closed generic types with a value-type argument: reference-type arguments share the code prepared
-    // for the open type.
-    private static void AddClosed(HashSet<Type> closed, Type type)
+    private static bool Prepare(MethodBase method)
     {
-        if (type.IsByRef || type.IsPointer || type.IsArray)
-        {
-            if (type.GetElementType() is { } element) AddClosed(closed, element);
-            return;
-        }
-        if (!type.IsConstructedGenericType || type.ContainsGenericParameters) return;
-        var args = type.GenericTypeArguments;
-        if (args.Any(a => a.IsValueType) && closed.Add(type))
-            foreach (var arg in args) AddClosed(closed, arg);
-    }
-
-    private static bool Prepare(MethodBase method, Type type)
-    {
-        if (method.IsAbstract || method.IsConstructor && method.IsStatic) return false;
+        if (method.DeclaringType is not { } type) return false;
+        if (method.IsAbstract) return false;
         if ((method.Attributes & MethodAttributes.PinvokeImpl) != 0) return false;
         if ((method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) return false;
         try
         {
             // Open generic code is compiled in its shared form, the one every reference-type argument runs.
             var typeArgs = type.IsGenericTypeDefinition ? Shared(type.GetGenericArguments()) : type.IsConstructedGenericType ? Handles(type.GenericTypeArguments) : null;
-            var methodArgs = method.IsGenericMethodDefinition ? Shared(method.GetGenericArguments()) : null;
+            var methodArgs = method.IsGenericMethodDefinition ? Shared(method.GetGenericArguments()) : method.IsGenericMethod ? Handles(method.GetGenericArguments()) : null;
             RuntimeTypeHandle[]? instantiation = typeArgs == null && methodArgs == null ? null : [.. typeArgs ?? [], .. methodArgs ?? []];
             if (instantiation == null) RuntimeHelpers.PrepareMethod(method.MethodHandle);
             else RuntimeHelpers.PrepareMethod(method.MethodHandle, instantiation);
