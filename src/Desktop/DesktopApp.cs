@@ -29,6 +29,9 @@ public static class DesktopApp
             Console.Error.WriteLine("Quorlan: no display to open a window on (DISPLAY is not set); run with --headless, or under a display server such as xvfb-run.");
             return 1;
         }
+        // Compiled while the window opens and the level loads, not in the frame that first needs it.
+        BackgroundCompiler.Start([typeof(Marrowind.Quorlan.Core.Area).Assembly, typeof(Runtime).Assembly,
+            typeof(DesktopApp).Assembly]);
         var (width, height) = o.Size ?? (DefaultWidth, DefaultHeight);
         var bench = o.Bench != BenchKind.None;
 
