@@ -81,7 +81,7 @@ internal static class LitShader
     // y is the depth below the top in cells. tu, tv: the directions uv grows in.
     private const string Relief = """
         const float bevelWidth = 0.12;
-        const float lipWidth = 0.6;
+        const float lipWidth = 0.8;
         const float bevelTurn = 0.45;
         const float edgeLine = 0.06;
         const float depthShade = 0.32;
