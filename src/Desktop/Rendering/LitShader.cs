@@ -81,11 +81,11 @@ internal static class LitShader
     // y is the depth below the top in cells. tu, tv: the directions uv grows in.
     private const string Relief = """
         const float bevelWidth = 0.12;
-        const float lipWidth = 0.6;
+        const float lipWidth = 0.8;
         const float bevelTurn = 0.45;
         const float edgeLine = 0.06;
         const float depthShade = 0.32;
-        const float depthReach = 4.0;
+        const float depthReach = 3.0;
         float bevelRamp(float d, float w)
         {
             float t = clamp(1.0 - d / w, 0.0, 1.0);
@@ -102,7 +102,7 @@ internal static class LitShader
             {
                 // Up to the top's own bevel at the very edge, so the two meet without a crease.
                 tilt -= tv * bevelRamp(uv.y, max(lipWidth, w.y)) / (bevelTurn * bevelTurn);
-                light = 1.0 - depthShade * (1.0 - exp(-uv.y / depthReach));
+                light = 1.0 - depthShade * uv.y / (uv.y + depthReach);
             }
             else
             {
@@ -119,22 +119,22 @@ internal static class LitShader
 
     /// <summary>
     /// <see cref="Fragment"/> for the cells' merged meshes (<see cref="CellVertex"/>): the tile relief on every face.
-    /// The directions the face coordinate grows in come from its screen derivatives, so a tumbling cell is
-    /// bevelled along its own edges.
+    /// The directions the face coordinate grows in follow from the face's normal as
+    /// <see cref="MeshFactory.FaceCoordinate"/> lays it out on an unrotated box (a tumbling cell is bevelled
+    /// along the nearest such edges).
     /// </summary>
     public static readonly string CellFragment = Fragment
         .Replace("in vec3 fragNormal;", "in vec3 fragNormal;\nin vec2 fragTexCoord;")
         .Replace("out vec4 finalColor;", "out vec4 finalColor;\n" + Relief)
         .Replace("vec3 n = normalize(fragNormal);", """
             vec3 face = normalize(fragNormal);
-            vec3 dpx = dFdx(fragPosition), dpy = dFdy(fragPosition);
-            vec2 dux = dFdx(fragTexCoord), duy = dFdy(fragTexCoord);
-            vec3 ax = cross(dpy, face), ay = cross(face, dpx);
-            vec3 tu = ax * dux.x + ay * duy.x, tv = ax * dux.y + ay * duy.y;
-            tu *= inversesqrt(max(dot(tu, tu), 1e-12));
-            tv *= inversesqrt(max(dot(tv, tv), 1e-12));
+            vec3 a = abs(face);
+            bool side = a.y < 0.5;
+            // Drawing space mirrors the world's z; down a side the depth grows.
+            vec3 tu = side && a.x > a.z ? vec3(0.0, 0.0, -1.0) : vec3(1.0, 0.0, 0.0);
+            vec3 tv = side ? vec3(0.0, -1.0, 0.0) : vec3(0.0, 0.0, -1.0);
             float reliefLight;
-            vec3 n = relief(face, fragTexCoord, fwidth(fragTexCoord), tu, tv, abs(face.y) < 0.5, reliefLight);
+            vec3 n = relief(face, fragTexCoord, fwidth(fragTexCoord), tu, tv, side, reliefLight);
             """)
         .Replace("(1.0 - abs(n.y));", "(1.0 - abs(face.y));\n    color *= reliefLight;");
 
