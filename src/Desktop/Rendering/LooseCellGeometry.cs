@@ -46,22 +46,13 @@ public sealed class LooseCellGeometry
     {
         var viewFaces = field.ViewFaces;
         var view = new OrthoView(camera);
-        // The engine composes a world matrix through every parent on each read; the cells of a field share
-        // their parent, so its matrix is worked out once.
+        // The transform keeps its world matrix until it moves; a cell that did not move costs only the read.
         _next.Clear();
-        Quorlan.Engine.Transform? parent = null;
-        var parentWorld = Matrix4x4.Identity;
         for (var i = 0; i < loose.Count; i++)
         {
             var r = loose[i];
             if (r.SharedMaterial is not { } m) continue;
-            var t = r.Transform;
-            if (t.Parent != null && !ReferenceEquals(t.Parent, parent))
-            {
-                parent = t.Parent;
-                parentWorld = parent.LocalToWorld;
-            }
-            _next.Add(new Input(r, t.Parent == null ? t.LocalMatrix : t.LocalMatrix * parentWorld, m, m.Color.A >= 1f, r.Mesh));
+            _next.Add(new Input(r, r.Transform.LocalToWorld, m, m.Color.A >= 1f, r.Mesh));
         }
         // Cells move only on physics steps, so most frames see the same cells where they were: keep last frame's.
         Reused = view == _lastView && viewFaces == _lastFaces && field.GridVersion == _lastGridVersion && SameInputs();
