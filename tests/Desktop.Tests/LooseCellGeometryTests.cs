@@ -203,5 +203,26 @@ public class LooseCellGeometryTests
         s.Camera.OrthographicSize += 1;
         s.Build();
         Assert.False(s.Geometry.Reused);
+
+        // So do a cell changing material, or its material fading to see-through; a cell put back where it
+        // was changes nothing drawn.
+        var stone = new Material("Stone", new Color(0.5f, 0.5f, 0.5f, 1));
+        s.Build();
+        back.SharedMaterial = stone;
+        s.Build();
+        Assert.False(s.Geometry.Reused);
+        Assert.Contains(s.Geometry.Meshes, m => ReferenceEquals(m.Material, stone));
+
+        s.Build();
+        stone.Color = new Color(0.5f, 0.5f, 0.5f, 0.5f);
+        s.Build();
+        Assert.False(s.Geometry.Reused);
+        Assert.Contains(back, s.NotMerged);
+
+        s.Build();
+        back.Transform.LocalPosition = back.Transform.LocalPosition;
+        s.Build();
+        Assert.True(s.Geometry.Reused);
+        Assert.Contains(back, s.NotMerged);
     }
 }

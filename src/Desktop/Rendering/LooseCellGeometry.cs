@@ -23,6 +23,9 @@ public sealed class LooseCellGeometry
     private readonly record struct Input(MeshRenderer Renderer, Matrix4x4 World, EMaterial Material, bool Opaque, MeshKind Mesh);
 
     private List<Input> _inputs = new(), _next = new();
+    // The renderers handed to the last full look, with what a change to any of them would show in.
+    private readonly record struct Seen(MeshRenderer Renderer, int Version, EMaterial? Material, bool Opaque, MeshKind Mesh);
+    private readonly List<Seen> _seen = new();
     private readonly List<MeshRenderer> _lastNotMerged = new();
     private OrthoView _lastView;
     private int _lastFaces = -1, _lastGridVersion = -1;
@@ -46,6 +49,16 @@ public sealed class LooseCellGeometry
     {
         var viewFaces = field.ViewFaces;
         var view = new OrthoView(camera);
+        var sameView = view == _lastView && viewFaces == _lastFaces && field.GridVersion == _lastGridVersion;
+        // Cells move only on physics steps, so most frames see the same cells where they were: keep last frame's.
+        // Between steps no transform changed, which is cheaper to tell than comparing where each cell is.
+        if (sameView && Untouched(loose))
+        {
+            Reused = true;
+            notMerged.AddRange(_lastNotMerged);
+            return;
+        }
+        Remember(loose);
         // The transform keeps its world matrix until it moves; a cell that did not move costs only the read.
         _next.Clear();
         for (var i = 0; i < loose.Count; i++)
@@ -54,8 +67,8 @@ public sealed class LooseCellGeometry
             if (r.SharedMaterial is not { } m) continue;
             _next.Add(new Input(r, r.Transform.LocalToWorld, m, m.Color.A >= 1f, r.Mesh));
         }
-        // Cells move only on physics steps, so most frames see the same cells where they were: keep last frame's.
-        Reused = view == _lastView && viewFaces == _lastFaces && field.GridVersion == _lastGridVersion && SameInputs();
+        // A transform set to where it already was still counts as a change above; compare where the cells are.
+        Reused = sameView && SameInputs();
         (_inputs, _next) = (_next, _inputs);
         if (Reused)
         {
@@ -115,6 +128,31 @@ public sealed class LooseCellGeometry
     }
 
     private const int UpFace = 2;
+
+    private bool Untouched(IReadOnlyList<MeshRenderer> loose)
+    {
+        if (loose.Count != _seen.Count) return false;
+        for (var i = 0; i < loose.Count; i++)
+        {
+            var r = loose[i];
+            var s = _seen[i];
+            var m = r.SharedMaterial;
+            if (!ReferenceEquals(r, s.Renderer) || r.Transform.Version != s.Version || !ReferenceEquals(m, s.Material)
+                || r.Mesh != s.Mesh || (m != null && (m.Color.A >= 1f) != s.Opaque)) return false;
+        }
+        return true;
+    }
+
+    private void Remember(IReadOnlyList<MeshRenderer> loose)
+    {
+        _seen.Clear();
+        for (var i = 0; i < loose.Count; i++)
+        {
+            var r = loose[i];
+            var m = r.SharedMaterial;
+            _seen.Add(new Seen(r, r.Transform.Version, m, m != null && m.Color.A >= 1f, r.Mesh));
+        }
+    }
 
     private bool SameInputs()
     {
