@@ -1,5 +1,7 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.Emit;
+using System.Runtime;
 using System.Runtime.CompilerServices;
 using Quorlan.Engine;
 
@@ -22,10 +24,13 @@ public static class BackgroundCompiler
         {
             try
             {
+                // Reflection leaves garbage behind, and a collection while it is still in use stalls a frame: none
+                // runs until the work is done, then a background one drops it all while the game starts, instead of
+                // the first collection of play (the first capture allocates) being a long one.
+                var quiet = TryHoldCollections();
                 CompileAll(assemblies);
-                // What reflection left behind is dropped now, in one collection while the game starts, instead of
-                // making the first collection of play (the first capture allocates) a long one.
-                GC.Collect();
+                if (quiet) ReleaseCollections();
+                GC.Collect(2, GCCollectionMode.Forced, blocking: false);
             }
             catch (Exception e)
             {
@@ -42,53 +47,85 @@ public static class BackgroundCompiler
         return thread;
     }
 
-    /// <summary>Compiles what <see cref="Start"/> does, on this thread; returns how many methods were prepared.</summary>
+    private static bool TryHoldCollections()
+    {
+        try
+        {
+            return GC.TryStartNoGCRegion(NoCollectionBytes);
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException)
+        {
+            // More room than this runtime gives, or another hold already: compiling goes on without one.
+            return false;
+        }
+    }
+
+    private static void ReleaseCollections()
+    {
+        try
+        {
+            // The game may have allocated past the room meanwhile, which has ended the hold already.
+            if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
+        }
+        catch (InvalidOperationException)
+        {
+        }
+    }
+
+    // Room for what compiling ahead allocates (about 25 MB) and what the game allocates meanwhile.
+    private const long NoCollectionBytes = 96L << 20;
+
+    /// <summary>Compiles what <see cref="Start"/> does, from this thread; returns how many methods were prepared.</summary>
     public static int CompileAll(IReadOnlyList<Assembly> assemblies)
     {
         var own = assemblies.ToHashSet();
         var count = 0;
-        // Held as handles, not reflection objects: what the runtime caches for reflection can then be dropped by
-        // the next collection instead of surviving it (copying thousands of survivors stalls the frame thread).
-        var seen = new HashSet<(IntPtr Method, IntPtr Type)>();
-        var callees = new Queue<MethodBase>();
-        foreach (var assembly in assemblies)
-        foreach (var type in TypesOf(assembly))
+        // Held as handles, not reflection objects, so what the runtime caches for reflection can go once this is done.
+        var seen = new ConcurrentDictionary<(IntPtr Method, IntPtr Type), byte>();
+        var callees = new ConcurrentQueue<MethodBase>();
+        // A few threads, so it is done before a player can have closed a first line.
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Threads };
+        Parallel.ForEach(assemblies.SelectMany(TypesOf), options, type =>
         {
+            var prepared = 0;
             foreach (var method in SafeMethods(type))
             {
-                if (Prepare(method)) count++;
+                if (Prepare(method)) prepared++;
                 FindCallees(method, own, seen, callees);
             }
             // A method that implements an interface is only compiled ahead when reached through the interface's map.
             foreach (var method in InterfaceTargets(type))
-                if (Prepare(method)) count++;
-        }
+                if (Prepare(method)) prepared++;
+            Interlocked.Add(ref count, prepared);
+        });
         // Library code that the game's code reaches only through virtual calls (an operator's subscription, say):
         // the non-generic types of the libraries shipped beside the game.
-        foreach (var library in Libraries(assemblies))
-        foreach (var type in TypesOf(library))
+        Parallel.ForEach(Libraries(assemblies).SelectMany(TypesOf).Where(t => !t.ContainsGenericParameters), options, type =>
         {
-            if (type.ContainsGenericParameters) continue;
+            var prepared = 0;
             foreach (var method in SafeMethods(type))
-                if (NeedsCompiling(method, own) && Prepare(method)) count++;
+                if (NeedsCompiling(method, own) && Prepare(method)) prepared++;
             foreach (var method in InterfaceTargets(type))
-                if (Prepare(method)) count++;
-        }
+                if (Prepare(method)) prepared++;
+            Interlocked.Add(ref count, prepared);
+        });
         // What the game's code calls outside it that has no precompiled code: generic code instantiated over the
         // game's value types (a list of tuples, a dictionary keyed by grid positions) and the libraries shipped
         // beside the game. Their callees follow, a few calls deep.
-        for (var depth = 0; depth < MaxCallDepth && callees.Count > 0; depth++)
+        for (var depth = 0; depth < MaxCallDepth && !callees.IsEmpty; depth++)
         {
             var round = callees.ToArray();
             callees.Clear();
-            foreach (var method in round)
+            Parallel.ForEach(round, options, method =>
             {
-                if (Prepare(method)) count++;
+                if (Prepare(method)) Interlocked.Increment(ref count);
                 FindCallees(method, own, seen, callees);
-            }
+            });
         }
         return count;
     }
+
+    private const int Threads = 3;
 
     private const int MaxCallDepth = 4;
 
@@ -127,7 +164,7 @@ public static class BackgroundCompiler
         return !IsFramework(type.Assembly);
     }
 
-    private static void FindCallees(MethodBase method, HashSet<Assembly> own, HashSet<(IntPtr, IntPtr)> seen, Queue<MethodBase> callees)
+    private static void FindCallees(MethodBase method, HashSet<Assembly> own, ConcurrentDictionary<(IntPtr, IntPtr), byte> seen, ConcurrentQueue<MethodBase> callees)
     {
         byte[]? il;
         try
@@ -153,7 +190,7 @@ public static class BackgroundCompiler
                 try
                 {
                     if (module.ResolveMethod(token, typeArgs, methodArgs) is { } callee && NeedsCompiling(callee, own) &&
-                        seen.Add((callee.MethodHandle.Value, callee.DeclaringType!.TypeHandle.Value)))
+                        seen.TryAdd((callee.MethodHandle.Value, callee.DeclaringType!.TypeHandle.Value), 0))
                         callees.Enqueue(callee);
                 }
                 catch (Exception e) when (e is ArgumentException or TypeLoadException or FileNotFoundException or BadImageFormatException or MissingMethodException) { }
