@@ -53,6 +53,21 @@ internal sealed unsafe class LooseCellBatch : IDisposable
         }
     }
 
+    /// <summary>
+    /// Makes the first buffer of one set that lacks it. Making one costs about two milliseconds, which the
+    /// first frames of a capture would otherwise pay once per set on top of their heaviest work; called on
+    /// frames with nothing moving, it makes one per frame.
+    /// </summary>
+    public void Prepare()
+    {
+        foreach (var set in _sets)
+        {
+            if (set.Count > 0) continue;
+            set.Add(CreateBuffer());
+            return;
+        }
+    }
+
     private static Mesh CreateBuffer()
     {
         var mesh = new Mesh

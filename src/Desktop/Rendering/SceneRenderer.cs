@@ -92,6 +92,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.DrawMesh(mesh, _cellMaterial, Matrix4x4.Identity);
             DrawCalls++;
         }
+        // A still field is when a capture's buffers can be made without adding to a heavy frame.
+        if (_batcher.Loose.Count == 0 && _batcher.Chunks.Count > 0) _loose.Prepare();
         foreach (var r in _notMerged) DrawOrDefer(r);
         foreach (var r in world.PlainRenderers)
             if (r.IsVisible) DrawOrDefer(r);
