@@ -82,6 +82,22 @@ public sealed class CellBatcher
         _tileTops = tileTops;
     }
 
+    /// <summary>
+    /// Runs, on throwaway collections, the library code a capture first needs from this class (boxes leaving
+    /// the grid): it has no precompiled form for these keys, and compiling it in the capture's frame adds to
+    /// the slowest frame of the game.
+    /// </summary>
+    internal static void WarmUp()
+    {
+        var byCorner = new Dictionary<(int X, int Z, int Y), Slot> { [(0, 0, 0)] = null! };
+        byCorner.Remove((0, 0, 0));
+        var columns = new Dictionary<(int X, int Z), (Slot? Only, int Count)> { [(0, 0)] = (null, 1) };
+        _ = columns[(0, 0)];
+        columns.Remove((0, 0));
+        var palette = new Dictionary<Material, byte>(ReferenceEqualityComparer.Instance);
+        palette.Remove(new Material());
+    }
+
     /// <summary>The tile layers holding the tops of grid boxes, one per height and column parity.</summary>
     public IReadOnlyList<TileLayer> Layers => _layerList;
 

@@ -40,6 +40,25 @@ public sealed class LooseCellGeometry
     public IReadOnlyList<(EMaterial Material, MeshData Mesh)> Meshes => _meshes;
 
     /// <summary>
+    /// Runs, on throwaway collections, the library code the first frame of a capture needs from this class: it
+    /// has no precompiled form for these element types, and compiling it then adds to the slowest frame of the game.
+    /// </summary>
+    internal static void WarmUp()
+    {
+        var material = new EMaterial();
+        var groups = new Dictionary<(EMaterial Material, MeshKind Mesh), List<(Matrix4x4 World, CellPlacement? Place)>>
+        {
+            [(material, MeshKind.Cube)] = new() { (Matrix4x4.Identity, null) },
+        };
+        groups.TryGetValue((material, MeshKind.Cube), out _);
+        var columns = new Dictionary<(int X, int Z), (float Bottom, float Top, int Count)> { [(0, 0)] = (0, 1, 1) };
+        columns.TryGetValue((0, 0), out _);
+        var seen = new List<Seen> { default };
+        var inputs = new List<Input> { default };
+        _ = seen[0].Version + inputs.Count + (inputs[0].Opaque ? 1 : 0);
+    }
+
+    /// <summary>
     /// Builds this frame's merged meshes from the opaque renderers in view of <paramref name="camera"/>; hands
     /// back the ones it cannot merge. Falling cells spend most of their fall below the picture, so those
     /// out of an orthographic view are left out. The faces drawn are those <paramref name="field"/>'s view can

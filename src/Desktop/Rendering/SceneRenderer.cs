@@ -45,6 +45,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // Unit meshes stay in engine space; the draw matrix mirrors them, so their winding is turned here.
             _unitMeshes[kind] = GpuMesh.Upload(MeshFactory.Get(kind), flipWinding: true);
         _batcher.ChunkRemoved += FreeChunk;
+        CellBatcher.WarmUp();
+        LooseCellGeometry.WarmUp();
     }
 
     /// <summary>Draw calls issued by the last frame (batched chunks plus single renderers).</summary>
