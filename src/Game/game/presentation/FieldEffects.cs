@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Marrowind.Quorlan.DataContainers;
 using Quorlan.Engine;
 using Quorlan.Engine.Assets;
@@ -43,15 +42,7 @@ public sealed class FieldEffects : MBWithLog
     {
         _lifetimeDisposables.Clear();
         // Made up front, so the frame of the first capture does no more than emit.
-        if (_particles == null)
-        {
-            _particles = CreateStore();
-            // The bursts' code is compiled the first time it runs, which takes milliseconds: run both now, while
-            // the level is set up, and drop what they emitted.
-            LineBurst([Vector3.Zero], default, default);
-            TouchBurst(Vector3.Zero);
-            _particles.Clear();
-        }
+        _particles ??= CreateStore();
         _area = GameObject.GetComponentInChildren<Area>(includeInactive: true);
         if (_area is { } area)
             area.LineClosed.Subscribe(this, static (cells, fx) => fx.OnLineClosed(cells)).AddTo(_lifetimeDisposables);
@@ -82,12 +73,10 @@ public sealed class FieldEffects : MBWithLog
         LineBurst(_lineCells, line, final);
     }
 
-    // Compiled optimised at once: bursts are rare, so tiered compilation would leave them slow for good.
     /// <summary>
     /// Sparks rising from the cells at <paramref name="cells"/> (world positions of their centres), a few per cell
     /// up to <see cref="MaxLineSparks"/>, half in each colour. Returns how many were emitted.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int LineBurst(IReadOnlyList<Vector3> cells, Color32 lineColor, Color32 finalColor)
     {
         if (cells.Count == 0) return 0;
@@ -116,7 +105,6 @@ public sealed class FieldEffects : MBWithLog
     }
 
     /// <summary>A puff of red sparks thrown out around <paramref name="at"/>. Returns how many were emitted.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int TouchBurst(Vector3 at)
     {
         var store = Particles;
