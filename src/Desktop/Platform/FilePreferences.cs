@@ -52,32 +52,7 @@ public sealed class FilePreferences : IPreferences
 
     /// <summary>What <paramref name="path"/> is when it exists and is not a regular file ("a directory",
     /// "a character device", ...); null for a regular file or nothing at all. Links are followed.</summary>
-    public static string? NotARegularFile(string path)
-    {
-        if (Directory.Exists(path)) return "a directory";
-        if (OperatingSystem.IsWindows()) return null;
-        var buffer = new byte[256];
-        try
-        {
-            if (NativeStatx(-100 /* AT_FDCWD */, path, 0, 1 /* STATX_TYPE */, buffer) != 0) return null;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return null;
-        }
-        // struct statx keeps stx_mode at byte 28 on every architecture.
-        var type = BitConverter.ToUInt16(buffer, 28) & 0xF000;
-        return type switch
-        {
-            0x8000 => null,
-            0x4000 => "a directory",
-            0x2000 => "a character device",
-            0x6000 => "a block device",
-            0x1000 => "a pipe",
-            0xC000 => "a socket",
-            _ => "not a regular file",
-        };
-    }
+    public static string? NotARegularFile(string path) => Quorlan.Engine.Assets.BoundedFile.NotARegularFile(path);
 
     /// <summary>prefs.json in the user's configuration folder (~/.config/Quorlan on Linux).</summary>
     public static string DefaultPath =>
@@ -416,9 +391,6 @@ public sealed class FilePreferences : IPreferences
             // Best effort: the file content itself is already flushed.
         }
     }
-
-    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
-    private static extern int NativeStatx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
 
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     private static extern int NativeOpen([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);

@@ -1,3 +1,4 @@
+using Quorlan.Engine;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -24,7 +25,7 @@ internal sealed class ConfigReferenceConverterFactory(Func<ConfigReferences> ref
                 throw new JsonException($"expected the name of a {kind}, found {JsonArrays.Describe(reader)}");
             var name = reader.GetString()!;
             return refs.Resolve(typeof(T), name) as T
-                   ?? throw new JsonException($"no {kind} is named \"{name}\"");
+                   ?? throw new JsonException($"no {kind} is named {LogText.Quote(name)}");
         }
 
         public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options) =>

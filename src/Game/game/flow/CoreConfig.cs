@@ -7,12 +7,15 @@ namespace Marrowind.Quorlan.Configs;
 public sealed record CoreConfig
 {
     /// <summary>One grid cell (a template with a <c>Cell</c> behaviour).</summary>
+    [RequiredName]
     public Template? cellTemplate { get; init; }
 
     /// <summary>The player piece (a template with a <c>Player</c> behaviour).</summary>
+    [RequiredName]
     public Template? playerTemplate { get; init; }
 
     /// <summary>The enemy (a template with an <c>Enemy</c> behaviour).</summary>
+    [RequiredName]
     public Template? enemyTemplate { get; init; }
 
     /// <summary>Seconds after the enemy starts during which its contacts are ignored.</summary>
@@ -42,6 +45,7 @@ public sealed record CoreConfig
     public int percentForComplete { get; init; } = 80;
 
     /// <summary>Material given to the cells of the line being drawn.</summary>
+    [RequiredName]
     public Material? greenMat { get; init; }
 
     /// <summary>Money paid for a won round.</summary>

@@ -47,11 +47,14 @@ public sealed record ColorScheme
     public float shadowNearPlane { get; init; }
 
     /// <summary>The grey (chequer) cells of the field.</summary>
+    [RequiredName]
     public Material? greyMat { get; init; }
 
     /// <summary>The white cells of the field.</summary>
+    [RequiredName]
     public Material? whiteMat { get; init; }
 
     /// <summary>Captured cells.</summary>
+    [RequiredName]
     public Material? finalMat { get; init; }
 }
