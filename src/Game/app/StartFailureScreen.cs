@@ -15,6 +15,7 @@ public sealed class StartFailureScreen : MBWithLog
     public const string QuitLabel = "Quit";
     /// <summary>Lines shown at most; the log holds them all.</summary>
     public const int MaxLines = 8;
+    private const int MaxLineLength = 400;
 
     private TextLabel? _details;
     private Button? _quitButton;
@@ -29,9 +30,17 @@ public sealed class StartFailureScreen : MBWithLog
     /// <summary>The text shown: the problems, each on its line, the surplus counted.</summary>
     public static string Describe(IReadOnlyList<string> problems)
     {
-        var shown = problems.Take(MaxLines).Select(static p => "- " + LogText.Bound(p.Replace("<b>", "").Replace("</b>", "")));
+        var shown = problems.Take(MaxLines).Select(static p => "- " + Plain(p));
         var more = problems.Count > MaxLines ? $"\n... and {problems.Count - MaxLines} more in the log" : "";
         return string.Join("\n", shown) + more;
+    }
+
+    // The log's bracketed source says nothing to a player; each value in the line is bounded already.
+    private static string Plain(string line)
+    {
+        line = line.Replace("<b>", "").Replace("</b>", "");
+        if (line.StartsWith('[') && line.IndexOf("]: ", StringComparison.Ordinal) is var end and > 0) line = line[(end + 3)..];
+        return line.Length <= MaxLineLength ? line : line[..MaxLineLength] + LogText.Ellipsis;
     }
 
     public void Show(IReadOnlyList<string> problems)
