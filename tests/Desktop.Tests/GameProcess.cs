@@ -5,7 +5,10 @@ namespace Quorlan.Desktop.Tests;
 /// <summary>Runs the built game as a user would from a shell, and hands back its exit status and both streams.</summary>
 internal static class GameProcess
 {
-    public static (int Code, string Out, string Err) Run(params string[] args)
+    public static (int Code, string Out, string Err) Run(params string[] args) => Run(TimeSpan.FromSeconds(120), args);
+
+    /// <summary>Like <see cref="Run(string[])"/>, failing when the game takes longer than <paramref name="limit"/>.</summary>
+    public static (int Code, string Out, string Err) Run(TimeSpan limit, params string[] args)
     {
         var info = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(typeof(Program).Assembly.Location);
@@ -16,7 +19,7 @@ internal static class GameProcess
         using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
+        if (!p.WaitForExit(limit))
         {
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"the game did not exit: {string.Join(' ', args)}");

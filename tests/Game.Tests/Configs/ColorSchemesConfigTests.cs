@@ -51,9 +51,10 @@ public class ColorSchemesConfigTests
     public void HighDynamicRangeColoursAreReadFromArrays()
     {
         using var log = new LogCapture();
-        var scheme = Loader(out _).Parse<ColorScheme>("""
-            { "ambientSkyColor": [1.5, 1.25, 0.5, 1], "lightColor": [1, 0.5, 0], "fogColor": "#80808040" }
-            """, "ColorScheme.json");
+        var config = Loader(out _).Parse<ColorSchemesConfig>(ShippedRecord.With("ColorSchemesConfig.json", """
+            { "MaterialsSchemes": { "ColorScheme1": { "ambientSkyColor": [1.5, 1.25, 0.5, 1], "lightColor": [1, 0.5, 0], "fogColor": "#80808040" } } }
+            """), "ColorSchemesConfig.json");
+        var scheme = config?.MaterialsSchemes[ColorSchemes.ColorScheme1];
 
         Assert.Equal(new Color(1.5f, 1.25f, 0.5f, 1f), scheme!.ambientSkyColor);
         Assert.Equal(new Color(1f, 0.5f, 0f, 1f), scheme.lightColor);
@@ -72,7 +73,7 @@ public class ColorSchemesConfigTests
     public void ABrokenSchemeValueNamesItsFullField(string json, string field)
     {
         using var log = new LogCapture();
-        Assert.Null(Loader(out _).Parse<ColorSchemesConfig>(json, "ColorSchemesConfig.json"));
+        Assert.Null(Loader(out _).Parse<ColorSchemesConfig>(ShippedRecord.With("ColorSchemesConfig.json", json), "ColorSchemesConfig.json"));
         var error = Assert.Single(log.Errors);
         Assert.StartsWith($"[ConfigLoader]: ColorSchemesConfig.json, field \"{field}\"", error.Message);
     }
@@ -85,10 +86,11 @@ public class ColorSchemesConfigTests
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "Materials.json"), """{ "Materials": { "LineGreen": { "color": "green" } } }""");
         var loader = new ConfigLoader(folder);
+        foreach (var name in new[] { "Cell", "Player", "Enemy" }) loader.References.Register(name, new Template(name, _ => { }));
 
         Assert.Empty(loader.LoadMaterials());
         Directory.Delete(folder, recursive: true);
-        Assert.Null(loader.Parse<CoreConfig>("""{ "greenMat": "LineGreen" }""", "CoreConfig.json"));
+        Assert.Null(loader.Parse<CoreConfig>(ShippedRecord.Text("CoreConfig.json"), "CoreConfig.json"));
         Assert.Equal(
         [
             "[ConfigLoader]: Materials.json, field \"Materials.LineGreen.color\": expected a colour \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b(, a)], found \"green\"",

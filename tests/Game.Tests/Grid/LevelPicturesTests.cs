@@ -10,7 +10,7 @@ public class LevelPicturesTests
     [InlineData(17, 16, 1, null)]
     [InlineData(16, 18, 255, "differ by one at most")]
     [InlineData(16, 16, 0, "no opaque pixel")]
-    [InlineData(LevelPictures.MaxSide + 1, LevelPictures.MaxSide, 255, "larger than 80 across")]
+    [InlineData(LevelPictures.MaxSide + 1, LevelPictures.MaxSide, 255, "its width 81 is over the 80 allowed")]
     [InlineData(LevelPictures.MaxSide, LevelPictures.MaxSide - 1, 255, null)]
     public void PicturesThatCannotBecomeAFieldAreRefusedWithOneLineNamingTheFile(int w, int h, byte alpha, string? why)
     {
@@ -94,7 +94,7 @@ public class LevelPicturesTests
 
     [Theory]
     [InlineData("garbage", "cannot be decoded")]
-    [InlineData(null, "cannot be read")]
+    [InlineData(null, "there is no such file")]
     public void UnreadableFilesAreRefused(string? content, string why)
     {
         var path = Path.Combine(Path.GetTempPath(), $"quorlan-level-broken-{content ?? "missing"}.png");
@@ -150,7 +150,7 @@ public class LevelPicturesTests
         Assert.Equal(("good", 2), (entry.Name, entry.SchemeIndex));
         Assert.Equal(4, log.Entries.Count(e => e.Level == LogLevel.Error));
         Assert.Contains(log.Entries, e => e.Message.Contains("tall.png") && e.Message.Contains("differ by one"));
-        Assert.Contains(log.Entries, e => e.Message.Contains("missing.png") && e.Message.Contains("cannot be read"));
+        Assert.Contains(log.Entries, e => e.Message.Contains("missing.png") && e.Message.Contains("no such file"));
     }
 
     [Theory]
