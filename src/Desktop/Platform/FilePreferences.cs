@@ -123,7 +123,7 @@ public sealed class FilePreferences : IPreferences
         if (_reported.Add(key))
         {
             var copy = KeepCopy();
-            Log.Warning($"{Prefix}{FilePath}: key \"{key}\" holds {Describe(stored)}, not {expected}; " +
+            Log.Warning($"{Prefix}{FilePath}: key {LogText.Quote(key)} holds {Describe(stored)}, not {expected}; " +
                         (copy != null ? $"kept the file as {copy} and " : "") + $"using {Describe(defaultValue!)} instead");
         }
         return defaultValue;
@@ -131,7 +131,8 @@ public sealed class FilePreferences : IPreferences
 
     private static string Describe(object value) => value switch
     {
-        string text => $"the text \"{text}\"",
+        string text => $"the text {LogText.Quote(text)}",
+        WrittenValue written => LogText.Bound(written.Json),
         float f => f.ToString("R", CultureInfo.InvariantCulture),
         _ => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "",
     };
@@ -217,20 +218,20 @@ public sealed class FilePreferences : IPreferences
             return;
         }
 
-        if (!TryParse(bytes, _values, out var problem, out var skipped))
+        if (!TryParse(bytes, _values, out var problem, out _, out var repeated))
         {
             _values.Clear();
             MoveAside(problem!);
             return;
         }
         _loadedBytes = bytes;
-        if (skipped.Count == 0) return;
-        // The keys start from their defaults, which are written over them: keep the file as it was first.
+        // A value that fits no stored type stays as it was written: the game's read of it says so, once, and only
+        // a key the game writes replaces it. A key written twice loses its first value: keep the file first.
+        if (repeated.Count == 0) return;
         var copy = KeepCopy();
-        foreach (var key in skipped) _reported.Add(key);
-        Log.Warning($"{Prefix}{FilePath}: " + string.Join(", ", skipped.Select(k => $"\"{k}\"")) +
-                    (skipped.Count == 1 ? " holds" : " hold") + " no integer, float or text that fits; " +
-                    (copy != null ? $"kept the file as {copy} and " : "") + "using the defaults instead");
+        Log.Warning($"{Prefix}{FilePath}: " + string.Join(", ", repeated.Select(k => LogText.Quote(k))) +
+                    (repeated.Count == 1 ? " is" : " are") + " written more than once; " +
+                    (copy != null ? $"kept the file as {copy} and " : "") + "using the last value");
     }
 
     private string AsidePath()
@@ -260,9 +261,16 @@ public sealed class FilePreferences : IPreferences
 
     /// <summary>Reads a preferences file's content; false with the reason when it is not one JSON object.
     /// Keys whose value is of no known type are left out and listed in <paramref name="skipped"/>.</summary>
-    internal static bool TryParse(byte[] bytes, Dictionary<string, object> into, out string? problem, out List<string> skipped)
+    internal static bool TryParse(byte[] bytes, Dictionary<string, object> into, out string? problem, out List<string> skipped) =>
+        TryParse(bytes, into, out problem, out skipped, out _);
+
+    /// <summary>As above; <paramref name="repeated"/> lists the keys written more than once (the last value stands).
+    /// A key whose value fits no stored type is kept as its JSON text.</summary>
+    internal static bool TryParse(byte[] bytes, Dictionary<string, object> into, out string? problem, out List<string> skipped,
+        out List<string> repeated)
     {
         skipped = new List<string>();
+        repeated = new List<string>();
         problem = null;
         // A file saved by hand in some editors starts with a byte order mark, which the JSON reader refuses.
         var content = bytes.AsMemory();
@@ -284,10 +292,16 @@ public sealed class FilePreferences : IPreferences
                 problem = "it does not hold one JSON object";
                 return false;
             }
+            var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var entry in document.RootElement.EnumerateObject())
             {
+                if (!seen.Add(entry.Name) && !repeated.Contains(entry.Name)) repeated.Add(entry.Name);
                 if (TryReadValue(entry.Value, out var value)) into[entry.Name] = value!;
-                else skipped.Add(entry.Name);
+                else
+                {
+                    into[entry.Name] = new WrittenValue(entry.Value.GetRawText());
+                    skipped.Add(entry.Name);
+                }
             }
         }
         return true;
@@ -305,7 +319,8 @@ public sealed class FilePreferences : IPreferences
                 var raw = element.GetRawText();
                 if (raw.AsSpan().IndexOfAny('.', 'e', 'E') >= 0)
                 {
-                    if (!float.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out var f)) return false;
+                    // A number past a float's range is no float (the parser would make it infinity).
+                    if (!float.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || !float.IsFinite(f)) return false;
                     value = f;
                     return true;
                 }
@@ -351,6 +366,9 @@ public sealed class FilePreferences : IPreferences
                         writer.WriteStartObject();
                         writer.WriteString(FloatTag, f.ToString(CultureInfo.InvariantCulture));
                         writer.WriteEndObject();
+                        break;
+                    case WrittenValue written:
+                        writer.WriteRawValue(written.Json);
                         break;
                     default:
                         writer.WriteStringValue((string)value);
@@ -400,6 +418,9 @@ public sealed class FilePreferences : IPreferences
 
     [DllImport("libc", EntryPoint = "close", SetLastError = true)]
     private static extern int NativeClose(int fd);
+
+    /// <summary>A value of no stored type, kept as the file wrote it.</summary>
+    private sealed record WrittenValue(string Json);
 
     private void Set(string key, object value)
     {
