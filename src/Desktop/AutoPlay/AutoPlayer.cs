@@ -136,8 +136,8 @@ public sealed class AutoPlayer
         var fill = Managers.Resolve<MWorld>()?.CurrentLevel.Value?.Area?.FillPercent.Value ?? 0f;
         _results.Add((_levelName, won));
         _out.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "round {0}: level {1} {2}, {3}, fill {4:0.0}%, {5:0.0} s game, {6} ms wall",
-            _results.Count, _level + 1, _levelName, won ? "won" : "lost", fill, _runtime.GameTime - _roundStart,
+            "round {0}: level {1} {2}, {3}, fill {4}%, {5:0.0} s game, {6} ms wall",
+            _results.Count, _level + 1, _levelName, won ? "won" : "lost", ShareText.Percent(fill), _runtime.GameTime - _roundStart,
             _wall.ElapsedMilliseconds));
         if (_results.Count < _rounds) return;
         var won2 = _results.Count(r => r.Won);

@@ -109,9 +109,8 @@ public class ScreenFlowTests
 
     [Theory]
     [InlineData(0, "draw a line from edge to edge")]
-    [InlineData(31, "31% of 80% - try again")]
-    [InlineData(59, "59% of 80% - try again")]
-    [InlineData(60, "so close - 60% of 80%")]
+    [InlineData(31, "31 % claimed · goal 80 %")]
+    [InlineData(79, "79 % claimed · goal 80 %")]
     public void the_lose_screen_says_how_far_the_round_got(int progress, string hint)
     {
         using var game = new ShippedScreens().StartAtMenu();

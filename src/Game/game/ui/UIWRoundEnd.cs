@@ -16,8 +16,6 @@ public sealed class UIWRoundEnd : UIWindow
     public const string LevelFormat = "LEVEL {0}";
     public const string RewardFormat = "+{0}";
     public const string NothingClaimedHint = "draw a line from edge to edge";
-    public const string CloseHintFormat = "so close - {0}% of {1}%";
-    public const string ClaimedHintFormat = "{0}% of {1}% - try again";
 
     private GameObject? _winVariant;
     private GameObject? _loseVariant;
@@ -76,13 +74,8 @@ public sealed class UIWRoundEnd : UIWindow
     }
 
     /// <summary>What the lost round came to: how to claim ground when none was, otherwise how far it got.</summary>
-    public static string LoseHint(int progress, int goal)
-    {
-        if (progress <= 0) return NothingClaimedHint;
-        // The last quarter of the way is where "so close" is true.
-        var format = progress * 4 >= goal * 3 ? CloseHintFormat : ClaimedHintFormat;
-        return string.Format(CultureInfo.InvariantCulture, format, progress, goal);
-    }
+    public static string LoseHint(int progress, int goal) =>
+        progress <= 0 ? NothingClaimedHint : ShareText.Claimed(progress, goal);
 
     /// <summary>
     /// Wired to the continue button by the template. Only the first press of a showing counts: a second one
