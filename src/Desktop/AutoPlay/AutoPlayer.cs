@@ -136,8 +136,8 @@ public sealed class AutoPlayer
         var fill = Managers.Resolve<MWorld>()?.CurrentLevel.Value?.Area?.FillPercent.Value ?? 0f;
         _results.Add((_levelName, won));
         _out.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "round {0}: level {1} {2}, {3}, fill {4:0.0}%, {5:0.0} s game, {6} ms wall",
-            _results.Count, _level + 1, _levelName, won ? "won" : "lost", fill, _runtime.GameTime - _roundStart,
+            "round {0}: level {1} {2}, {3}, fill {4}%, {5:0.0} s game, {6} ms wall",
+            _results.Count, _level + 1, _levelName, won ? "won" : "lost: " + CauseWord(_game?.LastLoseCause ?? LoseCause.None), ShareText.Percent(fill), _runtime.GameTime - _roundStart,
             _wall.ElapsedMilliseconds));
         if (_results.Count < _rounds) return;
         var won2 = _results.Count(r => r.Won);
@@ -146,6 +146,15 @@ public sealed class AutoPlayer
             _out.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0}: {1} of {2} won ({3:0}%)",
                 group.Key, group.Count(r => r.Won), group.Count(), 100.0 * group.Count(r => r.Won) / group.Count()));
     }
+
+    /// <summary>The word a round line gives the cause of a loss.</summary>
+    public static string CauseWord(LoseCause cause) => cause switch
+    {
+        LoseCause.Line => "line",
+        LoseCause.Caught => "caught",
+        LoseCause.Stuck => "stuck",
+        _ => "key",
+    };
 
     // A won round's reward is paid on continue, so the last result is left as a player leaves it (continue pressed,
     // the menu back) before the bot quits. Without a result window to leave, it quits after a while anyway.
