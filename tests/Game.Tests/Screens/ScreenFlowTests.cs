@@ -122,6 +122,29 @@ public class ScreenFlowTests
         Assert.Equal(hint, game.Find<TextLabel>(game.RoundEnd, "HintText").Text);
     }
 
+    [Theory]
+    [InlineData(null, 0)]
+    [InlineData(-2, -2)]
+    [InlineData(-99, -5)] // outside the shipped range: its slowest step
+    [InlineData(3, 0)]
+    public void The_enemy_runs_at_the_stored_difficulty_step_and_a_store_without_one_plays_the_authored_speed(int? stored, int step)
+    {
+        using var game = new ShippedScreens();
+        if (stored is { } value) game.Preferences.SetInt("Difficulty", value);
+        game.StartAtMenu();
+        var core = Stavren.Core.ManagersCore.Managers.Resolve<MConfig>()!.Core!;
+        var tuning = Stavren.Core.ManagersCore.Managers.Resolve<MDynamicDifficulty>()!.DifConfig!;
+        game.Play();
+        var enemy = Stavren.Core.ManagersCore.Managers.Resolve<MWorld>()!.CurrentLevel.Value!.Enemy!;
+        Assert.True(game.StepUntil(() => enemy.Speed > 0f, 60), "the enemy did not start");
+        Assert.Equal(core.enemyVelocity + step * tuning.EnemyVelocityPerStep, enemy.Speed, 4);
+        Assert.Equal(core.startEnemyCollisionDelay - step * tuning.StartDelayPerStep, enemy.StartDelay, 4);
+        Assert.Equal(step, game.Preferences.GetInt("Difficulty", 99));
+        // Losing the round steps the next one down.
+        game.FinishRound(won: false);
+        Assert.Equal(Math.Max(step - 1, (int)tuning.MinMaxDifficulties.X), game.Preferences.GetInt("Difficulty", 99));
+    }
+
     [Fact]
     public void the_first_level_tells_how_to_steer_until_the_first_swipe_and_later_levels_do_not()
     {
