@@ -88,7 +88,7 @@ public class FilePreferencesTests : IDisposable
 
         Runtime.Current.Step(1 / 60.0);
         // Every key the game keeps is on disk after the first frame.
-        Assert.Superset(new HashSet<string> { "SoundEnabled", "Level", "Money", "LosesInARow", "PendingReward" }, ReadBack(path).Keys.ToHashSet());
+        Assert.Superset(new HashSet<string> { "SoundEnabled", "Level", "Money", "LosesInARow", "Difficulty", "PendingReward" }, ReadBack(path).Keys.ToHashSet());
 
         data.Money.Value = 30;
         Assert.Equal(0, ReadBack(path)["Money"]);
@@ -104,6 +104,28 @@ public class FilePreferencesTests : IDisposable
         Runtime.Current.Quit();
         Assert.Equal((2, 30), ((int)ReadBack(path)["Level"], (int)ReadBack(path)["Money"]));
         Assert.Equal(["prefs.json"], _folder.Entries());
+    }
+
+    [Fact]
+    public void Setting_a_key_to_the_value_it_holds_leaves_the_store_clean_and_the_file_unwritten()
+    {
+        var path = _folder.File("prefs.json");
+        var prefs = new FilePreferences(path);
+        prefs.SetInt("Level", 3);
+        prefs.SetFloat("Volume", 0.5f);
+        prefs.SetString("Name", "ring");
+        prefs.Save();
+        File.Delete(path);
+
+        prefs.SetInt("Level", 3);
+        prefs.SetFloat("Volume", 0.5f);
+        prefs.SetString("Name", "ring");
+        Assert.False(prefs.Dirty);
+        prefs.OnFrameEnded();
+        Assert.False(File.Exists(path));
+
+        prefs.SetInt("Level", 4);
+        Assert.True(prefs.Dirty);
     }
 
     [Theory]

@@ -20,6 +20,8 @@ public sealed class MData : DataManager<MData>
     public readonly ObservableValue<int> RoundsPlayed = new(0);
     public readonly ObservableValue<int> WinsInARow = new(0);
     public readonly ObservableValue<int> LosesInARow = new(0);
+    /// <summary>Difficulty step the player has reached; 0 plays the authored speeds.</summary>
+    public readonly ObservableValue<int> Difficulty = new(0);
     /// <summary>
     /// The reward of a won round not yet paid. Recorded in the frame the level moves on and paid in the frame it
     /// is cleared, so a crash in between pays it at the next start: once, never twice, never lost.
@@ -40,6 +42,7 @@ public sealed class MData : DataManager<MData>
         BindIntRP(RoundsPlayed, "RoundsPlayed", 0, false);
         BindIntRP(WinsInARow, "WinsInARow", 0, false);
         BindIntRP(LosesInARow, "LosesInARow", 0, false);
+        BindIntRP(Difficulty, "Difficulty", 0, false);
         BindIntRP(PendingReward, PendingRewardKey, 0, false, static reward => reward >= 0);
         // The last run ended between a win and its payment.
         if (PendingReward.Value > 0)
