@@ -1,6 +1,6 @@
-using Marrowind.Quorlan.AppManagers;
 using System.Numerics;
 using Marrowind.Quorlan.AppCore;
+using Marrowind.Quorlan.AppManagers;
 using Marrowind.Quorlan.UI;
 using Quorlan.Engine;
 using Quorlan.Engine.Platform;
