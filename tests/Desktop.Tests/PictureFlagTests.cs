@@ -50,7 +50,7 @@ public class PictureFlagTests
 
     [Theory]
     [InlineData("/dev/zero", "it is a character device, not a file")]
-    [InlineData("fifo", "it is a pipe (FIFO), not a file")]
+    [InlineData("fifo", "it is a pipe, not a file")]
     [InlineData("directory", "it is a directory, not a file")]
     public void A_device_a_pipe_or_a_folder_given_as_picture_is_refused_at_once_with_status_2(string kind, string expected)
     {

@@ -31,7 +31,7 @@ public static class BoundedFile
             0x4000 => "a directory",
             0x2000 => "a character device",
             0x6000 => "a block device",
-            0x1000 => "a pipe (FIFO)",
+            0x1000 => "a pipe",
             0xC000 => "a socket",
             _ => "not a regular file",
         };

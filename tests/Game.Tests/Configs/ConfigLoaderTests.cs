@@ -291,10 +291,10 @@ public class ConfigLoaderTests
     public void DifficultyConfigIsValidatedWhenLoaded()
     {
         using var log = new LogCapture();
-        var d = NewLoader().Parse<DynamicDifficultyConfig>("""
+        var d = NewLoader().Parse<DynamicDifficultyConfig>(ShippedRecord.With("DynamicDifficultyConfig.json", """
             { "MinMaxDifficulties": [1.7, -2.5], "MatchesCoundStartAfter": -3,
               "WinsInARowToIncreaseDifficulty": 0, "LosesInARowToDecreaseDifficulty": 4 }
-            """, "DynamicDifficultyConfig.json");
+            """), "DynamicDifficultyConfig.json");
 
         Assert.Equal(new Vector2(1, -2), d!.MinMaxDifficulties);
         Assert.Equal((0, 1, 4), (d.MatchesCoundStartAfter, d.WinsInARowToIncreaseDifficulty, d.LosesInARowToDecreaseDifficulty));
