@@ -171,9 +171,17 @@ public sealed class FilePreferences : IPreferences
             TryDelete(_tempPath);
             // One line per run of failures, not one per frame.
             if (!_lastWriteFailed)
-                Log.Warning($"{Prefix}couldn't write {FilePath} ({e.Message}); playing on with the values in memory");
+                Log.Warning($"{Prefix}couldn't write {FilePath} ({FileInTheWay() ?? e.Message}); playing on with the values in memory");
             _lastWriteFailed = true;
         }
+    }
+
+    /// <summary>"its folder … is a file" when a file stands where a folder of the path should be; null otherwise.</summary>
+    private string? FileInTheWay()
+    {
+        for (var folder = System.IO.Path.GetDirectoryName(FilePath); !string.IsNullOrEmpty(folder); folder = System.IO.Path.GetDirectoryName(folder))
+            if (File.Exists(folder)) return $"its folder {folder} is a file";
+        return null;
     }
 
     // ---- frame hooks ----

@@ -308,6 +308,7 @@ public class FilePreferencesTests : IDisposable
 
         var warning = Assert.Single(Warnings);
         Assert.Contains(path, warning);
+        Assert.Contains($"its folder {blocker} is a file", warning);
         Assert.Equal(15, data.Money.Value);
         Assert.Equal(15, prefs.GetInt("Money"));
         Assert.Equal("x", File.ReadAllText(blocker));

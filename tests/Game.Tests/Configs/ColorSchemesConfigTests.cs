@@ -97,4 +97,38 @@ public class ColorSchemesConfigTests
             "[ConfigLoader]: CoreConfig.json, field \"greenMat\": no material is named \"LineGreen\"",
         ], log.Errors.Select(e => e.Message));
     }
+
+    [Fact]
+    public void A_scheme_written_as_a_number_is_taken_with_a_warning_to_write_its_name()
+    {
+        using var log = new LogCapture();
+        var config = Loader(out _).Parse<ColorSchemesConfig>(ShippedRecord.With("ColorSchemesConfig.json", """{ "ForcedScheme": 3 }"""), "ColorSchemesConfig.json");
+
+        Assert.Equal(ColorSchemes.ColorScheme4, config!.ForcedScheme);
+        Assert.Equal("[ConfigLoader]: ColorSchemesConfig.json, field \"ForcedScheme\": the number 3 is taken as ColorScheme4; write the name",
+            Assert.Single(log.Warnings).Message);
+    }
+
+    [Fact]
+    public void A_sky_material_without_one_of_its_three_colours_is_a_warning_naming_scheme_material_and_colour()
+    {
+        var folder = Directory.CreateTempSubdirectory("quorlan-sky-").FullName;
+        try
+        {
+            var materials = System.Text.Json.Nodes.JsonNode.Parse(ShippedRecord.Text("Materials.json"))!;
+            materials["Materials"]!["Scheme2Sky"]!["colors"]!.AsObject().Remove(Material.SkyHorizonColor);
+            File.WriteAllText(Path.Combine(folder, "Materials.json"), materials.ToJsonString());
+            File.WriteAllText(Path.Combine(folder, "ColorSchemesConfig.json"), ShippedRecord.Text("ColorSchemesConfig.json"));
+            using var log = new LogCapture();
+
+            Assert.NotNull(new ConfigLoader(folder).Load<ColorSchemesConfig>());
+            Assert.Equal("[ConfigLoader]: ColorSchemesConfig.json, field \"MaterialsSchemes.ColorScheme2.skyboxMaterial\": " +
+                         "the material \"Scheme2Sky\" of Materials.json has no \"_HorizonColor\" colour; the sky is drawn clear there",
+                Assert.Single(log.Warnings).Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

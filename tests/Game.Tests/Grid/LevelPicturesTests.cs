@@ -151,6 +151,8 @@ public class LevelPicturesTests
         Assert.Equal(4, log.Entries.Count(e => e.Level == LogLevel.Error));
         Assert.Contains(log.Entries, e => e.Message.Contains("tall.png") && e.Message.Contains("differ by one"));
         Assert.Contains(log.Entries, e => e.Message.Contains("missing.png") && e.Message.Contains("no such file"));
+        // A line without its scheme plays in the first, and says so.
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Levels[0]: field 'scheme' is missing; using ColorScheme1"));
     }
 
     [Theory]

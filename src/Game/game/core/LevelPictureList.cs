@@ -75,7 +75,9 @@ public static class LevelPictureList
             return null;
         }
         var scheme = 0;
-        if (line.TryGetProperty("scheme", out var schemeField))
+        if (!line.TryGetProperty("scheme", out var schemeField))
+            Log.Warning($"{where}: field 'scheme' is missing; using ColorScheme1");
+        else
         {
             var text = schemeField.ValueKind == JsonValueKind.String ? schemeField.GetString() : null;
             if (!TryParseScheme(text, out scheme))

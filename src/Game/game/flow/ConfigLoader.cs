@@ -438,6 +438,9 @@ public sealed class ConfigLoader
             var overflow = value is float f && !float.IsFinite(f) || value is double d && !double.IsFinite(d);
             if (badEnum || overflow)
                 issues.Error(Field(path), $"expected {Describe(type)}, found {Describe(element)}");
+            // A number picks a value by its place in the list, which an edit of the list changes without a word.
+            else if (type.IsEnum && element.ValueKind == JsonValueKind.Number)
+                issues.Adjusted(Field(path), $"the number {LogText.Bound(element.GetRawText())} is taken as {value}; write the name");
         }
         catch (JsonException e)
         {
