@@ -5,7 +5,7 @@ using Marrowind.Quorlan.UI;
 using Quorlan.Engine;
 using Quorlan.Engine.Rendering;
 using Stavren.Core.ManagersCore;
-using Stavren.Core.UI.Manager;
+using Stavren.Core.UI;
 
 namespace Quorlan.Desktop.Tests;
 

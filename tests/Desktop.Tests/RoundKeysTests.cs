@@ -22,7 +22,7 @@ public class RoundKeysTests
             var keys = (ScriptedKeyboard)runtime.Platform.Keyboard;
             RoundKeys.Attach(runtime);
             GameBootstrap.Start();
-            Assert.True(runtime.StepUntil(() => Managers.Resolve<Stavren.Core.UI.Manager.UIManager>()?.ResolveUIEntity<Marrowind.Quorlan.UI.UIWMain>() is { GameObject.ActiveInHierarchy: true }, 900), "no menu");
+            Assert.True(runtime.StepUntil(() => Managers.Resolve<Stavren.Core.UI.UIManager>()?.ResolveUIEntity<Marrowind.Quorlan.UI.UIWMain>() is { GameObject.ActiveInHierarchy: true }, 900), "no menu");
             runtime.StepFrames(70);
             var game = Managers.Resolve<MGame>()!;
             var started = 0;
@@ -45,7 +45,7 @@ public class RoundKeysTests
             Assert.Equal(new[] { false }, finished);
 
             Tap(runtime, keys, Key.Return); // continue, back to the menu
-            Assert.True(runtime.StepUntil(() => Managers.Resolve<Stavren.Core.UI.Manager.UIManager>()?.ResolveUIEntity<Marrowind.Quorlan.UI.UIWMain>() is { GameObject.ActiveInHierarchy: true }, 300), "continue did not go back to the menu");
+            Assert.True(runtime.StepUntil(() => Managers.Resolve<Stavren.Core.UI.UIManager>()?.ResolveUIEntity<Marrowind.Quorlan.UI.UIWMain>() is { GameObject.ActiveInHierarchy: true }, 300), "continue did not go back to the menu");
             runtime.StepFrames(60);
             Tap(runtime, keys, Key.Return);
             Assert.True(runtime.StepUntil(() => started == 2, 300), "the next round did not start");

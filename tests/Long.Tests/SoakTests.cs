@@ -6,7 +6,7 @@ using Quorlan.Desktop.AutoPlay;
 using Quorlan.Engine;
 using Quorlan.Engine.Platform;
 using R3;
-using Stavren.Core.UI.Manager;
+using Stavren.Core.UI;
 using Xunit.Abstractions;
 
 namespace Quorlan.Long.Tests;

@@ -109,7 +109,7 @@ public sealed class StartUpSequenceTests : ManagerTestBase
         Assert.Empty(Lines(LogLevel.Error));
         Assert.IsType<Marrowind.Quorlan.UI.UIWMain>(Stavren.Core.UI.UIM.ResolveUIEntity<Marrowind.Quorlan.UI.UIWMain>());
         Assert.True(Stavren.Core.UI.UIM.ResolveUIEntity<Marrowind.Quorlan.UI.UIWMain>()!.GameObject.ActiveInHierarchy);
-        var ui = Stavren.Core.ManagersCore.Managers.Resolve<Stavren.Core.UI.Manager.UIManager>();
+        var ui = Stavren.Core.ManagersCore.Managers.Resolve<Stavren.Core.UI.UIManager>();
         Assert.NotNull(ui);
         Assert.Equal(0f, ui.FadeGroup!.Alpha);
         Assert.False(ui.FadeImage!.RaycastTarget);

@@ -11,6 +11,7 @@ using Quorlan.Engine.Rendering;
 using Quorlan.Game.Tests.Flow;
 using Quorlan.Game.Tests.Grid;
 using Quorlan.Game.Tests.Managers;
+using Marrowind.Quorlan.Presentation;
 
 namespace Quorlan.Game.Tests.Play;
 

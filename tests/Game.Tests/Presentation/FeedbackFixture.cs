@@ -7,7 +7,7 @@ using System.Numerics;
 using Quorlan.Engine.UI;
 using Quorlan.Game.Tests.Managers;
 using Quorlan.Game.Tests.UI;
-using Stavren.Core.UI.Manager;
+using Stavren.Core.UI;
 
 namespace Quorlan.Game.Tests.Presentation;
 

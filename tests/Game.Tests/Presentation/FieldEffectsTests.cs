@@ -4,6 +4,7 @@ using Quorlan.Engine.Assets;
 using Quorlan.Engine.Rendering;
 using Quorlan.Game.Tests.Grid;
 using Quorlan.Game.Tests.Play;
+using Marrowind.Quorlan.Presentation;
 
 namespace Quorlan.Game.Tests.Presentation;
 

@@ -5,6 +5,7 @@ using Quorlan.Engine;
 using Quorlan.Engine.Assets;
 using Quorlan.Engine.Platform;
 using Quorlan.Engine.Rendering;
+using Marrowind.Quorlan.Presentation;
 
 namespace Quorlan.Game.Tests.Presentation;
 

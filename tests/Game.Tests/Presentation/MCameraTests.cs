@@ -8,6 +8,7 @@ using Quorlan.Game.Tests.App;
 using Quorlan.Game.Tests.Flow;
 using Marrowind.Quorlan.Configs;
 using Marrowind.Quorlan.Core;
+using Marrowind.Quorlan.Presentation;
 
 namespace Quorlan.Game.Tests.Presentation;
 

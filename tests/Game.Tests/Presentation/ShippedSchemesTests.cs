@@ -9,6 +9,7 @@ using System.Numerics;
 using Quorlan.Engine.Rendering;
 
 using Quorlan.Game.Tests.Managers;
+using Marrowind.Quorlan.Presentation;
 
 namespace Quorlan.Game.Tests.Presentation;
 

@@ -7,7 +7,6 @@ using Quorlan.Engine.Platform;
 using Quorlan.Engine.UI;
 using Stavren.Core.ManagersCore;
 using Stavren.Core.UI;
-using Stavren.Core.UI.Manager;
 
 namespace Quorlan.Game.Tests.Screens;
 

@@ -3,7 +3,6 @@ using Marrowind.Quorlan.UI;
 using Quorlan.Engine;
 using Quorlan.Game.Tests.Managers;
 using Stavren.Core.UI;
-using Stavren.Core.UI.Manager;
 using Registry = Stavren.Core.ManagersCore.Managers;
 using AppCoreEntry = Marrowind.Quorlan.AppCore.AppCore;
 

@@ -4,7 +4,7 @@ using Quorlan.Engine.Platform;
 using Quorlan.Engine.UI;
 using Quorlan.Game.Tests.Managers;
 using R3;
-using Stavren.Core.UI.Manager;
+using Stavren.Core.UI;
 using static Quorlan.Game.Tests.UI.UIFixtures;
 
 namespace Quorlan.Game.Tests.UI;

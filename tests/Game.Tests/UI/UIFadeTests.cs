@@ -5,7 +5,6 @@ using Quorlan.Engine.UI;
 using Quorlan.Game.Tests.Managers;
 using R3;
 using Stavren.Core.UI;
-using Stavren.Core.UI.Manager;
 using static Quorlan.Game.Tests.UI.UIFixtures;
 
 namespace Quorlan.Game.Tests.UI;

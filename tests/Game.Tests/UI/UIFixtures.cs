@@ -1,7 +1,6 @@
 using Quorlan.Engine;
 using Quorlan.Engine.UI;
 using Stavren.Core.UI;
-using Stavren.Core.UI.Manager;
 
 namespace Quorlan.Game.Tests.UI;
 

@@ -2,7 +2,6 @@ using Quorlan.Engine;
 using Quorlan.Game.Tests.Managers;
 using R3;
 using Stavren.Core.UI;
-using Stavren.Core.UI.Manager;
 using static Quorlan.Game.Tests.UI.UIFixtures;
 
 namespace Quorlan.Game.Tests.UI;

@@ -5,7 +5,7 @@ using Quorlan.Engine.Platform;
 using R3;
 using Stavren.Core.Extensions;
 using Stavren.Core.ManagersCore;
-using Stavren.Core.UI.Manager;
+using Stavren.Core.UI;
 using EngineLog = Quorlan.Engine.Log;
 
 namespace Marrowind.Quorlan.AppManagers;

@@ -4,7 +4,7 @@ using Quorlan.Engine.Platform;
 using R3;
 using Stavren.Core.Extensions;
 using Stavren.Core.ManagersCore;
-using Stavren.Core.UI.Manager;
+using Stavren.Core.UI;
 
 namespace Marrowind.Quorlan.AppManagers;
 

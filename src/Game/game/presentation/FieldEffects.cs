@@ -5,9 +5,10 @@ using Quorlan.Engine.Assets;
 using Quorlan.Engine.Rendering;
 using R3;
 using Stavren.Utilities;
+using Marrowind.Quorlan.Core;
 using DisposableBag = Quorlan.Engine.DisposableBag;
 
-namespace Marrowind.Quorlan.Core;
+namespace Marrowind.Quorlan.Presentation;
 
 /// <summary>
 /// Short particle bursts on the level's field: sparks along a line as a capture closes it, in the line's and the

@@ -9,7 +9,7 @@ using DisposableBag = Quorlan.Engine.DisposableBag;
 using Stavren.Core.ManagersCore;
 using EngineLog = Quorlan.Engine.Log;
 
-namespace Stavren.Core.UI.Manager;
+namespace Stavren.Core.UI;
 
 /// <summary>
 /// Lives on the main UI canvas: builds the containers and the fade overlay, creates every entity of the UI record,
