@@ -67,7 +67,7 @@ public class RoundKeysTests
 
     [Theory]
     [MemberData(nameof(SteeringKeys))]
-    public void each_steering_key_moves_the_piece_that_way_on_screen_through_the_shipped_camera(Key key, float dx, float dy)
+    public void Each_steering_key_moves_the_piece_that_way_on_screen_through_the_shipped_camera(Key key, float dx, float dy)
     {
         var runtime = Runtime.Create(new RuntimeOptions { Seed = 5, Clock = new ManualClock() });
         try
@@ -92,7 +92,7 @@ public class RoundKeysTests
     }
 
     [Fact]
-    public void a_key_pressed_during_the_swipe_time_out_is_sent_when_it_ends_and_a_newer_press_replaces_it()
+    public void A_key_pressed_during_the_swipe_time_out_is_sent_when_it_ends_and_a_newer_press_replaces_it()
     {
         var runtime = Runtime.Create(new RuntimeOptions { Seed = 5, Clock = new ManualClock() });
         try

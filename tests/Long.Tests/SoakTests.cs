@@ -36,7 +36,7 @@ public sealed class SoakTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
-    public void a_hundred_rounds_leave_nothing_behind_after_each_level_load()
+    public void A_hundred_rounds_leave_nothing_behind_after_each_level_load()
     {
         Log.ClearSinks();
         Log.Enabled = true;

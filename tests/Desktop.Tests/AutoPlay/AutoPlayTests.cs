@@ -6,7 +6,7 @@ namespace Quorlan.Desktop.Tests;
 public class AutoPlayTests
 {
     [Fact]
-    public void a_headless_bot_round_runs_from_the_loading_scene_to_a_win_and_continue_stores_the_next_level_and_the_reward()
+    public void A_headless_bot_round_runs_from_the_loading_scene_to_a_win_and_continue_stores_the_next_level_and_the_reward()
     {
         // The bot clicks play and continue with the pointer; the reward is paid only on continue.
         var core = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "config", "CoreConfig.json")),

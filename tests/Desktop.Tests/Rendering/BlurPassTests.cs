@@ -8,7 +8,7 @@ namespace Quorlan.Desktop.Tests;
 public class BlurPassTests
 {
     [Fact]
-    public void the_kept_copy_stays_valid_while_the_scene_is_still_and_not_once_anything_drawn_changes()
+    public void The_kept_copy_stays_valid_while_the_scene_is_still_and_not_once_anything_drawn_changes()
     {
         using var runtime = Runtime.Create();
         var white = new Material("White", Color.White);

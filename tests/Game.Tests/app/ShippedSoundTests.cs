@@ -44,7 +44,7 @@ public sealed class ShippedSoundTests : IDisposable
     }
 
     [Fact]
-    public void with_sound_on_the_music_starts_once_after_start_up_at_its_authored_volume()
+    public void With_sound_on_the_music_starts_once_after_start_up_at_its_authored_volume()
     {
         var runtime = Start(soundOn: true);
         runtime.StepFrames(120);
@@ -55,7 +55,7 @@ public sealed class ShippedSoundTests : IDisposable
     }
 
     [Fact]
-    public void with_sound_off_the_music_waits_for_the_switch_and_then_starts_once()
+    public void With_sound_off_the_music_waits_for_the_switch_and_then_starts_once()
     {
         var runtime = Start(soundOn: false);
         Assert.Empty(_audio.MusicStarts);

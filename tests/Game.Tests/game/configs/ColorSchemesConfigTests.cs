@@ -14,7 +14,7 @@ public class ColorSchemesConfigTests
     }
 
     [Fact]
-    public void TheShippedSchemesAreFiveWithTheirOwnSharedMaterialsAndDistinctColours()
+    public void The_shipped_schemes_are_five_with_their_own_shared_materials_and_distinct_colours()
     {
         using var log = new LogCapture();
         var loader = Loader(out var materials);
@@ -37,7 +37,7 @@ public class ColorSchemesConfigTests
     }
 
     [Fact]
-    public void ANewSchemeRecordHasTheBuiltInDefaults()
+    public void A_new_scheme_record_has_the_built_in_defaults()
     {
         var s = new ColorScheme();
         Assert.Equal((true, AmbientMode.Trilight, true), (s.sunSource, s.ambientMode, s.fogEnabled));
@@ -48,7 +48,7 @@ public class ColorSchemesConfigTests
     }
 
     [Fact]
-    public void HighDynamicRangeColoursAreReadFromArrays()
+    public void High_dynamic_range_colours_are_read_from_arrays()
     {
         using var log = new LogCapture();
         var scheme = Loader(out _).Parse<ColorScheme>("""
@@ -69,7 +69,7 @@ public class ColorSchemesConfigTests
     [InlineData("""{ "MaterialsSchemes": { "ColorScheme1": { "ambientMode": "Bright" } } }""", "MaterialsSchemes.ColorScheme1.ambientMode")]
     [InlineData("""{ "ChangeLogic": "Sometimes" }""", "ChangeLogic")]
     [InlineData("""{ "MaterialsSchemes": [] }""", "MaterialsSchemes")]
-    public void ABrokenSchemeValueNamesItsFullField(string json, string field)
+    public void A_broken_scheme_value_names_its_full_field(string json, string field)
     {
         using var log = new LogCapture();
         Assert.Null(Loader(out _).Parse<ColorSchemesConfig>(json, "ColorSchemesConfig.json"));
@@ -78,7 +78,7 @@ public class ColorSchemesConfigTests
     }
 
     [Fact]
-    public void ABrokenMaterialsFileIsReportedAndLeavesNamesUnresolved()
+    public void A_broken_materials_file_is_reported_and_leaves_names_unresolved()
     {
         using var log = new LogCapture();
         var folder = Path.Combine(Path.GetTempPath(), "quorlan-materials-" + Guid.NewGuid().ToString("N"));

@@ -10,7 +10,7 @@ public sealed class ConfigLoaderDefaultTests : IDisposable
     public void Dispose() => Runtime.Current.Dispose();
 
     [Fact]
-    public void the_shipped_records_are_read_again_in_a_new_runtime_with_its_own_names()
+    public void The_shipped_records_are_read_again_in_a_new_runtime_with_its_own_names()
     {
         var first = ConfigLoader.Default;
         first.References.Register("Cell", new Template("Cell", _ => { }));

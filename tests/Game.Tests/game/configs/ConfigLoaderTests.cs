@@ -16,7 +16,7 @@ public class ConfigLoaderTests
     }
 
     [Fact]
-    public void NewCoreConfigStartsWithTheBuiltInDefaults()
+    public void New_core_config_starts_with_the_built_in_defaults()
     {
         var c = new CoreConfig();
         Assert.Equal((3.0f, 10.0f, 1, 1.0f, 5.0f, 10.0f, 80, 5),
@@ -26,7 +26,7 @@ public class ConfigLoaderTests
     }
 
     [Fact]
-    public void FieldsAbsentFromTheFileKeepTheirDefaultsAndNamesResolveToTemplates()
+    public void Fields_absent_from_the_file_keep_their_defaults_and_names_resolve_to_templates()
     {
         using var log = new LogCapture();
         var loader = NewLoader();
@@ -44,7 +44,7 @@ public class ConfigLoaderTests
     }
 
     [Fact]
-    public void AFileSavedWithAByteOrderMarkLoads()
+    public void A_file_saved_with_a_byte_order_mark_loads()
     {
         using var log = new LogCapture();
         var folder = Directory.CreateTempSubdirectory("quorlan-bom-").FullName;
@@ -85,7 +85,7 @@ public class ConfigLoaderTests
     [InlineData("ColorSchemesConfig.json", """{ "Interval": -2 }""", "Interval\": must be from 0 to 10000, found -2")]
     [InlineData("ColorSchemesConfig.json", """{ "MaterialsSchemes": { "ColorScheme2": { "fogStartDist": 40, "fogEndDist": 30 } } }""",
         "MaterialsSchemes.ColorScheme2.fogEndDist\": must be above fogStartDist (40) while fog is on, found 30")]
-    public void a_value_out_of_its_range_refuses_the_record_with_the_range_in_the_line(string file, string json, string text)
+    public void A_value_out_of_its_range_refuses_the_record_with_the_range_in_the_line(string file, string json, string text)
     {
         using var log = new LogCapture();
         object? record = file == "CoreConfig.json"
@@ -97,7 +97,7 @@ public class ConfigLoaderTests
 
     [Theory]
     [MemberData(nameof(BrokenCoreConfigs))]
-    public void ABrokenValueIsOneErrorLineNamingTheFileAndTheField(string json, string field)
+    public void A_broken_value_is_one_error_line_naming_the_file_and_the_field(string json, string field)
     {
         using var log = new LogCapture();
         var c = NewLoader().Parse<CoreConfig>(json, "CoreConfig.json");
@@ -112,7 +112,7 @@ public class ConfigLoaderTests
     [InlineData("")]
     [InlineData("[1, 2]")]
     [InlineData("\"CoreConfig\"")]
-    public void AFileThatHoldsNoRecordIsOneErrorLine(string json)
+    public void A_file_that_holds_no_record_is_one_error_line(string json)
     {
         using var log = new LogCapture();
         Assert.Null(NewLoader().Parse<CoreConfig>(json, "CoreConfig.json"));
@@ -120,7 +120,7 @@ public class ConfigLoaderTests
     }
 
     [Fact]
-    public void AnUnknownFieldIsAWarningAndTheRestLoads()
+    public void An_unknown_field_is_a_warning_and_the_rest_loads()
     {
         using var log = new LogCapture();
         var c = NewLoader().Parse<CoreConfig>("""{ "cellSzie": 2, "rewardPerLvl": 9 }""", "CoreConfig.json");
@@ -134,7 +134,7 @@ public class ConfigLoaderTests
     }
 
     [Fact]
-    public void AMissingFileIsOneErrorLineAndIsReportedOnlyOnce()
+    public void A_missing_file_is_one_error_line_and_is_reported_only_once()
     {
         using var log = new LogCapture();
         var loader = NewLoader(Path.Combine(Path.GetTempPath(), "no-such-config-folder-" + Guid.NewGuid()));
@@ -145,7 +145,7 @@ public class ConfigLoaderTests
     }
 
     [Fact]
-    public void EveryBadNameInTheLevelListIsReportedWithItsIndexAndLeftOutSoTheOtherLevelsStayPlayable()
+    public void Every_bad_name_in_the_level_list_is_reported_with_its_index_and_left_out_so_the_other_levels_stay_playable()
     {
         using var log = new LogCapture();
         var levels = NewLoader().Parse<LevelsConfig>("""
@@ -163,7 +163,7 @@ public class ConfigLoaderTests
     }
 
     [Fact]
-    public void ALevelListWithNoKnownNameIsStillRefused()
+    public void A_level_list_with_no_known_name_is_still_refused()
     {
         using var log = new LogCapture();
         Assert.Null(NewLoader().Parse<LevelsConfig>("""{ "Levels": ["Level9"] }""", "LevelsConfig.json"));
@@ -171,7 +171,7 @@ public class ConfigLoaderTests
     }
 
     [Fact]
-    public void ABadNameInAListWithoutTheLeaveOutMarkStillMakesTheRecordUnusable()
+    public void A_bad_name_in_a_list_without_the_leave_out_mark_still_makes_the_record_unusable()
     {
         using var log = new LogCapture();
         Assert.Null(NewLoader().Parse<NamedTemplates>("""{ "Templates": ["Cell", "Nope"] }""", "Named.json"));
@@ -185,7 +185,7 @@ public class ConfigLoaderTests
     }
 
     [Fact]
-    public void LevelsConfigReadsPolicyIntervalAndSpawnPosition()
+    public void Levels_config_reads_policy_interval_and_spawn_position()
     {
         using var log = new LogCapture();
         var levels = NewLoader().Parse<LevelsConfig>("""
@@ -205,7 +205,7 @@ public class ConfigLoaderTests
     [Theory]
     [InlineData("LoopAll", -4, 7, 0, 2, true)]
     [InlineData("LoopInterval", 1, 1, 1, 1, false)]
-    public void LevelsIntervalIsClampedIntoTheListWhenLoaded(string policy, int x, int y, int cx, int cy, bool adjusted)
+    public void Levels_interval_is_clamped_into_the_list_when_loaded(string policy, int x, int y, int cx, int cy, bool adjusted)
     {
         using var log = new LogCapture();
         var levels = NewLoader().Parse<LevelsConfig>(
@@ -222,7 +222,7 @@ public class ConfigLoaderTests
     [InlineData("""{ "WhenAllLevelsCompletedChoose": "Sometimes", "Levels": ["Level1"] }""", "WhenAllLevelsCompletedChoose")]
     [InlineData("""{ "WhenAllLevelsCompletedChoose": 7, "Levels": ["Level1"] }""", "WhenAllLevelsCompletedChoose")]
     [InlineData("""{ "WhenAllLevelsCompletedChoose": "LoopAll, LoopInterval", "Levels": ["Level1"] }""", "WhenAllLevelsCompletedChoose")]
-    public void ALevelListThatCannotPickALevelIsRefused(string json, string field)
+    public void A_level_list_that_cannot_pick_a_level_is_refused(string json, string field)
     {
         using var log = new LogCapture();
         Assert.Null(NewLoader().Parse<LevelsConfig>(json, "LevelsConfig.json"));
@@ -230,7 +230,7 @@ public class ConfigLoaderTests
     }
 
     [Fact]
-    public void DifficultyConfigIsValidatedWhenLoaded()
+    public void Difficulty_config_is_validated_when_loaded()
     {
         using var log = new LogCapture();
         var d = NewLoader().Parse<DynamicDifficultyConfig>("""

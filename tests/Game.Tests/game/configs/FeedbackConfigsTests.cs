@@ -15,7 +15,7 @@ public sealed class FeedbackConfigsTests : IDisposable
     private static string Shipped(string folder) => Path.Combine(AppContext.BaseDirectory, "assets", folder);
 
     [Fact]
-    public void the_shipped_records_name_a_clip_for_every_sound_the_game_plays_and_every_file_is_there()
+    public void The_shipped_records_name_a_clip_for_every_sound_the_game_plays_and_every_file_is_there()
     {
         using var log = new LogCapture();
         var sounds = SoundsConfig.Load(new ConfigLoader(Shipped("config")), Shipped("audio"), _audio);
@@ -33,7 +33,7 @@ public sealed class FeedbackConfigsTests : IDisposable
     }
 
     [Fact]
-    public void a_missing_clip_file_is_one_error_naming_file_and_field_and_the_other_entries_still_load()
+    public void A_missing_clip_file_is_one_error_naming_file_and_field_and_the_other_entries_still_load()
     {
         File.WriteAllBytes(Path.Combine(_folder, "here.wav"), [0]);
         var json = """
@@ -70,7 +70,7 @@ public sealed class FeedbackConfigsTests : IDisposable
     [Theory]
     [InlineData("""{ "Vibrations": { "RoundWin": { "UseCustom": true, "Duration": -5, "Strength": 300 } } }""", 0, 255, 2)]
     [InlineData("""{ "Vibrations": { "RoundWin": { "HapticType": "Success", "UseCustom": true, "Duration": 120, "Strength": 90 } } }""", 120, 90, 0)]
-    public void vibration_lengths_and_strengths_are_kept_in_range(string json, int duration, int strength, int warnings)
+    public void Vibration_lengths_and_strengths_are_kept_in_range(string json, int duration, int strength, int warnings)
     {
         using var log = new LogCapture();
         var config = new ConfigLoader(_folder).Parse<VibrationsConfig>(json, "VibrationsConfig.json");
@@ -81,7 +81,7 @@ public sealed class FeedbackConfigsTests : IDisposable
     }
 
     [Fact]
-    public void an_unknown_sound_type_makes_the_record_unusable_with_the_field_named()
+    public void An_unknown_sound_type_makes_the_record_unusable_with_the_field_named()
     {
         using var log = new LogCapture();
         var config = new ConfigLoader(_folder).Parse<SoundsConfig>("""{ "Sounds": { "Explosion": { "Volume": 1 } } }""", SoundsConfig.FileName);

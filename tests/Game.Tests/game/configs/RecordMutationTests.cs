@@ -75,7 +75,7 @@ public class RecordMutationTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void every_broken_field_is_one_line_naming_file_and_field_or_a_value_the_record_takes(string file, string mutation)
+    public void Every_broken_field_is_one_line_naming_file_and_field_or_a_value_the_record_takes(string file, string mutation)
     {
         var shipped = File.ReadAllText(Path.Combine(ConfigLoader.DefaultFolder, file));
         var root = JsonNode.Parse(shipped, documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;

@@ -15,7 +15,7 @@ public sealed class ShippedAudioTests
     [InlineData("win_sting.wav", 0.5, 2.5)]
     [InlineData("lose_sting.wav", 0.5, 2.5)]
     [InlineData("music_calm_loop.wav", 30, 60)]
-    public void each_clip_is_mono_16_bit_of_its_length_normalised_without_clipping(string file, double shortest, double longest)
+    public void Each_clip_is_mono_16_bit_of_its_length_normalised_without_clipping(string file, double shortest, double longest)
     {
         var (rate, samples) = ReadWav(Path.Combine(AudioFolder, file));
         var seconds = samples.Length / (double)rate;
@@ -27,7 +27,7 @@ public sealed class ShippedAudioTests
     }
 
     [Fact]
-    public void the_music_loops_without_a_jump_at_the_seam()
+    public void The_music_loops_without_a_jump_at_the_seam()
     {
         var (_, samples) = ReadWav(Path.Combine(AudioFolder, "music_calm_loop.wav"));
         var steps = new int[samples.Length - 1];
@@ -40,7 +40,7 @@ public sealed class ShippedAudioTests
     }
 
     [Fact]
-    public void the_generator_makes_the_shipped_files_byte_for_byte()
+    public void The_generator_makes_the_shipped_files_byte_for_byte()
     {
         var output = Path.Combine(Path.GetTempPath(), "quorlan-audio-" + Guid.NewGuid().ToString("N"));
         try

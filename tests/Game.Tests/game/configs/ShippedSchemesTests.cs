@@ -22,7 +22,7 @@ public sealed class ShippedSchemesTests : ManagerTestBase
     [InlineData(ColorSchemes.ColorScheme3)]
     [InlineData(ColorSchemes.ColorScheme4)]
     [InlineData(ColorSchemes.ColorScheme5)]
-    public void ForcedShippedSchemeLightsTheMainScene(ColorSchemes scheme)
+    public void Forced_shipped_scheme_lights_the_main_scene(ColorSchemes scheme)
     {
         ColorSchemesTemplate.ForcedScheme = scheme;
         GameBootstrap.Start();
@@ -51,7 +51,7 @@ public sealed class ShippedSchemesTests : ManagerTestBase
     [InlineData(ColorSchemes.ColorScheme3)]
     [InlineData(ColorSchemes.ColorScheme4)]
     [InlineData(ColorSchemes.ColorScheme5)]
-    public void ShippedSchemeKeepsTheChequerVisibleAndTheFieldInsideItsFog(ColorSchemes scheme)
+    public void Shipped_scheme_keeps_the_chequer_visible_and_the_field_inside_its_fog(ColorSchemes scheme)
     {
         ColorSchemesTemplate.ForcedScheme = scheme;
         GameBootstrap.Start();

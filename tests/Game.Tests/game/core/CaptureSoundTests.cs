@@ -10,7 +10,7 @@ public sealed class CaptureSoundTests
     [Theory]
     [InlineData(80, new[] { "capture.wav" }, new string[0])]
     [InlineData(20, new[] { "capture.wav", "win.wav" }, new[] { "vibrate 250 170" })]
-    public void closing_a_line_plays_the_capture_sound_and_a_capture_that_wins_then_plays_the_win(
+    public void Closing_a_line_plays_the_capture_sound_and_a_capture_that_wins_then_plays_the_win(
         int percentForComplete, string[] sounds, string[] vibrations)
     {
         using var f = new LevelFixture(Square, percentForComplete: percentForComplete, feedback: true);

@@ -17,7 +17,7 @@ public class FieldFuzzTests(ITestOutputHelper output)
         int.TryParse(Environment.GetEnvironmentVariable(name), out var v) && v > 0 ? v : fallback;
 
     [Fact]
-    public void random_fields_and_swipes_keep_every_invariant_every_frame()
+    public void Random_fields_and_swipes_keep_every_invariant_every_frame()
     {
         var rounds = Setting("QUORLAN_FUZZ_ROUNDS", 300);
         var first = Setting("QUORLAN_FUZZ_FIRST", 1);
@@ -43,14 +43,14 @@ public class FieldFuzzTests(ITestOutputHelper output)
     [InlineData(74)]
     [InlineData(90)]
     [InlineData(116)]
-    public void seeds_that_once_failed_keep_every_invariant(int seed)
+    public void Seeds_that_once_failed_keep_every_invariant(int seed)
     {
         var problem = FieldFuzz.Round(seed, Frames);
         Assert.True(problem == null, problem);
     }
 
     [Fact]
-    public void broken_level_files_are_refused_with_one_line_and_never_throw()
+    public void Broken_level_files_are_refused_with_one_line_and_never_throw()
     {
         var random = new Random(7);
         var folder = Directory.CreateTempSubdirectory("quorlan-fuzz-").FullName;

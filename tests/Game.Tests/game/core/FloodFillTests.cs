@@ -8,7 +8,7 @@ public class FloodFillTests
 
     [Theory]
     [MemberData(nameof(Seeds))]
-    public void ExplicitStackMarksTheSameCellsAsTheRecursiveFill(int seed)
+    public void Explicit_stack_marks_the_same_cells_as_the_recursive_fill(int seed)
     {
         var random = new Random(seed);
         var side = random.Next(3, 24);

@@ -9,7 +9,7 @@ public class GridBuildTests
     [InlineData(255, 4)]
     [InlineData(1, 4)] // any alpha but 0 is field
     [InlineData(0, 0)]
-    public void ThreeByThreePictureGivesFourByFourGridWithRingAndRim(byte alpha, int expectedRim)
+    public void Three_by_three_picture_gives_four_by_four_grid_with_ring_and_rim(byte alpha, int expectedRim)
     {
         var f = new GridFixture(GridFixture.Solid(3, alpha));
         Assert.Equal((4, 4), (f.Area.Width, f.Area.Height));
@@ -22,7 +22,7 @@ public class GridBuildTests
     }
 
     [Fact]
-    public void HolesGetTheirOwnRimAndPositionsFollowClassificationOrder()
+    public void Holes_get_their_own_rim_and_positions_follow_classification_order()
     {
         var f = new GridFixture(
             "#######",
@@ -55,7 +55,7 @@ public class GridBuildTests
     }
 
     [Fact]
-    public void PictureColumnsBecomeGridXAndRowsGridZFromTheBottomAndTheLastRowAndColumnAreNotRead()
+    public void Picture_columns_become_grid_x_and_rows_grid_z_from_the_bottom_and_the_last_row_and_column_are_not_read()
     {
         // Top row first: the left and third pixels of the bottom row and the first of the row above are
         // transparent, and so are the top row and the last column, which are never read.
@@ -70,7 +70,7 @@ public class GridBuildTests
     }
 
     [Fact]
-    public void CellsStandInTheGridConventionAndCountSquaresAnswersOneNotACount()
+    public void Cells_stand_in_the_grid_convention_and_count_squares_answers_one_not_a_count()
     {
         var f = new GridFixture("###", "###", "###");
         var cell = f.Area.GetCellInfo(2, 3);
@@ -82,7 +82,7 @@ public class GridBuildTests
     }
 
     [Fact]
-    public void ArrayToRectangularFillsRowsAndLeavesAShortLastRowAtDefault()
+    public void Array_to_rectangular_fills_rows_and_leaves_a_short_last_row_at_default()
     {
         var table = Area.ArrayToRectangular(new[] { 1, 2, 3, 4, 5 }, 2);
         Assert.Equal(3, table.GetLength(0));

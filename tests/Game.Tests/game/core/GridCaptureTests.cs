@@ -10,7 +10,7 @@ public class GridCaptureTests
     private static GridFixture Square() => new(Enumerable.Repeat("#######", 7).ToArray());
 
     [Fact]
-    public void RimToRimLineCapturesTheSideWithoutTheEnemyAndBecomesAWall()
+    public void Rim_to_rim_line_captures_the_side_without_the_enemy_and_becomes_a_wall()
     {
         var f = Square();
         var done = 0;
@@ -46,7 +46,7 @@ public class GridCaptureTests
     }
 
     [Fact]
-    public void LineAlongTheRimCapturesNoFieldButBecomesAWall()
+    public void Line_along_the_rim_captures_no_field_but_becomes_a_wall()
     {
         var f = Square();
         f.Walk((1, 2), (2, 2), (2, 3), (2, 4), (2, 5), (2, 6), (1, 6));
@@ -67,7 +67,7 @@ public class GridCaptureTests
     }
 
     [Fact]
-    public void AWallFallsAtTheLaterCaptureThatLeavesItWithoutOpenField()
+    public void A_wall_falls_at_the_later_capture_that_leaves_it_without_open_field()
     {
         var f = Square();
         f.Walk((1, 4), (2, 4), (3, 4), (4, 4), (5, 4), (6, 4), (7, 4));
@@ -93,7 +93,7 @@ public class GridCaptureTests
     [InlineData(4.7f, 3.2f, 5)] // its own cell (5, 3); truncation would start on the line at (4, 3)
     [InlineData(3.9f, 5.2f, 3)] // its own cell (4, 5) is on the line: the open cell it overlaps most is (3, 5)
     [InlineData(4.3f, 6.5f, 5)] // on the line at (4, 6); of the open cells it overlaps, (5, 6) and (5, 7) most
-    public void a_rim_to_rim_line_keeps_the_open_side_the_enemy_stands_on_and_leaves_no_hole_in_the_wall(float ex, float ez, int openX)
+    public void A_rim_to_rim_line_keeps_the_open_side_the_enemy_stands_on_and_leaves_no_hole_in_the_wall(float ex, float ez, int openX)
     {
         var f = Square();
         f.Walk((4, 1), (4, 2), (4, 3), (4, 4), (4, 5), (4, 6), (4, 7));
@@ -113,7 +113,7 @@ public class GridCaptureTests
     }
 
     [Fact]
-    public void a_captured_falling_cell_refuses_to_join_a_line_and_never_becomes_a_wall()
+    public void A_captured_falling_cell_refuses_to_join_a_line_and_never_becomes_a_wall()
     {
         var f = Square();
         f.Walk((1, 4), (2, 4), (3, 4), (4, 4), (5, 4), (6, 4), (7, 4));
@@ -140,7 +140,7 @@ public class GridCaptureTests
     [Theory]
     [InlineData(-3f, 40f)] // beyond the ring
     [InlineData(6.3f, 5.2f)] // inside the picture's hole at (6, 5)
-    public void EnemyOutsideTheFieldCapturesNothingAndSaysSo(float ex, float ez)
+    public void Enemy_outside_the_field_captures_nothing_and_says_so(float ex, float ez)
     {
         var f = new GridFixture(
             "#########",
@@ -168,7 +168,7 @@ public class GridCaptureTests
     }
 
     [Fact]
-    public void CapturedCellsFallWithinATenthOfASecondEvenAfterTheRoundHasEnded()
+    public void Captured_cells_fall_within_a_tenth_of_a_second_even_after_the_round_has_ended()
     {
         var f = Square();
         f.Walk((1, 4), (2, 4), (3, 4), (4, 4), (5, 4), (6, 4), (7, 4));
@@ -192,7 +192,7 @@ public class GridCaptureTests
     }
 
     [Fact]
-    public void DeactivatingTheFieldCancelsFallsNotYetStarted()
+    public void Deactivating_the_field_cancels_falls_not_yet_started()
     {
         var f = Square();
         f.Walk((1, 4), (2, 4), (3, 4), (4, 4), (5, 4), (6, 4), (7, 4));

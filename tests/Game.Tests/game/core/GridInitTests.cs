@@ -35,7 +35,7 @@ public class GridInitTests : IDisposable
     }
 
     [Fact]
-    public void InitBuildsTheGridFourFramesLaterWithTheCurrentSchemeAndResetsTheProgress()
+    public void Init_builds_the_grid_four_frames_later_with_the_current_scheme_and_resets_the_progress()
     {
         Start();
         _flow.Runtime.StepFrames(3);
@@ -51,7 +51,7 @@ public class GridInitTests : IDisposable
     }
 
     [Fact]
-    public void ReachingTheCompletionPercentWinsOnceAndEndsTheRoundsSubscriptions()
+    public void Reaching_the_completion_percent_wins_once_and_ends_the_rounds_subscriptions()
     {
         Start(percentForComplete: 40);
         _flow.Runtime.StepFrames(5);
@@ -84,7 +84,7 @@ public class GridInitTests : IDisposable
     }
 
     [Fact]
-    public void LosingEndsTheRoundsSubscriptionsButNotTheGrid()
+    public void Losing_ends_the_rounds_subscriptions_but_not_the_grid()
     {
         Start();
         _flow.Runtime.StepFrames(5);
@@ -99,7 +99,7 @@ public class GridInitTests : IDisposable
     [Theory]
     [InlineData(true, "no opaque pixel")]
     [InlineData(false, "has no cell materials")]
-    public void AnUnfitPictureOrSchemeBuildsNothingAndSaysWhy(bool emptyPicture, string why)
+    public void An_unfit_picture_or_scheme_builds_nothing_and_says_why(bool emptyPicture, string why)
     {
         Start(picture: emptyPicture ? GridFixture.Solid(8, 0) : null, schemeHasGrey: emptyPicture);
         _flow.Runtime.StepFrames(10);

@@ -11,7 +11,7 @@ public class GridLineTests
     [InlineData(false, false, true)]
     [InlineData(true, false, false)] // auto-steering never starts a line
     [InlineData(false, true, false)] // nor does a step right after erasing one
-    public void LineStartsOnOpenFieldOnlyUnderThePlayersOwnSteering(bool autoDir, bool erased, bool draws)
+    public void Line_starts_on_open_field_only_under_the_players_own_steering(bool autoDir, bool erased, bool draws)
     {
         var f = Square();
         var started = 0;
@@ -25,7 +25,7 @@ public class GridLineTests
     }
 
     [Fact]
-    public void EraseLineRestoresTheFieldOnlyWhileDrawing()
+    public void Erase_line_restores_the_field_only_while_drawing()
     {
         var f = Square();
         f.Walk((1, 3), (2, 3), (3, 3));
@@ -45,7 +45,7 @@ public class GridLineTests
     }
 
     [Fact]
-    public void SetNotErasedClearsTheFlagTwoFramesLaterAndOnlyWhenSet()
+    public void Set_not_erased_clears_the_flag_two_frames_later_and_only_when_set()
     {
         var f = Square();
         f.Area.SetNotErased(); // nothing to clear: schedules nothing
@@ -62,7 +62,7 @@ public class GridLineTests
     }
 
     [Fact]
-    public void ReachingRimOrLineWhileDrawingAsksForTheLineToBeClosed()
+    public void Reaching_rim_or_line_while_drawing_asks_for_the_line_to_be_closed()
     {
         var f = Square();
         var done = 0;
@@ -77,7 +77,7 @@ public class GridLineTests
     }
 
     [Fact]
-    public void TryStartDrawSaysSoAndOnlyPaintsTheCell()
+    public void Try_start_draw_says_so_and_only_paints_the_cell()
     {
         var f = Square();
         var log = new Quorlan.Engine.MemoryLogSink();

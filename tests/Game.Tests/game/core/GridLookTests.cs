@@ -8,7 +8,7 @@ public class GridLookTests
     private static GridFixture Square() => new(Enumerable.Repeat("#######", 7).ToArray());
 
     [Fact]
-    public void CellsShareTheSchemesChessboardMaterialsAndOutsideCellsAreHidden()
+    public void Cells_share_the_schemes_chessboard_materials_and_outside_cells_are_hidden()
     {
         var f = Square();
         for (var x = 1; x <= 7; x++)
@@ -24,7 +24,7 @@ public class GridLookTests
     }
 
     [Fact]
-    public void LineCellsShowTheLineMaterialUntilErasedOrClosed()
+    public void Line_cells_show_the_line_material_until_erased_or_closed()
     {
         var f = Square();
         f.Walk((1, 3), (2, 3), (3, 3));
@@ -39,7 +39,7 @@ public class GridLookTests
     }
 
     [Fact]
-    public void EachCaptureFadesItsOwnMaterialFromTheFieldColourToTheFinalColour()
+    public void Each_capture_fades_its_own_material_from_the_field_colour_to_the_final_colour()
     {
         var f = Square();
         f.Walk((1, 4), (2, 4), (3, 4), (4, 4), (5, 4), (6, 4), (7, 4));
@@ -62,7 +62,7 @@ public class GridLookTests
     }
 
     [Fact]
-    public void TheFadeStopsWhenTheRoundEnds()
+    public void The_fade_stops_when_the_round_ends()
     {
         var f = Square();
         f.Walk((1, 4), (2, 4), (3, 4), (4, 4), (5, 4), (6, 4), (7, 4));

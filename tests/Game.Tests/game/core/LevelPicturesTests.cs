@@ -12,7 +12,7 @@ public class LevelPicturesTests
     [InlineData(16, 16, 0, "no opaque pixel")]
     [InlineData(LevelPictures.MaxSide + 1, LevelPictures.MaxSide, 255, "larger than 80 across")]
     [InlineData(LevelPictures.MaxSide, LevelPictures.MaxSide - 1, 255, null)]
-    public void PicturesThatCannotBecomeAFieldAreRefusedWithOneLineNamingTheFile(int w, int h, byte alpha, string? why)
+    public void Pictures_that_cannot_become_a_field_are_refused_with_one_line_naming_the_file(int w, int h, byte alpha, string? why)
     {
         var path = Path.Combine(Path.GetTempPath(), $"quorlan-level-{w}x{h}-{alpha}.png");
         File.WriteAllBytes(path, TestPng.Encode(w, h, (_, _) => alpha));
@@ -37,7 +37,7 @@ public class LevelPicturesTests
     [InlineData(16, 16)] // the top row and the last column are not read
     [InlineData(17, 16)] // wider: the last column
     [InlineData(16, 17)] // taller: the top row
-    public void PicturesOpaqueOnlyWhereTheFieldDoesNotReadAreRefused(int w, int h)
+    public void Pictures_opaque_only_where_the_field_does_not_read_are_refused(int w, int h)
     {
         // Pixel (x, y from the top) becomes grid cell (x + 1, h - y); the interior is 1..w-1 by 1..h-1.
         bool Read(int x, int y) => x + 1 <= w - 1 && h - y <= h - 1;
@@ -77,7 +77,7 @@ public class LevelPicturesTests
 
     [Theory]
     [MemberData(nameof(AllRimPictures))]
-    public void PicturesWhoseFieldIsAllRimAreRefused(string what, string[] topDownRows)
+    public void Pictures_whose_field_is_all_rim_are_refused(string what, string[] topDownRows)
     {
         // Drawn as they look; the unread top row and last column are added transparent.
         var rows = topDownRows.Select(r => r + ".").Prepend(new string('.', topDownRows[0].Length + 1)).ToArray();
@@ -95,7 +95,7 @@ public class LevelPicturesTests
     [Theory]
     [InlineData("garbage", "cannot be decoded")]
     [InlineData(null, "cannot be read")]
-    public void UnreadableFilesAreRefused(string? content, string why)
+    public void Unreadable_files_are_refused(string? content, string why)
     {
         var path = Path.Combine(Path.GetTempPath(), $"quorlan-level-broken-{content ?? "missing"}.png");
         File.Delete(path);
@@ -106,7 +106,7 @@ public class LevelPicturesTests
     }
 
     [Fact]
-    public void DecodedPixelsComeBottomRowFirst()
+    public void Decoded_pixels_come_bottom_row_first()
     {
         var bytes = TestPng.Encode(3, 2, (x, y) => (byte)(y * 10 + x)); // y counted from the top
         var pixels = Quorlan.Engine.Assets.PixelImage.Decode(bytes).GetPixels32();
@@ -114,7 +114,7 @@ public class LevelPicturesTests
     }
 
     [Fact]
-    public void AuthoredLevelListLoadsEveryPictureInOrder()
+    public void Authored_level_list_loads_every_picture_in_order()
     {
         var folder = RepoLevels();
         var (entries, log) = WithLog(() => LevelPictureList.Load(folder));
@@ -131,7 +131,7 @@ public class LevelPicturesTests
     }
 
     [Fact]
-    public void BadLinesOfTheLevelListAreLeftOutAndTheRestKept()
+    public void Bad_lines_of_the_level_list_are_left_out_and_the_rest_kept()
     {
         var folder = Directory.CreateTempSubdirectory("quorlan-levels").FullName;
         File.WriteAllBytes(Path.Combine(folder, "good.png"), TestPng.Encode(16, 16, (_, _) => 255));
@@ -160,7 +160,7 @@ public class LevelPicturesTests
     [InlineData("true")]
     [InlineData("null")]
     [InlineData("{ \"Levels\": 3 }")]
-    public void a_level_list_of_the_wrong_shape_is_one_error_line_and_no_level(string json)
+    public void A_level_list_of_the_wrong_shape_is_one_error_line_and_no_level(string json)
     {
         var folder = Directory.CreateTempSubdirectory("quorlan-levels").FullName;
         File.WriteAllText(Path.Combine(folder, LevelPictureList.FileName), json);

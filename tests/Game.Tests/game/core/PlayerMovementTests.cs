@@ -15,7 +15,7 @@ public class PlayerMovementTests
     [InlineData(1f, 60)]
     [InlineData(4f, 15)]
     [InlineData(10f, 6)]
-    public void ThePieceWaitsForTheFirstSwipeThenMovesOneCellPerStepAtTheConfiguredSpeed(float moveSpeed, int framesPerStep)
+    public void The_piece_waits_for_the_first_swipe_then_moves_one_cell_per_step_at_the_configured_speed(float moveSpeed, int framesPerStep)
     {
         using var f = new LevelFixture(Square, moveSpeed);
         f.PlaceAt(1, 1);
@@ -41,7 +41,7 @@ public class PlayerMovementTests
     }
 
     [Fact]
-    public void ASwipeTurnsThePieceAtTheNextStepAndAStepOffTheRimStartsALine()
+    public void A_swipe_turns_the_piece_at_the_next_step_and_a_step_off_the_rim_starts_a_line()
     {
         using var f = new LevelFixture(Square);
         f.PlaceAt(1, 1);
@@ -61,7 +61,7 @@ public class PlayerMovementTests
     }
 
     [Fact]
-    public void ASwipeBackOntoTheLineDuringAStepIsRefusedAndTheNextSwipeWithinTheTimeoutIsIgnored()
+    public void A_swipe_back_onto_the_line_during_a_step_is_refused_and_the_next_swipe_within_the_timeout_is_ignored()
     {
         using var f = new LevelFixture(Square);
         f.PlaceAt(1, 4);
@@ -81,7 +81,7 @@ public class PlayerMovementTests
     }
 
     [Fact]
-    public void DrivingIntoItsOwnLineAtAStepDecisionErasesTheWholeLine()
+    public void Driving_into_its_own_line_at_a_step_decision_erases_the_whole_line()
     {
         using var f = new LevelFixture(Square);
         f.PlaceAt(1, 4);
@@ -103,7 +103,7 @@ public class PlayerMovementTests
     }
 
     [Fact]
-    public void OnTheRimThePieceSteersItselfAroundEveryCornerWithoutDrawing()
+    public void On_the_rim_the_piece_steers_itself_around_every_corner_without_drawing()
     {
         using var f = new LevelFixture(Square);
         f.PlaceAt(1, 5);
@@ -132,7 +132,7 @@ public class PlayerMovementTests
     [Theory]
     [InlineData(80, false)]
     [InlineData(20, true)]
-    public void ClosingTheLineOnTheRimCapturesTheSideWithoutTheEnemy(int percentForComplete, bool wins)
+    public void Closing_the_line_on_the_rim_captures_the_side_without_the_enemy(int percentForComplete, bool wins)
     {
         using var f = new LevelFixture(Square, percentForComplete: percentForComplete);
         f.PlaceAt(1, 4);
@@ -169,7 +169,7 @@ public class PlayerMovementTests
     [Theory]
     [InlineData(80, false)]
     [InlineData(10, true)]
-    public void ReachingForAWallWhileDrawingClosesTheLineBeforeTheCellJustReachedIsMarked(int percentForComplete, bool wins)
+    public void Reaching_for_a_wall_while_drawing_closes_the_line_before_the_cell_just_reached_is_marked(int percentForComplete, bool wins)
     {
         using var f = new LevelFixture(Square, percentForComplete: percentForComplete);
         for (var x = 2; x <= 6; x++) f.Area.GetCellInfo(x, 3).Type = CellType.LINE; // a wall left by an earlier line
@@ -206,7 +206,7 @@ public class PlayerMovementTests
     }
 
     [Fact]
-    public void APieceThatCanMoveNowhereLosesTheRound()
+    public void A_piece_that_can_move_nowhere_loses_the_round()
     {
         using var f = new LevelFixture(Square);
         var causes = new List<LoseCause>();

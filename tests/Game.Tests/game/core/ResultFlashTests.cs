@@ -73,7 +73,7 @@ public class ResultFlashTests
     [InlineData(Ending.WonByCapture)]
     [InlineData(Ending.LostOnTheLine)]
     [InlineData(Ending.LostAtThePiece)]
-    public void the_field_shows_the_result_in_the_pause_before_the_window_and_every_colour_comes_back(Ending ending)
+    public void The_field_shows_the_result_in_the_pause_before_the_window_and_every_colour_comes_back(Ending ending)
     {
         using var r = new Round(ending);
         var line = new[] { (2, 4), (3, 4) }.Select(c => r.F.Area.GetCellInfo(c.Item1, c.Item2)).ToList();
@@ -133,7 +133,7 @@ public class ResultFlashTests
     }
 
     [Fact]
-    public void a_level_destroyed_in_the_middle_of_the_flash_gives_the_shared_colours_back()
+    public void A_level_destroyed_in_the_middle_of_the_flash_gives_the_shared_colours_back()
     {
         using var r = new Round(Ending.LostOnTheLine);
         while (r.DecidedAt < 0 && r.Frame < 60) r.Step();

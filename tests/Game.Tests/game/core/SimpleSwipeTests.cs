@@ -19,7 +19,7 @@ public class SimpleSwipeTests
     [InlineData(900, 900, 200, 1000, "Left")]
     [InlineData(200, 900, 900, 800, "Right")]
     [InlineData(200, 600, 900, 1700, "")] // diagonal: no swipe
-    public void OneDragAfterTheRoundStartedGivesOneSwipeByItsDirection(float x0, float y0, float x1, float y1, string expected)
+    public void One_drag_after_the_round_started_gives_one_swipe_by_its_direction(float x0, float y0, float x1, float y1, string expected)
     {
         using var flow = new FlowFixture();
         flow.Start(loadLevelInMenu: true);

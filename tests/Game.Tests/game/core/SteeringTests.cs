@@ -28,7 +28,7 @@ public sealed class SteeringTests : ManagerTestBase
 
     [Theory]
     [MemberData(nameof(Drags))]
-    public void a_mouse_drag_moves_the_piece_the_same_way_on_screen_through_the_shipped_camera(MoveDirection along, float dx, float dy)
+    public void A_mouse_drag_moves_the_piece_the_same_way_on_screen_through_the_shipped_camera(MoveDirection along, float dx, float dy)
     {
         GameBootstrap.Start();
         Assert.True(Runtime.StepUntil(() => FlowFixture.Resolved<MWorld>()?.CurrentLevel.Value?.Player != null, 900), "no level with a piece");
@@ -65,7 +65,7 @@ public sealed class SteeringTests : ManagerTestBase
     }
 
     [Fact]
-    public void a_level_picture_shows_upright_and_unmirrored_through_the_shipped_camera()
+    public void A_level_picture_shows_upright_and_unmirrored_through_the_shipped_camera()
     {
         // An "F": a stem on the left, a long bar at the top, a short one in the middle (top row first).
         string[] f =

@@ -8,7 +8,7 @@ public class LevelObjectTests
     private static readonly string[] Square = Enumerable.Repeat("#######", 7).ToArray();
 
     [Fact]
-    public void ThePieceStandsOnARimCellOnceTheGridIsBuiltAndTheEnemyComesOnlyWithTheRound()
+    public void The_piece_stands_on_a_rim_cell_once_the_grid_is_built_and_the_enemy_comes_only_with_the_round()
     {
         using var f = new LevelFixture(Square);
         var spawn = f.Player.Transform.Position;
@@ -28,7 +28,7 @@ public class LevelObjectTests
     }
 
     [Fact]
-    public void the_piece_is_never_placed_on_the_tip_of_a_spike_of_rim_where_it_could_not_move()
+    public void The_piece_is_never_placed_on_the_tip_of_a_spike_of_rim_where_it_could_not_move()
     {
         // A 3 x 3 block (one open cell in its middle) with a one-cell-wide spike of rim running on from it at x = 3.
         var map = new[] { "###......", "###......", "#########" }.Concat(Enumerable.Repeat(".........", 6)).ToArray();
@@ -66,7 +66,7 @@ public class LevelObjectTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void AnEnemyOnTheLineBeingDrawnOrTouchingThePieceErasesTheLineAndLosesTheRound(bool onTheLine)
+    public void An_enemy_on_the_line_being_drawn_or_touching_the_piece_erases_the_line_and_loses_the_round(bool onTheLine)
     {
         using var f = new LevelFixture(Square);
         f.PlaceAt(1, 4);

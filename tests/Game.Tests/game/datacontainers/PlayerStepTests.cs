@@ -10,7 +10,7 @@ public class PlayerStepTests
     [Theory]
     [InlineData(-1f)]
     [InlineData(1e9f)]
-    public void a_step_of_no_duration_ends_in_a_later_frame_and_never_starts_the_next_inside_itself(float moveSpeed)
+    public void A_step_of_no_duration_ends_in_a_later_frame_and_never_starts_the_next_inside_itself(float moveSpeed)
     {
         using var f = new LevelFixture(Square, moveSpeed);
         f.PlaceAt(1, 1);

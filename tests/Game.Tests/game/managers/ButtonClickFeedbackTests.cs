@@ -9,7 +9,7 @@ namespace Quorlan.Game.Tests.Presentation;
 public sealed class ButtonClickFeedbackTests : FeedbackFixture
 {
     [Fact]
-    public void one_button_click_plays_the_click_sound_and_the_click_vibration_once_each()
+    public void One_button_click_plays_the_click_sound_and_the_click_vibration_once_each()
     {
         StartData();
         StartUI();
@@ -27,7 +27,7 @@ public sealed class ButtonClickFeedbackTests : FeedbackFixture
     }
 
     [Fact]
-    public void with_both_switches_off_a_click_gives_neither_and_the_facades_reach_the_managers()
+    public void With_both_switches_off_a_click_gives_neither_and_the_facades_reach_the_managers()
     {
         StartData(soundOn: false, vibrationOn: false);
         StartUI();

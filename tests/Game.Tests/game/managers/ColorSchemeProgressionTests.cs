@@ -15,6 +15,6 @@ public class ColorSchemeProgressionTests
     [InlineData(17, 3, 0)]
     [InlineData(7, 1, 2)]
     [InlineData(42, 0, 0)]
-    public void IndexStepsEveryIntervalLevelsAndWraps(int level, int interval, int expected) =>
+    public void Index_steps_every_interval_levels_and_wraps(int level, int interval, int expected) =>
         Assert.Equal(expected, ColorSchemeProgression.Index(level, interval));
 }

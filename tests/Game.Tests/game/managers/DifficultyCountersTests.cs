@@ -17,7 +17,7 @@ public class DifficultyCountersTests
     [InlineData(0, 5, 2, "LLWL", 4, 0, 1, DifficultyStep.None)]
     [InlineData(0, 5, 3, "LLW", 3, 1, 0, DifficultyStep.None)]
     [InlineData(0, 1, 1, "W", 1, 0, 0, DifficultyStep.Increase)]
-    public void RoundSequenceMovesTheCounters(int startAfter, int winsToIncrease, int losesToDecrease, string rounds,
+    public void Round_sequence_moves_the_counters(int startAfter, int winsToIncrease, int losesToDecrease, string rounds,
         int roundsPlayed, int winsInARow, int losesInARow, DifficultyStep lastStep)
     {
         var counters = new DifficultyCounters();
@@ -30,7 +30,7 @@ public class DifficultyCountersTests
     }
 
     [Fact]
-    public void StreaksCarryOverFromStoredCounters()
+    public void Streaks_carry_over_from_stored_counters()
     {
         var stored = new DifficultyCounters(10, 2, 0);
         var next = stored.Advance(true, 2, 3, 3, out var step);

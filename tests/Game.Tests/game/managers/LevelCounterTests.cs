@@ -6,7 +6,7 @@ public class LevelCounterTests : FlowFixture
     [InlineData(5, 6)]
     [InlineData(int.MaxValue - 1, int.MaxValue)]
     [InlineData(int.MaxValue, int.MaxValue)]
-    public void a_won_round_advances_the_level_and_the_counter_stops_at_the_largest_level(int level, int after)
+    public void A_won_round_advances_the_level_and_the_counter_stops_at_the_largest_level(int level, int after)
     {
         Start(loadLevelInMenu: false);
         Game.Screens = new RecordingRoundScreens();

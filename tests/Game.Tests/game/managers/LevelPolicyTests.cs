@@ -27,20 +27,20 @@ public class LevelPolicyTests
     [InlineData(Choose.LoopInterval, 15, 8)]
     [InlineData(Choose.LoopInterval, 16, 3)]
     [InlineData(Choose.LoopInterval, 25, 6)]
-    public void LoopPoliciesFollowTheTable(Choose policy, int levelNumber, int expected) =>
+    public void Loop_policies_follow_the_table(Choose policy, int levelNumber, int expected) =>
         Assert.Equal(expected, MWorld.ChooseLevelIndex(policy, Interval38, 10, levelNumber, NoRandom));
 
     [Theory]
     [InlineData(10)]
     [InlineData(11)]
     [InlineData(500)]
-    public void SingleLevelIntervalAlwaysGivesThatLevel(int levelNumber) =>
+    public void Single_level_interval_always_gives_that_level(int levelNumber) =>
         Assert.Equal(9, MWorld.ChooseLevelIndex(Choose.LoopInterval, new Int2(9, 9), 10, levelNumber, NoRandom));
 
     [Theory]
     [InlineData(Choose.RandomFromAll, 0, 10)]
     [InlineData(Choose.RandomFromInterval, 3, 9)]
-    public void RandomPoliciesDrawFromTheirRangeWithAnExclusiveUpperBound(Choose policy, int min, int maxExclusive)
+    public void Random_policies_draw_from_their_range_with_an_exclusive_upper_bound(Choose policy, int min, int maxExclusive)
     {
         var draws = new List<(int, int)>();
         var index = MWorld.ChooseLevelIndex(policy, Interval38, 10, 12, (a, b) => { draws.Add((a, b)); return b - 1; });
@@ -52,11 +52,11 @@ public class LevelPolicyTests
     [Theory]
     [InlineData(Choose.RandomFromInterval)]
     [InlineData(Choose.LoopInterval)]
-    public void ReversedIntervalGivesNoLevel(Choose policy) =>
+    public void Reversed_interval_gives_no_level(Choose policy) =>
         Assert.Equal(-1, MWorld.ChooseLevelIndex(policy, new Int2(6, 4), 10, 12, NoRandom));
 
     [Fact]
-    public void UnknownPolicyIsAnOutOfRangeError() =>
+    public void Unknown_policy_is_an_out_of_range_error() =>
         Assert.Throws<ArgumentOutOfRangeException>(() =>
             MWorld.ChooseLevelIndex((Choose)7, Interval38, 10, 10, NoRandom));
 }

@@ -11,7 +11,7 @@ namespace Quorlan.Game.Tests.Flow;
 public sealed class LevelReleaseTests : ManagerTestBase
 {
     [Fact]
-    public void a_played_level_is_collectable_once_the_next_level_is_loaded()
+    public void A_played_level_is_collectable_once_the_next_level_is_loaded()
     {
         GameBootstrap.Start();
         Assert.True(Runtime.StepUntil(() => AppCore.AppInitialized.Value, 600));

@@ -33,7 +33,7 @@ public class MColorSchemesTests : FlowFixture
     }
 
     [Fact]
-    public void ForcedSchemeIsAppliedToTheLightingAndNeverChanges()
+    public void Forced_scheme_is_applied_to_the_lighting_and_never_changes()
     {
         StartWith(SchemeRecords.Config(ColorSchemeChangeLogic.RandomEveryLevel, forced: ColorSchemes.ColorScheme3));
         var expected = SchemeRecords.Record(2);
@@ -62,7 +62,7 @@ public class MColorSchemesTests : FlowFixture
     }
 
     [Fact]
-    public void RandomEveryLevelNeverRepeatsTheSchemeOnTheNextLoad()
+    public void Random_every_level_never_repeats_the_scheme_on_the_next_load()
     {
         StartWith(SchemeRecords.Config(ColorSchemeChangeLogic.RandomEveryLevel));
         var shown = new List<ColorSchemes> { Current };
@@ -78,7 +78,7 @@ public class MColorSchemesTests : FlowFixture
     }
 
     [Fact]
-    public void ProgressionStepsEveryIntervalLevelsAndAnUnchangedIndexAppliesNothing()
+    public void Progression_steps_every_interval_levels_and_an_unchanged_index_applies_nothing()
     {
         StartWith(SchemeRecords.Config(ColorSchemeChangeLogic.ChangeWithLevelProgression, interval: 3));
         Assert.Equal(ColorSchemes.ColorScheme1, Current);
@@ -90,7 +90,7 @@ public class MColorSchemesTests : FlowFixture
     }
 
     [Fact]
-    public void RandomEveryXCompletedLevelsChangesOnTheLoadAfterEnoughWins()
+    public void Random_every_x_completed_levels_changes_on_the_load_after_enough_wins()
     {
         StartWith(SchemeRecords.Config(ColorSchemeChangeLogic.RandomEveryXCompletedLevels, interval: 2));
         var changesAfterEachLoad = new List<int>();
@@ -105,7 +105,7 @@ public class MColorSchemesTests : FlowFixture
     }
 
     [Fact]
-    public void ChooseByLevelTakesTheSchemeOfEachPublishedLevel()
+    public void Choose_by_level_takes_the_scheme_of_each_published_level()
     {
         StartWith(SchemeRecords.Config(ColorSchemeChangeLogic.ChooseByLevel),
             ColorSchemes.ColorScheme4, ColorSchemes.ColorScheme2, ColorSchemes.ColorScheme2);
@@ -123,7 +123,7 @@ public class MColorSchemesTests : FlowFixture
     }
 
     [Fact]
-    public void SchemeMissingFromTheMapLeavesTheLightingAsItWas()
+    public void Scheme_missing_from_the_map_leaves_the_lighting_as_it_was()
     {
         var world = RenderWorld.Current;
         var before = (world.Skybox, world.Sun, world.Fog, world.FogColor, world.AmbientSkyColor, world.AmbientMode);
@@ -137,7 +137,7 @@ public class MColorSchemesTests : FlowFixture
     }
 
     [Fact]
-    public void UnknownChangeLogicAppliesTheFirstSchemeAndThenFailsTheRegistration()
+    public void Unknown_change_logic_applies_the_first_scheme_and_then_fails_the_registration()
     {
         _light = new GameObject("Light").AddComponent<Light>();
         Start(schemes: SchemeRecords.Config((ColorSchemeChangeLogic)9), light: _light);
@@ -150,7 +150,7 @@ public class MColorSchemesTests : FlowFixture
     }
 
     [Fact]
-    public void MissingConfigAbortsRegistration()
+    public void Missing_config_aborts_registration()
     {
         Start();
         Spawn<MColorSchemes>();

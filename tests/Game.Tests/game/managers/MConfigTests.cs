@@ -41,7 +41,7 @@ public class MConfigTests : DataTestBase
     }
 
     [Fact]
-    public void WithAllThreeShippedRecordsTheManagerRegistersAtOnceAndWritesNothing()
+    public void With_all_three_shipped_records_the_manager_registers_at_once_and_writes_nothing()
     {
         var loader = ShippedCopy(out _);
         var config = SpawnConfig(c => c.LoadRecords(loader));
@@ -55,7 +55,7 @@ public class MConfigTests : DataTestBase
     }
 
     [Fact]
-    public void EveryShippedRecordLoadsWithoutALogLine()
+    public void Every_shipped_record_loads_without_a_log_line()
     {
         var loader = ShippedCopy(out _);
         Assert.NotNull(loader.Load<DevConfig>());
@@ -67,7 +67,7 @@ public class MConfigTests : DataTestBase
     }
 
     [Fact]
-    public void EveryMissingRecordIsReportedBeforeTheAbort()
+    public void Every_missing_record_is_reported_before_the_abort()
     {
         var config = SpawnConfig(c => c.SetRecords(new DevConfig(), null, null));
 
@@ -76,7 +76,7 @@ public class MConfigTests : DataTestBase
     }
 
     [Fact]
-    public void ABrokenCoreConfigFileIsOneLineNamingFileAndFieldThenNotStatedAndTheGameGoesOn()
+    public void A_broken_core_config_file_is_one_line_naming_file_and_field_then_not_stated_and_the_game_goes_on()
     {
         var loader = ShippedCopy(out var folder);
         var path = Path.Combine(folder, "CoreConfig.json");

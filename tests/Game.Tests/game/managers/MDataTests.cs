@@ -15,7 +15,7 @@ public class MDataTests : DataTestBase
             .Select(kv => (kv.Key, Assert.IsType<int>(kv.Value))).ToArray();
 
     [Fact]
-    public void AnEmptyStoreHoldsEveryKeyWithItsDefaultOnceMDataIsUp()
+    public void An_empty_store_holds_every_key_with_its_default_once_MData_is_up()
     {
         var data = SpawnData();
 
@@ -28,7 +28,7 @@ public class MDataTests : DataTestBase
     }
 
     [Fact]
-    public void StoredProgressIsLoadedAndEveryChangeIsWrittenAtOnceWithoutAFlush()
+    public void Stored_progress_is_loaded_and_every_change_is_written_at_once_without_a_flush()
     {
         Store.Inner.SetInt("Level", 7);
         Store.Inner.SetInt("Money", 120);
@@ -49,7 +49,7 @@ public class MDataTests : DataTestBase
     }
 
     [Fact]
-    public void ABoolStoredAsTwoReadsTrueThroughTheDataManagerAndFalseThroughPrefs()
+    public void A_bool_stored_as_two_reads_true_through_the_data_manager_and_false_through_prefs()
     {
         Store.Inner.SetInt("TutorialCompleted", 2);
         Assert.False(Prefs.GetBool("TutorialCompleted", true));
@@ -62,7 +62,7 @@ public class MDataTests : DataTestBase
     }
 
     [Fact]
-    public void WhileInactiveChangesAreNotWrittenAndReactivationReloadsFromTheStore()
+    public void While_inactive_changes_are_not_written_and_reactivation_reloads_from_the_store()
     {
         var data = SpawnData();
         data.Level.Value = 3;
@@ -78,7 +78,7 @@ public class MDataTests : DataTestBase
     }
 
     [Fact]
-    public void ResetDataThenReactivationRestoresAndWritesBackAllDefaults()
+    public void Reset_data_then_reactivation_restores_and_writes_back_all_defaults()
     {
         Store.Inner.SetString("SomebodyElse", "x");
         var data = SpawnData();

@@ -6,7 +6,7 @@ namespace Quorlan.Game.Tests.Flow;
 public class MDynamicDifficultyTests : FlowFixture
 {
     [Fact]
-    public void FinishedRoundsMoveTheStoredCounters()
+    public void Finished_rounds_move_the_stored_counters()
     {
         Start(difficulty: new DynamicDifficultyConfig { MatchesCoundStartAfter = 1, WinsInARowToIncreaseDifficulty = 3, LosesInARowToDecreaseDifficulty = 3 });
         Runtime.StepUntil(() => Resolved<MDynamicDifficulty>() != null, 10);
@@ -48,7 +48,7 @@ public class MDynamicDifficultyTests : FlowFixture
     }
 
     [Fact]
-    public void MissingConfigAbortsRegistrationAndCountsNothing()
+    public void Missing_config_aborts_registration_and_counts_nothing()
     {
         Start();
         var manager = Spawn<MDynamicDifficulty>();

@@ -20,7 +20,7 @@ public class MGameTests : FlowFixture
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void OnlyTheFirstConditionOfAFrameEndsTheRound(bool winFirst)
+    public void Only_the_first_condition_of_a_frame_ends_the_round(bool winFirst)
     {
         StartRound();
         if (winFirst) Game.WinConditionReached.Execute();
@@ -40,7 +40,7 @@ public class MGameTests : FlowFixture
     }
 
     [Fact]
-    public void RoundFinishesHalfASecondAfterTheConditionAndTheLevelAdvancesAfterwards()
+    public void Round_finishes_half_a_second_after_the_condition_and_the_level_advances_afterwards()
     {
         StartRound();
         double? finishedAt = null;
@@ -61,7 +61,7 @@ public class MGameTests : FlowFixture
     }
 
     [Fact]
-    public void WithoutALevelBehindTheMenuTheRoundFadesLoadsAndClears()
+    public void Without_a_level_behind_the_menu_the_round_fades_loads_and_clears()
     {
         Start(loadLevelInMenu: false);
         World.LevelReloading.Subscribe(_ => AppScreens.Calls.Add("Load"));
@@ -75,7 +75,7 @@ public class MGameTests : FlowFixture
     }
 
     [Fact]
-    public void WithALevelBehindTheMenuTheRoundUsesItAsItIs()
+    public void With_a_level_behind_the_menu_the_round_uses_it_as_it_is()
     {
         Start(loadLevelInMenu: true);
         Run(World.LoadLevel);
@@ -96,7 +96,7 @@ public class MGameTests : FlowFixture
     [Theory]
     [InlineData(Key.Space, true)]
     [InlineData(Key.Return, false)]
-    public void KeyboardShortcutsEndARunningRoundOnly(Key key, bool victory)
+    public void Keyboard_shortcuts_end_a_running_round_only(Key key, bool victory)
     {
         Start();
         Game.OnRoundFinished.Subscribe(_finished.Add);
@@ -118,7 +118,7 @@ public class MGameTests : FlowFixture
     [InlineData(true, false, true)]
     [InlineData(false, false, false)]
     [InlineData(false, true, true)]
-    public void space_wins_a_round_only_in_a_debug_build_or_with_the_developer_panel(bool debugBuild, bool devPanel, bool ends)
+    public void Space_wins_a_round_only_in_a_debug_build_or_with_the_developer_panel(bool debugBuild, bool devPanel, bool ends)
     {
         ((HeadlessScreen)Runtime.Platform.Screen).IsDebugBuild = debugBuild;
         Start();

@@ -7,7 +7,7 @@ namespace Quorlan.Game.Tests.Presentation;
 public sealed class MSoundTests : FeedbackFixture
 {
     [Fact]
-    public void with_sound_on_a_click_plays_its_clip_once_at_its_volume_and_clicks_overlap()
+    public void With_sound_on_a_click_plays_its_clip_once_at_its_volume_and_clicks_overlap()
     {
         StartData(soundOn: true);
         var sound = StartSound(Sounds());
@@ -20,7 +20,7 @@ public sealed class MSoundTests : FeedbackFixture
     }
 
     [Fact]
-    public void the_sound_switch_off_silences_sounds_and_mutes_both_sources_while_a_missing_entry_still_logs()
+    public void The_sound_switch_off_silences_sounds_and_mutes_both_sources_while_a_missing_entry_still_logs()
     {
         StartData(soundOn: true);
         var sound = StartSound(Sounds());
@@ -46,7 +46,7 @@ public sealed class MSoundTests : FeedbackFixture
     }
 
     [Fact]
-    public void music_is_assigned_once_and_a_second_call_restarts_it_from_the_beginning()
+    public void Music_is_assigned_once_and_a_second_call_restarts_it_from_the_beginning()
     {
         StartData(soundOn: true);
         var sound = StartSound(Sounds());
@@ -62,7 +62,7 @@ public sealed class MSoundTests : FeedbackFixture
     }
 
     [Fact]
-    public void music_asked_for_while_disabled_is_assigned_but_silent_and_does_not_start_when_enabled_later()
+    public void Music_asked_for_while_disabled_is_assigned_but_silent_and_does_not_start_when_enabled_later()
     {
         StartData(soundOn: false);
         var sound = StartSound(Sounds());
@@ -77,7 +77,7 @@ public sealed class MSoundTests : FeedbackFixture
     }
 
     [Fact]
-    public void pause_and_resume_reach_the_device_only_for_the_music_that_plays()
+    public void Pause_and_resume_reach_the_device_only_for_the_music_that_plays()
     {
         StartData(soundOn: true);
         var sound = StartSound(Sounds());
@@ -92,7 +92,7 @@ public sealed class MSoundTests : FeedbackFixture
     [Theory]
     [InlineData(MusicTypes.DefaultMusic, false, "[SoundManager]: DefaultMusic music is missing")]
     [InlineData(MusicTypes.DefaultMusic, true, "[SoundManager]: music audio clip is missing")]
-    public void music_without_an_entry_or_a_clip_logs_and_plays_nothing(MusicTypes type, bool entryWithoutClip, string error)
+    public void Music_without_an_entry_or_a_clip_logs_and_plays_nothing(MusicTypes type, bool entryWithoutClip, string error)
     {
         StartData(soundOn: true);
         var config = new SoundsConfig
@@ -111,7 +111,7 @@ public sealed class MSoundTests : FeedbackFixture
     [InlineData(false, true, true, new[] { "SoundConfig" })]
     [InlineData(true, false, true, new[] { "MusicSource" })]
     [InlineData(false, false, false, new[] { "SoundConfig", "MusicSource", "SoundSource" })]
-    public void a_missing_reference_is_reported_in_order_and_the_manager_never_registers(bool config, bool music, bool sounds, string[] missing)
+    public void A_missing_reference_is_reported_in_order_and_the_manager_never_registers(bool config, bool music, bool sounds, string[] missing)
     {
         StartData();
         StartSound(config ? Sounds() : null, music, sounds);

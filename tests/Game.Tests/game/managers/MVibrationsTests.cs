@@ -17,7 +17,7 @@ public sealed class MVibrationsTests : FeedbackFixture
     }
 
     [Fact]
-    public void default_vibrations_closer_than_the_window_are_one_and_a_skipped_one_renews_the_window()
+    public void Default_vibrations_closer_than_the_window_are_one_and_a_skipped_one_renews_the_window()
     {
         StartData();
         var vibrations = StartVibrations(Vibes());
@@ -35,7 +35,7 @@ public sealed class MVibrationsTests : FeedbackFixture
     }
 
     [Fact]
-    public void a_custom_vibration_is_never_suppressed_and_moves_the_window_of_the_default_one()
+    public void A_custom_vibration_is_never_suppressed_and_moves_the_window_of_the_default_one()
     {
         StartData();
         var vibrations = StartVibrations(Vibes());
@@ -50,7 +50,7 @@ public sealed class MVibrationsTests : FeedbackFixture
     }
 
     [Fact]
-    public void where_presets_are_supported_the_preset_plays_and_nothing_else()
+    public void Where_presets_are_supported_the_preset_plays_and_nothing_else()
     {
         Haptics.PresetsSupported = true;
         StartData();
@@ -81,7 +81,7 @@ public sealed class MVibrationsTests : FeedbackFixture
     [Theory]
     [InlineData(true, new[] { "<b>[MVibrations]:</b> RoundLose vibration is missing" })]
     [InlineData(false, new string[0])]
-    public void a_type_without_an_entry_is_reported_only_while_vibrations_are_on(bool vibrationOn, string[] errors)
+    public void A_type_without_an_entry_is_reported_only_while_vibrations_are_on(bool vibrationOn, string[] errors)
     {
         StartData(vibrationOn: vibrationOn);
         var vibrations = StartVibrations(Vibes());
@@ -94,7 +94,7 @@ public sealed class MVibrationsTests : FeedbackFixture
     }
 
     [Fact]
-    public void the_vibration_switch_is_followed_as_it_changes()
+    public void The_vibration_switch_is_followed_as_it_changes()
     {
         StartData(vibrationOn: true);
         var vibrations = StartVibrations(Vibes());
@@ -107,7 +107,7 @@ public sealed class MVibrationsTests : FeedbackFixture
     }
 
     [Fact]
-    public void with_logging_on_every_vibration_is_logged_as_played_a_skipped_default_one_too()
+    public void With_logging_on_every_vibration_is_logged_as_played_a_skipped_default_one_too()
     {
         StartData();
         var vibrations = StartVibrations(Vibes(), enableLog: true);
@@ -120,7 +120,7 @@ public sealed class MVibrationsTests : FeedbackFixture
     }
 
     [Fact]
-    public void without_its_record_the_manager_reports_it_and_the_facade_reports_the_missing_manager()
+    public void Without_its_record_the_manager_reports_it_and_the_facade_reports_the_missing_manager()
     {
         StartData();
         StartVibrations(null);

@@ -8,7 +8,7 @@ namespace Quorlan.Game.Tests.Flow;
 public class MWorldTests : FlowFixture
 {
     [Fact]
-    public void LoadReplacesTheLevelAndPublishesItInOrder()
+    public void Load_replaces_the_level_and_publishes_it_in_order()
     {
         Start();
         Run(World.LoadLevel);
@@ -33,7 +33,7 @@ public class MWorldTests : FlowFixture
     }
 
     [Fact]
-    public void PastTheLastLevelTheConfiguredPolicyChooses()
+    public void Past_the_last_level_the_configured_policy_chooses()
     {
         Start(levelCount: 10);
         var names = new[] { 9, 10, 19, 20 }.Select(n =>
@@ -46,7 +46,7 @@ public class MWorldTests : FlowFixture
     }
 
     [Fact]
-    public void RandomPolicyMayGiveAnotherLevelForTheSameNumber()
+    public void Random_policy_may_give_another_level_for_the_same_number()
     {
         LevelTemplates.AddRange(MakeLevels(Enumerable.Repeat(ColorSchemes.ColorScheme1, 10).ToArray()));
         Start(levels: new LevelsConfig { Levels = LevelTemplates });
@@ -61,7 +61,7 @@ public class MWorldTests : FlowFixture
     }
 
     [Fact]
-    public void NegativeLevelNumberIsLoggedAndRaised()
+    public void Negative_level_number_is_logged_and_raised()
     {
         Start();
         Assert.Throws<IndexOutOfRangeException>(() => World.GetLevel(-1));

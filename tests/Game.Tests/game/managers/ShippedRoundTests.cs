@@ -11,7 +11,7 @@ namespace Quorlan.Game.Tests.Flow;
 public sealed class ShippedRoundTests : ManagerTestBase
 {
     [Fact]
-    public void SpaceWinsARoundOnTheLevelBehindTheMenuAndTheNextLoadTakesTheNextLevel()
+    public void Space_wins_a_round_on_the_level_behind_the_menu_and_the_next_load_takes_the_next_level()
     {
         GameBootstrap.Start();
         Assert.True(Runtime.StepUntil(() => AppCore.AppInitialized.Value, 600));

@@ -24,7 +24,7 @@ public sealed class LevelCameraTests : IDisposable
     [InlineData("level01_square")]
     [InlineData("level08_star")]
     [InlineData("level22_maze")]
-    public void ShippedLevelFillsTheWidthAndLeavesRoomForThePanels(string level)
+    public void Shipped_level_fills_the_width_and_leaves_room_for_the_panels(string level)
     {
         var picture = LevelPictureList.Load(LevelTemplates.DefaultFolder).Single(e => e.Name == level).Picture;
         var go = new GameObject("Main Camera");
@@ -88,7 +88,7 @@ public sealed class LevelCameraTests : IDisposable
 
     // The bounds must be the cells the grid really builds as field: its filler row and column are not read.
     [Fact]
-    public void FieldBoundsAreTheCellsTheGridBuildsAsField()
+    public void Field_bounds_are_the_cells_the_grid_builds_as_field()
     {
         var grid = new Quorlan.Game.Tests.Grid.GridFixture(
             "......",

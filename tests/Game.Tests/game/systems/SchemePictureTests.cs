@@ -53,7 +53,7 @@ public class SchemePictureTests : FlowFixture
     [InlineData(false, true)]
     [InlineData(true, false)]
     [InlineData(true, true)]
-    public void PictureTakesTheSchemeInForceAtOnceAndFollowsChanges(bool image, bool spriteRenderer)
+    public void Picture_takes_the_scheme_in_force_at_once_and_follows_changes(bool image, bool spriteRenderer)
     {
         StartScene(ColorSchemes.ColorScheme3);
         var obj = Picture("Badge", image, spriteRenderer);
@@ -75,7 +75,7 @@ public class SchemePictureTests : FlowFixture
     }
 
     [Fact]
-    public void SpritePictureShowsTheEntryOfTheSchemeInForce()
+    public void Sprite_picture_shows_the_entry_of_the_scheme_in_force()
     {
         StartScene(ColorSchemes.ColorScheme3);
         var obj = Picture("Icon", image: true, spriteRenderer: true);
@@ -90,7 +90,7 @@ public class SchemePictureTests : FlowFixture
     }
 
     [Fact]
-    public void MissingEntryIsReportedAndLeavesThePictureAsItWas()
+    public void Missing_entry_is_reported_and_leaves_the_picture_as_it_was()
     {
         StartScene(ColorSchemes.ColorScheme3);
         var obj = Picture("Badge", image: true, spriteRenderer: false);
@@ -102,7 +102,7 @@ public class SchemePictureTests : FlowFixture
     }
 
     [Fact]
-    public void DeactivatedPictureStopsFollowingAndCatchesUpWhenReactivated()
+    public void Deactivated_picture_stops_following_and_catches_up_when_reactivated()
     {
         StartScene(ColorSchemes.ColorScheme3);
         var obj = Picture("Badge", image: true, spriteRenderer: false);
@@ -122,7 +122,7 @@ public class SchemePictureTests : FlowFixture
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ComponentWithoutAPictureIsReportedAndRemovedWithoutFollowingTheScheme(bool sprite)
+    public void Component_without_a_picture_is_reported_and_removed_without_following_the_scheme(bool sprite)
     {
         StartScene(ColorSchemes.ColorScheme3);
         var obj = new GameObject("Empty");

@@ -14,7 +14,7 @@ public class HeadsUpPanelTests
     [InlineData(40, 0.5f)]
     [InlineData(80, 1f)]
     [InlineData(95, 1f)]
-    public void the_bar_is_full_when_the_captured_share_reaches_the_goal(int percent, float fill)
+    public void The_bar_is_full_when_the_captured_share_reaches_the_goal(int percent, float fill)
     {
         using var game = new ShippedScreens().StartAtMenu();
         game.Play();
@@ -27,7 +27,7 @@ public class HeadsUpPanelTests
     }
 
     [Fact]
-    public void the_money_label_follows_while_shown_and_catches_up_at_the_next_showing()
+    public void The_money_label_follows_while_shown_and_catches_up_at_the_next_showing()
     {
         using var game = new ShippedScreens().StartAtMenu();
         var label = game.Find<TextLabel>(ShippedScreens.Entity<UIPMoneyIndicator>()!, "MoneyText");
@@ -48,7 +48,7 @@ public class HeadsUpPanelTests
     [InlineData(120, 62f)]
     [InlineData(4500, 0f)]
     [InlineData(1234567, 0f)]
-    public void a_long_amount_widens_the_money_pill_then_shrinks_its_digits_but_never_runs_over_the_coin_or_the_level(int money, float fontSize)
+    public void A_long_amount_widens_the_money_pill_then_shrinks_its_digits_but_never_runs_over_the_coin_or_the_level(int money, float fontSize)
     {
         using var game = new ShippedScreens(savedMoney: money).StartAtMenu();
         var panel = ShippedScreens.Entity<UIPMoneyIndicator>()!;
@@ -67,7 +67,7 @@ public class HeadsUpPanelTests
     }
 
     [Fact]
-    public void settings_start_closed_and_their_switches_flip_the_preferences_and_retint_the_icons()
+    public void Settings_start_closed_and_their_switches_flip_the_preferences_and_retint_the_icons()
     {
         using var game = new ShippedScreens().StartAtMenu();
         var settings = ShippedScreens.Entity<UIPSettings>()!;
@@ -147,7 +147,7 @@ public class HeadsUpPanelTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void the_goal_label_shows_from_creation_exactly_when_the_panel_is_authored_with_text(bool withText)
+    public void The_goal_label_shows_from_creation_exactly_when_the_panel_is_authored_with_text(bool withText)
     {
         using var game = new ShippedScreens();
         var template = new Template("Progress", root => UIPRoundProgressTemplate.Build(root, withText));

@@ -26,7 +26,7 @@ public class JoystickAndSafeAreaTests
     }
 
     [Fact]
-    public void the_first_touch_joystick_appears_under_the_finger_when_a_drag_begins_and_goes_when_it_ends()
+    public void The_first_touch_joystick_appears_under_the_finger_when_a_drag_begins_and_goes_when_it_ends()
     {
         using var game = new ShippedScreens().StartAtMenu();
         game.Play();
@@ -53,7 +53,7 @@ public class JoystickAndSafeAreaTests
     }
 
     [Fact]
-    public void the_dynamic_joystick_base_follows_the_anchor_while_the_finger_drags_beyond_it()
+    public void The_dynamic_joystick_base_follows_the_anchor_while_the_finger_drags_beyond_it()
     {
         using var game = new ShippedScreens().StartAtMenu();
         game.Play();
@@ -83,7 +83,7 @@ public class JoystickAndSafeAreaTests
     }
 
     [Fact]
-    public void the_fixed_joystick_shows_at_once_at_the_preset_anchor_and_its_handle_travels_half_the_base()
+    public void The_fixed_joystick_shows_at_once_at_the_preset_anchor_and_its_handle_travels_half_the_base()
     {
         using var game = new ShippedScreens().StartAtMenu();
         game.Play();
@@ -111,7 +111,7 @@ public class JoystickAndSafeAreaTests
     [InlineData(1080, 1920, 0, 0, 1080, 1920, 0f, 0f, 1f, 1f)]
     [InlineData(1080, 2000, 0, 0, 1080, 1900, 0f, 0f, 1f, 0.95f)]
     [InlineData(2000, 1000, 100, 50, 1800, 900, 0.05f, 0.05f, 0.95f, 0.95f)]
-    public void the_safe_area_sets_the_anchors_to_its_share_of_the_screen(int w, int h, float x, float y, float sw, float sh,
+    public void The_safe_area_sets_the_anchors_to_its_share_of_the_screen(int w, int h, float x, float y, float sw, float sh,
         float minX, float minY, float maxX, float maxY)
     {
         var screen = new HeadlessScreen(w, h) { SafeArea = new ScreenRect(x, y, sw, sh) };
@@ -126,7 +126,7 @@ public class JoystickAndSafeAreaTests
     }
 
     [Fact]
-    public void without_a_rect_transform_the_safe_area_says_so_and_removes_its_object()
+    public void Without_a_rect_transform_the_safe_area_says_so_and_removes_its_object()
     {
         var log = new MemoryLogSink();
         Log.ClearSinks();

@@ -13,7 +13,7 @@ namespace Quorlan.Game.Tests.Screens;
 public class ScreenFlowTests
 {
     [Fact]
-    public void play_tweens_the_blur_away_and_launches_the_round_half_a_second_later_and_the_menu_brings_the_blur_back()
+    public void Play_tweens_the_blur_away_and_launches_the_round_half_a_second_later_and_the_menu_brings_the_blur_back()
     {
         using var game = new ShippedScreens().StartAtMenu();
         var blur = game.Main.BlurObject!;
@@ -47,7 +47,7 @@ public class ScreenFlowTests
     }
 
     [Fact]
-    public void a_double_click_on_play_starts_one_round()
+    public void A_double_click_on_play_starts_one_round()
     {
         using var game = new ShippedScreens().StartAtMenu();
         var started = 0;
@@ -59,7 +59,7 @@ public class ScreenFlowTests
     }
 
     [Fact]
-    public void without_the_level_behind_the_menu_the_blur_stays_hidden_and_play_launches_at_once()
+    public void Without_the_level_behind_the_menu_the_blur_stays_hidden_and_play_launches_at_once()
     {
         using var game = new ShippedScreens();
         GameBootstrap.Start();
@@ -83,7 +83,7 @@ public class ScreenFlowTests
     [InlineData(true, 0, 0, "LEVEL 1", 1, 10)]
     [InlineData(false, 3, 20, "LEVEL 4", 3, 20)]
     [InlineData(true, 3, 20, "LEVEL 4", 4, 30)]
-    public void the_result_shows_the_level_just_played_and_continue_pays_the_reward_only_after_a_win(
+    public void The_result_shows_the_level_just_played_and_continue_pays_the_reward_only_after_a_win(
         bool won, int level, int money, string shown, int levelAfter, int moneyAfter)
     {
         using var game = new ShippedScreens(savedLevel: level, savedMoney: money).StartAtMenu();
@@ -146,7 +146,7 @@ public class ScreenFlowTests
     }
 
     [Fact]
-    public void the_first_level_tells_how_to_steer_until_the_first_swipe_and_later_levels_do_not()
+    public void The_first_level_tells_how_to_steer_until_the_first_swipe_and_later_levels_do_not()
     {
         using (var game = new ShippedScreens().StartAtMenu())
         {
@@ -179,7 +179,7 @@ public class ScreenFlowTests
     [InlineData(true, false, 10)]  // closed on the win: the reward is paid, as continue would
     [InlineData(true, true, 10)]   // continued, then closed: paid once
     [InlineData(false, false, 0)]  // closed on a loss: nothing to pay
-    public void closing_the_game_on_a_won_result_keeps_its_reward(bool won, bool continued, int money)
+    public void Closing_the_game_on_a_won_result_keeps_its_reward(bool won, bool continued, int money)
     {
         using var game = new ShippedScreens().StartAtMenu();
         game.Play();
@@ -236,7 +236,7 @@ public class ScreenFlowTests
     }
 
     [Fact]
-    public void a_win_then_a_loss_shows_only_the_loss_and_the_result_slides_in_from_the_edges()
+    public void A_win_then_a_loss_shows_only_the_loss_and_the_result_slides_in_from_the_edges()
     {
         using var game = new ShippedScreens().StartAtMenu();
         game.Play();
@@ -256,7 +256,7 @@ public class ScreenFlowTests
     }
 
     [Fact]
-    public void enter_presses_play_and_continue_and_escape_opens_and_closes_the_settings()
+    public void Enter_presses_play_and_continue_and_escape_opens_and_closes_the_settings()
     {
         using var game = new ShippedScreens().StartAtMenu();
         var settings = ShippedScreens.Entity<UIPSettings>()!;
@@ -281,7 +281,7 @@ public class ScreenFlowTests
     }
 
     [Fact]
-    public void pressing_the_main_button_with_the_pointer_plays_and_continues_and_a_win_is_stored_as_the_next_level_and_the_reward()
+    public void Pressing_the_main_button_with_the_pointer_plays_and_continues_and_a_win_is_stored_as_the_next_level_and_the_reward()
     {
         using var game = new ShippedScreens(savedLevel: 2, savedMoney: 7).StartAtMenu();
         var finished = new List<bool>();

@@ -16,7 +16,7 @@ public class DataManagerEncodingTests : DataTestBase
     [InlineData(DateTimeKind.Utc)]
     [InlineData(DateTimeKind.Local)]
     [InlineData(DateTimeKind.Unspecified)]
-    public void ADateTimeIsStoredAsTheDecimalTextOfItsBinaryFormAndReadsBackWithItsKind(DateTimeKind kind)
+    public void A_date_time_is_stored_as_the_decimal_text_of_its_binary_form_and_reads_back_with_its_kind(DateTimeKind kind)
     {
         var data = SpawnData();
         var when = new DateTime(2026, 12, 23, 1, 2, 3, kind).AddTicks(4567);
@@ -32,7 +32,7 @@ public class DataManagerEncodingTests : DataTestBase
     [InlineData(null)]
     [InlineData("-1")]
     [InlineData("soon")]
-    public void ADateTimeThatIsAbsentMinusOneOrNoNumberReadsAsTheDefault(string? stored)
+    public void A_date_time_that_is_absent_minus_one_or_no_number_reads_as_the_default(string? stored)
     {
         var data = SpawnData();
         if (stored != null) Store.Inner.SetString("LastBonus", stored);
@@ -43,7 +43,7 @@ public class DataManagerEncodingTests : DataTestBase
     }
 
     [Fact]
-    public void ARecordRoundTripsThroughItsJsonText()
+    public void A_record_round_trips_through_its_json_text()
     {
         var data = SpawnData();
         data.SetSerializableToPrefs("Progress", new Progress { Stars = 3, Name = "Ann", Scores = [5, 8] });
@@ -59,7 +59,7 @@ public class DataManagerEncodingTests : DataTestBase
     [InlineData("null")]
     [InlineData("{\"Stars\": ")]
     [InlineData("{\"Stars\": \"many\"}")]
-    public void ARecordThatDoesNotDecodeGivesTheDefaultAndOneErrorLine(string stored)
+    public void A_record_that_does_not_decode_gives_the_default_and_one_error_line(string stored)
     {
         var data = SpawnData();
         Store.Inner.SetString("Progress", stored);
@@ -70,7 +70,7 @@ public class DataManagerEncodingTests : DataTestBase
     }
 
     [Fact]
-    public void AnAbsentRecordKeyGivesTheDefaultSilently()
+    public void An_absent_record_key_gives_the_default_silently()
     {
         var data = SpawnData();
         var fallback = new Progress();
@@ -79,7 +79,7 @@ public class DataManagerEncodingTests : DataTestBase
     }
 
     [Fact]
-    public void FloatAndTextBindingsLoadAndWriteBack()
+    public void Float_and_text_bindings_load_and_write_back()
     {
         var data = SpawnData();
         Store.Inner.SetFloat("Volume", 0.25f);

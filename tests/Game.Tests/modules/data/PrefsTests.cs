@@ -14,7 +14,7 @@ public class PrefsTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void TheFirstToggleOfAnAbsentKeyYieldsTheDefaultAndTheNextFlipsIt(bool deflt)
+    public void The_first_toggle_of_an_absent_key_yields_the_default_and_the_next_flips_it(bool deflt)
     {
         Assert.Equal(deflt, Prefs.ToggleBool("Music", deflt));
         Assert.Equal(deflt ? 1 : 0, _store.GetInt("Music"));
@@ -23,7 +23,7 @@ public class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void AnyStoredIntegerButOneTogglesToTrue()
+    public void Any_stored_integer_but_one_toggles_to_true()
     {
         _store.SetInt("Music", 5);
         Assert.True(Prefs.ToggleBool("Music", false));
@@ -31,7 +31,7 @@ public class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void AColourIsStoredAsUpperCaseHexRgbaAndReadBack()
+    public void A_colour_is_stored_as_upper_case_hex_rgba_and_read_back()
     {
         Prefs.SetColor("Tint", new Color(1f, 0.5f, 0f, 1f));
         Assert.Equal("#FF8000FF", _store.GetString("Tint"));
@@ -40,7 +40,7 @@ public class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void IntsReadTheirDefaultOnlyWhenAbsent()
+    public void Ints_read_their_default_only_when_absent()
     {
         Assert.Equal(7, Prefs.GetInt("Level", 7));
         Prefs.SetInt("Level", 0);

@@ -12,7 +12,7 @@ namespace Quorlan.Game.Tests.UI;
 public sealed class ShippedUIStartTests : ManagerTestBase
 {
     [Fact]
-    public void a_normal_start_logs_no_error_opens_the_main_window_and_clears_the_cover_to_black()
+    public void A_normal_start_logs_no_error_opens_the_main_window_and_clears_the_cover_to_black()
     {
         GameBootstrap.Start();
         for (var i = 0; i < 600 && !AppCoreEntry.AppInitialized.Value; i++) AdvanceRealSeconds(1.0 / 60);

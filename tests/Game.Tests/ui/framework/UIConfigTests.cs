@@ -15,7 +15,7 @@ public sealed class UIConfigTests
     }
 
     [Fact]
-    public void entries_name_their_templates_and_keep_their_order_and_flags()
+    public void Entries_name_their_templates_and_keep_their_order_and_flags()
     {
         using var log = new LogCapture();
         var config = Loader("UIWMain", "UIPLevel").Parse<UIConfig>("""
@@ -27,7 +27,7 @@ public sealed class UIConfigTests
     }
 
     [Fact]
-    public void a_name_that_refers_to_nothing_is_one_error_naming_file_and_field_and_the_other_entries_stay()
+    public void A_name_that_refers_to_nothing_is_one_error_naming_file_and_field_and_the_other_entries_stay()
     {
         using var log = new LogCapture();
         var config = Loader("UIWMain", "UIPLevel").Parse<UIConfig>("""
@@ -39,7 +39,7 @@ public sealed class UIConfigTests
     }
 
     [Fact]
-    public void an_entry_without_a_template_loads_and_is_skipped_by_creation()
+    public void An_entry_without_a_template_loads_and_is_skipped_by_creation()
     {
         using var log = new LogCapture();
         var config = Loader().Parse<UIConfig>("""{ "UIEntities": [ { "LoadAtStartUp": true } ] }""", "UIConfig.json");

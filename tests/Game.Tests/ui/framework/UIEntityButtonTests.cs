@@ -53,7 +53,7 @@ public sealed class UIEntityButtonTests : ManagerTestBase
     }
 
     [Fact]
-    public void every_button_found_at_creation_publishes_one_click_on_the_manager()
+    public void Every_button_found_at_creation_publishes_one_click_on_the_manager()
     {
         Assert.Equal(new[] { "Left", "Right" }, _window.Buttons.Select(b => b.Name));
         _ui.OpenWindow(_window);
@@ -68,7 +68,7 @@ public sealed class UIEntityButtonTests : ManagerTestBase
     }
 
     [Fact]
-    public void a_binding_made_for_one_showing_ends_when_the_window_hides()
+    public void A_binding_made_for_one_showing_ends_when_the_window_hides()
     {
         var bound = 0;
         _ui.OpenWindow(_window);

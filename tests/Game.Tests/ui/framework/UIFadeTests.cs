@@ -43,7 +43,7 @@ public sealed class UIFadeTests : ManagerTestBase
     }
 
     [Fact]
-    public void zero_durations_cover_and_reveal_at_once_and_switch_input_with_them()
+    public void Zero_durations_cover_and_reveal_at_once_and_switch_input_with_them()
     {
         Assert.Equal(0f, Alpha);
         Assert.True(ClickGetsThrough());
@@ -58,7 +58,7 @@ public sealed class UIFadeTests : ManagerTestBase
     [Theory]
     [InlineData(true, 1f)]
     [InlineData(false, 0f)]
-    public void the_start_state_follows_the_authored_flag(bool startFaded, float alpha)
+    public void The_start_state_follows_the_authored_flag(bool startFaded, float alpha)
     {
         Recreate(new PlatformServices { Pointer = _pointer });
         var ui = BuildManager(Config(), startFaded, new Color(0.2f, 0.4f, 0.6f, 0.1f));
@@ -68,7 +68,7 @@ public sealed class UIFadeTests : ManagerTestBase
     }
 
     [Fact]
-    public void a_cover_is_linear_on_game_time_and_its_task_ends_a_frame_after_its_duration()
+    public void A_cover_is_linear_on_game_time_and_its_task_ends_a_frame_after_its_duration()
     {
         var fade = _ui.Fade(0.5f);
         // Input is blocked from the first frame, though the cover is still clear.
@@ -83,7 +83,7 @@ public sealed class UIFadeTests : ManagerTestBase
     }
 
     [Fact]
-    public void a_reveal_keeps_input_blocked_until_it_has_ended()
+    public void A_reveal_keeps_input_blocked_until_it_has_ended()
     {
         _ui.Fade(0);
         var reveal = _ui.FadeOut(1f);
@@ -97,7 +97,7 @@ public sealed class UIFadeTests : ManagerTestBase
     }
 
     [Fact]
-    public void a_later_fade_takes_over_from_where_the_earlier_stopped_and_the_earlier_task_still_ends_on_time()
+    public void A_later_fade_takes_over_from_where_the_earlier_stopped_and_the_earlier_task_still_ends_on_time()
     {
         var cover = _ui.Fade(0.5f);
         Runtime.StepFrames(15, Frame);
@@ -118,7 +118,7 @@ public sealed class UIFadeTests : ManagerTestBase
     }
 
     [Fact]
-    public void a_reveal_stopped_by_a_cover_never_unblocks_input()
+    public void A_reveal_stopped_by_a_cover_never_unblocks_input()
     {
         _ui.Fade(0);
         _ui.FadeOut(0.2f);
@@ -131,7 +131,7 @@ public sealed class UIFadeTests : ManagerTestBase
     }
 
     [Fact]
-    public void with_the_time_scale_at_zero_a_timed_fade_does_not_move()
+    public void With_the_time_scale_at_zero_a_timed_fade_does_not_move()
     {
         var cover = _ui.Fade(0.5f);
         Runtime.TimeScale = 0;
@@ -145,7 +145,7 @@ public sealed class UIFadeTests : ManagerTestBase
     }
 
     [Fact]
-    public void a_fade_colour_keeps_the_overlay_opaque_whatever_its_alpha()
+    public void A_fade_colour_keeps_the_overlay_opaque_whatever_its_alpha()
     {
         _ui.SetFadeColor(new Color(1f, 0.5f, 0f, 0.25f));
         Assert.Equal(new Color(1f, 0.5f, 0f, 1f), _ui.FadeImage!.Color);
@@ -156,7 +156,7 @@ public sealed class UIFadeTests : ManagerTestBase
     }
 
     [Fact]
-    public void the_overlay_covers_every_container()
+    public void The_overlay_covers_every_container()
     {
         Assert.Equal(UIManager.FadeImageName, _ui.Transform.GetChild(_ui.Transform.ChildCount - 1).Name);
         var graphics = new List<Graphic>();
@@ -166,7 +166,7 @@ public sealed class UIFadeTests : ManagerTestBase
     }
 
     [Fact]
-    public void the_cover_keeps_taps_from_the_input_managers_full_screen_image_under_it()
+    public void The_cover_keeps_taps_from_the_input_managers_full_screen_image_under_it()
     {
         var input = Marrowind.Quorlan.Content.InputTemplate.Template.Instantiate().GetComponent<Stavren.Modules.Input.MInput>()!;
         var taps = 0;

@@ -15,7 +15,7 @@ public sealed class UIManagerTests : ManagerTestBase
     private static string[] Children(Transform t) => t.Children.Select(c => c.Name).ToArray();
 
     [Fact]
-    public void the_containers_stand_under_the_canvas_in_drawing_order_with_the_overlay_last()
+    public void The_containers_stand_under_the_canvas_in_drawing_order_with_the_overlay_last()
     {
         var ui = BuildManager(Config());
         Assert.Equal(new[] { "DefaultParent", "Windows", "WindowDependentPanels", "SelfDependentPanels", "PopUpPanels", "FadeImage" },
@@ -26,7 +26,7 @@ public sealed class UIManagerTests : ManagerTestBase
     }
 
     [Fact]
-    public void each_entity_lands_in_the_container_of_its_kind_and_a_plain_panel_stays_under_default_parent()
+    public void Each_entity_lands_in_the_container_of_its_kind_and_a_plain_panel_stays_under_default_parent()
     {
         var ui = BuildManager(Config((T<WindowA>(), true), (T<PanelShared>(), true), (T<SelfPanel>(), true), (T<PopUp>(), true), (T<PlainPanel>(), true)));
         Runtime.StepFrames(2);
@@ -41,7 +41,7 @@ public sealed class UIManagerTests : ManagerTestBase
     }
 
     [Fact]
-    public void start_up_entries_are_made_in_the_first_frame_and_the_others_one_per_frame_after_it()
+    public void Start_up_entries_are_made_in_the_first_frame_and_the_others_one_per_frame_after_it()
     {
         var ui = BuildManager(Config((T<WindowA>(), false), (T<PanelShared>(), true), (T<WindowB>(), false), (T<SelfPanel>(), true)));
         bool Has<TE>() where TE : UIEntity => ui.ResolveUIEntity<TE>() != null;
@@ -56,7 +56,7 @@ public sealed class UIManagerTests : ManagerTestBase
     }
 
     [Fact]
-    public void without_start_up_entries_the_first_later_entry_is_made_at_once()
+    public void Without_start_up_entries_the_first_later_entry_is_made_at_once()
     {
         var ui = BuildManager(Config((T<WindowA>(), false), (T<WindowB>(), false)));
         Assert.NotNull(ui.ResolveUIEntity<WindowA>());
@@ -66,7 +66,7 @@ public sealed class UIManagerTests : ManagerTestBase
     }
 
     [Fact]
-    public void registration_is_by_concrete_class_only()
+    public void Registration_is_by_concrete_class_only()
     {
         var ui = BuildManager(Config((T<WindowA>(), true)));
         Assert.IsType<WindowA>(ui.ResolveUIEntity(typeof(WindowA)));
@@ -78,7 +78,7 @@ public sealed class UIManagerTests : ManagerTestBase
     }
 
     [Fact]
-    public void an_entity_becomes_resolvable_only_once_its_creation_step_has_finished()
+    public void An_entity_becomes_resolvable_only_once_its_creation_step_has_finished()
     {
         var gate = new TaskCompletionSource();
         var ui = BuildManager(Config((TemplateFor<WindowA>(_journal, configure: w => w.Gates.Creation = gate), true)));
@@ -94,7 +94,7 @@ public sealed class UIManagerTests : ManagerTestBase
     }
 
     [Fact]
-    public void a_class_that_never_registers_times_out_after_thirty_real_seconds_with_its_name()
+    public void A_class_that_never_registers_times_out_after_thirty_real_seconds_with_its_name()
     {
         var ui = BuildManager(Config());
         var waiting = ui.ResolveUIEntityAsync(typeof(WindowC), UIManager.DEFAULT_TIMEOUT);
@@ -106,7 +106,7 @@ public sealed class UIManagerTests : ManagerTestBase
     }
 
     [Fact]
-    public void a_second_instance_of_a_class_is_refused_and_destroyed_and_the_first_stays()
+    public void A_second_instance_of_a_class_is_refused_and_destroyed_and_the_first_stays()
     {
         var first = T<WindowA>("First");
         var second = T<WindowA>("Second");
@@ -162,7 +162,7 @@ public sealed class UIManagerTests : ManagerTestBase
     }
 
     [Fact]
-    public void without_a_record_the_manager_reports_it_and_removes_itself()
+    public void Without_a_record_the_manager_reports_it_and_removes_itself()
     {
         var ui = BuildManager(null);
         Runtime.StepFrames(1);
@@ -173,7 +173,7 @@ public sealed class UIManagerTests : ManagerTestBase
     }
 
     [Fact]
-    public void a_template_without_an_entity_is_reported_and_the_next_entries_still_come()
+    public void A_template_without_an_entity_is_reported_and_the_next_entries_still_come()
     {
         var bare = new Template("Bare", root => Quorlan.Engine.UI.RectTransform.Of(root));
         var ui = BuildManager(Config((bare, true), (T<WindowA>(), true)));
@@ -184,7 +184,7 @@ public sealed class UIManagerTests : ManagerTestBase
     }
 
     [Fact]
-    public void information_lines_are_written_only_when_enabled()
+    public void Information_lines_are_written_only_when_enabled()
     {
         var ui = BuildManager(Config((T<WindowA>(), true)));
         Assert.Contains(LogSink.Messages, m => m.StartsWith("[UIManager]: WindowA => instantiated at ", StringComparison.Ordinal));
@@ -196,7 +196,7 @@ public sealed class UIManagerTests : ManagerTestBase
     }
 
     [Fact]
-    public void deactivating_an_entity_clears_its_four_bags()
+    public void Deactivating_an_entity_clears_its_four_bags()
     {
         var ui = BuildManager(Config((T<WindowA>(), true)));
         var window = ui.ResolveUIEntity<WindowA>()!;
@@ -208,7 +208,7 @@ public sealed class UIManagerTests : ManagerTestBase
     }
 
     [Fact]
-    public void the_facade_reports_a_missing_manager_for_immediate_calls_and_does_nothing()
+    public void The_facade_reports_a_missing_manager_for_immediate_calls_and_does_nothing()
     {
         Assert.Null(UIM.ResolveUIEntity<WindowA>());
         UIM.HideAllUI();
@@ -217,7 +217,7 @@ public sealed class UIManagerTests : ManagerTestBase
     }
 
     [Fact]
-    public void the_facade_waits_for_a_manager_that_registers_later_and_gives_up_after_thirty_seconds_without_one()
+    public void The_facade_waits_for_a_manager_that_registers_later_and_gives_up_after_thirty_seconds_without_one()
     {
         var fade = UIM.Fade(0);
         var open = UIM.OpenWindow<WindowA>();
@@ -245,7 +245,7 @@ public sealed class UIManagerTests : ManagerTestBase
     }
 
     [Fact]
-    public void a_derived_manager_can_add_containers_and_the_first_matching_kind_wins()
+    public void A_derived_manager_can_add_containers_and_the_first_matching_kind_wins()
     {
         var template = T<PopUp>();
         var ui = new Template("MainCanvas", root =>

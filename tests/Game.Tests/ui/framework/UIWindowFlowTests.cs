@@ -47,7 +47,7 @@ public sealed class UIWindowFlowTests : ManagerTestBase
     }
 
     [Fact]
-    public void opening_shows_the_window_then_its_panels_before_its_own_animation()
+    public void Opening_shows_the_window_then_its_panels_before_its_own_animation()
     {
         Open(_a);
         Assert.Equal(new[]
@@ -63,7 +63,7 @@ public sealed class UIWindowFlowTests : ManagerTestBase
     }
 
     [Fact]
-    public void the_next_window_waits_for_the_previous_hide_animation_and_keeps_the_shared_panel()
+    public void The_next_window_waits_for_the_previous_hide_animation_and_keeps_the_shared_panel()
     {
         Open(_a);
         _journal.Clear();
@@ -92,7 +92,7 @@ public sealed class UIWindowFlowTests : ManagerTestBase
     }
 
     [Fact]
-    public void without_the_close_animation_the_previous_window_is_hidden_within_the_same_call()
+    public void Without_the_close_animation_the_previous_window_is_hidden_within_the_same_call()
     {
         Open(_a);
         _journal.Clear();
@@ -104,7 +104,7 @@ public sealed class UIWindowFlowTests : ManagerTestBase
     }
 
     [Fact]
-    public void the_window_becomes_current_only_after_its_show_begins_and_its_animation_holds_the_end()
+    public void The_window_becomes_current_only_after_its_show_begins_and_its_animation_holds_the_end()
     {
         _a.Gates.Show = new TaskCompletionSource();
         var opening = _ui.OpenWindow(_a);
@@ -117,7 +117,7 @@ public sealed class UIWindowFlowTests : ManagerTestBase
     }
 
     [Fact]
-    public void hiding_leaves_the_stack_and_the_panels_and_clears_the_current_window_last()
+    public void Hiding_leaves_the_stack_and_the_panels_and_clears_the_current_window_last()
     {
         Open(_a);
         _journal.Clear();
@@ -140,7 +140,7 @@ public sealed class UIWindowFlowTests : ManagerTestBase
     }
 
     [Fact]
-    public void closing_the_top_window_shows_the_one_below_again_without_pushing_it_twice()
+    public void Closing_the_top_window_shows_the_one_below_again_without_pushing_it_twice()
     {
         Open(_a);
         Open(_c);
@@ -160,7 +160,7 @@ public sealed class UIWindowFlowTests : ManagerTestBase
     }
 
     [Fact]
-    public void closing_the_only_window_hides_the_window_dependent_panels_and_leaves_the_others()
+    public void Closing_the_only_window_hides_the_window_dependent_panels_and_leaves_the_others()
     {
         Open(_a);
         Assert.True(_ui.DisplayPanel(P<SelfPanel>()).IsCompletedSuccessfully);
@@ -200,7 +200,7 @@ public sealed class UIWindowFlowTests : ManagerTestBase
     }
 
     [Fact]
-    public void a_window_below_the_top_cannot_be_hidden_or_closed()
+    public void A_window_below_the_top_cannot_be_hidden_or_closed()
     {
         Open(_a);
         Open(_b);
@@ -218,14 +218,14 @@ public sealed class UIWindowFlowTests : ManagerTestBase
     }
 
     [Fact]
-    public void closing_with_no_window_warns_and_changes_nothing()
+    public void Closing_with_no_window_warns_and_changes_nothing()
     {
         Assert.True(_ui.CloseCurrentWindow(true).IsCompletedSuccessfully);
         Assert.Equal(new[] { "[UIManager]: Nothing to close. There is no open window." }, Lines(LogLevel.Warning));
     }
 
     [Fact]
-    public void a_panel_hides_with_its_animation_only_when_asked_and_shows_once()
+    public void A_panel_hides_with_its_animation_only_when_asked_and_shows_once()
     {
         var panel = P<PanelOnlyB>();
         _ui.DisplayPanel(panel);
@@ -248,7 +248,7 @@ public sealed class UIWindowFlowTests : ManagerTestBase
     }
 
     [Fact]
-    public void hide_all_ui_closes_the_window_and_hides_every_panel_without_animations()
+    public void Hide_all_ui_closes_the_window_and_hides_every_panel_without_animations()
     {
         Open(_a);
         _ui.DisplayPanel(P<SelfPanel>());
@@ -264,7 +264,7 @@ public sealed class UIWindowFlowTests : ManagerTestBase
     }
 
     [Fact]
-    public void opening_by_class_waits_for_a_later_registration_and_through_the_facade_too()
+    public void Opening_by_class_waits_for_a_later_registration_and_through_the_facade_too()
     {
         var journal = new Journal();
         Recreate(Runtime.Platform);
@@ -277,7 +277,7 @@ public sealed class UIWindowFlowTests : ManagerTestBase
     }
 
     [Fact]
-    public void opening_a_class_that_never_registers_ends_after_the_time_out_without_effect()
+    public void Opening_a_class_that_never_registers_ends_after_the_time_out_without_effect()
     {
         Recreate(Runtime.Platform);
         var ui = BuildManager(Config());
