@@ -1,5 +1,4 @@
 using Quorlan.Engine;
-using EngineLog = Quorlan.Engine.Log;
 
 namespace Stavren.Utilities;
 

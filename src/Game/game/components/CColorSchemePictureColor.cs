@@ -2,7 +2,6 @@ using Quorlan.Engine;
 using Quorlan.Engine.Rendering;
 using Quorlan.Engine.UI;
 using Stavren.Core.ECS;
-using EngineLog = Quorlan.Engine.Log;
 
 namespace Marrowind.Quorlan.Components;
 

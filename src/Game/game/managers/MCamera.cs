@@ -3,7 +3,6 @@ using System.Numerics;
 using Quorlan.Engine;
 using Quorlan.Engine.Rendering;
 using Stavren.Core.ManagersCore;
-using EngineLog = Quorlan.Engine.Log;
 
 namespace Marrowind.Quorlan.AppManagers;
 

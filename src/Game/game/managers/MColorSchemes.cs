@@ -6,7 +6,6 @@ using R3;
 using Stavren.Core.ManagersCore;
 using Stavren.Core.Extensions;
 using Stavren.Utilities;
-using EngineLog = Quorlan.Engine.Log;
 
 namespace Marrowind.Quorlan.AppManagers;
 

@@ -1,12 +1,10 @@
 using Marrowind.Quorlan.AppCore;
 using Marrowind.Quorlan.Configs;
-using App = Marrowind.Quorlan.AppCore.AppCore;
 using Quorlan.Engine;
 using Quorlan.Engine.Platform;
 using R3;
 using Stavren.Core.Extensions;
 using Stavren.Core.ManagersCore;
-using DisposableBag = Quorlan.Engine.DisposableBag;
 
 namespace Marrowind.Quorlan.AppManagers;
 
@@ -47,10 +45,10 @@ public sealed class MGame : Manager<MGame>
         _roundDisposables.Clear();
         if (!AppParameters.LoadLevelInMenu)
         {
-            await App.Screens.Fade(0.5f);
+            await AppCore.AppCore.Screens.Fade(0.5f);
             if (_mWorld != null) await _mWorld.LoadLevel();
             else LogError("world manager is missing, no level to load!");
-            App.Screens.FadeOut(1f).Forget(this);
+            AppCore.AppCore.Screens.FadeOut(1f).Forget(this);
         }
         Screens?.OpenGameplayWindow().Forget(this);
         await StartGameplay();

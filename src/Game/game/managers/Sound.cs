@@ -1,6 +1,5 @@
 using Marrowind.Quorlan.Configs;
 using Stavren.Core.ManagersCore;
-using EngineLog = Quorlan.Engine.Log;
 
 namespace Marrowind.Quorlan.AppManagers;
 

@@ -1,8 +1,7 @@
 using Marrowind.Quorlan.AppManagers;
 using Stavren.Core.ManagersCore;
 using Stavren.Core.OperationsCore;
-using AppCoreEntry = Marrowind.Quorlan.AppCore.AppCore;
-using AppParameters = Marrowind.Quorlan.AppCore.AppParameters;
+using Marrowind.Quorlan.AppCore;
 
 namespace Marrowind.Quorlan.AppOperations;
 
@@ -13,7 +12,7 @@ public sealed class OpenMainMenuOperation : OperationBase
 
     public override async Task Run()
     {
-        var screens = AppCoreEntry.Screens;
+        var screens = AppCore.AppCore.Screens;
         if (!AppParameters.LoadLevelInMenu)
         {
             await screens.OpenMainWindow();

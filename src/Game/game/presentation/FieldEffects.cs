@@ -6,7 +6,6 @@ using Quorlan.Engine.Rendering;
 using R3;
 using Stavren.Utilities;
 using Marrowind.Quorlan.Core;
-using DisposableBag = Quorlan.Engine.DisposableBag;
 
 namespace Marrowind.Quorlan.Presentation;
 

@@ -8,7 +8,6 @@ using R3;
 using Stavren.Core.ManagersCore;
 using Stavren.Utilities;
 using Marrowind.Quorlan.Core;
-using DisposableBag = Quorlan.Engine.DisposableBag;
 
 namespace Marrowind.Quorlan.Presentation;
 

@@ -4,7 +4,6 @@ using R3;
 using Stavren.Core.ECS;
 using Stavren.Core.Extensions;
 using Stavren.Core.ManagersCore;
-using EngineLog = Quorlan.Engine.Log;
 
 namespace Marrowind.Quorlan.Systems;
 

@@ -1,7 +1,6 @@
 using Quorlan.Engine;
 using Quorlan.Engine.UI;
 using R3;
-using DisposableBag = Quorlan.Engine.DisposableBag;
 using Stavren.Core.ManagersCore;
 using Stavren.Core.UI;
 using Stavren.Utilities;

@@ -1,7 +1,6 @@
 using Quorlan.Engine;
 using Stavren.Core.ManagersCore;
 using Stavren.Core.UI;
-using EngineLog = Quorlan.Engine.Log;
 
 namespace Stavren.Core.UI;
 

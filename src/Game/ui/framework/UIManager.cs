@@ -5,9 +5,7 @@ using Quorlan.Engine;
 using Quorlan.Engine.Physics;
 using Quorlan.Engine.UI;
 using R3;
-using DisposableBag = Quorlan.Engine.DisposableBag;
 using Stavren.Core.ManagersCore;
-using EngineLog = Quorlan.Engine.Log;
 
 namespace Stavren.Core.UI;
 
