@@ -41,13 +41,9 @@ public sealed class UIPRoundProgress : UIWindowDependentPanel
     private void ShowProgress(int percent)
     {
         var goal = _config?.Core?.percentForComplete ?? 0;
-        if (_progressText != null) _progressText.Text = ShareFormat(percent, goal);
+        if (_progressText != null) _progressText.Text = ShareText.Claimed(percent, goal);
         if (_fillImage == null) return;
         // The image keeps the fill within 0..1, so any share past the goal shows a full bar.
         _fillImage.FillAmount = goal > 0 ? percent / (float)goal : 1f;
     }
-
-    // The progress is the share already cut to a whole percent.
-    private static string ShareFormat(int percent, int goal) =>
-        string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} % claimed · goal {1} %", percent, goal);
 }
