@@ -26,7 +26,7 @@ public static class UIWRoundEndTemplate
     /// Nearly opaque: the field, the piece, the enemy and the captured cells still falling must not show through
     /// the texts on it.
     /// </summary>
-    public static readonly Color CardColor = new(0.05f, 0.06f, 0.12f, 0.94f);
+    public static readonly Color CardColor = new(0.05f, 0.06f, 0.12f, 0.96f);
 
     // From above the level line to below the hint and the reward, in the top content's middle.
     private const float CardTop = 420f;
