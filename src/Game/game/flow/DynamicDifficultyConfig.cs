@@ -6,14 +6,14 @@ namespace Marrowind.Quorlan.Configs;
 public sealed record DynamicDifficultyConfig : IValidatedConfig<DynamicDifficultyConfig>
 {
     /// <summary>The range of difficulty steps (minimum, maximum); whole numbers after validation.</summary>
-    public Vector2 MinMaxDifficulties { get; init; }
+    public Vector2 MinMaxDifficulties { get; set; }
 
     /// <summary>Finished rounds before streaks start to count.</summary>
-    public int MatchesCoundStartAfter { get; init; }
+    public int MatchesCoundStartAfter { get; set; }
 
-    public int WinsInARowToIncreaseDifficulty { get; init; } = 1;
+    public int WinsInARowToIncreaseDifficulty { get; set; } = 1;
 
-    public int LosesInARowToDecreaseDifficulty { get; init; } = 1;
+    public int LosesInARowToDecreaseDifficulty { get; set; } = 1;
 
     public DynamicDifficultyConfig Validate(ConfigIssues issues)
     {
