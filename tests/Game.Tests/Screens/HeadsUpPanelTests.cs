@@ -14,7 +14,7 @@ public class HeadsUpPanelTests
     [InlineData(40, 0.5f)]
     [InlineData(80, 1f)]
     [InlineData(95, 1f)]
-    public void the_bar_is_full_when_the_captured_share_reaches_the_goal(int percent, float fill)
+    public void The_bar_is_full_when_the_captured_share_reaches_the_goal_and_its_label_says_the_share(int percent, float fill)
     {
         using var game = new ShippedScreens().StartAtMenu();
         game.Play();
@@ -22,7 +22,7 @@ public class HeadsUpPanelTests
         Assert.True(ShippedScreens.Shown(panel));
         game.Game.RoundProgressPercent.Value = percent;
         Assert.Equal(fill, panel.FillImage!.FillAmount, 3);
-        Assert.Equal("80%", panel.ProgressText!.Text);
+        Assert.Equal($"{percent} % claimed · goal 80 %", panel.ProgressText!.Text);
         Assert.True(panel.ProgressText.GameObject.ActiveSelf);
     }
 
@@ -107,10 +107,47 @@ public class HeadsUpPanelTests
         Assert.False(settings.OpenedPart.ActiveSelf);
     }
 
+    [Fact]
+    public void On_the_settings_second_showing_each_switch_flips_once_and_the_icons_follow_while_hidden()
+    {
+        using var game = new ShippedScreens().StartAtMenu();
+        var settings = ShippedScreens.Entity<UIPSettings>()!;
+        game.Play();
+        // Hidden with the menu: the icons still follow the switches.
+        game.Data.SoundEnabled.Value = false;
+        Assert.Equal(UIPSettingsTemplate.DisabledIconColor, settings.SoundIcon!.Color);
+        game.Data.SoundEnabled.Value = true;
+        game.FinishRound(won: false);
+        game.Continue();
+
+        game.Click(settings, UIPSettingsTemplate.SettingsButtonName);
+        Assert.True(settings.IsOpened);
+        game.Click(settings, UIPSettingsTemplate.SoundButtonName);
+        game.Click(settings, UIPSettingsTemplate.VibrationButtonName);
+        Assert.False(game.Data.SoundEnabled.Value);
+        Assert.False(game.Data.VibrationEnabled.Value);
+        Assert.Equal(UIPSettingsTemplate.DisabledIconColor, settings.SoundIcon.Color);
+        Assert.Equal(UIPSettingsTemplate.DisabledIconColor, settings.VibrationIcon!.Color);
+    }
+
+    [Fact]
+    public void Settings_without_a_sound_button_leave_the_sound_icon_untinted()
+    {
+        using var game = new ShippedScreens().StartAtMenu();
+        var panel = UIPSettingsTemplate.Template.Instantiate().GetComponent<UIPSettings>()!;
+        panel.SoundButton = null;
+        var creation = panel.RunOnCreation();
+        Assert.True(game.StepUntil(() => creation.IsCompleted, 10));
+        game.Data.SoundEnabled.Value = false;
+        game.Data.VibrationEnabled.Value = false;
+        Assert.Equal(UIPSettingsTemplate.EnabledIconColor, panel.SoundIcon!.Color);
+        Assert.Equal(UIPSettingsTemplate.DisabledIconColor, panel.VibrationIcon!.Color);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void the_goal_label_shows_from_creation_exactly_when_the_panel_is_authored_with_text(bool withText)
+    public void the_share_label_shows_from_creation_exactly_when_the_panel_is_authored_with_text(bool withText)
     {
         using var game = new ShippedScreens();
         var template = new Template("Progress", root => UIPRoundProgressTemplate.Build(root, withText));

@@ -54,4 +54,10 @@ public sealed record ColorScheme
 
     /// <summary>Captured cells.</summary>
     public Material? finalMat { get; set; }
+
+    /// <summary>
+    /// Captured ground that stands: the rim and the walls of closed lines, one flat colour so it reads apart from
+    /// the chequered open field. Optional: without it the field takes a tint of its own between white and final.
+    /// </summary>
+    public Material? rimMat { get; set; }
 }
