@@ -4,6 +4,7 @@ using Quorlan.Engine;
 using Quorlan.Engine.Platform;
 using R3;
 using Stavren.Core.ManagersCore;
+using Marrowind.Quorlan.Core;
 
 namespace Quorlan.Desktop.Tests;
 

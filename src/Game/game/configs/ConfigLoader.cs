@@ -6,6 +6,7 @@ using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using Quorlan.Engine;
 using Quorlan.Engine.Rendering;
+using Stavren.Utilities;
 
 namespace Marrowind.Quorlan.Configs;
 

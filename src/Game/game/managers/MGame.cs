@@ -1,10 +1,10 @@
-using Marrowind.Quorlan.AppCore;
 using Marrowind.Quorlan.Configs;
 using Quorlan.Engine;
 using Quorlan.Engine.Platform;
 using R3;
 using Stavren.Core.Extensions;
 using Stavren.Core.ManagersCore;
+using Marrowind.Quorlan.Core;
 
 namespace Marrowind.Quorlan.AppManagers;
 
@@ -43,12 +43,12 @@ public sealed class MGame : Manager<MGame>
     public async Task LaunchRound()
     {
         _roundDisposables.Clear();
-        if (!AppParameters.LoadLevelInMenu)
+        if (!LevelInMenu.Shown)
         {
-            await AppCore.AppCore.Screens.Fade(0.5f);
+            if (AppScreens.Current is { } fade) await fade.Fade(0.5f);
             if (_mWorld != null) await _mWorld.LoadLevel();
             else LogError("world manager is missing, no level to load!");
-            AppCore.AppCore.Screens.FadeOut(1f).Forget(this);
+            AppScreens.Current?.FadeOut(1f).Forget(this);
         }
         Screens?.OpenGameplayWindow().Forget(this);
         await StartGameplay();

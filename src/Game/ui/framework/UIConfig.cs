@@ -1,4 +1,5 @@
 using Marrowind.Quorlan.Configs;
+using Stavren.Utilities;
 
 namespace Stavren.Core.UI;
 

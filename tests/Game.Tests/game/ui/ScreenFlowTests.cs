@@ -7,6 +7,7 @@ using Quorlan.Engine.Platform;
 using Quorlan.Engine.UI;
 using R3;
 using Stavren.Core.UI;
+using Marrowind.Quorlan.Core;
 
 namespace Quorlan.Game.Tests.Screens;
 
