@@ -5,6 +5,7 @@ using Quorlan.Engine.Platform;
 using R3;
 using Stavren.Core.ManagersCore;
 using Marrowind.Quorlan.Core;
+using Marrowind.Quorlan.Content;
 
 namespace Quorlan.Desktop.Tests;
 

@@ -52,7 +52,7 @@ public sealed class LevelTemplatesTests : IDisposable
         File.WriteAllBytes(Path.Combine(_folder, "level09_ring.png"), [0x89, 0x50, 0x4E, 0x47, 1, 2, 3]);
         LevelTemplates.RegisterAll(_folder);
         var loader = new ConfigLoader(ConfigLoader.DefaultFolder);
-        Marrowind.Quorlan.AppCore.GameBootstrap.UseTemplateLibrary(loader);
+        Marrowind.Quorlan.Content.GameBootstrap.UseTemplateLibrary(loader);
 
         var levels = loader.Load<LevelsConfig>();
 

@@ -76,6 +76,38 @@ public sealed class ManagersContainer : Singleton<ManagersContainer>
         }
     }
 
+    /// <summary>
+    /// The registered manager that serves <typeparamref name="T"/>, an interface declared below the managers (the
+    /// level's pieces name only such interfaces, never a manager); null when none does.
+    /// </summary>
+    public T? ResolveService<T>() where T : class
+    {
+        foreach (var manager in _registeredManagers.Values)
+            if (manager is T service) return service;
+        return null;
+    }
+
+    /// <summary>As <see cref="ResolveAsync(Type, float)"/>, for the manager that serves <typeparamref name="T"/>.</summary>
+    public async Task<T?> ResolveServiceAsync<T>(float timeOut) where T : class
+    {
+        if (ResolveService<T>() is { } found) return found;
+        var stackTrace = new StackTrace(1, false);
+        using var timeout = AsyncTask.CancelAfterRealSeconds(timeOut);
+        try
+        {
+            var manager = await AsyncTask.WaitFirst(_newRegisteredManager,
+                m => m is T && _registeredManagers.TryGetValue(m.GetType(), out var r) && ReferenceEquals(r, m),
+                timeout.Token);
+            return manager as T;
+        }
+        catch (OperationCanceledException)
+        {
+            EngineLog.Error(string.Format("[ManagersContainer]: Awaiting for {0} Manager timed out!", typeof(T).FullName));
+            EngineLog.Error("StackTrace: " + stackTrace.ToString());
+            return null;
+        }
+    }
+
     public void AddManagerToCatalog(Type managerType)
     {
         if (_catalogedManagersTypes.Contains(managerType))

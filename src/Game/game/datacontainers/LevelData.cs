@@ -1,5 +1,4 @@
 using System.Numerics;
-using Marrowind.Quorlan.AppManagers;
 using Marrowind.Quorlan.Configs;
 using Marrowind.Quorlan.Core;
 using Quorlan.Engine;
@@ -21,8 +20,8 @@ public sealed class LevelData : MBWithLog
     private readonly DisposableBag _lifetimeDisposables = new();
     private ColorSchemes _lvlScheme;
     private PixelImage? _lvlSprite;
-    private MConfig? _config;
-    private MGame? _game;
+    private ICoreTuning? _config;
+    private IRoundSignals? _game;
     private Area? _area;
     private Player? _player;
     private Enemy? _enemy;
@@ -70,8 +69,8 @@ public sealed class LevelData : MBWithLog
 
     private async Task StartAsync()
     {
-        _config = await Managers.ResolveAsync<MConfig>();
-        _game = await Managers.ResolveAsync<MGame>();
+        _config = await Managers.ResolveServiceAsync<ICoreTuning>();
+        _game = await Managers.ResolveServiceAsync<IRoundSignals>();
         if (!Exists) return;
         if (_config?.Core == null || _game == null)
         {

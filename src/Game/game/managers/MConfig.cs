@@ -1,5 +1,6 @@
 using Marrowind.Quorlan.Configs;
 using Stavren.Core.ManagersCore;
+using Marrowind.Quorlan.Core;
 
 namespace Marrowind.Quorlan.AppManagers;
 
@@ -7,7 +8,7 @@ namespace Marrowind.Quorlan.AppManagers;
 /// Holds the three records that gameplay and flow code share. It refuses to register unless all three are
 /// present, so whoever resolves it can rely on every one of them.
 /// </summary>
-public sealed class MConfig : Manager<MConfig>
+public sealed class MConfig : Manager<MConfig>, ICoreTuning
 {
     private DevConfig? _devConfig;
     private CoreConfig? _coreConfig;

@@ -12,7 +12,7 @@ namespace Marrowind.Quorlan.AppManagers;
 /// Runs the round: launches it, publishes its start, ends it on the first win or lose condition, records the
 /// level progress and opens the round-end window. Gameplay, flow managers and screens meet through its streams.
 /// </summary>
-public sealed class MGame : Manager<MGame>
+public sealed class MGame : Manager<MGame>, IRoundSignals
 {
     private const float EndDelaySeconds = 0.5f;
 
@@ -27,6 +27,11 @@ public sealed class MGame : Manager<MGame>
     private LoseCause _loseCause;
     private MWorld? _mWorld;
     private MData? _data;
+
+    EventStream IRoundSignals.OnRoundStarted => OnRoundStarted;
+    EventStream IRoundSignals.WinConditionReached => WinConditionReached;
+    EventStream<LoseCause> IRoundSignals.LoseConditionReached => LoseConditionReached;
+    ObservableValue<int> IRoundSignals.RoundProgressPercent => RoundProgressPercent;
 
     /// <summary>The gameplay and round-end windows the round drives (the fade is the app's).</summary>
     public IRoundScreens? Screens { get; set; }

@@ -8,6 +8,7 @@ using Quorlan.Engine.UI;
 using R3;
 using Stavren.Core.UI;
 using Marrowind.Quorlan.Core;
+using Marrowind.Quorlan.Content;
 
 namespace Quorlan.Game.Tests.Screens;
 

@@ -8,6 +8,7 @@ using Quorlan.Engine.UI;
 using Stavren.Core.ManagersCore;
 using Stavren.Core.UI;
 using Marrowind.Quorlan.Core;
+using Marrowind.Quorlan.Content;
 
 namespace Quorlan.Game.Tests.Screens;
 

@@ -1,10 +1,12 @@
 using Marrowind.Quorlan.Configs;
-using Marrowind.Quorlan.Content;
 using Quorlan.Engine;
 
-namespace Marrowind.Quorlan.AppCore;
+namespace Marrowind.Quorlan.Content;
 
-/// <summary>The game's entry point: the desktop shell (or a headless run) calls <see cref="Start"/> once the runtime exists.</summary>
+/// <summary>
+/// The game's entry point, on top of everything it builds: the desktop shell (or a headless run) calls
+/// <see cref="Start"/> once the runtime exists.
+/// </summary>
 public static class GameBootstrap
 {
     public const string LoadingSceneName = LoadingSceneBuilder.SceneName;
@@ -14,7 +16,7 @@ public static class GameBootstrap
     public static void Start()
     {
         // Release builds go quiet before anything is created, not only once the main scene starts.
-        AppCore.SetAppParameters();
+        AppCore.AppCore.SetAppParameters();
         RegisterContent();
         Runtime.Current.Scenes.LoadScene(LoadingSceneName);
     }
