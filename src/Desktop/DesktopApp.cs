@@ -65,6 +65,7 @@ public static class DesktopApp
             Haptics = haptics,
             Screen = screen,
             Keyboard = new DesktopKeyboard(),
+            Gamepad = new DesktopGamepad(),
             Browser = new DesktopBrowser(),
             // While the bot plays, the pointer it clicks with is the one the game reads.
             Pointer = o.Autoplay ? new ScriptedPointer() : new DesktopPointer(),
