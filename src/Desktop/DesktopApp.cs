@@ -32,14 +32,15 @@ public static class DesktopApp
         // Compiled while the window opens and the level loads, not in the frame that first needs it.
         BackgroundCompiler.Start([typeof(Marrowind.Quorlan.Core.Area).Assembly, typeof(Runtime).Assembly,
             typeof(DesktopApp).Assembly]);
-        var (width, height) = o.Size ?? (DefaultWidth, DefaultHeight);
         var bench = o.Bench != BenchKind.None;
 
         var traceLevel = BuildInfo.IsDebugBuild ? TraceLogLevel.Warning : TraceLogLevel.None;
         Raylib.SetTraceLogLevel(traceLevel);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(width, height, Title);
-        if (!Raylib.IsWindowReady())
+        // Benchmarks measure the window at the size they are given, not where the player left it.
+        var window = DesktopWindow.Open(Title, AssetPaths.Resolve(Path.Combine("icon", "quorlan.png")), DefaultWidth, DefaultHeight, o.Size ?? (bench ? (DefaultWidth, DefaultHeight) : null),
+            WindowState.PathBeside(o.PreferencesPath ?? FilePreferences.DefaultPath));
+        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (window == null)
         {
             Console.Error.WriteLine("Quorlan: the window could not be opened (no usable OpenGL 3.3 context).");
             return 1;
@@ -86,6 +87,7 @@ public static class DesktopApp
         var shots = 0;
         // The shake moves this frame's view, so it goes in before the frame is drawn.
         runtime.RenderPhase += haptics.Apply;
+        runtime.FrameEnded += window.Update;
         runtime.RenderPhase += () =>
         {
             Raylib.BeginDrawing();
@@ -186,6 +188,7 @@ public static class DesktopApp
 
         runtime.Quit();
         preferences.Save();
+        window.Save();
         if (o.TraceAudio)
             Console.Out.WriteLine($"audio: device {(audio.IsAvailable ? "open" : "missing")}, {audio.SoundsPlayed} sounds played, " +
                 $"{audio.MusicStarts} music starts, music at {audio.MusicTimePlayed:0.00} s; {haptics.Vibrations} vibrations");
