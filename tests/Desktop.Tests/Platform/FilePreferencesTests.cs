@@ -87,7 +87,7 @@ public class FilePreferencesTests : IDisposable
         Assert.False(File.Exists(path));
 
         Runtime.Current.Step(1 / 60.0);
-        Assert.Equal(9, ReadBack(path).Count);
+        Assert.Equal(10, ReadBack(path).Count);
 
         data.Money.Value = 30;
         Assert.Equal(0, ReadBack(path)["Money"]);

@@ -1,3 +1,4 @@
+using Marrowind.Quorlan.AppManagers;
 using System.Numerics;
 using Marrowind.Quorlan.Configs;
 using Marrowind.Quorlan.Content;
@@ -169,7 +170,8 @@ public sealed class EnemyTests : IDisposable
         _flow.Runtime.StepFrames(2);
         Assert.True(Moving(enemy));
 
-        (won ? _flow.Game.WinConditionReached : _flow.Game.LoseConditionReached).Execute();
+        if (won) _flow.Game.WinConditionReached.Execute();
+        else _flow.Game.LoseConditionReached.Execute(LoseCause.Caught);
         // The next physics step stops the body; a frame of 1/60 s holds at most one step, and the frame after
         // that may hold none: three frames are two steps at least.
         var stepsBefore = Runtime.Current.Physics.StepCount;

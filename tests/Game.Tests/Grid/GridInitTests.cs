@@ -1,3 +1,4 @@
+using Marrowind.Quorlan.AppManagers;
 using Marrowind.Quorlan.Configs;
 using Marrowind.Quorlan.Core;
 using Quorlan.Engine;
@@ -73,7 +74,7 @@ public class GridInitTests : IDisposable
     {
         Start();
         _flow.Runtime.StepFrames(5);
-        _flow.Game.LoseConditionReached.Execute();
+        _flow.Game.LoseConditionReached.Execute(LoseCause.Caught);
         Cut(_area, 4);
         Assert.Equal(0, _flow.Game.RoundProgressPercent.Value);
         Assert.True(_area.FillPercent.Value > 0f);
