@@ -105,6 +105,28 @@ public class FilePreferencesTests : IDisposable
         Assert.Equal(["prefs.json"], _folder.Entries());
     }
 
+    [Fact]
+    public void Setting_a_key_to_the_value_it_holds_leaves_the_store_clean_and_the_file_unwritten()
+    {
+        var path = _folder.File("prefs.json");
+        var prefs = new FilePreferences(path);
+        prefs.SetInt("Level", 3);
+        prefs.SetFloat("Volume", 0.5f);
+        prefs.SetString("Name", "ring");
+        prefs.Save();
+        File.Delete(path);
+
+        prefs.SetInt("Level", 3);
+        prefs.SetFloat("Volume", 0.5f);
+        prefs.SetString("Name", "ring");
+        Assert.False(prefs.Dirty);
+        prefs.OnFrameEnded();
+        Assert.False(File.Exists(path));
+
+        prefs.SetInt("Level", 4);
+        Assert.True(prefs.Dirty);
+    }
+
     [Theory]
     [InlineData("garbage", "not JSON at all")]
     [InlineData("truncated", "{\n  \"Level\": 7,\n  \"Mon")]

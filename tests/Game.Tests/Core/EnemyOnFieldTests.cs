@@ -67,6 +67,24 @@ public class EnemyOnFieldTests
         Assert.Equal(Vector3.Zero, body.Velocity);
     }
 
+    [Fact]
+    public void The_enemy_on_a_closed_wall_does_not_lose_the_round()
+    {
+        using var f = new LevelFixture(Enumerable.Repeat("#######", 7).ToArray());
+        var lost = 0;
+        f.Flow.Game.LoseConditionReached.Subscribe(_ => lost++);
+        f.PlaceAt(1, 1);
+        f.StartRound(enemyX: 3.5f, enemyZ: 2.5f);
+        for (var x = 1; x <= 7; x++) f.Area.TryDrawLine(new PlayerPos(x, 4));
+        f.Area.FillClosedArea(f.Enemy!.Transform.Position);
+        Assert.Equal(CellType.LINE, f[3, 4]);
+
+        f.Enemy.Transform.Position = new Vector3(3f, 0, 4f);
+        f.Frames(5);
+        Assert.Equal(0, lost);
+        Assert.Empty(f.Finished);
+    }
+
     [Theory]
     [InlineData(1f, false)]
     [InlineData(3.2f, true)]

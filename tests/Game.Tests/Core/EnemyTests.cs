@@ -80,6 +80,22 @@ public sealed class EnemyTests : IDisposable
         Assert.True(body.Position.X < 0f, $"{walls}: at {body.Position}");
     }
 
+    [Fact]
+    public void Touching_a_wall_it_already_moves_away_from_leaves_the_course_as_it_is()
+    {
+        East();
+        var (_, body) = Spawn(Vector3.Zero);
+        // Its east side 0.05 into the wall's face, heading west.
+        body.Position = new Vector3(0.15f, 0, 0);
+        var away = new Vector3(-6, 0, 8);
+        body.Velocity = away;
+        for (var frame = 0; frame < 10; frame++)
+        {
+            _flow.Runtime.StepFrames(1);
+            Assert.True(Vector3.Distance(away, body.Velocity) < 1e-3f, $"frame {frame}: moved at {body.Velocity}");
+        }
+    }
+
     public static TheoryData<int, bool> Runs() => new() { { 1, false }, { 2, false }, { 3, false }, { 4, true } };
 
     [Theory]

@@ -191,6 +191,51 @@ public class ScreenFlowTests
     }
 
     [Fact]
+    public void Continue_pressed_twice_in_one_showing_pays_once()
+    {
+        using var game = new ShippedScreens().StartAtMenu();
+        game.Play();
+        game.FinishRound(won: true);
+        // The mouse click and the Enter key in the same frame, before anything covers the button.
+        var button = ShippedScreens.Center(game.Find<RectTransform>(game.RoundEnd, "ContinueButton"));
+        game.Pointer.Press(button);
+        game.Step();
+        game.Pointer.Release(button);
+        game.Keyboard.Press(Key.Return);
+        game.Step();
+        game.Keyboard.Release(Key.Return);
+        Assert.True(game.StepUntil(() => ShippedScreens.Shown(game.Main) && !game.UI.FadeImage!.RaycastTarget, 600));
+        Assert.Equal(10, game.Data.Money.Value);
+    }
+
+    [Fact]
+    public void Quitting_while_the_result_still_hides_after_continue_pays_once()
+    {
+        using var game = new ShippedScreens().StartAtMenu();
+        game.Play();
+        game.FinishRound(won: true);
+        game.Click(game.RoundEnd, "ContinueButton");
+        Assert.True(ShippedScreens.Shown(game.RoundEnd), "the result should still be on its way out");
+        game.Runtime.Quit();
+        Assert.Equal(10, game.Preferences.GetInt("Money", -1));
+    }
+
+    [Fact]
+    public void Continue_leaves_the_second_result_since_the_start_as_it_left_the_first()
+    {
+        using var game = new ShippedScreens().StartAtMenu();
+        game.Play();
+        game.FinishRound(won: false);
+        game.Continue();
+        game.Play();
+        game.FinishRound(won: true);
+        game.Click(game.RoundEnd, "ContinueButton");
+        Assert.True(game.StepUntil(() => ShippedScreens.Shown(game.Main) && !game.UI.FadeImage!.RaycastTarget, 600),
+            "continue did nothing on the second result");
+        Assert.Equal(10, game.Data.Money.Value);
+    }
+
+    [Fact]
     public void a_win_then_a_loss_shows_only_the_loss_and_the_result_slides_in_from_the_edges()
     {
         using var game = new ShippedScreens().StartAtMenu();
