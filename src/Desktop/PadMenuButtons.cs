@@ -1,6 +1,6 @@
 using Marrowind.Quorlan.UI;
 using Quorlan.Engine.Platform;
-using Stavren.Core.UI.Manager;
+using Stavren.Core.UI;
 
 namespace Quorlan.Desktop;
 

@@ -8,7 +8,6 @@ using Quorlan.Engine.Platform;
 using R3;
 using Stavren.Core.ManagersCore;
 using Stavren.Core.UI;
-using Stavren.Core.UI.Manager;
 using Stavren.Modules.Input;
 
 namespace Quorlan.Desktop.Tests;
