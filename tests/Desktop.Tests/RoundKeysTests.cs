@@ -170,18 +170,18 @@ public class RoundKeysTests
         }
     }
 
-    private static void Tap(Runtime runtime, ScriptedKeyboard keys, Key key)
+    internal static void Tap(Runtime runtime, ScriptedKeyboard keys, Key key)
     {
         keys.Press(key);
         runtime.StepFrames(1);
         keys.Release(key);
     }
 
-    private static MoveDirection RimStretchFor(float dx, float dy) =>
+    internal static MoveDirection RimStretchFor(float dx, float dy) =>
         dx > 0 ? MoveDirection.Right : dx < 0 ? MoveDirection.Left : dy > 0 ? MoveDirection.Forward : MoveDirection.Backward;
 
     // The shipped game with the piece on a straight stretch of rim running the given way, and a round started by Enter.
-    private static LevelData StartRound(Runtime runtime, ScriptedKeyboard keys, MoveDirection along)
+    internal static LevelData StartRound(Runtime runtime, ScriptedKeyboard keys, MoveDirection along)
     {
         GameBootstrap.Start();
         Assert.True(runtime.StepUntil(() => Managers.Resolve<MWorld>()?.CurrentLevel.Value?.Player != null, 900), "no level with a piece");
