@@ -12,7 +12,7 @@ public sealed class BotSoakTests(ITestOutputHelper output) : IDisposable
     public void Dispose() => Directory.Delete(_work, recursive: true);
 
     [Fact]
-    public void a_thousand_bot_rounds_end_cleanly()
+    public void A_thousand_bot_rounds_end_cleanly()
     {
         var clock = Stopwatch.StartNew();
         using var game = new GameProcess(["--headless", "--autoplay", "--rounds", "1000", "--seed", "3", "--prefs", Path.Combine(_work, "prefs.json")]);
@@ -34,7 +34,7 @@ public sealed class BotSoakTests(ITestOutputHelper output) : IDisposable
     [Theory]
     [InlineData(3)]
     [InlineData(13)]
-    public void three_hundred_bot_rounds_never_strand_the_piece_on_ground_its_own_capture_dropped(int seed)
+    public void Three_hundred_bot_rounds_never_strand_the_piece_on_ground_its_own_capture_dropped(int seed)
     {
         // These seeds once closed a line on a rim cell whose next cell the capture dropped: the piece stepped onto
         // it and was stuck there ("Auto MoveDir not found!").

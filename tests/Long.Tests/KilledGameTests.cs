@@ -15,7 +15,7 @@ public sealed class KilledGameTests(ITestOutputHelper output) : IDisposable
     public void Dispose() => Directory.Delete(_work, recursive: true);
 
     [Fact]
-    public void the_game_killed_at_random_moments_always_leaves_whole_preferences_and_never_loses_a_level()
+    public void The_game_killed_at_random_moments_always_leaves_whole_preferences_and_never_loses_a_level()
     {
         var prefs = Path.Combine(_work, "prefs.json");
         var seed = Environment.TickCount;
@@ -51,7 +51,7 @@ public sealed class KilledGameTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
-    public void the_game_killed_between_a_win_and_continue_pays_the_reward_once_at_the_next_start()
+    public void The_game_killed_between_a_win_and_continue_pays_the_reward_once_at_the_next_start()
     {
         var prefs = Path.Combine(_work, "prefs.json");
         Dictionary<string, int>? atKill = null;

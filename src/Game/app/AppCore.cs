@@ -1,14 +1,12 @@
 using Marrowind.Quorlan.AppManagers;
 using Marrowind.Quorlan.AppOperations;
 using Marrowind.Quorlan.Configs;
-using Marrowind.Quorlan.Content;
 using Quorlan.Engine;
 using R3;
 using Stavren.Core.ECS;
 using Stavren.Core.ManagersCore;
 using Stavren.Core.OperationsCore;
 using Stavren.Utilities;
-using EngineLog = Quorlan.Engine.Log;
 
 namespace Marrowind.Quorlan.AppCore;
 
@@ -19,7 +17,6 @@ namespace Marrowind.Quorlan.AppCore;
 public sealed class AppCore : MBWithLog
 {
     private static readonly RuntimeLocal<ObservableValue<bool>> _appInitialized = new(static () => new ObservableValue<bool>(false));
-    private static readonly RuntimeLocal<IAppScreens> _screens = new(static () => UIAppScreens.Instance);
     private static readonly RuntimeLocal<bool> _sequenceStarted = new(static () => false);
 
     /// <summary>Becomes true once, when the managers and systems are ready; never goes back.</summary>
@@ -28,8 +25,20 @@ public sealed class AppCore : MBWithLog
     /// <summary>The main window and fade cover, as the UI provides them.</summary>
     public static IAppScreens Screens
     {
-        get => _screens.Value;
-        set => _screens.Value = value ?? UIAppScreens.Instance;
+        get => AppScreens.Current ??= UIAppScreens.Instance;
+        set => AppScreens.Current = value ?? UIAppScreens.Instance;
+    }
+
+    // Before anything of the main scene can ask for the screens through the managers.
+    protected override void Awake() => AppScreens.Current ??= UIAppScreens.Instance;
+
+    private static readonly RuntimeLocal<Action<IReadOnlyList<string>>?> _startFailureView = new(static () => null);
+
+    /// <summary>Shows the player why the game cannot start (the content that builds that screen plugs it in).</summary>
+    public static Action<IReadOnlyList<string>>? StartFailureView
+    {
+        get => _startFailureView.Value;
+        set => _startFailureView.Value = value;
     }
 
     private IDisposable? _failureWatch;
@@ -66,7 +75,7 @@ public sealed class AppCore : MBWithLog
             Application.Quit(1);
             return;
         }
-        StartFailureTemplate.Template.Instantiate().GetComponent<StartFailureScreen>()?.Show(problems);
+        StartFailureView?.Invoke(problems);
     }
 
     private async Task StartUpSequence()

@@ -17,6 +17,10 @@ public static class StartFailureTemplate
 {
     public const int SortOrder = LoaderTemplate.SortOrder + 10;
 
+    /// <summary>Puts the screen up with <paramref name="problems"/> listed.</summary>
+    public static void Show(IReadOnlyList<string> problems) =>
+        Template.Instantiate().GetComponent<StartFailureScreen>()?.Show(problems);
+
     public static readonly Template Template = new("StartFailure", root =>
     {
         root.Layer = Layers.UI;

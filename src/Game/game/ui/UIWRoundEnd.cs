@@ -7,6 +7,7 @@ using Quorlan.Engine.UI;
 using Stavren.Core.ManagersCore;
 using Stavren.Core.OperationsCore;
 using Stavren.Core.UI;
+using Marrowind.Quorlan.Core;
 
 namespace Marrowind.Quorlan.UI;
 

@@ -1,4 +1,5 @@
 using Marrowind.Quorlan.Configs;
+using Stavren.Utilities;
 
 namespace Stavren.Core.UI;
 
@@ -8,5 +9,5 @@ public sealed record UIConfig
     public const string Prefix = "[UIConfig]: ";
 
     /// <summary>The game's screens: an entry whose template name refers to nothing makes the record unusable.</summary>
-    public IReadOnlyList<UIEntityData> UIEntities { get; init; } = [];
+    public IReadOnlyList<UIEntityData> UIEntities { get; set; } = [];
 }

@@ -1,5 +1,5 @@
-using Marrowind.Quorlan.Configs;
 using Quorlan.Engine;
+using Stavren.Utilities;
 
 namespace Stavren.Core.UI;
 
@@ -8,8 +8,8 @@ public sealed record UIEntityData
 {
     /// <summary>The entity's template; its root must carry a <see cref="UIEntity"/>. Entries without one are skipped.</summary>
     [RequiredName]
-    public Template? Template { get; init; }
+    public Template? Template { get; set; }
 
     /// <summary>True: created in the first frame; false: created later, one per frame.</summary>
-    public bool LoadAtStartUp { get; init; }
+    public bool LoadAtStartUp { get; set; }
 }
