@@ -48,8 +48,12 @@ public static class DesktopApp
         // Escape belongs to the game, not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(bench ? 0 : 60);
+        // The bot clicks with a scripted pointer; the mouse's own presses matter only to a player.
+        if (!o.Autoplay && GlfwMouseButtons.Install() is { } clickProblem)
+            Console.Error.WriteLine($"Quorlan: warning: a click shorter than a frame may be missed ({clickProblem}).");
 
-        var screen = new DesktopScreen(BuildInfo.IsDebugBuild) { Unthrottled = bench };
+        // A bot keeps playing in a window that loses focus: nobody would be there to resume it.
+        var screen = new DesktopScreen(BuildInfo.IsDebugBuild) { Unthrottled = bench, FollowsFocus = !o.Autoplay };
         // The bot's moments are shot on fixed 1/60 s frames, so a seed plays the same rounds at any speed of drawing.
         var momentRun = o.Autoplay && o.ShotsFolder != null;
         Runtime? runtimeRef = null;
@@ -59,12 +63,13 @@ public static class DesktopApp
         using var audio = RaylibAudio.Open(traceLevel, trace: o.TraceAudio ? Console.Out : null);
         // The shake, too, follows the fixed frames when the moments are shot.
         var haptics = new DesktopHaptics(momentRun ? () => runtimeRef?.UnscaledTime ?? 0 : Raylib.GetTime);
+        var keyboard = new DesktopKeyboard();
         var services = new PlatformServices
         {
             Audio = audio,
             Haptics = haptics,
             Screen = screen,
-            Keyboard = new DesktopKeyboard(),
+            Keyboard = keyboard,
             Browser = new DesktopBrowser(),
             // While the bot plays, the pointer it clicks with is the one the game reads.
             Pointer = o.Autoplay ? new ScriptedPointer() : new DesktopPointer(),
@@ -97,13 +102,15 @@ public static class DesktopApp
                 else scene.Draw(w, h);
                 canvas.Draw(w, h);
                 if (capturePath != null && captured == null) captured = Capture(capturePath);
-                if (o.ShotsFolder != null && Raylib.IsKeyPressed(KeyboardKey.F9))
+                if (o.ShotsFolder != null && keyboard.WentDown(KeyboardKey.F9))
                     Capture(Path.Combine(o.ShotsFolder, $"shot-{shots++:D3}.png"));
                 moments?.TakeDue(moment => Capture(Path.Combine(o.ShotsFolder!, moment + ".png")));
             }
             finally
             {
+                // raylib polls the window's events here; the presses it queued are the next frame's.
                 Raylib.EndDrawing();
+                keyboard.TakePresses();
             }
         };
 
