@@ -11,7 +11,7 @@ public class ElfSymbolsTests
         var found = ElfSymbols.Find(library, ["InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwGetCursorPos", "noSuchSymbol"], out var problem);
 
         Assert.True(found != null, problem);
-        Assert.Equal(["InitWindow", "glfwGetCursorPos", "glfwGetCurrentContext", "glfwSetMouseButtonCallback"], found.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(["InitWindow", "glfwGetCurrentContext", "glfwGetCursorPos", "glfwSetMouseButtonCallback"], found.Keys.Order(StringComparer.Ordinal));
         Assert.Equal(4, found.Values.Distinct().Count());
     }
 
