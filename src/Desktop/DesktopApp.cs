@@ -118,7 +118,7 @@ public static class DesktopApp
         if (o.TraceInput) InputTrace.Attach(runtime, Console.Out);
         if (o.Autoplay)
             AutoPlay.AutoPlayer.Attach(runtime, new AutoPlay.ButtonDoor((ScriptedPointer)services.Pointer),
-                o.Rounds ?? HeadlessApp.DefaultRounds, Console.Out);
+                o.Rounds ?? HeadlessApp.DefaultRounds, Console.Out, o.Skill ?? AutoPlay.BotSkill.Expert);
         if (o.Bench == BenchKind.None && o.Level == null && o.Picture == null && !o.Demo && !o.UIDemo) RoundKeys.Attach(runtime);
 
         var screenBench = o.Bench is BenchKind.Menu or BenchKind.Round ? new ScreenBench(o.Bench == BenchKind.Round) : null;

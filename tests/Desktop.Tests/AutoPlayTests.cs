@@ -28,7 +28,7 @@ public class AutoPlayTests
                 Assert.Equal(0, code);
                 Assert.False(Runtime.HasCurrent);
                 var line = Assert.Single(output.ToString().Split('\n'), l => l.StartsWith("round 1: ", StringComparison.Ordinal));
-                Assert.Matches(@"^round 1: level 1 level04_wide_box, (won|lost), fill \d+\.\d%, \d+\.\d s game, \d+ ms wall", line);
+                Assert.Matches(@"^round 1: level 1 level04_wide_box, (won|lost: (line|caught|stuck)), fill \d+%, \d+\.\d s game, \d+ ms wall", line);
                 var stored = JsonDocument.Parse(File.ReadAllText(prefs)).RootElement;
                 var level = stored.GetProperty("Level").GetInt32();
                 var money = stored.GetProperty("Money").GetInt32();

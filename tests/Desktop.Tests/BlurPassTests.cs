@@ -38,4 +38,15 @@ public class BlurPassTests
         }
         Assert.NotEqual(signature(), BlurPass.SceneSignature(1080, 1920));
     }
+
+    [Fact]
+    public void A_new_scene_behind_is_copied_and_blurred_again_even_at_the_same_strength()
+    {
+        var schedule = new BlurSchedule();
+        Assert.Equal((true, true), schedule.Next(1, 40f));
+        Assert.Equal((false, false), schedule.Next(1, 40f));
+        Assert.Equal((false, true), schedule.Next(1, 30f));
+        Assert.Equal((true, true), schedule.Next(2, 30f)); // a new level loaded behind the menu
+        Assert.Equal(2, schedule.CopiedScene);
+    }
 }

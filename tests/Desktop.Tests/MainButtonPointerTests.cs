@@ -34,7 +34,7 @@ public class MainButtonPointerTests
         Assert.Equal(1, clicks);
         Assert.False(presser.Step()); // nothing to press during a round
 
-        Managers.Resolve<MGame>()!.LoseConditionReached.Execute();
+        Managers.Resolve<MGame>()!.LoseConditionReached.Execute(LoseCause.Caught);
         Assert.True(Drive(() => started == 2, 900), "continue and play were not pressed");
         Assert.Equal(3, clicks);
         Assert.Equal(0, prefs.GetInt("Level", -1));

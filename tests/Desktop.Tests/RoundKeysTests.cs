@@ -166,6 +166,44 @@ public class RoundKeysTests
         }
     }
 
+    [Fact]
+    public void A_press_taken_at_once_in_the_frame_the_time_out_ends_leaves_no_older_press_waiting()
+    {
+        var runtime = Runtime.Create(new RuntimeOptions { Seed = 5, Clock = new ManualClock() });
+        try
+        {
+            var keys = (ScriptedKeyboard)runtime.Platform.Keyboard;
+            RoundKeys.Attach(runtime);
+            var piece = StartRound(runtime, keys, MoveDirection.Right).Player!;
+            var input = Managers.Resolve<MInput>()!;
+            var sent = new List<string>();
+            input.OnSwipeRight.Subscribe(_ => sent.Add("Right"));
+            input.OnSwipeLeft.Subscribe(_ => sent.Add("Left"));
+
+            // How many frames after a taken press the time-out ends.
+            Tap(runtime, keys, Key.Right);
+            var frames = 0;
+            while (!piece.TakesSwipeNow)
+            {
+                runtime.StepFrames(1);
+                frames++;
+            }
+
+            Tap(runtime, keys, Key.Right); // taken: a new time-out starts in this frame
+            runtime.StepFrames(4);
+            Tap(runtime, keys, Key.Left); // inside it: waits
+            runtime.StepFrames(frames - 6);
+            Tap(runtime, keys, Key.Right); // in the frame the time-out ends: taken at once
+            Assert.Equal(new[] { "Right", "Right", "Right" }, sent);
+            runtime.StepFrames(3 * frames);
+            Assert.Equal(new[] { "Right", "Right", "Right" }, sent);
+        }
+        finally
+        {
+            runtime.Dispose();
+        }
+    }
+
     private static void Tap(Runtime runtime, ScriptedKeyboard keys, Key key)
     {
         keys.Press(key);

@@ -87,7 +87,7 @@ public class FilePreferencesTests : IDisposable
         Assert.False(File.Exists(path));
 
         Runtime.Current.Step(1 / 60.0);
-        Assert.Equal(9, ReadBack(path).Count);
+        Assert.Equal(10, ReadBack(path).Count);
 
         data.Money.Value = 30;
         Assert.Equal(0, ReadBack(path)["Money"]);
@@ -103,6 +103,28 @@ public class FilePreferencesTests : IDisposable
         Runtime.Current.Quit();
         Assert.Equal((2, 30), ((int)ReadBack(path)["Level"], (int)ReadBack(path)["Money"]));
         Assert.Equal(["prefs.json"], _folder.Entries());
+    }
+
+    [Fact]
+    public void Setting_a_key_to_the_value_it_holds_leaves_the_store_clean_and_the_file_unwritten()
+    {
+        var path = _folder.File("prefs.json");
+        var prefs = new FilePreferences(path);
+        prefs.SetInt("Level", 3);
+        prefs.SetFloat("Volume", 0.5f);
+        prefs.SetString("Name", "ring");
+        prefs.Save();
+        File.Delete(path);
+
+        prefs.SetInt("Level", 3);
+        prefs.SetFloat("Volume", 0.5f);
+        prefs.SetString("Name", "ring");
+        Assert.False(prefs.Dirty);
+        prefs.OnFrameEnded();
+        Assert.False(File.Exists(path));
+
+        prefs.SetInt("Level", 4);
+        Assert.True(prefs.Dirty);
     }
 
     [Theory]

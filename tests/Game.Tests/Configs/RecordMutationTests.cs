@@ -58,6 +58,8 @@ public class RecordMutationTests
         ("DynamicDifficultyConfig.json", "LosesInARowToDecreaseDifficulty|MatchesCoundStartAfter|WinsInARowToIncreaseDifficulty",
             "huge", "a streak that long is never reached; the counters go on"),
         ("DynamicDifficultyConfig.json", "MatchesCoundStartAfter", "zero", "streaks count from the first round"),
+        ("DynamicDifficultyConfig.json", "EnemyVelocityPerStep|StartDelayPerStep", "zero|fraction",
+            "a step that changes the speed or the delay less, or not at all"),
         ("LevelsConfig.json", @"Interval\.x", "zero", "the first level"),
         ("LevelsConfig.json", "WhenAllLevelsCompletedChoose", "zero", "a number names a policy; 0 is RandomFromAll"),
     ];

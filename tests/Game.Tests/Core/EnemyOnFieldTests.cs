@@ -1,3 +1,4 @@
+using Marrowind.Quorlan.AppManagers;
 using System.Numerics;
 using Marrowind.Quorlan.Content;
 using Marrowind.Quorlan.Core;
@@ -44,26 +45,44 @@ public class EnemyOnFieldTests
     public void The_enemy_on_the_line_loses_the_round_at_once_and_comes_to_rest()
     {
         using var f = new LevelFixture(Square, enemy: EnemyTemplate.Create());
-        var lost = 0;
-        f.Flow.Game.LoseConditionReached.Subscribe(_ => lost++);
+        var causes = new List<LoseCause>();
+        f.Flow.Game.LoseConditionReached.Subscribe(causes.Add);
         f.PlaceAt(1, 5);
         f.StartRound(enemyX: 6f, enemyZ: 2f);
         var enemy = f.Enemy!.GetComponent<Enemy>()!;
         var body = enemy.GetComponent<Rigidbody>()!;
         f.Swipe(MoveDirection.Right);
         f.RunUntilAt(3, 5);
-        Assert.Equal(0, lost);
+        Assert.Empty(causes);
 
         // Well inside the start delay: the line needs none.
         body.Velocity = Vector3.Zero;
         body.Position = new Vector3(2f, 0, 5f);
         f.Frames(1);
 
-        Assert.Equal(1, lost);
+        Assert.Equal([LoseCause.Line], causes);
         Assert.True(enemy.Stopped);
         body.Velocity = new Vector3(3, 0, 3); // even pushed, it stays at rest
         f.Frames(3);
         Assert.Equal(Vector3.Zero, body.Velocity);
+    }
+
+    [Fact]
+    public void The_enemy_on_a_closed_wall_does_not_lose_the_round()
+    {
+        using var f = new LevelFixture(Enumerable.Repeat("#######", 7).ToArray());
+        var lost = 0;
+        f.Flow.Game.LoseConditionReached.Subscribe(_ => lost++);
+        f.PlaceAt(1, 1);
+        f.StartRound(enemyX: 3.5f, enemyZ: 2.5f);
+        for (var x = 1; x <= 7; x++) f.Area.TryDrawLine(new PlayerPos(x, 4));
+        f.Area.FillClosedArea(f.Enemy!.Transform.Position);
+        Assert.Equal(CellType.LINE, f[3, 4]);
+
+        f.Enemy.Transform.Position = new Vector3(3f, 0, 4f);
+        f.Frames(5);
+        Assert.Equal(0, lost);
+        Assert.Empty(f.Finished);
     }
 
     [Theory]
@@ -72,8 +91,8 @@ public class EnemyOnFieldTests
     public void Running_into_the_piece_out_on_the_field_loses_the_round_only_after_the_start_delay(float after, bool loses)
     {
         using var f = new LevelFixture(Square, moveSpeed: 1f, enemy: EnemyTemplate.Create());
-        var lost = 0;
-        f.Flow.Game.LoseConditionReached.Subscribe(_ => lost++);
+        var causes = new List<LoseCause>();
+        f.Flow.Game.LoseConditionReached.Subscribe(causes.Add);
         f.PlaceAt(1, 5);
         f.StartRound(enemyX: 7f, enemyZ: 2f);
         var enemy = f.Enemy!;
@@ -83,7 +102,7 @@ public class EnemyOnFieldTests
         body.Velocity = Vector3.Zero; // parked off the piece's row until the test sends it
         f.Swipe(MoveDirection.Right);
         f.Flow.Runtime.StepUntil(() => Time.GameTime >= started + after, 400);
-        Assert.Equal(0, lost);
+        Assert.Empty(causes);
 
         // Ahead of the piece on its row (the line lies behind it), heading straight at it.
         var piece = f.Player.Transform.Position;
@@ -91,7 +110,7 @@ public class EnemyOnFieldTests
         body.Velocity = new Vector3(-10f, 0, 0);
         f.Frames(20);
 
-        Assert.Equal(loses ? 1 : 0, lost);
+        Assert.Equal(loses ? [LoseCause.Caught] : [], causes);
         Assert.Equal(loses, f.Flow.LogSink.Messages.Contains("<b>[LevelData]:</b> GAME OVER"));
         if (loses) Assert.Equal(Vector3.Zero, body.Velocity);
         else Assert.True(body.Velocity.X > 0f, $"not bounced back: {body.Velocity}");

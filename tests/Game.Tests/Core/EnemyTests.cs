@@ -1,3 +1,4 @@
+using Marrowind.Quorlan.AppManagers;
 using System.Numerics;
 using Marrowind.Quorlan.Configs;
 using Marrowind.Quorlan.Content;
@@ -77,6 +78,22 @@ public sealed class EnemyTests : IDisposable
         _flow.Runtime.StepFrames(15);
         Assert.True(Vector3.Distance(expected, body.Velocity) < 1e-3f, $"{walls}: then moved at {body.Velocity}");
         Assert.True(body.Position.X < 0f, $"{walls}: at {body.Position}");
+    }
+
+    [Fact]
+    public void Touching_a_wall_it_already_moves_away_from_leaves_the_course_as_it_is()
+    {
+        East();
+        var (_, body) = Spawn(Vector3.Zero);
+        // Its east side 0.05 into the wall's face, heading west.
+        body.Position = new Vector3(0.15f, 0, 0);
+        var away = new Vector3(-6, 0, 8);
+        body.Velocity = away;
+        for (var frame = 0; frame < 10; frame++)
+        {
+            _flow.Runtime.StepFrames(1);
+            Assert.True(Vector3.Distance(away, body.Velocity) < 1e-3f, $"frame {frame}: moved at {body.Velocity}");
+        }
     }
 
     public static TheoryData<int, bool> Runs() => new() { { 1, false }, { 2, false }, { 3, false }, { 4, true } };
@@ -169,7 +186,8 @@ public sealed class EnemyTests : IDisposable
         _flow.Runtime.StepFrames(2);
         Assert.True(Moving(enemy));
 
-        (won ? _flow.Game.WinConditionReached : _flow.Game.LoseConditionReached).Execute();
+        if (won) _flow.Game.WinConditionReached.Execute();
+        else _flow.Game.LoseConditionReached.Execute(LoseCause.Caught);
         // The next physics step stops the body; a frame of 1/60 s holds at most one step, and the frame after
         // that may hold none: three frames are two steps at least.
         var stepsBefore = Runtime.Current.Physics.StepCount;

@@ -15,6 +15,7 @@ public class DifficultyCountersTests
     [InlineData(0, 3, 5, "WWL", 3, 0, 1, DifficultyStep.None)]
     [InlineData(0, 3, 1, "WWL", 3, 0, 0, DifficultyStep.Decrease)]
     [InlineData(0, 5, 2, "LLWL", 4, 0, 1, DifficultyStep.None)]
+    [InlineData(0, 5, 3, "LLW", 3, 1, 0, DifficultyStep.None)]
     [InlineData(0, 1, 1, "W", 1, 0, 0, DifficultyStep.Increase)]
     public void RoundSequenceMovesTheCounters(int startAfter, int winsToIncrease, int losesToDecrease, string rounds,
         int roundsPlayed, int winsInARow, int losesInARow, DifficultyStep lastStep)

@@ -1,3 +1,4 @@
+using Marrowind.Quorlan.AppManagers;
 using Quorlan.Engine.Platform;
 using R3;
 
@@ -22,8 +23,9 @@ public class MGameTests : FlowFixture
     public void OnlyTheFirstConditionOfAFrameEndsTheRound(bool winFirst)
     {
         StartRound();
-        (winFirst ? Game.WinConditionReached : Game.LoseConditionReached).Execute();
-        (winFirst ? Game.LoseConditionReached : Game.WinConditionReached).Execute();
+        if (winFirst) Game.WinConditionReached.Execute();
+        Game.LoseConditionReached.Execute(LoseCause.Line);
+        if (!winFirst) Game.WinConditionReached.Execute();
         Runtime.StepFrames(60);
         // The round is over: a late condition does nothing.
         Game.WinConditionReached.Execute();
@@ -126,7 +128,7 @@ public class MGameTests : FlowFixture
         Keyboard.Press(Key.Space);
         Runtime.StepFrames(60);
         Assert.Equal(ends ? [true] : [], _finished);
-        Game.LoseConditionReached.Execute(); // the round itself still ends as it should
+        Game.LoseConditionReached.Execute(LoseCause.Caught); // the round itself still ends as it should
         Runtime.StepFrames(60);
         Assert.Equal(ends ? [true] : [false], _finished);
     }

@@ -1,3 +1,4 @@
+using Marrowind.Quorlan.AppManagers;
 using Marrowind.Quorlan.Configs;
 using Marrowind.Quorlan.Core;
 using Quorlan.Engine;
@@ -69,11 +70,25 @@ public class GridInitTests : IDisposable
     }
 
     [Fact]
+    public void A_capture_that_reaches_exactly_the_goal_share_wins()
+    {
+        // 8 x 8 = 64 cells; a line at z = 4 captures the 24 field cells above it and the 8 rim cells beside them.
+        Start(percentForComplete: 50, picture: GridFixture.Picture(Enumerable.Repeat("########", 8).ToArray()));
+        _flow.Runtime.StepFrames(5);
+        var wins = 0;
+        _flow.Game.WinConditionReached.Subscribe(_ => wins++);
+        for (var x = 1; x <= 8; x++) _area.TryDrawLine(new PlayerPos(x, 4));
+        _area.FillClosedArea(new System.Numerics.Vector3(3.5f, 0, 2.5f));
+        Assert.Equal(50f, _area.FillPercent.Value);
+        Assert.Equal(1, wins);
+    }
+
+    [Fact]
     public void LosingEndsTheRoundsSubscriptionsButNotTheGrid()
     {
         Start();
         _flow.Runtime.StepFrames(5);
-        _flow.Game.LoseConditionReached.Execute();
+        _flow.Game.LoseConditionReached.Execute(LoseCause.Caught);
         Cut(_area, 4);
         Assert.Equal(0, _flow.Game.RoundProgressPercent.Value);
         Assert.True(_area.FillPercent.Value > 0f);

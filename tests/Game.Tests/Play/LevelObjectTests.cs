@@ -44,6 +44,25 @@ public class LevelObjectTests
         }
     }
 
+    [Fact]
+    public void The_piece_on_the_rim_turns_away_from_a_spike_of_rim_that_borders_no_open_field()
+    {
+        // The block of the map above: rim around one open cell (2, 2), and the spike going on from (3, 3) at x = 3.
+        var map = new[] { "###......", "###......", "#########" }.Concat(Enumerable.Repeat(".........", 6)).ToArray();
+        using var f = new LevelFixture(map, seed: 3);
+        f.PlaceAt(3, 1);
+        f.StartRound(enemyX: 2f, enemyZ: 2f);
+        f.Swipe(MoveDirection.Forward);
+        var onSpike = false;
+        for (var i = 0; i < 120; i++)
+        {
+            f.Frames(1);
+            onSpike |= f.Player.Position.z >= 4;
+        }
+        Assert.False(onSpike, "the piece walked onto the spike");
+        Assert.True(f.Steps >= 4, $"the piece stopped after {f.Steps} steps");
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -1,7 +1,9 @@
+using Marrowind.Quorlan.AppManagers;
 using Marrowind.Quorlan.Core;
 using System.Numerics;
 using Quorlan.Engine;
 using Quorlan.Engine.Animation;
+using R3;
 
 namespace Quorlan.Game.Tests.Play;
 
@@ -207,6 +209,8 @@ public class PlayerMovementTests
     public void APieceThatCanMoveNowhereLosesTheRound()
     {
         using var f = new LevelFixture(Square);
+        var causes = new List<LoseCause>();
+        f.Flow.Game.LoseConditionReached.Subscribe(causes.Add);
         f.PlaceAt(1, 2);
         f.StartRound();
         f.Swipe(MoveDirection.Forward);
@@ -219,6 +223,8 @@ public class PlayerMovementTests
         Assert.Equal(MoveDirection.None, f.Player.MoveDir.Value);
         f.Frames(60);
         Assert.Equal(new[] { false }, f.Finished);
+        Assert.Equal([LoseCause.Stuck], causes);
+        Assert.Equal(LoseCause.Stuck, f.Flow.Game.LastLoseCause);
         Assert.Equal(new PlayerPos(1, 3), f.Player.Position);
         Assert.False(f.Player.IsMoving);
         Assert.False(f.Player.GameObject.GetComponentInChildren<Animator>()!.GetBool("Moving"));

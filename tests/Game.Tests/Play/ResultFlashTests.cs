@@ -40,7 +40,7 @@ public class ResultFlashTests
             White = scheme.whiteMat!;
             foreach (var m in new[] { scheme.whiteMat!, scheme.greyMat!, scheme.finalMat!, F.Flow.Config.Core!.greenMat! })
                 Authored[m] = m.Color;
-            F.Flow.Game.WinConditionReached.Merge(F.Flow.Game.LoseConditionReached).Take(1).Subscribe(_ => DecidedAt = Frame);
+            F.Flow.Game.WinConditionReached.Merge(F.Flow.Game.LoseConditionReached.Select(static _ => Unit.Default)).Take(1).Subscribe(_ => DecidedAt = Frame);
             F.PlaceAt(1, 4);
             F.StartRound(enemyX: 5.5f, enemyZ: 2.5f);
             if (ending == Ending.LostAtThePiece)

@@ -63,6 +63,21 @@ public sealed class MVibrationsTests : FeedbackFixture
         Assert.Equal(["Success", "Selection", "Selection"], Haptics.Played);
     }
 
+    [Fact]
+    public void A_preset_leaves_the_window_of_the_default_vibration_where_it_was()
+    {
+        Haptics.PresetsSupported = true;
+        StartData();
+        var vibrations = StartVibrations(Vibes());
+        Runtime.StepFrames(2);
+        vibrations.PlayVibration(VibrationsTypes.UIButtonClick);
+
+        // The same device without presets a moment later: the preset did not open a window of its own.
+        Haptics.PresetsSupported = false;
+        After(5, vibrations, VibrationsTypes.UIButtonClick);
+        Assert.Equal(["Selection", Default], Haptics.Played);
+    }
+
     [Theory]
     [InlineData(true, new[] { "<b>[MVibrations]:</b> RoundLose vibration is missing" })]
     [InlineData(false, new string[0])]

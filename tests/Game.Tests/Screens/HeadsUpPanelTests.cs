@@ -107,6 +107,43 @@ public class HeadsUpPanelTests
         Assert.False(settings.OpenedPart.ActiveSelf);
     }
 
+    [Fact]
+    public void On_the_settings_second_showing_each_switch_flips_once_and_the_icons_follow_while_hidden()
+    {
+        using var game = new ShippedScreens().StartAtMenu();
+        var settings = ShippedScreens.Entity<UIPSettings>()!;
+        game.Play();
+        // Hidden with the menu: the icons still follow the switches.
+        game.Data.SoundEnabled.Value = false;
+        Assert.Equal(UIPSettingsTemplate.DisabledIconColor, settings.SoundIcon!.Color);
+        game.Data.SoundEnabled.Value = true;
+        game.FinishRound(won: false);
+        game.Continue();
+
+        game.Click(settings, UIPSettingsTemplate.SettingsButtonName);
+        Assert.True(settings.IsOpened);
+        game.Click(settings, UIPSettingsTemplate.SoundButtonName);
+        game.Click(settings, UIPSettingsTemplate.VibrationButtonName);
+        Assert.False(game.Data.SoundEnabled.Value);
+        Assert.False(game.Data.VibrationEnabled.Value);
+        Assert.Equal(UIPSettingsTemplate.DisabledIconColor, settings.SoundIcon.Color);
+        Assert.Equal(UIPSettingsTemplate.DisabledIconColor, settings.VibrationIcon!.Color);
+    }
+
+    [Fact]
+    public void Settings_without_a_sound_button_leave_the_sound_icon_untinted()
+    {
+        using var game = new ShippedScreens().StartAtMenu();
+        var panel = UIPSettingsTemplate.Template.Instantiate().GetComponent<UIPSettings>()!;
+        panel.SoundButton = null;
+        var creation = panel.RunOnCreation();
+        Assert.True(game.StepUntil(() => creation.IsCompleted, 10));
+        game.Data.SoundEnabled.Value = false;
+        game.Data.VibrationEnabled.Value = false;
+        Assert.Equal(UIPSettingsTemplate.EnabledIconColor, panel.SoundIcon!.Color);
+        Assert.Equal(UIPSettingsTemplate.DisabledIconColor, panel.VibrationIcon!.Color);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

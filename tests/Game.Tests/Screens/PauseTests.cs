@@ -239,7 +239,7 @@ public class PauseTests
         using var game = new ShippedScreens().StartAtMenu();
         game.Play();
         Assert.True(game.Game.Pause());
-        game.Game.LoseConditionReached.Execute();
+        game.Game.LoseConditionReached.Execute(LoseCause.Caught);
         Assert.False(game.Game.Paused.Value);
         Assert.Equal(1.0, game.Runtime.TimeScale);
         Assert.True(game.StepUntil(() => ShippedScreens.Shown(game.RoundEnd), 120), "no result");

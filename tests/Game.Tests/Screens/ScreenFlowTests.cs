@@ -1,3 +1,4 @@
+using Marrowind.Quorlan.AppManagers;
 using System.Numerics;
 using Marrowind.Quorlan.AppCore;
 using Marrowind.Quorlan.UI;
@@ -128,17 +129,40 @@ public class ScreenFlowTests
     }
 
     [Theory]
-    [InlineData(0, "draw a line from edge to edge")]
-    [InlineData(31, "31% of 80% - try again")]
-    [InlineData(59, "59% of 80% - try again")]
-    [InlineData(60, "so close - 60% of 80%")]
-    public void the_lose_screen_says_how_far_the_round_got(int progress, string hint)
+    [InlineData(LoseCause.Caught, 0, "The enemy caught you\ndraw a line from edge to edge")]
+    [InlineData(LoseCause.Line, 31, "The enemy crossed your line\n31 % claimed · goal 80 %")]
+    [InlineData(LoseCause.Stuck, 79, "Nowhere left to go\n79 % claimed · goal 80 %")]
+    [InlineData(LoseCause.None, 79, "79 % claimed · goal 80 %")]
+    public void The_lose_screen_says_why_the_round_was_lost_and_how_far_it_got(LoseCause cause, int progress, string hint)
     {
         using var game = new ShippedScreens().StartAtMenu();
         game.Play();
         game.Game.RoundProgressPercent.Value = progress; // as the field sets it after a capture
-        game.FinishRound(won: false);
+        game.FinishRound(won: false, cause);
         Assert.Equal(hint, game.Find<TextLabel>(game.RoundEnd, "HintText").Text);
+    }
+
+    [Theory]
+    [InlineData(null, 0)]
+    [InlineData(-2, -2)]
+    [InlineData(-99, -5)] // outside the shipped range: its slowest step
+    [InlineData(3, 0)]
+    public void The_enemy_runs_at_the_stored_difficulty_step_and_a_store_without_one_plays_the_authored_speed(int? stored, int step)
+    {
+        using var game = new ShippedScreens();
+        if (stored is { } value) game.Preferences.SetInt("Difficulty", value);
+        game.StartAtMenu();
+        var core = Stavren.Core.ManagersCore.Managers.Resolve<MConfig>()!.Core!;
+        var tuning = Stavren.Core.ManagersCore.Managers.Resolve<MDynamicDifficulty>()!.DifConfig!;
+        game.Play();
+        var enemy = Stavren.Core.ManagersCore.Managers.Resolve<MWorld>()!.CurrentLevel.Value!.Enemy!;
+        Assert.True(game.StepUntil(() => enemy.Speed > 0f, 60), "the enemy did not start");
+        Assert.Equal(core.enemyVelocity + step * tuning.EnemyVelocityPerStep, enemy.Speed, 4);
+        Assert.Equal(core.startEnemyCollisionDelay - step * tuning.StartDelayPerStep, enemy.StartDelay, 4);
+        Assert.Equal(step, game.Preferences.GetInt("Difficulty", 99));
+        // Losing the round steps the next one down.
+        game.FinishRound(won: false);
+        Assert.Equal(Math.Max(step - 1, (int)tuning.MinMaxDifficulties.X), game.Preferences.GetInt("Difficulty", 99));
     }
 
     [Fact]
@@ -187,6 +211,51 @@ public class ScreenFlowTests
     }
 
     [Fact]
+    public void Continue_pressed_twice_in_one_showing_pays_once()
+    {
+        using var game = new ShippedScreens().StartAtMenu();
+        game.Play();
+        game.FinishRound(won: true);
+        // The mouse click and the Enter key in the same frame, before anything covers the button.
+        var button = ShippedScreens.Center(game.Find<RectTransform>(game.RoundEnd, "ContinueButton"));
+        game.Pointer.Press(button);
+        game.Step();
+        game.Pointer.Release(button);
+        game.Keyboard.Press(Key.Return);
+        game.Step();
+        game.Keyboard.Release(Key.Return);
+        Assert.True(game.StepUntil(() => ShippedScreens.Shown(game.Main) && !game.UI.FadeImage!.RaycastTarget, 600));
+        Assert.Equal(10, game.Data.Money.Value);
+    }
+
+    [Fact]
+    public void Quitting_while_the_result_still_hides_after_continue_pays_once()
+    {
+        using var game = new ShippedScreens().StartAtMenu();
+        game.Play();
+        game.FinishRound(won: true);
+        game.Click(game.RoundEnd, "ContinueButton");
+        Assert.True(ShippedScreens.Shown(game.RoundEnd), "the result should still be on its way out");
+        game.Runtime.Quit();
+        Assert.Equal(10, game.Preferences.GetInt("Money", -1));
+    }
+
+    [Fact]
+    public void Continue_leaves_the_second_result_since_the_start_as_it_left_the_first()
+    {
+        using var game = new ShippedScreens().StartAtMenu();
+        game.Play();
+        game.FinishRound(won: false);
+        game.Continue();
+        game.Play();
+        game.FinishRound(won: true);
+        game.Click(game.RoundEnd, "ContinueButton");
+        Assert.True(game.StepUntil(() => ShippedScreens.Shown(game.Main) && !game.UI.FadeImage!.RaycastTarget, 600),
+            "continue did nothing on the second result");
+        Assert.Equal(10, game.Data.Money.Value);
+    }
+
+    [Fact]
     public void a_win_then_a_loss_shows_only_the_loss_and_the_result_slides_in_from_the_edges()
     {
         using var game = new ShippedScreens().StartAtMenu();
@@ -194,7 +263,7 @@ public class ScreenFlowTests
         game.FinishRound(won: true);
         game.Continue();
         game.Play();
-        (false ? game.Game.WinConditionReached : game.Game.LoseConditionReached).Execute();
+        game.Game.LoseConditionReached.Execute(LoseCause.Caught);
         Assert.True(game.StepUntil(() => ShippedScreens.Shown(game.RoundEnd), 300));
         var top = game.Find<RectTransform>(game.RoundEnd, "Top");
         game.Step();

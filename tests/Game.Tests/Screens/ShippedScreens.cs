@@ -113,9 +113,10 @@ public class ShippedScreens : IDisposable
     }
 
     /// <summary>Ends the running round as the gameplay core does, and waits for the result window.</summary>
-    public void FinishRound(bool won)
+    public void FinishRound(bool won, LoseCause cause = LoseCause.Caught)
     {
-        (won ? Game.WinConditionReached : Game.LoseConditionReached).Execute();
+        if (won) Game.WinConditionReached.Execute();
+        else Game.LoseConditionReached.Execute(cause);
         Assert.True(StepUntil(() => Shown(Entity<UIWRoundEnd>()) && !UI.FadeImage!.RaycastTarget, 300), "no result window");
         Step(60); // the result slides in
     }

@@ -120,6 +120,49 @@ public sealed class UIManagerTests : ManagerTestBase
     }
 
     [Fact]
+    public void A_duplicate_announced_while_the_first_is_still_in_its_creation_step_leaves_the_first_registered()
+    {
+        var firstGate = new TaskCompletionSource();
+        var secondGate = new TaskCompletionSource();
+        var ui = BuildManager(Config(
+            (TemplateFor<WindowA>(_journal, "First", w => w.Gates.Creation = firstGate), true),
+            (TemplateFor<WindowA>(_journal, "Second", w => w.Gates.Creation = secondGate), true)));
+        Runtime.StepFrames(1);
+        firstGate.SetResult();
+        Runtime.StepFrames(1);
+        secondGate.SetResult();
+        Runtime.StepFrames(2);
+        Assert.Equal("First", ui.ResolveUIEntity<WindowA>()!.GameObject.Name);
+        Assert.Null(ui.Transform.Find("Windows")!.Find("Second"));
+        Assert.Single(Lines(LogLevel.Error), l => l.Contains("Another instance of this entity is already registered", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_entity_whose_creation_step_fails_stays_unregistered()
+    {
+        var gate = new TaskCompletionSource();
+        var ui = BuildManager(Config((TemplateFor<WindowA>(_journal, configure: w => w.Gates.Creation = gate), true), (T<WindowB>(), true)));
+        gate.SetException(new InvalidOperationException("creation broke"));
+        Runtime.StepFrames(3);
+        Assert.Null(ui.ResolveUIEntity<WindowA>());
+        Assert.NotNull(ui.ResolveUIEntity<WindowB>());
+    }
+
+    [Fact]
+    public void Deactivating_the_manager_clears_its_lifetime_subscriptions()
+    {
+        var ui = BuildManager(Config((T<WindowA>(), true)));
+        Runtime.StepFrames(1);
+        ui.GameObject.SetActive(false);
+        // Announced after the manager went away: nothing listens any more, so it is never registered.
+        ui.CreateEntity(new UIEntityData { Template = T<WindowB>(), LoadAtStartUp = true });
+        ui.GameObject.SetActive(true);
+        Runtime.StepFrames(3);
+        Assert.NotNull(ui.ResolveUIEntity<WindowA>());
+        Assert.Null(ui.ResolveUIEntity<WindowB>());
+    }
+
+    [Fact]
     public void without_a_record_the_manager_reports_it_and_removes_itself()
     {
         var ui = BuildManager(null);

@@ -177,6 +177,30 @@ public sealed class UIWindowFlowTests : ManagerTestBase
     }
 
     [Fact]
+    public void Opening_a_window_keeps_the_shown_self_dependent_and_pop_up_panels()
+    {
+        Assert.True(_ui.DisplayPanel(P<SelfPanel>()).IsCompletedSuccessfully);
+        Assert.True(_ui.DisplayPanel(P<PopUp>()).IsCompletedSuccessfully);
+        Open(_a);
+        Open(_c);
+        Assert.Equal(new[] { "SelfPanel", "PopUp" }, Shown());
+        Assert.DoesNotContain("SelfPanel.OnHideEnd", _journal.Lines);
+        Assert.DoesNotContain("PopUp.OnHideEnd", _journal.Lines);
+    }
+
+    [Fact]
+    public void The_dependent_panels_the_next_window_does_not_list_are_hidden_last_shown_first()
+    {
+        Open(_a);
+        Assert.True(_ui.DisplayPanel(P<PanelOnlyB>()).IsCompletedSuccessfully);
+        _journal.Clear();
+        Open(_c, anim: false);
+        Assert.Empty(Shown());
+        Assert.Equal(new[] { "PanelOnlyB.OnHideEnd", "PanelOnlyA.OnHideEnd", "PanelShared.OnHideEnd" },
+            _journal.Lines.Where(l => l.StartsWith("Panel", StringComparison.Ordinal) && l.EndsWith("OnHideEnd", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void a_window_below_the_top_cannot_be_hidden_or_closed()
     {
         Open(_a);

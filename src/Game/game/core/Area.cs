@@ -692,7 +692,7 @@ public class Area : MBWithLog
         }
         var p = _player?.Position ?? default;
         LogError(string.Format("Auto MoveDir not found! Pos: ({0}, {1})", p.x, p.z));
-        (_game ?? Managers.Resolve<MGame>())?.LoseConditionReached.Execute();
+        (_game ?? Managers.Resolve<MGame>())?.LoseConditionReached.Execute(LoseCause.Stuck);
         return MoveDirection.None;
     }
 

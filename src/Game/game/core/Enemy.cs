@@ -30,6 +30,8 @@ public sealed class Enemy : MBWithLog
     private Animator? _animator;
     private bool _stop;
     private float _startTime;
+    private float _speed;
+    private float _startDelay;
     private readonly DisposableBag _lifetimeDisposables = new();
     private int _activation;
     // The contacts of one physics step turn one direction in turn (see Bounce).
@@ -49,6 +51,12 @@ public sealed class Enemy : MBWithLog
             return new PlayerPos(Maths.RoundToInt(p.X), Maths.RoundToInt(p.Z));
         }
     }
+
+    /// <summary>The speed the enemy keeps this round: the authored one, changed by the difficulty step.</summary>
+    public float Speed => _speed;
+
+    /// <summary>Seconds after its start in which the enemy bounces off the piece this round.</summary>
+    public float StartDelay => _startDelay;
 
     /// <summary>The start velocity given at activation.</summary>
     public Vector3 StartVelocity => _velocity;
@@ -80,7 +88,11 @@ public sealed class Enemy : MBWithLog
 
         var r1 = GameRandom.Range(0.25f, 0.75f);
         var r2 = GameRandom.Range(0.25f, 0.75f);
-        var speed = MathF.Max(core.enemyVelocity, _rb.Velocity.Length());
+        // The difficulty is read once per enemy: a step taken during the round plays from the next one.
+        var difficulty = Managers.Resolve<MDynamicDifficulty>();
+        _speed = difficulty?.EnemyVelocity ?? core.enemyVelocity;
+        _startDelay = difficulty?.StartDelay ?? core.startEnemyCollisionDelay;
+        var speed = MathF.Max(_speed, _rb.Velocity.Length());
         _velocity = new Vector3(r1 * speed, 0f, r2 * speed);
         _rb.Velocity = _velocity;
         _startTime = Time.GameTime;
@@ -131,14 +143,14 @@ public sealed class Enemy : MBWithLog
     {
         // Before the start completes the enemy has no speed to keep; once stopped it stays at rest.
         if (_stop || _rb == null || _config?.Core is not { } core) return;
-        if (collision.CompareTag(PlayerTag) && Time.GameTime >= _startTime + core.startEnemyCollisionDelay)
+        if (collision.CompareTag(PlayerTag) && Time.GameTime >= _startTime + _startDelay)
         {
             _stop = true;
             OnTouched.Execute();
             return;
         }
         if (collision.ContactCount == 0) return;
-        Bounce(collision.GetContact(0).Normal, core.enemyVelocity);
+        Bounce(collision.GetContact(0).Normal, _speed);
     }
 
     /// <summary>

@@ -202,7 +202,7 @@ public sealed class LevelData : MBWithLog
             LogError($"enemy template '{template.Name}' has no Enemy; the round has no enemy.");
             return;
         }
-        _enemy.OnTouched.Subscribe(this, static (_, l) => l.OnEnemyTouched(l.PieceTouchPoint)).AddTo(_roundDisposables);
+        _enemy.OnTouched.Subscribe(this, static (_, l) => l.OnEnemyTouched(l.PieceTouchPoint, LoseCause.Caught)).AddTo(_roundDisposables);
     }
 
     /// <summary>Each frame of the round: an enemy standing on the line being drawn loses the round.</summary>
@@ -216,14 +216,15 @@ public sealed class LevelData : MBWithLog
         if (cell.Type == CellType.LINE && cell.IsDrawLine) OnEnemyTouched();
     }
 
-    public void OnEnemyTouched() => OnEnemyTouched(EnemyPosition);
+    /// <summary>The enemy crossed the line being drawn.</summary>
+    public void OnEnemyTouched() => OnEnemyTouched(EnemyPosition, LoseCause.Line);
 
-    private void OnEnemyTouched(Vector3 at)
+    private void OnEnemyTouched(Vector3 at, LoseCause cause)
     {
         EnemyTouchedAt.Execute(at);
         _area?.EraseLine();
         Log("GAME OVER");
-        _game?.LoseConditionReached.Execute();
+        _game?.LoseConditionReached.Execute(cause);
     }
 
     private Vector3 EnemyPosition => _enemy?.Transform.Position ?? Vector3.Zero;

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Marrowind.Quorlan.Configs;
 
-/// <summary>Tuning of the win and lose streak counters.</summary>
+/// <summary>
+/// Tuning of the win and lose streak counters and of what a difficulty step does. Step 0 plays the authored
+/// speeds; each step below it slows the enemy and lengthens the start delay, each step above does the opposite.
+/// </summary>
 public sealed record DynamicDifficultyConfig : IValidatedConfig<DynamicDifficultyConfig>
 {
     /// <summary>The range of difficulty steps (minimum, maximum); whole numbers after validation.</summary>
@@ -14,6 +17,14 @@ public sealed record DynamicDifficultyConfig : IValidatedConfig<DynamicDifficult
     public int WinsInARowToIncreaseDifficulty { get; init; } = 1;
 
     public int LosesInARowToDecreaseDifficulty { get; init; } = 1;
+
+    /// <summary>Enemy speed added for each difficulty step above the authored one (taken away below it).</summary>
+    [ValidRange(0, 100)]
+    public float EnemyVelocityPerStep { get; init; }
+
+    /// <summary>Seconds taken off the start delay for each step above the authored one (added below it).</summary>
+    [ValidRange(0, 3600)]
+    public float StartDelayPerStep { get; init; }
 
     public DynamicDifficultyConfig Validate(ConfigIssues issues)
     {

@@ -20,6 +20,8 @@ public sealed class MData : DataManager<MData>
     public readonly ObservableValue<int> RoundsPlayed = new(0);
     public readonly ObservableValue<int> WinsInARow = new(0);
     public readonly ObservableValue<int> LosesInARow = new(0);
+    /// <summary>Difficulty step the player has reached; 0 plays the authored speeds.</summary>
+    public readonly ObservableValue<int> Difficulty = new(0);
 
     protected override Task ManagerInitialization()
     {
@@ -33,6 +35,7 @@ public sealed class MData : DataManager<MData>
         BindIntRP(RoundsPlayed, "RoundsPlayed", 0, false);
         BindIntRP(WinsInARow, "WinsInARow", 0, false);
         BindIntRP(LosesInARow, "LosesInARow", 0, false);
+        BindIntRP(Difficulty, "Difficulty", 0, false);
         return Task.CompletedTask;
     }
 }

@@ -21,7 +21,7 @@ public sealed class MGame : Manager<MGame>
     public readonly EventStream OnRoundStarted = new();
     public readonly EventStream<bool> OnRoundFinished = new();
     public readonly EventStream WinConditionReached = new();
-    public readonly EventStream LoseConditionReached = new();
+    public readonly EventStream<LoseCause> LoseConditionReached = new();
     /// <summary>Captured share in whole percent; set by the play field, never by this manager.</summary>
     public readonly ObservableValue<int> RoundProgressPercent = new(0);
     /// <summary>True while the running round is paused: game time stands still, the UI stays live.</summary>
@@ -30,6 +30,7 @@ public sealed class MGame : Manager<MGame>
     public readonly EventStream OnRoundLeft = new();
 
     private readonly DisposableBag _roundDisposables = new();
+    private LoseCause _loseCause;
     private MWorld? _mWorld;
     private MData? _data;
     private bool _running;
@@ -39,6 +40,9 @@ public sealed class MGame : Manager<MGame>
 
     /// <summary>The gameplay and round-end windows the round drives (the fade is the app's).</summary>
     public IRoundScreens? Screens { get; set; }
+
+    /// <summary>Why the last decided round was lost; <see cref="LoseCause.None"/> after a win.</summary>
+    public LoseCause LastLoseCause => _loseCause;
 
     protected override async Task ManagerInitialization()
     {
@@ -164,9 +168,17 @@ public sealed class MGame : Manager<MGame>
 
     public Task FinishGameplay(bool victory) => AsyncTask.Delay(EndDelaySeconds);
 
-    public void BindWin() => BindCondition(WinConditionReached, true, Key.Space);
+    public void BindWin()
+    {
+        WinConditionReached.Take(1).Subscribe(this, static (_, g) => g.Decide(true, LoseCause.None)).AddTo(_roundDisposables);
+        BindDeveloperKey(Key.Space, WinConditionReached.Execute);
+    }
 
-    public void BindLose() => BindCondition(LoseConditionReached, false, Key.Return);
+    public void BindLose()
+    {
+        LoseConditionReached.Take(1).Subscribe(this, static (cause, g) => g.Decide(false, cause)).AddTo(_roundDisposables);
+        BindDeveloperKey(Key.Return, () => LoseConditionReached.Execute(LoseCause.None));
+    }
 
     /// <summary>
     /// Space and Return end a round at once: developer keys, kept in debug builds and with the developer panel
@@ -175,14 +187,19 @@ public sealed class MGame : Manager<MGame>
     public static bool DeveloperKeysEnabled =>
         Application.IsDebugBuild || Managers.Resolve<MConfig>()?.Dev?.EnableDevPanel == true;
 
-    private void BindCondition(EventStream condition, bool victory, Key shortcut)
+    private void Decide(bool victory, LoseCause cause)
     {
-        condition.Take(1).Subscribe(_ => EndRound(victory).Forget(this)).AddTo(_roundDisposables);
+        _loseCause = victory ? LoseCause.None : cause;
+        EndRound(victory).Forget(this);
+    }
+
+    private void BindDeveloperKey(Key shortcut, Action decide)
+    {
         if (!DeveloperKeysEnabled) return;
         Observable.EveryUpdate()
             .Where(_ => !Paused.Value && Runtime.Current.FrameCount != _pauseChangedFrame
                 && Runtime.Current.Platform.Keyboard.GetKeyDown(shortcut))
-            .Subscribe(_ => condition.Execute())
+            .Subscribe(_ => decide())
             .AddTo(_roundDisposables);
     }
 }
