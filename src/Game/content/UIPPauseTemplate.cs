@@ -24,7 +24,9 @@ public static class UIPPauseTemplate
     public const string VibrationButtonName = "VibrationButton";
     public const string Headline = "PAUSED";
     public const float CardWidth = 900f;
-    public const float CardHeight = 1000f;
+    public const float CardHeight = 1040f;
+    /// <summary>The main menu button's centre below the card's (and the screen's) centre, in canvas units.</summary>
+    public const float MainMenuY = -280f;
     private const float ButtonWidth = 640f;
     private static readonly Sprite Card = Sprite.Rounded("PauseCard", 80f);
 
@@ -44,7 +46,7 @@ public static class UIPPauseTemplate
         GlassPanel(card, GlassStrong, Card);
 
         var title = Child(card, "Title");
-        Place(title, new Vector2(0.5f, 0.5f), new Vector2(0, 385), new Vector2(CardWidth - 80, 170));
+        Place(title, new Vector2(0.5f, 0.5f), new Vector2(0, 400), new Vector2(CardWidth - 80, 170));
         Label(title, "TitleText", Headline, 124f, Text, shadow: true);
 
         var resume = Child(card, ResumeButtonName);
@@ -70,15 +72,15 @@ public static class UIPPauseTemplate
         panel.SettingsPart = switches;
 
         var menu = Child(card, MainMenuButtonName);
-        Place(menu, new Vector2(0.5f, 0.5f), new Vector2(0, -280), new Vector2(ButtonWidth, 140));
+        Place(menu, new Vector2(0.5f, 0.5f), new Vector2(0, MainMenuY), new Vector2(ButtonWidth, 140));
         GlassButton(menu, Pill).OnClickAsObservable().Subscribe(panel, static (_, p) => p.OnMainMenuButtonClick());
         Label(menu, "MainMenuText", "MAIN MENU", 62f, Text);
 
         var note = Child(card, "LeaveNote");
-        Place(note, new Vector2(0.5f, 0.5f), new Vector2(0, -400), new Vector2(CardWidth - 60, 64));
+        Place(note, new Vector2(0.5f, 0.5f), new Vector2(0, -405), new Vector2(CardWidth - 60, 64));
         Label(note, "LeaveNoteText", UIPPause.LeaveNote, 52f, TextSoft, bold: false);
         var detail = Child(card, "LeaveNoteDetail");
-        Place(detail, new Vector2(0.5f, 0.5f), new Vector2(0, -460), new Vector2(CardWidth - 60, 64));
+        Place(detail, new Vector2(0.5f, 0.5f), new Vector2(0, -462), new Vector2(CardWidth - 60, 64));
         Label(detail, "LeaveNoteDetailText", UIPPause.LeaveNoteDetail, 52f, TextSoft, bold: false);
     });
 
