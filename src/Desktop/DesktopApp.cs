@@ -32,6 +32,9 @@ public static class DesktopApp
         // Compiled while the window opens and the level loads, not in the frame that first needs it.
         BackgroundCompiler.Start([typeof(Marrowind.Quorlan.Core.Area).Assembly, typeof(Runtime).Assembly,
             typeof(DesktopApp).Assembly]);
+        // The bot clicks with a scripted pointer; the mouse's own presses matter only to a player.
+        var mouseHooked = o.Autoplay;
+        if (!mouseHooked) GlfwMouseButtons.BeginLookUp();
         var (width, height) = o.Size ?? (DefaultWidth, DefaultHeight);
         var bench = o.Bench != BenchKind.None;
 
@@ -48,9 +51,6 @@ public static class DesktopApp
         // Escape belongs to the game, not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(bench ? 0 : 60);
-        // The bot clicks with a scripted pointer; the mouse's own presses matter only to a player.
-        if (!o.Autoplay && GlfwMouseButtons.Install() is { } clickProblem)
-            Console.Error.WriteLine($"Quorlan: warning: a click shorter than a frame may be missed ({clickProblem}).");
 
         // A bot keeps playing in a window that loses focus: nobody would be there to resume it.
         var screen = new DesktopScreen(BuildInfo.IsDebugBuild) { Unthrottled = bench, FollowsFocus = !o.Autoplay };
@@ -145,6 +145,7 @@ public static class DesktopApp
             watch.Restart();
             runtime.Step(dt);
             audio.Tick();
+            if (!mouseHooked) mouseHooked = GlfwMouseButtons.InstallIfReady(Console.Error);
             watch.Stop();
             if (screenBench != null)
             {

@@ -123,7 +123,7 @@ public sealed class WindowEndToEndTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
-    public void Escape_freezes_the_round_so_the_enemy_stands_still_and_Escape_again_lets_it_move_on()
+    public void Escape_freezes_the_round_so_the_enemy_stands_still_Escape_again_lets_it_move_on_and_a_lost_focus_pauses_it()
     {
         var prefs = Path.Combine(_work, "prefs.json");
         var shots = Path.Combine(_work, "shots");
@@ -147,11 +147,21 @@ public sealed class WindowEndToEndTests(ITestOutputHelper output) : IDisposable
         var resumed = Enemy(Shoot(display, window, shots, "resumed"));
         Thread.Sleep(600);
         var later = Enemy(Shoot(display, window, shots, "resumed-later"));
-        Keep(shots, "pause");
         Assert.True(resumed != null && later != null, "the enemy is not on the resumed field\n" + game.Output);
         var moved = MathF.Sqrt(MathF.Pow(later.Value.X - resumed.Value.X, 2) + MathF.Pow(later.Value.Y - resumed.Value.Y, 2));
         output.WriteLine($"the enemy moved {moved:F0} px in 0.6 s after the pause");
         Assert.True(moved > 15, $"the enemy moved only {moved:F0} px after the round resumed\n" + game.Output);
+
+        // The focus taken away (to the root window, as a click on another application would) pauses it too.
+        var root = display.Xdo("search", "--maxdepth", "0", "").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        display.Xdo("windowfocus", root);
+        Thread.Sleep(400);
+        display.Xdo("windowfocus", window);
+        var unfocused = Shoot(display, window, shots, "focus-lost");
+        Thread.Sleep(1000);
+        Assert.True(Enemy(unfocused) == null && SamePixels(unfocused, Shoot(display, window, shots, "focus-lost-later")),
+            "losing the focus did not pause the round\n" + game.Output);
+        Keep(shots, "pause");
         Assert.Equal(0, Prefs.Read(prefs, out _)!["RoundsPlayed"]);
     }
 

@@ -25,37 +25,79 @@ public static unsafe class GlfwMouseButtons
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _previous;
     private static delegate* unmanaged[Cdecl]<nint, double*, double*, void> _getCursorPos;
 
+    private static Task<(Functions? Found, string? Problem)>? _lookUp;
+
     /// <summary>Whether the callback is in place (otherwise presses are read from raylib's polled state alone).</summary>
     public static bool Installed => _installed;
 
-    /// <summary>Puts the callback on the current window (after <c>InitWindow</c>); the reason it could not, or null.</summary>
-    public static string? Install()
-    {
-        if (_installed) return null;
-        if (!OperatingSystem.IsLinux()) return "the window's GLFW functions are only looked up on Linux";
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
-            || !NativeLibrary.TryGetExport(library, nameof(Raylib.InitWindow), out var initWindow))
-            return "the raylib library was not found";
-        if (dladdr(initWindow, out var info) == 0 || info.FileName == 0)
-            return "the raylib library's file was not found";
-        var path = Marshal.PtrToStringUTF8(info.FileName)!;
-        var names = new[] { nameof(Raylib.InitWindow), "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwGetCursorPos" };
-        var symbols = ElfSymbols.Find(path, names, out var problem);
-        if (symbols == null) return $"{path}: {problem}";
-        var missing = names.Where(n => !symbols.ContainsKey(n)).ToList();
-        if (missing.Count > 0) return $"{path} has no symbol {string.Join(", ", missing)}";
-        // The table must describe the library as it is loaded: one exported function checks it.
-        if (info.Base + (nint)symbols[names[0]] != initWindow) return $"{path}: its symbol table does not match the loaded library";
+    /// <summary>Starts looking the GLFW functions up on a worker thread, so start-up does not wait for the symbol table.</summary>
+    public static void BeginLookUp() => _lookUp ??= Task.Run(LookUp);
 
-        var getContext = (delegate* unmanaged[Cdecl]<nint>)(info.Base + (nint)symbols["glfwGetCurrentContext"]);
-        var setCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>,
-            delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(info.Base + (nint)symbols["glfwSetMouseButtonCallback"]);
-        _getCursorPos = (delegate* unmanaged[Cdecl]<nint, double*, double*, void>)(info.Base + (nint)symbols["glfwGetCursorPos"]);
-        var window = getContext();
-        if (window == 0) return "no window is open";
-        _previous = setCallback(window, &OnButton);
-        _installed = true;
-        return null;
+    /// <summary>
+    /// Puts the callback on the current window once the look-up has finished (on the window's thread, after
+    /// <c>InitWindow</c>). True when there is nothing more to do: installed, or failed with the reason written to
+    /// <paramref name="errors"/>; false while the look-up still runs.
+    /// </summary>
+    public static bool InstallIfReady(TextWriter errors)
+    {
+        if (_installed) return true;
+        BeginLookUp();
+        if (!_lookUp!.IsCompleted) return false;
+        var (found, problem) = _lookUp.Result;
+        if (found is { } f)
+        {
+            var window = f.GetCurrentContext();
+            if (window != 0)
+            {
+                _getCursorPos = f.GetCursorPos;
+                _previous = f.SetMouseButtonCallback(window, &OnButton);
+                _installed = true;
+                return true;
+            }
+            problem = "no window is open";
+        }
+        errors.WriteLine($"Quorlan: warning: a click shorter than a frame may be missed ({problem}).");
+        return true;
+    }
+
+    private readonly struct Functions
+    {
+        public delegate* unmanaged[Cdecl]<nint> GetCurrentContext { get; init; }
+        public delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>,
+            delegate* unmanaged[Cdecl]<nint, int, int, int, void>> SetMouseButtonCallback { get; init; }
+        public delegate* unmanaged[Cdecl]<nint, double*, double*, void> GetCursorPos { get; init; }
+    }
+
+    private static (Functions?, string?) LookUp()
+    {
+        try
+        {
+            if (!OperatingSystem.IsLinux()) return (null, "the window's GLFW functions are only looked up on Linux");
+            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
+                || !NativeLibrary.TryGetExport(library, nameof(Raylib.InitWindow), out var initWindow))
+                return (null, "the raylib library was not found");
+            if (dladdr(initWindow, out var info) == 0 || info.FileName == 0)
+                return (null, "the raylib library's file was not found");
+            var path = Marshal.PtrToStringUTF8(info.FileName)!;
+            var names = new[] { nameof(Raylib.InitWindow), "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwGetCursorPos" };
+            var symbols = ElfSymbols.Find(path, names, out var problem);
+            if (symbols == null) return (null, $"{path}: {problem}");
+            var missing = names.Where(n => !symbols.ContainsKey(n)).ToList();
+            if (missing.Count > 0) return (null, $"{path} has no symbol {string.Join(", ", missing)}");
+            // The table must describe the library as it is loaded: one exported function checks it.
+            if (info.Base + (nint)symbols[names[0]] != initWindow) return (null, $"{path}: its symbol table does not match the loaded library");
+            return (new Functions
+            {
+                GetCurrentContext = (delegate* unmanaged[Cdecl]<nint>)(info.Base + (nint)symbols["glfwGetCurrentContext"]),
+                SetMouseButtonCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>,
+                    delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(info.Base + (nint)symbols["glfwSetMouseButtonCallback"]),
+                GetCursorPos = (delegate* unmanaged[Cdecl]<nint, double*, double*, void>)(info.Base + (nint)symbols["glfwGetCursorPos"]),
+            }, null);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return (null, e.Message);
+        }
     }
 
     /// <summary>Moves the presses and releases heard since the previous call into <paramref name="into"/>, oldest first.</summary>
