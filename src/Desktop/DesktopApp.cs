@@ -29,9 +29,13 @@ public static class DesktopApp
             Console.Error.WriteLine("Quorlan: no display to open a window on (DISPLAY is not set); run with --headless, or under a display server such as xvfb-run.");
             return 1;
         }
-        // Compiled while the window opens and the level loads, not in the frame that first needs it.
-        BackgroundCompiler.Start([typeof(Marrowind.Quorlan.Core.Area).Assembly, typeof(Runtime).Assembly,
-            typeof(DesktopApp).Assembly]);
+        // The records' JSON code is compiled while the window opens, not in the first frame that reads them.
+        Marrowind.Quorlan.Configs.ConfigWarmUp.Start();
+        // Without tiering (the plain build) a method first run mid-play is compiled fully optimised there and then:
+        // compile it while the game starts. With tiering (the precompiled build play.sh runs) a first run is cheap,
+        // and compiling everything ahead would hold about 30 MB more for nothing.
+        if (AppContext.TryGetSwitch("System.Runtime.TieredCompilation", out var tiered) && !tiered)
+            BackgroundCompiler.Start([typeof(Marrowind.Quorlan.Core.Area).Assembly, typeof(Runtime).Assembly, typeof(DesktopApp).Assembly]);
         // The bot clicks with a scripted pointer; the mouse's own presses matter only to a player.
         var mouseHooked = o.Autoplay;
         if (!mouseHooked) GlfwMouseButtons.BeginLookUp();
@@ -176,7 +180,8 @@ public static class DesktopApp
             var drawnAt = DateTimeOffset.UtcNow;
             var launched = new DateTimeOffset(Process.GetCurrentProcess().StartTime.ToUniversalTime());
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bench startup: first frame drawn {(drawnAt - launched).TotalSeconds:F3} s after launch (at unix ms {drawnAt.ToUnixTimeMilliseconds()})"));
+                $"bench startup: first frame drawn {(drawnAt - launched).TotalSeconds:F3} s after launch (at unix ms {drawnAt.ToUnixTimeMilliseconds()}); " +
+                $"{System.Runtime.JitInfo.GetCompiledMethodCount(true)} methods compiled on the main thread in {System.Runtime.JitInfo.GetCompilationTime(true).TotalMilliseconds:F0} ms"));
         }
         else if (bench)
         {

@@ -47,7 +47,7 @@ public class LevelFlagTests
         Assert.Equal(0, code);
         var schemes = new ConfigLoader(Path.Combine(AppContext.BaseDirectory, "assets", "config")).Load<ColorSchemesConfig>()!;
         var expected = schemes.MaterialsSchemes[(ColorSchemes)(shown - 1)];
-        Assert.Equal(new HashSet<Color> { expected.whiteMat!.Color, expected.greyMat!.Color }, cells);
+        Assert.Equal(new HashSet<Color> { expected.whiteMat!.Color, expected.greyMat!.Color, expected.rimMat!.Color }, cells);
     }
 
     private sealed class CellColours : Behaviour

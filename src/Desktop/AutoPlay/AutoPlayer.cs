@@ -129,7 +129,7 @@ public sealed class AutoPlayer
         _route = null;
         _steps = 0;
         _seenSteps = -1;
-        _novice?.Begin();
+        _novice?.Begin(_roundStart);
         _roundSubs.Clear();
         if (level?.Player is { } piece) _roundSubs.Add(piece.ChangedPos.Subscribe(this, static (_, bot) => bot._steps++));
     }

@@ -24,6 +24,7 @@ public static class UIManagerTemplate
         var scaler = root.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = new Vector2(1080, 1920);
         scaler.ScreenMatchMode = ScreenMatchMode.Expand;
+        scaler.MinTextPixelSize = UIStyle.MinTextPixels;
         RectTransform.Of(root);
         var ui = root.AddComponent<UIManager>();
         // The entity templates must be registered before the record names them.

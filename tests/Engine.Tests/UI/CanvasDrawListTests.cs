@@ -87,4 +87,32 @@ public sealed class CanvasDrawListTests : IDisposable
         Assert.Equal((40, 2, 2), (label.Layout.PixelSize, label.Layout.Lines.Count, label.Layout.Builds));
         Assert.Equal(new Rect(340, 860, 400, 200), list.Items[0].Rect);
     }
+
+    [Theory]
+    [InlineData(540, 960, 40f, 1f, 20)]   // half scale: 20 px, at the floor already
+    [InlineData(540, 960, 30f, 1f, 20)]   // 15 px lifted
+    [InlineData(960, 540, 46f, 1f, 20)]   // a landscape window fits the height: 13 px lifted
+    [InlineData(960, 540, 140f, 1f, 39)]  // large enough on its own
+    [InlineData(960, 540, 46f, 0.5f, 10)] // lifted, then its own half scale (a tween) on top
+    [InlineData(1080, 1920, 40f, 1f, 40)]
+    public void a_text_the_canvas_would_draw_under_its_smallest_size_is_drawn_at_that_size(int width, int height, float fontSize, float ownScale, int pixels)
+    {
+        var screen = (Quorlan.Engine.Platform.HeadlessScreen)Runtime.Current.Platform.Screen;
+        (screen.Width, screen.Height) = (width, height);
+        var scaler = _canvas.GameObject.GetComponent<CanvasScaler>()!;
+        scaler.ScreenMatchMode = ScreenMatchMode.Expand;
+        scaler.MinTextPixelSize = 20;
+        var holder = Add<Image>(_canvas.Transform, "holder");
+        holder.Transform.LocalScale = new Vector3(ownScale, ownScale, 1f);
+        var label = Add<TextLabel>(holder.Transform, "label");
+        label.Text = "claim the ground";
+        label.FontSize = fontSize;
+        new CanvasDrawList().Build(UIWorld.Current, new FixedWidth());
+        Assert.Equal(pixels, label.Layout.PixelSize);
+
+        // Without a smallest size the canvas scale alone decides.
+        scaler.MinTextPixelSize = 0;
+        new CanvasDrawList().Build(UIWorld.Current, new FixedWidth());
+        Assert.Equal(Math.Max(1, (int)MathF.Round(fontSize * ownScale * scaler.ComputeScaleFactor(width, height))), label.Layout.PixelSize);
+    }
 }

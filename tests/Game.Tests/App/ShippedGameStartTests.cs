@@ -117,8 +117,9 @@ public sealed class ShippedGameStartTests : IDisposable
 
         // The field shows the colour scheme in force, and the camera has all of it in view.
         var scheme = ManagerRegistry.Resolve<MColorSchemes>()!.CurrentScheme!;
-        Assert.All(cells.Where(c => c.Type != CellType.OUTSIDE),
+        Assert.All(cells.Where(c => c.Type == CellType.FIELD),
             c => Assert.Contains(c.Renderer.SharedMaterial, new[] { scheme.whiteMat, scheme.greyMat }));
+        Assert.All(cells.Where(c => c.Type == CellType.BORDER_LINE), c => Assert.Same(scheme.rimMat, c.Renderer.SharedMaterial));
         Assert.All(cells.Where(c => c.Type != CellType.OUTSIDE), c => Assert.True(c.Renderer.Enabled));
         var camera = Camera.Main!;
         var shown = cells.Where(c => c.Type != CellType.OUTSIDE).Select(c => c.Transform.Position).ToList();

@@ -1,15 +1,16 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Marrowind.Quorlan.Configs;
 using Quorlan.Engine;
 using Stavren.Utilities;
 
 namespace Quorlan.Game.Tests.Configs;
 
-public class ConfigLoaderTests
+public partial class ConfigLoaderTests
 {
     private static ConfigLoader NewLoader(string? folder = null)
     {
-        var loader = new ConfigLoader(folder ?? Path.GetTempPath());
+        var loader = new ConfigLoader(folder ?? Path.GetTempPath(), records: TestRecordsJson.Default);
         foreach (var name in new[] { "Cell", "Player", "Enemy", "Level1", "Level2", "Level3" })
             loader.References.Register(name, new Template(name, _ => { }));
         return loader;
@@ -181,8 +182,11 @@ public class ConfigLoaderTests
 
     public sealed record NamedTemplates
     {
-        public IReadOnlyList<Template> Templates { get; init; } = [];
+        public IReadOnlyList<Template> Templates { get; set; } = [];
     }
+
+    [JsonSerializable(typeof(NamedTemplates))]
+    internal sealed partial class TestRecordsJson : JsonSerializerContext;
 
     [Fact]
     public void LevelsConfigReadsPolicyIntervalAndSpawnPosition()

@@ -1,15 +1,27 @@
+using System.Text.Json.Serialization;
 using Marrowind.Quorlan.AppManagers;
 using Quorlan.Engine;
 
 namespace Quorlan.Game.Tests.Data;
 
-public class DataManagerEncodingTests : DataTestBase
+public partial class DataManagerEncodingTests : DataTestBase
 {
     public sealed class Progress
     {
         public int Stars;
         public string Name = "";
         public List<int> Scores = new();
+    }
+
+    [JsonSourceGenerationOptions(IncludeFields = true)]
+    [JsonSerializable(typeof(Progress))]
+    internal sealed partial class ProgressJson : JsonSerializerContext;
+
+    private MData SpawnDataKeepingProgress()
+    {
+        var data = SpawnData();
+        data.RecordTypes = ProgressJson.Default;
+        return data;
     }
 
     [Theory]
@@ -45,7 +57,7 @@ public class DataManagerEncodingTests : DataTestBase
     [Fact]
     public void ARecordRoundTripsThroughItsJsonText()
     {
-        var data = SpawnData();
+        var data = SpawnDataKeepingProgress();
         data.SetSerializableToPrefs("Progress", new Progress { Stars = 3, Name = "Ann", Scores = [5, 8] });
 
         Assert.Contains("\"Stars\":3", Store.Inner.GetString("Progress"));
@@ -61,12 +73,25 @@ public class DataManagerEncodingTests : DataTestBase
     [InlineData("{\"Stars\": \"many\"}")]
     public void ARecordThatDoesNotDecodeGivesTheDefaultAndOneErrorLine(string stored)
     {
-        var data = SpawnData();
+        var data = SpawnDataKeepingProgress();
         Store.Inner.SetString("Progress", stored);
         var fallback = new Progress { Stars = -1 };
 
         Assert.Same(fallback, data.GetSerializedFromPrefs("Progress", fallback));
         Assert.Equal("[DataManager]: couldn't get correct data for serializable from key \"Progress\"", Assert.Single(Errors));
+    }
+
+    [Fact]
+    public void A_record_whose_JSON_form_is_not_declared_is_one_error_line_and_neither_written_nor_read()
+    {
+        var data = SpawnData();
+        data.SetSerializableToPrefs("Progress", new Progress { Stars = 3 });
+        Assert.False(Store.Inner.HasKey("Progress"));
+        Store.Inner.SetString("Progress", "{\"Stars\": 3}");
+        var fallback = new Progress();
+        Assert.Same(fallback, data.GetSerializedFromPrefs("Progress", fallback));
+        Assert.Equal(["[DataManager]: no JSON form is declared for Progress; key \"Progress\" is not written",
+            "[DataManager]: couldn't get correct data for serializable from key \"Progress\""], Errors);
     }
 
     [Fact]

@@ -19,10 +19,11 @@ internal sealed class GridFixture
     public readonly Material Grey = new("Grey", new Color(0.8f, 0.8f, 0.8f));
     public readonly Material Final = new("Final", new Color(1, 0.5f, 0.2f));
     public readonly Material Green = new("Green", new Color(0, 1, 0));
+    public readonly Material Rim = new("Rim", new Color(1, 0.7f, 0.5f));
 
     public GridFixture(params string[] map) : this(Picture(map)) { }
 
-    public GridFixture(PixelImage picture)
+    public GridFixture(PixelImage picture, bool withRim = true)
     {
         Runtime = Runtime.Create(new RuntimeOptions { Seed = 7, Clock = new ManualClock() });
         var root = new GameObject("Level");
@@ -30,7 +31,7 @@ internal sealed class GridFixture
         Player = new GameObject("Player").AddComponent<Player>();
         Area.SetPlayer(Player);
         Core = new CoreConfig { cellTemplate = CellTemplate, greenMat = Green };
-        Scheme = new ColorScheme { whiteMat = White, greyMat = Grey, finalMat = Final };
+        Scheme = new ColorScheme { whiteMat = White, greyMat = Grey, finalMat = Final, rimMat = withRim ? Rim : null };
         Area.Build(picture, Core, Scheme);
     }
 

@@ -45,7 +45,7 @@ public class GridInitTests : IDisposable
         _flow.Runtime.StepFrames(2);
         Assert.Equal(1, _initialized);
         Assert.Equal((9, 9), (_area.Width, _area.Height));
-        Assert.Same(_white3, _area.GetCellInfo(1, 2).Renderer.SharedMaterial);
+        Assert.Same(_white3, _area.GetCellInfo(2, 3).Renderer.SharedMaterial);
         Assert.Equal(0, _flow.Game.RoundProgressPercent.Value);
         Assert.Contains("<b>[Area]:</b> Cell count: 49", _flow.LogSink.Messages);
     }

@@ -81,6 +81,8 @@ public class ResultFlashTests
         // the line when there is one, the standing field when there is none.
         Material? captured = null;
         var watched = new Dictionary<Material, Color>(r.Authored);
+        var rim = r.F.Area.RimMaterial!;
+        watched[rim] = rim.Color;
         var seenChanged = new HashSet<string>();
         var lineShownRed = false;
         int? openedAt = null;
@@ -98,7 +100,7 @@ public class ResultFlashTests
             if (openedAt == null)
             {
                 foreach (var (m, rest) in watched)
-                    if (m.Color != rest) seenChanged.Add(m == captured ? "captured" : m == r.Green ? "line" : m == r.White ? "white" : m.Name);
+                    if (m.Color != rest) seenChanged.Add(m == captured ? "captured" : m == r.Green ? "line" : m == r.White ? "white" : m == rim ? "rim" : m.Name);
                 lineShownRed |= line.All(c => c.Renderer.SharedMaterial == r.Green) && r.Green.Color.R > r.Green.Color.G;
             }
             else
@@ -116,6 +118,7 @@ public class ResultFlashTests
             case Ending.WonByCapture:
                 Assert.Contains("captured", seenChanged);
                 Assert.Contains("white", seenChanged);
+                Assert.Contains("rim", seenChanged);
                 Assert.DoesNotContain("line", seenChanged);
                 break;
             case Ending.LostOnTheLine:
@@ -127,6 +130,7 @@ public class ResultFlashTests
                 break;
             case Ending.LostAtThePiece:
                 Assert.Contains("white", seenChanged);
+                Assert.Contains("rim", seenChanged);
                 Assert.DoesNotContain("line", seenChanged);
                 break;
         }

@@ -75,6 +75,15 @@ public sealed class ShippedSchemesTests : ManagerTestBase
         var line = Top(Quorlan.Game.Tests.Flow.FlowFixture.Resolved<MConfig>()!.Core!.greenMat!.Color);
         Assert.True(new[] { white, grey, captured }.All(c => Vector3.Distance(line, c) > 0.4f),
             $"{scheme}: the line colour {line} is too close to the field or the captured colour");
+        // The rim and the walls are captured ground: they must read apart from both squares of the open field
+        // (near and far) and from the line that ends on them.
+        var rim = Top(record.rimMat!.Color);
+        var farRim = Top(record.rimMat.Color, halfField);
+        Assert.True(Vector3.Distance(rim, white) > 0.25f && Vector3.Distance(rim, grey) > 0.25f
+                    && Vector3.Distance(farRim, Top(record.whiteMat!.Color, halfField)) > 0.2f
+                    && Vector3.Distance(farRim, Top(record.greyMat!.Color, halfField)) > 0.2f,
+            $"{scheme}: the rim {rim} is too close to the field ({white}, {grey})");
+        Assert.True(Vector3.Distance(line, rim) > 0.4f, $"{scheme}: the line colour {line} is too close to the rim {rim}");
         Assert.InRange(Luma(Front(record.whiteMat.Color)) / Luma(white), 0.45f, 0.8f);
 
         Assert.InRange(LevelCamera.Distance, record.fogStartDist, record.fogEndDist);

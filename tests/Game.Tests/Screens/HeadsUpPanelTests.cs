@@ -14,7 +14,7 @@ public class HeadsUpPanelTests
     [InlineData(40, 0.5f)]
     [InlineData(80, 1f)]
     [InlineData(95, 1f)]
-    public void the_bar_is_full_when_the_captured_share_reaches_the_goal(int percent, float fill)
+    public void The_bar_is_full_when_the_captured_share_reaches_the_goal_and_its_label_says_the_share(int percent, float fill)
     {
         using var game = new ShippedScreens().StartAtMenu();
         game.Play();
@@ -22,7 +22,7 @@ public class HeadsUpPanelTests
         Assert.True(ShippedScreens.Shown(panel));
         game.Game.RoundProgressPercent.Value = percent;
         Assert.Equal(fill, panel.FillImage!.FillAmount, 3);
-        Assert.Equal("80%", panel.ProgressText!.Text);
+        Assert.Equal($"{percent} % claimed · goal 80 %", panel.ProgressText!.Text);
         Assert.True(panel.ProgressText.GameObject.ActiveSelf);
     }
 
@@ -147,7 +147,7 @@ public class HeadsUpPanelTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void the_goal_label_shows_from_creation_exactly_when_the_panel_is_authored_with_text(bool withText)
+    public void the_share_label_shows_from_creation_exactly_when_the_panel_is_authored_with_text(bool withText)
     {
         using var game = new ShippedScreens();
         var template = new Template("Progress", root => UIPRoundProgressTemplate.Build(root, withText));

@@ -145,15 +145,16 @@ public class ScreenFlowTests
     [Theory]
     [InlineData(null, 0)]
     [InlineData(-2, -2)]
-    [InlineData(-99, -5)] // outside the shipped range: its slowest step
+    [InlineData(-99, null)] // outside the shipped range: its slowest step
     [InlineData(3, 0)]
-    public void The_enemy_runs_at_the_stored_difficulty_step_and_a_store_without_one_plays_the_authored_speed(int? stored, int step)
+    public void The_enemy_runs_at_the_stored_difficulty_step_and_a_store_without_one_plays_the_authored_speed(int? stored, int? expected)
     {
         using var game = new ShippedScreens();
         if (stored is { } value) game.Preferences.SetInt("Difficulty", value);
         game.StartAtMenu();
         var core = Stavren.Core.ManagersCore.Managers.Resolve<MConfig>()!.Core!;
         var tuning = Stavren.Core.ManagersCore.Managers.Resolve<MDynamicDifficulty>()!.DifConfig!;
+        var step = expected ?? (int)tuning.MinMaxDifficulties.X;
         game.Play();
         var enemy = Stavren.Core.ManagersCore.Managers.Resolve<MWorld>()!.CurrentLevel.Value!.Enemy!;
         Assert.True(game.StepUntil(() => enemy.Speed > 0f, 60), "the enemy did not start");

@@ -56,8 +56,9 @@ public sealed class ManagersContainer : Singleton<ManagersContainer>
     {
         if (_registeredManagers.TryGetValue(managerType, out var registered)) return registered;
         // Still in the caller's synchronous part, so this is the caller's trace; taken only when a wait begins,
-        // as it costs far more than the look-up.
-        var stackTrace = new StackTrace(1, true).ToString();
+        // as it costs far more than the look-up. Its frames are named only if the wait times out, and without
+        // source lines: reading the symbol files cost about 17 ms of start-up.
+        var stackTrace = new StackTrace(1, false);
 
         using var timeout = AsyncTask.CancelAfterRealSeconds(timeOut);
         try
@@ -71,7 +72,7 @@ public sealed class ManagersContainer : Singleton<ManagersContainer>
         catch (OperationCanceledException)
         {
             EngineLog.Error(string.Format("[ManagersContainer]: Awaiting for {0} Manager timed out!", managerType.FullName));
-            EngineLog.Error("StackTrace: " + stackTrace);
+            EngineLog.Error("StackTrace: " + stackTrace.ToString());
             return null;
         }
     }

@@ -33,6 +33,8 @@ public class Area : MBWithLog
     private MColorSchemes? _schemes;
     private CoreConfig _core = new();
     private ColorScheme _scheme = new();
+    // Captured ground that stands (the rim and closed lines' walls): shared by all its cells, like the chequer.
+    private Material? _rimMaterial;
     private int _cellSize = 1;
     private Color _finalColor;
     private Material? _finalMaterial;
@@ -66,6 +68,9 @@ public class Area : MBWithLog
 
     /// <summary>The colour scheme the field was built in.</summary>
     public ColorScheme Scheme => _scheme;
+
+    /// <summary>The one material of captured ground that stands: the rim and the walls of closed lines.</summary>
+    public Material? RimMaterial => _rimMaterial;
 
     /// <summary>The material of the line being drawn.</summary>
     public Material? LineMaterial => _core.greenMat;
@@ -136,7 +141,7 @@ public class Area : MBWithLog
             LogError($"The grid is not built: colour scheme {schemeId} has no cell materials.");
             return;
         }
-        _scheme = scheme;
+        UseScheme(scheme);
         SpawnOutsideCells();
         SpawnCells(picture);
 
@@ -169,10 +174,28 @@ public class Area : MBWithLog
     internal void Build(PixelImage picture, CoreConfig core, ColorScheme scheme)
     {
         Prepare(picture, core);
-        _scheme = scheme;
+        UseScheme(scheme);
         SpawnOutsideCells();
         SpawnCells(picture);
     }
+
+    private void UseScheme(ColorScheme scheme)
+    {
+        _scheme = scheme;
+        _rimMaterial = scheme.rimMat ?? RimFallback(scheme);
+    }
+
+    // A record without its own rim colour still shows captured ground apart from the open field.
+    private static Material? RimFallback(ColorScheme scheme)
+    {
+        if (scheme.whiteMat is not { } white) return null;
+        var rim = white.Copy();
+        rim.Name = "Rim";
+        rim.Color = Color.Lerp(white.Color, scheme.finalMat?.Color ?? Color.Grey, RimFallbackShare);
+        return rim;
+    }
+
+    private const float RimFallbackShare = 0.45f;
 
     public Cell GetCellInfo(int x, int z) => _cells[x, z];
 
@@ -256,15 +279,18 @@ public class Area : MBWithLog
         Log(string.Format("Cell count: {0}", _initialCellCount));
     }
 
+    /// <summary>The open field as a chessboard; the rim, captured ground, in the one flat colour of its own.</summary>
     public void ChessColors()
     {
         for (var x = 1; x <= Width - 2; x++)
         for (var z = 1; z <= Height - 2; z++)
         {
-            if ((x + z) % 2 != 0) continue;
             var cell = _cells[x, z];
-            cell.Renderer.SharedMaterial = _scheme.greyMat;
-            cell.InitialMat = _scheme.greyMat;
+            var material = _types[x, z] == CellType.BORDER_LINE && _rimMaterial != null ? _rimMaterial
+                : (x + z) % 2 == 0 ? _scheme.greyMat : null;
+            if (material == null) continue;
+            cell.Renderer.SharedMaterial = material;
+            cell.InitialMat = material;
         }
     }
 
@@ -427,6 +453,8 @@ public class Area : MBWithLog
                 cell.IsDrawLine = false;
                 cell.GameObject.Layer = WallLayer;
                 cell.Collider.Size = LineWallSize;
+                // The wall is captured ground now: it looks like the rim from here on.
+                if (_rimMaterial != null) cell.InitialMat = _rimMaterial;
                 cell.Renderer.SharedMaterial = cell.InitialMat;
                 _closedLine.Add(cell);
             }
@@ -594,7 +622,7 @@ public class Area : MBWithLog
 
     private void TintStandingField(ResultFlash flash, Color towards, float share)
     {
-        foreach (var material in new[] { _scheme.whiteMat, _scheme.greyMat })
+        foreach (var material in new[] { _scheme.whiteMat, _scheme.greyMat, _rimMaterial })
             if (material != null) flash.Tint(material, Color.Lerp(material.Color, towards, share));
     }
 

@@ -29,7 +29,8 @@ public sealed class ConfigLoader
     private readonly Dictionary<string, IReadOnlyDictionary<string, Material>> _materials = new();
     private readonly JsonSerializerOptions _options;
 
-    public ConfigLoader(string folder, ConfigReferences? references = null)
+    /// <param name="records">Metadata of record types beyond the game's own (made by a <c>JsonSerializerContext</c>).</param>
+    public ConfigLoader(string folder, ConfigReferences? references = null, IJsonTypeInfoResolver? records = null)
     {
         Folder = folder;
         if (references == null)
@@ -39,7 +40,7 @@ public sealed class ConfigLoader
             references.UseLookup<Material>(name => LoadMaterials().GetValueOrDefault(name));
         }
         References = references;
-        _options = CreateOptions(() => References);
+        _options = CreateOptions(() => References, records);
     }
 
     /// <summary>The shipped records: assets/config next to the executable.</summary>
@@ -94,7 +95,7 @@ public sealed class ConfigLoader
     public T? Parse<T>(string json, string fileName) where T : class => Parse<T>(Encoding.UTF8.GetBytes(json), fileName);
 
     public string Serialize<T>(T record) where T : class =>
-        JsonSerializer.Serialize(record, new JsonSerializerOptions(_options) { WriteIndented = true });
+        JsonSerializer.Serialize(record, (JsonTypeInfo<T>)new JsonSerializerOptions(_options) { WriteIndented = true }.GetTypeInfo(typeof(T)));
 
     private T? ReadFile<T>(string fileName) where T : class
     {
@@ -159,7 +160,8 @@ public sealed class ConfigLoader
             T? record;
             try
             {
-                record = issues.LeftOut.Count == 0 ? root.Deserialize<T>(_options) : WithoutLeftOut(root, issues).Deserialize<T>(_options);
+                var info = (JsonTypeInfo<T>)_options.GetTypeInfo(typeof(T));
+                record = issues.LeftOut.Count == 0 ? root.Deserialize(info) : WithoutLeftOut(root, issues).Deserialize(info);
             }
             catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
             {
@@ -326,7 +328,7 @@ public sealed class ConfigLoader
     {
         try
         {
-            var value = element.Deserialize(type, _options);
+            var value = element.Deserialize(_options.GetTypeInfo(type));
             // The enum reader takes any integer and comma-joined names; only one named value picks a policy.
             var badEnum = type.IsEnum && (!Enum.IsDefined(type, value!) ||
                                           element.ValueKind == JsonValueKind.String && element.GetString()!.Contains(','));
@@ -439,7 +441,7 @@ public sealed class ConfigLoader
         return last;
     }
 
-    private static JsonSerializerOptions CreateOptions(Func<ConfigReferences> references)
+    private static JsonSerializerOptions CreateOptions(Func<ConfigReferences> references, IJsonTypeInfoResolver? records)
     {
         var options = new JsonSerializerOptions
         {
@@ -447,9 +449,8 @@ public sealed class ConfigLoader
             ReadCommentHandling = JsonCommentHandling.Skip,
             AllowTrailingCommas = true,
             RespectNullableAnnotations = true,
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
+            TypeInfoResolver = records == null ? ConfigJsonContext.Default : JsonTypeInfoResolver.Combine(ConfigJsonContext.Default, records),
         };
-        options.Converters.Add(new JsonStringEnumConverter(allowIntegerValues: true));
         options.Converters.Add(new ColorJsonConverter());
         options.Converters.Add(new Vector3JsonConverter());
         options.Converters.Add(new Vector2JsonConverter());

@@ -10,24 +10,5 @@ internal sealed class ConfigReferenceConverterFactory(Func<ConfigReferences> ref
     public override bool CanConvert(Type typeToConvert) => references().IsDeclared(typeToConvert);
 
     public override JsonConverter CreateConverter(Type typeToConvert, JsonSerializerOptions options) =>
-        (JsonConverter)Activator.CreateInstance(typeof(ReferenceConverter<>).MakeGenericType(typeToConvert), references)!;
-
-    private sealed class ReferenceConverter<T>(Func<ConfigReferences> references) : JsonConverter<T> where T : class
-    {
-        public override bool HandleNull => false;
-
-        public override T? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-        {
-            var refs = references();
-            var kind = refs.KindName(typeof(T));
-            if (reader.TokenType != JsonTokenType.String)
-                throw new JsonException($"expected the name of a {kind}, found {JsonArrays.Describe(reader)}");
-            var name = reader.GetString()!;
-            return refs.Resolve(typeof(T), name) as T
-                   ?? throw new JsonException($"no {kind} is named \"{name}\"");
-        }
-
-        public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options) =>
-            writer.WriteStringValue(value.ToString());
-    }
+        references().CreateConverter(typeToConvert, references)!;
 }

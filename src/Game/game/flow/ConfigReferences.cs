@@ -12,7 +12,7 @@ public sealed class ConfigReferences
     /// <summary>Declares <typeparamref name="T"/> as a kind of object that files refer to by name.</summary>
     public ConfigReferences Declare<T>(string kindName) where T : class
     {
-        if (!_kinds.ContainsKey(typeof(T))) _kinds[typeof(T)] = new Kind(kindName);
+        if (!_kinds.ContainsKey(typeof(T))) _kinds[typeof(T)] = Kind.Of<T>(kindName);
         return this;
     }
 
@@ -66,16 +66,25 @@ public sealed class ConfigReferences
         return kind.Lookup?.Invoke(name);
     }
 
-    private Kind GetOrDeclare<T>()
+    private Kind GetOrDeclare<T>() where T : class
     {
         if (!_kinds.TryGetValue(typeof(T), out var kind))
-            _kinds[typeof(T)] = kind = new Kind(typeof(T).Name.ToLowerInvariant());
+            _kinds[typeof(T)] = kind = Kind.Of<T>(typeof(T).Name.ToLowerInvariant());
         return kind;
     }
 
-    private sealed class Kind(string name)
+    /// <summary>The JSON converter that reads a name of this kind; made from the kind's declaration, so no
+    /// converter type is built at run time.</summary>
+    internal System.Text.Json.Serialization.JsonConverter? CreateConverter(Type type, Func<ConfigReferences> references) =>
+        _kinds.TryGetValue(type, out var kind) ? kind.MakeConverter(references) : null;
+
+    private sealed class Kind(string name, Func<Func<ConfigReferences>, System.Text.Json.Serialization.JsonConverter> makeConverter)
     {
+        public static Kind Of<T>(string name) where T : class =>
+            new(name, static references => new ConfigReferenceConverter<T>(references));
+
         public string Name { get; } = name;
+        public Func<Func<ConfigReferences>, System.Text.Json.Serialization.JsonConverter> MakeConverter { get; } = makeConverter;
         public Dictionary<string, object> Named { get; } = new(StringComparer.Ordinal);
         public Func<string, object?>? Lookup { get; set; }
         public Func<string, bool>? IsRefused { get; set; }

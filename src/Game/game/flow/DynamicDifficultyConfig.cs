@@ -9,22 +9,22 @@ namespace Marrowind.Quorlan.Configs;
 public sealed record DynamicDifficultyConfig : IValidatedConfig<DynamicDifficultyConfig>
 {
     /// <summary>The range of difficulty steps (minimum, maximum); whole numbers after validation.</summary>
-    public Vector2 MinMaxDifficulties { get; init; }
+    public Vector2 MinMaxDifficulties { get; set; }
 
     /// <summary>Finished rounds before streaks start to count.</summary>
-    public int MatchesCoundStartAfter { get; init; }
+    public int MatchesCoundStartAfter { get; set; }
 
-    public int WinsInARowToIncreaseDifficulty { get; init; } = 1;
+    public int WinsInARowToIncreaseDifficulty { get; set; } = 1;
 
-    public int LosesInARowToDecreaseDifficulty { get; init; } = 1;
+    public int LosesInARowToDecreaseDifficulty { get; set; } = 1;
 
     /// <summary>Enemy speed added for each difficulty step above the authored one (taken away below it).</summary>
     [ValidRange(0, 100)]
-    public float EnemyVelocityPerStep { get; init; }
+    public float EnemyVelocityPerStep { get; set; }
 
     /// <summary>Seconds taken off the start delay for each step above the authored one (added below it).</summary>
     [ValidRange(0, 3600)]
-    public float StartDelayPerStep { get; init; }
+    public float StartDelayPerStep { get; set; }
 
     public DynamicDifficultyConfig Validate(ConfigIssues issues)
     {

@@ -17,19 +17,19 @@ public sealed record LevelsConfig : IValidatedConfig<LevelsConfig>
         LoopInterval = 3,
     }
 
-    public OnAllCompletedChoose WhenAllLevelsCompletedChoose { get; init; } = OnAllCompletedChoose.RandomFromAll;
+    public OnAllCompletedChoose WhenAllLevelsCompletedChoose { get; set; } = OnAllCompletedChoose.RandomFromAll;
 
     /// <summary>Level indices, both inclusive, used by the two interval policies.</summary>
-    public Int2 Interval { get; init; }
+    public Int2 Interval { get; set; }
 
-    public Vector3 LevelSpawnPosition { get; init; }
+    public Vector3 LevelSpawnPosition { get; set; }
 
     /// <summary>
     /// The level templates; index 0 is the first level. A name that names no template (its picture is missing or
     /// broken) is reported and left out, so the other levels stay playable.
     /// </summary>
     [LeaveOutUnknownNames]
-    public IReadOnlyList<Template> Levels { get; init; } = [];
+    public IReadOnlyList<Template> Levels { get; set; } = [];
 
     /// <summary>Whether <see cref="Interval"/> matters for the chosen policy.</summary>
     [JsonIgnore]

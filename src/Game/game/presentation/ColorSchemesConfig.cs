@@ -6,17 +6,17 @@ namespace Marrowind.Quorlan.Configs;
 public sealed record ColorSchemesConfig : IValidatedConfig<ColorSchemesConfig>
 {
     /// <summary>Use <see cref="ForcedScheme"/> always and never change it.</summary>
-    public bool ForceSpecificScheme { get; init; }
+    public bool ForceSpecificScheme { get; set; }
 
-    public ColorSchemes ForcedScheme { get; init; } = ColorSchemes.ColorScheme1;
+    public ColorSchemes ForcedScheme { get; set; } = ColorSchemes.ColorScheme1;
 
-    public ColorSchemeChangeLogic ChangeLogic { get; init; } = ColorSchemeChangeLogic.RandomEveryLevel;
+    public ColorSchemeChangeLogic ChangeLogic { get; set; } = ColorSchemeChangeLogic.RandomEveryLevel;
 
     /// <summary>Won rounds per change, or levels per scheme step, for the two policies that count.</summary>
     [ValidRange(0, 10_000)]
-    public int Interval { get; init; } = 1;
+    public int Interval { get; set; } = 1;
 
-    public MaterialsSchemesDictionary MaterialsSchemes { get; init; } = new();
+    public MaterialsSchemesDictionary MaterialsSchemes { get; set; } = new();
 
     /// <summary>Whether <see cref="Interval"/> matters for the chosen policy.</summary>
     [JsonIgnore]

@@ -8,7 +8,7 @@ namespace Marrowind.Quorlan.Configs;
 /// </summary>
 public sealed record MaterialsConfig
 {
-    public IReadOnlyDictionary<string, MaterialRecord> Materials { get; init; } = new Dictionary<string, MaterialRecord>();
+    public IReadOnlyDictionary<string, MaterialRecord> Materials { get; set; } = new Dictionary<string, MaterialRecord>();
 
     /// <summary>Makes one shared material per entry and registers each under its name.</summary>
     public IReadOnlyDictionary<string, Material> RegisterIn(ConfigReferences references)

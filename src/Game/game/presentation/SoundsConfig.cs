@@ -8,9 +8,9 @@ public sealed record SoundsConfig : IValidatedConfig<SoundsConfig>
 {
     public const string FileName = nameof(SoundsConfig) + ".json";
 
-    public MusicDictionary Music { get; init; } = new();
+    public MusicDictionary Music { get; set; } = new();
 
-    public SoundsDictionary Sounds { get; init; } = new();
+    public SoundsDictionary Sounds { get; set; } = new();
 
     /// <summary>The shipped clips: assets/audio next to the executable.</summary>
     public static string DefaultAudioFolder => Path.Combine(AppContext.BaseDirectory, "assets", "audio");

@@ -3,7 +3,7 @@ namespace Marrowind.Quorlan.Configs;
 /// <summary>The haptic feedback of each vibration type.</summary>
 public sealed record VibrationsConfig : IValidatedConfig<VibrationsConfig>
 {
-    public VibrationsDictionary Vibrations { get; init; } = new();
+    public VibrationsDictionary Vibrations { get; set; } = new();
 
     /// <summary>Durations below zero become zero and strengths are kept within 0–255.</summary>
     public VibrationsConfig Validate(ConfigIssues issues)

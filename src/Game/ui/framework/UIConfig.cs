@@ -9,5 +9,5 @@ public sealed record UIConfig
 
     /// <summary>An entry whose template name refers to nothing is reported and left out; the others still load.</summary>
     [LeaveOutUnknownNames]
-    public IReadOnlyList<UIEntityData> UIEntities { get; init; } = [];
+    public IReadOnlyList<UIEntityData> UIEntities { get; set; } = [];
 }
