@@ -25,8 +25,8 @@ shoot() { # size name [settings]
     xdotool key Return; sleep 1.6
     xdotool key Escape; sleep 0.5
     if [ -n "$4" ]; then
-      # The settings button: 30 canvas units above the middle, by the canvas scale (the reference fits inside).
-      y=$(python3 -c "print(int($h/2 - 30*min($w/1080, $h/1920)))")
+      # The settings button: 55 canvas units above the middle, by the canvas scale (the reference fits inside).
+      y=$(python3 -c "print(int($h/2 - 55*min($w/1080, $h/1920)))")
       xdotool mousemove --window "$wid" $((w / 2)) "$y"; xdotool click 1; sleep 0.3
       xdotool mousemove --window "$wid" 2 2; sleep 0.3
     fi

@@ -23,10 +23,13 @@ public static class UIPPauseTemplate
     public const string SoundButtonName = "SoundButton";
     public const string VibrationButtonName = "VibrationButton";
     public const string Headline = "PAUSED";
-    public const float CardWidth = 900f;
-    public const float CardHeight = 1040f;
+    /// <summary>The card's width on the reference screen; wider windows widen it by their extra width.</summary>
+    public const float CardWidth = 960f;
+    public const float CardHeight = 1100f;
     /// <summary>The main menu button's centre below the card's (and the screen's) centre, in canvas units.</summary>
-    public const float MainMenuY = -280f;
+    public const float MainMenuY = -265f;
+    /// <summary>The settings button's centre above the card's centre, in canvas units.</summary>
+    public const float SettingsY = 55f;
     private const float ButtonWidth = 640f;
     private static readonly Sprite Card = Sprite.Rounded("PauseCard", 80f);
 
@@ -41,28 +44,32 @@ public static class UIPPauseTemplate
         Image(dim, Dim, catchesPointer: true);
         var content = UIStyle.Root(root);
 
+        // Across the window but for a margin: on a phone's shape it is a card, in a landscape window a band wide
+        // enough for texts that the canvas would draw too small and that are drawn larger instead.
         var card = Child(content, "Card");
-        Place(card, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CardWidth, CardHeight));
+        var cardRect = Place(card, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CardWidth - UIStyle.ReferenceWidth, CardHeight));
+        cardRect.AnchorMin = new Vector2(0f, 0.5f);
+        cardRect.AnchorMax = new Vector2(1f, 0.5f);
         GlassPanel(card, GlassStrong, Card);
 
         var title = Child(card, "Title");
-        Place(title, new Vector2(0.5f, 0.5f), new Vector2(0, 400), new Vector2(CardWidth - 80, 170));
+        Place(title, new Vector2(0.5f, 0.5f), new Vector2(0, 420), new Vector2(CardWidth - 80, 170));
         Label(title, "TitleText", Headline, 124f, Text, shadow: true);
 
         var resume = Child(card, ResumeButtonName);
-        Place(resume, new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(ButtonWidth, 170));
+        Place(resume, new Vector2(0.5f, 0.5f), new Vector2(0, 230), new Vector2(ButtonWidth, 170));
         Button(resume, Accent, Pill).OnClickAsObservable().Subscribe(panel, static (_, p) => p.OnResumeButtonClick());
         Label(resume, "ResumeText", "RESUME", 72f, AccentDark);
         resume.AddComponent<UIKeyboardButton>().Keys = [Key.Return, Key.Space];
 
         var settings = Child(card, SettingsButtonName);
-        Place(settings, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(ButtonWidth, 140));
+        Place(settings, new Vector2(0.5f, 0.5f), new Vector2(0, SettingsY), new Vector2(ButtonWidth, 140));
         GlassButton(settings, Pill).OnClickAsObservable().Subscribe(panel, static (_, p) => p.OnSettingsButtonClick());
         Label(settings, "SettingsText", "SETTINGS", 62f, Text);
 
         // Between settings and main menu, in a slot of its own, so opening it moves nothing.
         var switches = Child(card, "SettingsPart");
-        Place(switches, new Vector2(0.5f, 0.5f), new Vector2(0, -125), new Vector2(2 * TopBarHeight + 60, TopBarHeight));
+        Place(switches, new Vector2(0.5f, 0.5f), new Vector2(0, -105), new Vector2(2 * TopBarHeight + 60, TopBarHeight));
         var sound = SwitchButton(switches, SoundButtonName, -1);
         sound.OnClickAsObservable().Subscribe(panel, static (_, p) => p.OnSoundButtonClick());
         panel.SoundIcon = UIPSettingsTemplate.SwitchIcon(sound, "sound_on", "sound_off");
@@ -76,12 +83,13 @@ public static class UIPPauseTemplate
         GlassButton(menu, Pill).OnClickAsObservable().Subscribe(panel, static (_, p) => p.OnMainMenuButtonClick());
         Label(menu, "MainMenuText", "MAIN MENU", 62f, Text);
 
+        // One label of two lines: its lines keep apart at whatever size the text is drawn, and a line too long for
+        // the card wraps rather than running off it.
         var note = Child(card, "LeaveNote");
-        Place(note, new Vector2(0.5f, 0.5f), new Vector2(0, -405), new Vector2(CardWidth - 60, 64));
-        Label(note, "LeaveNoteText", UIPPause.LeaveNote, 52f, TextSoft, bold: false);
-        var detail = Child(card, "LeaveNoteDetail");
-        Place(detail, new Vector2(0.5f, 0.5f), new Vector2(0, -462), new Vector2(CardWidth - 60, 64));
-        Label(detail, "LeaveNoteDetailText", UIPPause.LeaveNoteDetail, 52f, TextSoft, bold: false);
+        var noteRect = Place(note, new Vector2(0.5f, 0.5f), new Vector2(0, -445), new Vector2(-60, 170));
+        noteRect.AnchorMin = new Vector2(0f, 0.5f);
+        noteRect.AnchorMax = new Vector2(1f, 0.5f);
+        Label(note, "LeaveNoteText", UIPPause.LeaveNote, 46f, TextSoft, bold: false).WordWrap = true;
     });
 
     private static Button SwitchButton(GameObject parent, string name, int side)

@@ -141,6 +141,58 @@ public class PauseTests
         (game.Preferences.GetInt("Level", -1), game.Preferences.GetInt("Money", -1), game.Preferences.GetInt("RoundsPlayed", -1),
             game.Preferences.GetInt("WinsInARow", -1), game.Preferences.GetInt("LosesInARow", -1));
 
+    private sealed class Metrics : IFontMetrics
+    {
+        public int Version => 0;
+        public float Measure(ReadOnlySpan<char> text, int pixelSize, bool bold) => text.Length * pixelSize * 0.6f;
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(960, 540)]
+    public void Every_text_of_the_pause_panel_is_drawn_readable_on_its_card_without_running_into_another(int width, int height)
+    {
+        using var game = new ShippedScreens();
+        (game.Screen.Width, game.Screen.Height) = (width, height);
+        game.StartAtMenu();
+        game.Play();
+        Tap(game, Key.Escape);
+        game.Step();
+        var panel = Panel!;
+        game.Click(panel, UIPPauseTemplate.SettingsButtonName);
+
+        var list = new CanvasDrawList();
+        list.Build(UIWorld.Current, new Metrics());
+        var card = game.Find<RectTransform>(panel, "Card").ScreenRect;
+        var ours = panel.GameObject.GetComponentsInChildren<TextLabel>().Where(l => !l.GameObject.Name.EndsWith("Shadow", StringComparison.Ordinal)).ToHashSet();
+        var texts = list.Items.Where(i => i.Graphic is TextLabel l && ours.Contains(l)).ToList();
+        Assert.Equal(5, texts.Count); // the title, three buttons and the note
+        var blocks = new List<(string Text, Rect Block)>();
+        foreach (var item in texts)
+        {
+            var label = (TextLabel)item.Graphic;
+            Assert.True(label.Layout.PixelSize >= UIStyle.MinTextPixels, $"'{label.Text}' is drawn at {label.Layout.PixelSize} px at {width}x{height}");
+            var w = label.Layout.Lines.Max(l => l.Width);
+            var h = label.Layout.Height;
+            var centre = new Vector2(item.Rect.X + item.Rect.Width / 2, item.Rect.Y + item.Rect.Height / 2);
+            var block = new Rect(centre.X - w / 2, centre.Y - h / 2, w, h);
+            Assert.True(block.XMin >= card.XMin && block.XMax <= card.XMax && block.YMin >= card.YMin && block.YMax <= card.YMax,
+                $"'{label.Text}' ({block}) runs off the card ({card}) at {width}x{height}");
+            blocks.Add((label.Text, block));
+        }
+        foreach (var (text, block) in blocks)
+        foreach (var (other, otherBlock) in blocks)
+        {
+            if (ReferenceEquals(text, other)) continue;
+            var apart = block.XMax <= otherBlock.XMin || otherBlock.XMax <= block.XMin || block.YMax <= otherBlock.YMin || otherBlock.YMax <= block.YMin;
+            Assert.True(apart, $"'{text}' runs into '{other}' at {width}x{height}");
+        }
+        // The note sits under the main menu button, clear of it.
+        var menu = game.Find<RectTransform>(panel, UIPPauseTemplate.MainMenuButtonName).ScreenRect;
+        Assert.True(blocks.Single(b => b.Text == UIPPause.LeaveNote).Block.YMax <= menu.YMin);
+    }
+
     [Fact]
     public void Losing_the_window_focus_pauses_the_round_and_regaining_it_leaves_the_pause_to_the_player()
     {

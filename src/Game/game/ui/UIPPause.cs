@@ -16,8 +16,7 @@ namespace Marrowind.Quorlan.UI;
 /// </summary>
 public sealed class UIPPause : UIPopUpPanel
 {
-    public const string LeaveNote = "main menu ends this round uncounted:";
-    public const string LeaveNoteDetail = "no reward, no loss, the same level";
+    public const string LeaveNote = "main menu ends the round:\nno reward, no loss, same level";
 
     private GameObject? _settingsPart;
     private Image? _soundIcon;
