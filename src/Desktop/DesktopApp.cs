@@ -39,14 +39,15 @@ public static class DesktopApp
         // The bot clicks with a scripted pointer; the mouse's own presses matter only to a player.
         var mouseHooked = o.Autoplay;
         if (!mouseHooked) GlfwMouseButtons.BeginLookUp();
-        var (width, height) = o.Size ?? (DefaultWidth, DefaultHeight);
         var bench = o.Bench != BenchKind.None;
 
         var traceLevel = BuildInfo.IsDebugBuild ? TraceLogLevel.Warning : TraceLogLevel.None;
         Raylib.SetTraceLogLevel(traceLevel);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(width, height, Title);
-        if (!Raylib.IsWindowReady())
+        // Benchmarks measure the window at the size they are given, not where the player left it.
+        var window = DesktopWindow.Open(Title, AssetPaths.Resolve(Path.Combine("icon", "quorlan.png")), DefaultWidth, DefaultHeight, o.Size ?? (bench ? (DefaultWidth, DefaultHeight) : null),
+            WindowState.PathBeside(o.PreferencesPath ?? FilePreferences.DefaultPath));
+        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (window == null)
         {
             Console.Error.WriteLine("Quorlan: the window could not be opened (no usable OpenGL 3.3 context).");
             return 1;
@@ -74,6 +75,7 @@ public static class DesktopApp
             Haptics = haptics,
             Screen = screen,
             Keyboard = keyboard,
+            Gamepad = new DesktopGamepad(),
             Browser = new DesktopBrowser(),
             // While the bot plays, the pointer it clicks with is the one the game reads.
             Pointer = o.Autoplay ? new ScriptedPointer() : new DesktopPointer(),
@@ -94,6 +96,7 @@ public static class DesktopApp
         var shots = 0;
         // The shake moves this frame's view, so it goes in before the frame is drawn.
         runtime.RenderPhase += haptics.Apply;
+        runtime.FrameEnded += () => window.Update(keyboard);
         runtime.RenderPhase += () =>
         {
             Raylib.BeginDrawing();
@@ -198,6 +201,7 @@ public static class DesktopApp
 
         runtime.Quit();
         preferences.Save();
+        window.Save();
         if (o.TraceAudio)
             Console.Out.WriteLine($"audio: device {(audio.IsAvailable ? "open" : "missing")}, {audio.SoundsPlayed} sounds played, " +
                 $"{audio.MusicStarts} music starts, music at {audio.MusicTimePlayed:0.00} s; {haptics.Vibrations} vibrations");

@@ -42,8 +42,12 @@ public sealed class DesktopKeyboard : IKeyboard
     /// <summary>The key's press came in the last event poll (it may be up again already).</summary>
     public bool WentDown(KeyboardKey key) => key != KeyboardKey.Null && _pressed.Contains(key);
 
-    public bool GetKeyDown(Key key) => WentDown(Map(key));
+    public bool GetKeyDown(Key key) => WentDown(Map(key)) && !FullscreenKeys(key);
     public bool GetKey(Key key) => Map(key) is var k && k != KeyboardKey.Null && _isDown(k);
+
+    // Alt+Enter switches fullscreen (DesktopWindow); it presses no button.
+    private bool FullscreenKeys(Key key) =>
+        key == Key.Return && (_isDown(KeyboardKey.LeftAlt) || _isDown(KeyboardKey.RightAlt));
 
     private static KeyboardKey Map(Key key) => key switch
     {

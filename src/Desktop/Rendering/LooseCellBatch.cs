@@ -1,8 +1,5 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Camera = Quorlan.Engine.Rendering.Camera;
-using EMaterial = Quorlan.Engine.Rendering.Material;
-using MeshRenderer = Quorlan.Engine.Rendering.MeshRenderer;
 
 namespace Quorlan.Desktop.Rendering;
 
@@ -25,7 +22,7 @@ internal sealed unsafe class LooseCellBatch : IDisposable
 
     private int _frame;
 
-    public void Build(IReadOnlyList<MeshRenderer> loose, List<MeshRenderer> notMerged, Camera camera, CellBatcher field)
+    public void Build(IReadOnlyList<Quorlan.Engine.Rendering.MeshRenderer> loose, List<Quorlan.Engine.Rendering.MeshRenderer> notMerged, Quorlan.Engine.Rendering.Camera camera, CellBatcher field)
     {
         _geometry.Build(loose, notMerged, camera, field);
         // Nothing moved: last frame's buffers still hold this frame's triangles.

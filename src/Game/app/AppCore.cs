@@ -5,7 +5,6 @@ using Stavren.Core.ECS;
 using Stavren.Core.ManagersCore;
 using Stavren.Core.OperationsCore;
 using Stavren.Utilities;
-using EngineLog = Quorlan.Engine.Log;
 
 namespace Marrowind.Quorlan.AppCore;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Quorlan.Engine;
 using Stavren.Utilities;
-using EngineLog = Quorlan.Engine.Log;
 
 namespace Stavren.Core.ManagersCore;
 

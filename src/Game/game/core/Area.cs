@@ -10,7 +10,6 @@ using Marrowind.Quorlan.Configs;
 using Quorlan.Engine.Physics;
 using Quorlan.Engine.Rendering;
 using R3;
-using DisposableBag = Quorlan.Engine.DisposableBag;
 
 namespace Marrowind.Quorlan.Core;
 

@@ -6,7 +6,6 @@ using Quorlan.Engine.Physics;
 using R3;
 using Stavren.Core.ManagersCore;
 using Stavren.Utilities;
-using DisposableBag = Quorlan.Engine.DisposableBag;
 
 namespace Marrowind.Quorlan.Core;
 

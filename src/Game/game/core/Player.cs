@@ -8,7 +8,6 @@ using Stavren.Core.Extensions;
 using Stavren.Core.ManagersCore;
 using Stavren.Modules.Input;
 using Stavren.Utilities;
-using DisposableBag = Quorlan.Engine.DisposableBag;
 
 namespace Marrowind.Quorlan.Core;
 

@@ -5,9 +5,9 @@ using Quorlan.Engine.Assets;
 using Quorlan.Engine.Rendering;
 using R3;
 using Stavren.Utilities;
-using DisposableBag = Quorlan.Engine.DisposableBag;
+using Marrowind.Quorlan.Core;
 
-namespace Marrowind.Quorlan.Core;
+namespace Marrowind.Quorlan.Presentation;
 
 /// <summary>
 /// Short particle bursts on the level's field: sparks along a line as a capture closes it, in the line's and the

@@ -5,7 +5,7 @@ using Quorlan.Engine.Tweening;
 using Quorlan.Engine.UI;
 using Stavren.Core.ManagersCore;
 using Stavren.Core.UI;
-using AppParameters = Marrowind.Quorlan.AppCore.AppParameters;
+using Marrowind.Quorlan.AppCore;
 
 namespace Marrowind.Quorlan.UI;
 

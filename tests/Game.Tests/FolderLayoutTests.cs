@@ -1,0 +1,33 @@
+namespace Quorlan.Game.Tests;
+
+/// <summary>The folders of src/Game: one namespace each.</summary>
+public sealed class FolderLayoutTests
+{
+    private static readonly string Source = Path.Combine(RepoRoot(), "src", "Game");
+
+    [Fact]
+    public void Each_folder_of_the_game_holds_one_namespace_and_each_namespace_one_folder()
+    {
+        var byFolder = Directory.EnumerateFiles(Source, "*.cs", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(Source, f).Replace('\\', '/'))
+            .Where(f => !f.StartsWith("bin/", StringComparison.Ordinal) && !f.StartsWith("obj/", StringComparison.Ordinal))
+            .Select(f => (Folder: Path.GetDirectoryName(f)!.Replace('\\', '/'), File: f,
+                Namespace: FolderGraph.NamespaceOf(File.ReadAllText(Path.Combine(Source, f)))))
+            // The design leaves three helpers without a namespace (Prefs, ColorHSV, ReadOnlyDictionary); they stand
+            // in the folder of their kind.
+            .Where(f => f.Namespace != null)
+            .ToList();
+        var mixedFolders = byFolder.GroupBy(f => f.Folder).Where(g => g.Select(f => f.Namespace).Distinct().Count() > 1)
+            .Select(g => $"{g.Key}: {string.Join(", ", g.GroupBy(f => f.Namespace).Select(n => $"{n.Key} ({n.First().File})"))}");
+        var splitNamespaces = byFolder.GroupBy(f => f.Namespace).Where(g => g.Select(f => f.Folder).Distinct().Count() > 1)
+            .Select(g => $"{g.Key}: {string.Join(", ", g.Select(f => f.Folder).Distinct())}");
+        Assert.Equal([], mixedFolders.Concat(splitNamespaces));
+    }
+
+    private static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Quorlan.slnx"))) return dir.FullName;
+        throw new DirectoryNotFoundException("Quorlan.slnx not found above the test folder");
+    }
+}
