@@ -1,0 +1,216 @@
+using System.Numerics;
+using Quorlan.Engine.Rendering;
+using Camera = Quorlan.Engine.Rendering.Camera;
+using EMaterial = Quorlan.Engine.Rendering.Material;
+
+namespace Quorlan.Desktop.Rendering;
+
+/// <summary>
+/// The cell renderers that are moving (a capture's falling cells) as instances of one unit box: for each, where
+/// its middle is in drawing space and how tall it is, grouped by material. They are written only on frames where
+/// something about them changed (the cells move on physics steps, not every frame), so a capture that drops ten
+/// thousand cells costs a few instanced draws and sixteen bytes a cell, instead of its triangles rebuilt on the
+/// processor. Cells out of an orthographic view are left out: a falling cell spends most of its fall below it.
+/// </summary>
+public sealed class LooseCellInstances
+{
+    /// <summary>The instances of one material: the first <see cref="Count"/> entries of <see cref="Places"/>.</summary>
+    public sealed class Group(EMaterial material)
+    {
+        public EMaterial Material { get; internal set; } = material;
+        public Vector4[] Places { get; internal set; } = new Vector4[64];
+        public int Count { get; internal set; }
+        internal bool Opaque;
+    }
+
+    private readonly List<Group> _groups = new();
+    private readonly List<Group> _spare = new();
+    private readonly List<MeshRenderer> _handedBack = new();
+    private Vector4[] _scratch = new Vector4[64];
+    private int[] _keys = new int[64];
+    private int[] _counts = new int[64];
+    private OrthoView _lastView;
+    private int _lastVersion = -1;
+
+    /// <summary>This frame's groups, each with at least one instance.</summary>
+    public IReadOnlyList<Group> Groups => _groups;
+
+    /// <summary>True when the last <see cref="Build"/> found nothing changed and kept the instances it had.</summary>
+    public bool Reused { get; private set; }
+
+    /// <summary>Instances in all groups.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>
+    /// The instance of the unit box moved by <paramref name="world"/> (engine space): its middle in drawing space
+    /// (z mirrored) and its height. False for a box that is rotated, mirrored or not one unit across: the instanced
+    /// shape cannot show it.
+    /// </summary>
+    public static bool TryPlace(in Matrix4x4 world, out Vector4 place)
+    {
+        const float eps = 1e-4f;
+        place = default;
+        if (!CellPlacement.IsUnrotatedBox(world) || MathF.Abs(world.M11 - 1) > eps || MathF.Abs(world.M33 - 1) > eps) return false;
+        place = new Vector4(world.M41, world.M42, -world.M43, world.M22);
+        return true;
+    }
+
+    /// <summary>
+    /// Writes this frame's instances from <paramref name="loose"/> in view of <paramref name="camera"/>, unless
+    /// <paramref name="version"/> (bumped by the batcher whenever a loose renderer or the set of them changes) and the
+    /// view are as at the last call. Renderers that cannot be instanced, and see-through ones (drawn with the
+    /// transparent things, farthest first), are added to <paramref name="notInstanced"/>.
+    /// </summary>
+    public void Build(IReadOnlyList<MeshRenderer> loose, List<MeshRenderer> notInstanced, Camera camera, int version)
+    {
+        var view = new OrthoView(camera);
+        // A material turning see-through (a fade) changes no renderer; it is noticed here.
+        Reused = version == _lastVersion && view == _lastView && OpacityKept();
+        if (Reused)
+        {
+            notInstanced.AddRange(_handedBack);
+            return;
+        }
+        _lastVersion = version;
+        _lastView = view;
+        _handedBack.Clear();
+        foreach (var g in _groups)
+        {
+            g.Count = 0;
+            _spare.Add(g);
+        }
+        _groups.Clear();
+        Count = 0;
+        Group? last = null;
+        for (var i = 0; i < loose.Count; i++)
+        {
+            var r = loose[i];
+            if (r.SharedMaterial is not { } m) continue;
+            var world = r.Transform.LocalToWorld;
+            if (r.Mesh != MeshKind.Cube || m.Color.A < 1f || !TryPlace(world, out var place))
+            {
+                if (view.MayShow(world)) _handedBack.Add(r);
+                continue;
+            }
+            if (!view.MayShow(place)) continue;
+            // Cells of one material mostly come one after another: look at the last group first.
+            var g = last != null && ReferenceEquals(last.Material, m) ? last : GroupOf(m);
+            last = g;
+            if (g.Count == g.Places.Length)
+            {
+                var grown = new Vector4[g.Places.Length * 2];
+                g.Places.AsSpan().CopyTo(grown);
+                g.Places = grown;
+            }
+            g.Places[g.Count++] = place;
+            Count++;
+        }
+        var forward = MeshFactory.ToDrawSpace(camera.Transform.Forward);
+        foreach (var g in _groups) SortNearFirst(g.Places.AsSpan(0, g.Count), forward, ref _scratch, ref _keys, ref _counts);
+        notInstanced.AddRange(_handedBack);
+    }
+
+    /// <summary>
+    /// Puts the boxes nearest the camera looking along <paramref name="forward"/> (drawing space) first, by the
+    /// row of the grid they stand in across the view: a box in a nearer row is in front of every box of a
+    /// farther one whatever their heights, so the boxes behind come after it and the depth test spares the
+    /// software rasteriser from shading the faces they hide (falling rows hide most of each other's tall sides).
+    /// A counting sort: the rows are whole units apart.
+    /// </summary>
+    public static void SortNearFirst(Span<Vector4> places, Vector3 forward, ref Vector4[] scratch, ref int[] keys, ref int[] counts)
+    {
+        if (places.Length < 2) return;
+        var across = new Vector2(forward.X, forward.Z);
+        // Looking straight down, nothing is in front of anything but what stands higher.
+        var flat = across.LengthSquared() < 1e-4f;
+        if (!flat) across = Vector2.Normalize(across);
+        if (keys.Length < places.Length) keys = new int[places.Length * 2];
+        if (scratch.Length < places.Length) scratch = new Vector4[places.Length * 2];
+        int min = int.MaxValue, max = int.MinValue;
+        for (var i = 0; i < places.Length; i++)
+        {
+            var p = places[i];
+            var key = flat ? (int)MathF.Round(-p.Y) : (int)MathF.Round(p.X * across.X + p.Z * across.Y);
+            keys[i] = key;
+            min = Math.Min(min, key);
+            max = Math.Max(max, key);
+        }
+        var span = max - min + 1;
+        // A spread far beyond any field (cells strewn over thousands of units) is left in the order it came.
+        if (span > 4 * places.Length + 4096) return;
+        if (counts.Length < span + 1) counts = new int[span + 1];
+        Array.Clear(counts, 0, span + 1);
+        for (var i = 0; i < places.Length; i++) counts[keys[i] - min + 1]++;
+        for (var k = 1; k <= span; k++) counts[k] += counts[k - 1];
+        for (var i = 0; i < places.Length; i++) scratch[counts[keys[i] - min]++] = places[i];
+        scratch.AsSpan(0, places.Length).CopyTo(places);
+    }
+
+    private Group GroupOf(EMaterial m)
+    {
+        foreach (var g in _groups)
+            if (ReferenceEquals(g.Material, m)) return g;
+        Group group;
+        if (_spare.Count > 0)
+        {
+            group = _spare[^1];
+            _spare.RemoveAt(_spare.Count - 1);
+            group.Material = m;
+        }
+        else group = new Group(m);
+        group.Opaque = true;
+        _groups.Add(group);
+        return group;
+    }
+
+    private bool OpacityKept()
+    {
+        foreach (var g in _groups)
+            if (g.Material.Color.A < 1f == g.Opaque) return false;
+        foreach (var r in _handedBack)
+            if (r.SharedMaterial is { } m && m.Color.A >= 1f && r.Mesh == MeshKind.Cube && TryPlace(r.Transform.LocalToWorld, out _))
+                return false;
+        return true;
+    }
+
+    // The view rectangle of an orthographic camera; a perspective camera culls nothing here.
+    private readonly record struct OrthoView
+    {
+        private readonly bool _cull;
+        private readonly Vector3 _origin, _right, _up;
+        private readonly float _halfWidth, _halfHeight, _margin;
+
+        public OrthoView(Camera camera)
+        {
+            _cull = camera.Orthographic;
+            var t = camera.Transform;
+            // Drawing space, where the instances are. A vibration's shake moves the view by a few hundredths of its
+            // half height; the margin covers it, so a shaking view keeps the instances it has.
+            _origin = MeshFactory.ToDrawSpace(t.Position);
+            _right = MeshFactory.ToDrawSpace(t.Right);
+            _up = MeshFactory.ToDrawSpace(t.Up);
+            _halfHeight = camera.OrthographicSize;
+            _halfWidth = _halfHeight * camera.Aspect;
+            _margin = 1f + 0.05f * _halfHeight;
+        }
+
+        // A sphere around the box is enough to know it is out of view: a corner is at most half the sum of its
+        // sides away from the middle.
+        public bool MayShow(Vector4 place) => Within(new Vector3(place.X, place.Y, place.Z), 0.5f * (2f + place.W));
+
+        public bool MayShow(in Matrix4x4 world)
+        {
+            var radius = 0.5f * (new Vector3(world.M11, world.M12, world.M13).Length()
+                + new Vector3(world.M21, world.M22, world.M23).Length() + new Vector3(world.M31, world.M32, world.M33).Length());
+            return Within(MeshFactory.ToDrawSpace(world.Translation), radius);
+        }
+
+        private bool Within(Vector3 middle, float radius)
+        {
+            if (!_cull) return true;
+            var d = middle - _origin;
+            radius += _margin;
+            return MathF.Abs(Vector3.Dot(d, _right)) <= _halfWidth + radius && MathF.Abs(Vector3.Dot(d, _up)) <= _halfHeight + radius;
+        }
+    }
+}
