@@ -37,7 +37,7 @@ public class LooseCellInstancesTests
             Field.ViewDirection = Camera.Transform.Forward;
             Field.Update(RenderWorld.Current);
             NotInstanced.Clear();
-            Instances.Build(Field.Loose, NotInstanced, Camera, Field.LooseVersion);
+            Instances.Build(Field, NotInstanced, Camera);
         }
 
         public Vector4[] PlacesOf(Material m) =>
@@ -121,6 +121,24 @@ public class LooseCellInstancesTests
         Assert.Equal(1, s.Instances.Count);
     }
 
+    [Fact]
+    public void A_falling_cell_behind_the_standing_field_is_left_out_until_it_shows_below_it()
+    {
+        Runtime.Create();
+        var s = new Scene();
+        for (var z = 0; z < 6; z++) s.Cell(5, z, 0);
+        var behind = s.Cell(5, 7, 0);
+        s.Build();
+        Drop(behind, 10);
+        s.Build();
+        Assert.Equal(0, s.Instances.Count);
+        Assert.Equal(1, s.Instances.Hidden);
+        // Far enough down, its near bottom edge comes out below the standing cells.
+        Drop(behind, 30);
+        s.Build();
+        Assert.Equal(1, s.Instances.Count);
+    }
+
     public static TheoryData<Vector3, float[], float[]> Orders => new()
     {
         // The game's view (drawing space: z mirrored, so nearer rows have the larger z): rows nearest first,
@@ -138,19 +156,18 @@ public class LooseCellInstancesTests
         var alongX = MathF.Abs(forward.X) > 0.1f;
         // Heights go the other way from nearness, so a sort by depth alone would get it wrong.
         var places = rows.Select((r, i) => alongX ? new Vector4(r, -100 * i, 0, 10) : new Vector4(0, -100 * i, r, 10)).ToArray();
-        Vector4[] scratch = [];
-        int[] keys = [], counts = [];
-        LooseCellInstances.SortNearFirst(places, forward, ref scratch, ref keys, ref counts);
+        var tags = Enumerable.Range(0, places.Length).ToArray();
+        new LooseCellInstances().SortNearFirst(places, tags, forward);
         Assert.Equal(expected, places.Select(p => alongX ? p.X : p.Z));
+        // Each tag goes with its box.
+        Assert.All(Enumerable.Range(0, places.Length), i => Assert.Equal(-100 * tags[i], places[i].Y));
     }
 
     [Fact]
     public void Seen_from_straight_above_the_higher_boxes_come_first()
     {
         var places = new[] { new Vector4(0, -30, 0, 10), new Vector4(1, -2, 0, 10), new Vector4(2, -15, 0, 10) };
-        Vector4[] scratch = [];
-        int[] keys = [], counts = [];
-        LooseCellInstances.SortNearFirst(places, -Vector3.UnitY, ref scratch, ref keys, ref counts);
+        new LooseCellInstances().SortNearFirst(places, new int[places.Length], -Vector3.UnitY);
         Assert.Equal([-2f, -15f, -30f], places.Select(p => p.Y));
     }
 

@@ -139,6 +139,23 @@ public sealed class CellBatcher
         return mask;
     }
 
+    /// <summary>Bumped whenever a box joins or leaves the height-field grid.</summary>
+    public int GridVersion { get; private set; }
+
+    /// <summary>
+    /// Adds the places (see <see cref="LooseCellInstances.TryPlace"/>) of the opaque boxes standing in the
+    /// height-field grid to <paramref name="into"/>.
+    /// </summary>
+    public void CopyStandingBoxes(List<Vector4> into)
+    {
+        foreach (var slot in _byBottom.Values)
+        {
+            if (slot.Place is not { } p || slot.Material is not { Color.A: >= 1f }) continue;
+            var (bottom, top) = (p.Bottom * CellPlacement.HeightStep, p.Top * CellPlacement.HeightStep);
+            into.Add(new Vector4(p.X * 0.5f, (bottom + top) * 0.5f, -p.Z * 0.5f, top - bottom));
+        }
+    }
+
     /// <summary>
     /// Bumped by an <see cref="Update"/> that changed <see cref="Loose"/> or anything about a renderer in it (moved,
     /// recoloured, shown or hidden): a frame between physics steps leaves it as it was.
@@ -283,6 +300,7 @@ public sealed class CellBatcher
         }
         _byBottom.Add((p.X, p.Z, p.Bottom), slot);
         _byTop.Add((p.X, p.Z, p.Top), slot);
+        GridVersion++;
         TouchNeighbours(p);
     }
 
@@ -295,6 +313,7 @@ public sealed class CellBatcher
             SetTop(slot, p, null);
             _byBottom.Remove((p.X, p.Z, p.Bottom));
             _byTop.Remove((p.X, p.Z, p.Top));
+            GridVersion++;
             slot.Place = null;
             TouchNeighbours(p);
         }

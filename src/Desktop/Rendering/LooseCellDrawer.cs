@@ -54,7 +54,7 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
     public int Draw(CellBatcher field, List<MeshRenderer> notInstanced, Camera camera)
     {
         DrawnCount = 0;
-        _instances.Build(field.Loose, notInstanced, camera, field.LooseVersion);
+        _instances.Build(field, notInstanced, camera);
         var groups = _instances.Groups;
         if (groups.Count == 0 || field.ViewFaces == 0) return 0;
         if (field.ViewFaces != _poolFaces) MakePool(field.ViewFaces);

@@ -21,14 +21,18 @@ public sealed class LooseCellInstances
         public Vector4[] Places { get; internal set; } = new Vector4[64];
         public int Count { get; internal set; }
         internal bool Opaque;
+        internal int Index;
     }
 
     private readonly List<Group> _groups = new();
     private readonly List<Group> _spare = new();
     private readonly List<MeshRenderer> _handedBack = new();
-    private Vector4[] _scratch = new Vector4[64];
-    private int[] _keys = new int[64];
-    private int[] _counts = new int[64];
+    private readonly ColumnOcclusion _occlusion = new();
+    private readonly List<Vector4> _standing = new();
+    private readonly List<(EMaterial Material, bool Opaque)> _chunkOpacity = new();
+    private int _gridVersion = -1, _standingVersion, _lastStandingVersion = -1;
+    private Vector4[] _places = new Vector4[64], _scratch = new Vector4[64];
+    private int[] _tags = new int[64], _scratchTags = new int[64], _keys = new int[64], _counts = new int[64];
     private OrthoView _lastView;
     private int _lastVersion = -1;
 
@@ -56,22 +60,25 @@ public sealed class LooseCellInstances
     }
 
     /// <summary>
-    /// Writes this frame's instances from <paramref name="loose"/> in view of <paramref name="camera"/>, unless
-    /// <paramref name="version"/> (bumped by the batcher whenever a loose renderer or the set of them changes) and the
-    /// view are as at the last call. Renderers that cannot be instanced, and see-through ones (drawn with the
+    /// Writes this frame's instances from the loose cells of <paramref name="field"/> in view of
+    /// <paramref name="camera"/>, unless nothing about them (<see cref="CellBatcher.LooseVersion"/>), the standing
+    /// field or the view changed since the last call. Boxes hidden behind nearer ones are left out
+    /// (<see cref="ColumnOcclusion"/>). Renderers that cannot be instanced, and see-through ones (drawn with the
     /// transparent things, farthest first), are added to <paramref name="notInstanced"/>.
     /// </summary>
-    public void Build(IReadOnlyList<MeshRenderer> loose, List<MeshRenderer> notInstanced, Camera camera, int version)
+    public void Build(CellBatcher field, List<MeshRenderer> notInstanced, Camera camera)
     {
         var view = new OrthoView(camera);
         // A material turning see-through (a fade) changes no renderer; it is noticed here.
-        Reused = version == _lastVersion && view == _lastView && OpacityKept();
+        var standingVersion = StandingVersion(field);
+        Reused = field.LooseVersion == _lastVersion && standingVersion == _lastStandingVersion && view == _lastView && OpacityKept();
         if (Reused)
         {
             notInstanced.AddRange(_handedBack);
             return;
         }
-        _lastVersion = version;
+        _lastVersion = field.LooseVersion;
+        _lastStandingVersion = standingVersion;
         _lastView = view;
         _handedBack.Clear();
         foreach (var g in _groups)
@@ -81,6 +88,10 @@ public sealed class LooseCellInstances
         }
         _groups.Clear();
         Count = 0;
+        Hidden = 0;
+
+        var loose = field.Loose;
+        var boxes = 0;
         Group? last = null;
         for (var i = 0; i < loose.Count; i++)
         {
@@ -96,6 +107,27 @@ public sealed class LooseCellInstances
             // Cells of one material mostly come one after another: look at the last group first.
             var g = last != null && ReferenceEquals(last.Material, m) ? last : GroupOf(m);
             last = g;
+            if (boxes == _places.Length)
+            {
+                Array.Resize(ref _places, boxes * 2);
+                Array.Resize(ref _tags, boxes * 2);
+            }
+            _places[boxes] = place;
+            _tags[boxes++] = g.Index;
+        }
+
+        var forward = MeshFactory.ToDrawSpace(camera.Transform.Forward);
+        SortNearFirst(_places.AsSpan(0, boxes), _tags.AsSpan(0, boxes), forward);
+        var cull = _occlusion.Begin(forward, standingVersion, _standing);
+        for (var i = 0; i < boxes; i++)
+        {
+            var place = _places[i];
+            if (cull && _occlusion.HiddenThenAdd(place))
+            {
+                Hidden++;
+                continue;
+            }
+            var g = _groups[_tags[i]];
             if (g.Count == g.Places.Length)
             {
                 var grown = new Vector4[g.Places.Length * 2];
@@ -105,45 +137,77 @@ public sealed class LooseCellInstances
             g.Places[g.Count++] = place;
             Count++;
         }
-        var forward = MeshFactory.ToDrawSpace(camera.Transform.Forward);
-        foreach (var g in _groups) SortNearFirst(g.Places.AsSpan(0, g.Count), forward, ref _scratch, ref _keys, ref _counts);
+        // Groups all of whose boxes are hidden draw nothing.
+        for (var i = _groups.Count - 1; i >= 0; i--)
+        {
+            if (_groups[i].Count > 0) continue;
+            _spare.Add(_groups[i]);
+            _groups.RemoveAt(i);
+        }
         notInstanced.AddRange(_handedBack);
+    }
+
+    /// <summary>Boxes in view that the last <see cref="Build"/> left out as hidden behind nearer ones.</summary>
+    public int Hidden { get; private set; }
+
+    // The standing field as occluders: read again when a box joins or leaves it, or one of its materials turns
+    // see-through or back.
+    private int StandingVersion(CellBatcher field)
+    {
+        var changed = field.GridVersion != _gridVersion;
+        var chunks = field.Chunks;
+        if (chunks.Count != _chunkOpacity.Count) changed = true;
+        for (var i = 0; i < chunks.Count && !changed; i++)
+            changed = !ReferenceEquals(chunks[i].Material, _chunkOpacity[i].Material) || chunks[i].Material.Color.A >= 1f != _chunkOpacity[i].Opaque;
+        if (!changed) return _standingVersion;
+        _gridVersion = field.GridVersion;
+        _chunkOpacity.Clear();
+        foreach (var c in chunks) _chunkOpacity.Add((c.Material, c.Material.Color.A >= 1f));
+        _standing.Clear();
+        field.CopyStandingBoxes(_standing);
+        return ++_standingVersion;
     }
 
     /// <summary>
     /// Puts the boxes nearest the camera looking along <paramref name="forward"/> (drawing space) first, by the
-    /// row of the grid they stand in across the view: a box in a nearer row is in front of every box of a
-    /// farther one whatever their heights, so the boxes behind come after it and the depth test spares the
-    /// software rasteriser from shading the faces they hide (falling rows hide most of each other's tall sides).
-    /// A counting sort: the rows are whole units apart.
+    /// row of the grid they stand in across the view, with their <paramref name="tags"/>: a box in a nearer row is
+    /// in front of every box of a farther one whatever their heights, so the boxes behind come after it, the depth
+    /// test spares the software rasteriser from shading the faces they hide, and the occlusion test sees the
+    /// boxes in front first. A counting sort: the rows are whole units apart.
     /// </summary>
-    public static void SortNearFirst(Span<Vector4> places, Vector3 forward, ref Vector4[] scratch, ref int[] keys, ref int[] counts)
+    public void SortNearFirst(Span<Vector4> places, Span<int> tags, Vector3 forward)
     {
         if (places.Length < 2) return;
         var across = new Vector2(forward.X, forward.Z);
         // Looking straight down, nothing is in front of anything but what stands higher.
         var flat = across.LengthSquared() < 1e-4f;
         if (!flat) across = Vector2.Normalize(across);
-        if (keys.Length < places.Length) keys = new int[places.Length * 2];
-        if (scratch.Length < places.Length) scratch = new Vector4[places.Length * 2];
+        if (_keys.Length < places.Length) _keys = new int[places.Length * 2];
+        if (_scratch.Length < places.Length) (_scratch, _scratchTags) = (new Vector4[places.Length * 2], new int[places.Length * 2]);
         int min = int.MaxValue, max = int.MinValue;
         for (var i = 0; i < places.Length; i++)
         {
             var p = places[i];
             var key = flat ? (int)MathF.Round(-p.Y) : (int)MathF.Round(p.X * across.X + p.Z * across.Y);
-            keys[i] = key;
+            _keys[i] = key;
             min = Math.Min(min, key);
             max = Math.Max(max, key);
         }
         var span = max - min + 1;
         // A spread far beyond any field (cells strewn over thousands of units) is left in the order it came.
         if (span > 4 * places.Length + 4096) return;
-        if (counts.Length < span + 1) counts = new int[span + 1];
-        Array.Clear(counts, 0, span + 1);
-        for (var i = 0; i < places.Length; i++) counts[keys[i] - min + 1]++;
-        for (var k = 1; k <= span; k++) counts[k] += counts[k - 1];
-        for (var i = 0; i < places.Length; i++) scratch[counts[keys[i] - min]++] = places[i];
-        scratch.AsSpan(0, places.Length).CopyTo(places);
+        if (_counts.Length < span + 1) _counts = new int[span + 1];
+        Array.Clear(_counts, 0, span + 1);
+        for (var i = 0; i < places.Length; i++) _counts[_keys[i] - min + 1]++;
+        for (var k = 1; k <= span; k++) _counts[k] += _counts[k - 1];
+        for (var i = 0; i < places.Length; i++)
+        {
+            var at = _counts[_keys[i] - min]++;
+            _scratch[at] = places[i];
+            _scratchTags[at] = tags[i];
+        }
+        _scratch.AsSpan(0, places.Length).CopyTo(places);
+        _scratchTags.AsSpan(0, places.Length).CopyTo(tags);
     }
 
     private Group GroupOf(EMaterial m)
@@ -159,6 +223,7 @@ public sealed class LooseCellInstances
         }
         else group = new Group(m);
         group.Opaque = true;
+        group.Index = _groups.Count;
         _groups.Add(group);
         return group;
     }
