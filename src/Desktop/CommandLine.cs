@@ -21,7 +21,8 @@ public static class CommandLine
           --seed N            seed the game's random source
           --prefs FILE        where the preferences live (default: the user's configuration folder;
                               headless runs keep them in memory unless this is given)
-          --size WxH          window size in pixels (default 540x960; headless 1080x1920)
+          --size WxH          window size in pixels for this run, in place of the remembered one
+                              (default 540x960; headless 1080x1920)
           --demo              open the renderer demo scene instead of the game
           --ui-demo           open the UI test canvas (labels, panels, a half-filled bar, two
                               overlapping buttons, the fade cover) instead of the game
@@ -42,6 +43,8 @@ public static class CommandLine
                               one line per round, the win rate per level at the end; with --headless
                               as fast as the machine allows
           --rounds N          with --autoplay: rounds to play before quitting (default 10)
+          --skill SKILL       with --autoplay: expert (default: forecasts the enemy) or novice
+                              (plays like a new player: late, no forecast, random lines)
           --trace-audio       print the clips the audio device loads and plays, and the vibrations
           --online            let the reachability probe download its page (off by default:
                               nothing in the game needs the network)
@@ -72,6 +75,14 @@ public static class CommandLine
                     break;
                 case "--autoplay":
                     o = o with { Autoplay = true };
+                    break;
+                case "--skill":
+                    o = o with { Skill = Value(args, ref i) switch
+                    {
+                        "expert" => AutoPlay.BotSkill.Expert,
+                        "novice" => AutoPlay.BotSkill.Novice,
+                        var other => throw new CommandLineException($"--skill expects expert or novice, got '{other}'"),
+                    } };
                     break;
                 case "--rounds":
                     o = o with { Rounds = PositiveInt(arg, Value(args, ref i)) };
@@ -134,6 +145,8 @@ public static class CommandLine
             throw new CommandLineException("--level and --picture each choose the field; use one of them");
         if (o.Picture != null && o.Bench is not (BenchKind.None or BenchKind.Level))
             throw new CommandLineException("--picture works alone or with --bench level");
+        if (o.Skill != null && !o.Autoplay)
+            throw new CommandLineException("--skill needs --autoplay (it says how the bot plays)");
         if (o.Rounds != null && !o.Autoplay)
             throw new CommandLineException("--rounds needs --autoplay (the bot plays the rounds)");
         if (o.Autoplay && (o.Level != null || o.Picture != null || o.Demo || o.Bench != BenchKind.None))

@@ -33,6 +33,8 @@ public sealed record CommandLineOptions
     public bool Autoplay { get; init; }
     /// <summary>With <see cref="Autoplay"/>: rounds to play before quitting.</summary>
     public int? Rounds { get; init; }
+    /// <summary>With <see cref="Autoplay"/>: how the bot plays; null keeps the expert.</summary>
+    public AutoPlay.BotSkill? Skill { get; init; }
     /// <summary>Print what the audio device loads and plays.</summary>
     public bool TraceAudio { get; init; }
     /// <summary>Whether the reachability probe may reach the network; without it the probe always finds no internet.</summary>

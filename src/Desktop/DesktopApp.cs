@@ -29,17 +29,22 @@ public static class DesktopApp
             Console.Error.WriteLine("Quorlan: no display to open a window on (DISPLAY is not set); run with --headless, or under a display server such as xvfb-run.");
             return 1;
         }
-        // Compiled while the window opens and the level loads, not in the frame that first needs it.
-        BackgroundCompiler.Start([typeof(Marrowind.Quorlan.Core.Area).Assembly, typeof(Runtime).Assembly,
-            typeof(DesktopApp).Assembly]);
-        var (width, height) = o.Size ?? (DefaultWidth, DefaultHeight);
+        // The records' JSON code is compiled while the window opens, not in the first frame that reads them.
+        Marrowind.Quorlan.Configs.ConfigWarmUp.Start();
+        // Without tiering (the plain build) a method first run mid-play is compiled fully optimised there and then:
+        // compile it while the game starts. With tiering (the precompiled build play.sh runs) a first run is cheap,
+        // and compiling everything ahead would hold about 30 MB more for nothing.
+        if (AppContext.TryGetSwitch("System.Runtime.TieredCompilation", out var tiered) && !tiered)
+            BackgroundCompiler.Start([typeof(Marrowind.Quorlan.Core.Area).Assembly, typeof(Runtime).Assembly, typeof(DesktopApp).Assembly]);
         var bench = o.Bench != BenchKind.None;
 
         var traceLevel = BuildInfo.IsDebugBuild ? TraceLogLevel.Warning : TraceLogLevel.None;
         Raylib.SetTraceLogLevel(traceLevel);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(width, height, Title);
-        if (!Raylib.IsWindowReady())
+        // Benchmarks measure the window at the size they are given, not where the player left it.
+        var window = DesktopWindow.Open(Title, AssetPaths.Resolve(Path.Combine("icon", "quorlan.png")), DefaultWidth, DefaultHeight, o.Size ?? (bench ? (DefaultWidth, DefaultHeight) : null),
+            WindowState.PathBeside(o.PreferencesPath ?? FilePreferences.DefaultPath));
+        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (window == null)
         {
             Console.Error.WriteLine("Quorlan: the window could not be opened (no usable OpenGL 3.3 context).");
             return 1;
@@ -65,6 +70,7 @@ public static class DesktopApp
             Haptics = haptics,
             Screen = screen,
             Keyboard = new DesktopKeyboard(),
+            Gamepad = new DesktopGamepad(),
             Browser = new DesktopBrowser(),
             // While the bot plays, the pointer it clicks with is the one the game reads.
             Pointer = o.Autoplay ? new ScriptedPointer() : new DesktopPointer(),
@@ -85,6 +91,7 @@ public static class DesktopApp
         var shots = 0;
         // The shake moves this frame's view, so it goes in before the frame is drawn.
         runtime.RenderPhase += haptics.Apply;
+        runtime.FrameEnded += window.Update;
         runtime.RenderPhase += () =>
         {
             Raylib.BeginDrawing();
@@ -111,7 +118,7 @@ public static class DesktopApp
         if (o.TraceInput) InputTrace.Attach(runtime, Console.Out);
         if (o.Autoplay)
             AutoPlay.AutoPlayer.Attach(runtime, new AutoPlay.ButtonDoor((ScriptedPointer)services.Pointer),
-                o.Rounds ?? HeadlessApp.DefaultRounds, Console.Out);
+                o.Rounds ?? HeadlessApp.DefaultRounds, Console.Out, o.Skill ?? AutoPlay.BotSkill.Expert);
         if (o.Bench == BenchKind.None && o.Level == null && o.Picture == null && !o.Demo && !o.UIDemo) RoundKeys.Attach(runtime);
 
         var screenBench = o.Bench is BenchKind.Menu or BenchKind.Round ? new ScreenBench(o.Bench == BenchKind.Round) : null;
@@ -168,7 +175,8 @@ public static class DesktopApp
             var drawnAt = DateTimeOffset.UtcNow;
             var launched = new DateTimeOffset(Process.GetCurrentProcess().StartTime.ToUniversalTime());
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bench startup: first frame drawn {(drawnAt - launched).TotalSeconds:F3} s after launch (at unix ms {drawnAt.ToUnixTimeMilliseconds()})"));
+                $"bench startup: first frame drawn {(drawnAt - launched).TotalSeconds:F3} s after launch (at unix ms {drawnAt.ToUnixTimeMilliseconds()}); " +
+                $"{System.Runtime.JitInfo.GetCompiledMethodCount(true)} methods compiled on the main thread in {System.Runtime.JitInfo.GetCompilationTime(true).TotalMilliseconds:F0} ms"));
         }
         else if (bench)
         {
@@ -185,6 +193,7 @@ public static class DesktopApp
 
         runtime.Quit();
         preferences.Save();
+        window.Save();
         if (o.TraceAudio)
             Console.Out.WriteLine($"audio: device {(audio.IsAvailable ? "open" : "missing")}, {audio.SoundsPlayed} sounds played, " +
                 $"{audio.MusicStarts} music starts, music at {audio.MusicTimePlayed:0.00} s; {haptics.Vibrations} vibrations");

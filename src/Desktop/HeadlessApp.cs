@@ -40,7 +40,7 @@ public static class HeadlessApp
             else GameEntry.Start(o.Demo, o.Scheme);
             if (o.Autoplay)
                 AutoPlay.AutoPlayer.Attach(runtime, new AutoPlay.ButtonDoor((ScriptedPointer)runtime.Platform.Pointer),
-                    o.Rounds ?? DefaultRounds, Console.Out);
+                    o.Rounds ?? DefaultRounds, Console.Out, o.Skill ?? AutoPlay.BotSkill.Expert);
             started?.Invoke(runtime);
             var clock = Stopwatch.StartNew();
             for (var frame = 0; !stop && !screen.QuitRequested; frame++)

@@ -1,3 +1,4 @@
+using Quorlan.Desktop.AutoPlay;
 using System.Text.RegularExpressions;
 using System.Diagnostics;
 using Quorlan.Desktop;
@@ -43,6 +44,9 @@ public class CommandLineTests
         var bot = CommandLine.Parse(["--headless", "--autoplay", "--rounds", "100"]);
         Assert.True(bot.Autoplay);
         Assert.Equal(100, bot.Rounds);
+        Assert.Null(bot.Skill); // the expert plays
+        Assert.Equal(BotSkill.Novice, CommandLine.Parse(["--autoplay", "--skill", "novice"]).Skill);
+        Assert.Equal(BotSkill.Expert, CommandLine.Parse(["--skill", "expert", "--autoplay"]).Skill);
         Assert.False(CommandLine.Parse([]).Online);
         Assert.True(CommandLine.Parse(["--help"]).ShowHelp);
         // Help wins over anything else, so it can always be asked for.
@@ -75,6 +79,9 @@ public class CommandLineTests
     [InlineData("--bench measures drawing", "--headless", "--bench", "empty")]
     [InlineData("--demo and --bench each choose the scene", "--demo", "--bench", "field")]
     [InlineData("--rounds needs --autoplay", "--rounds", "5")]
+    [InlineData("--skill needs --autoplay", "--skill", "novice")]
+    [InlineData("--skill expects expert or novice, got 'genius'", "--autoplay", "--skill", "genius")]
+    [InlineData("--skill needs a value", "--autoplay", "--skill")]
     [InlineData("--rounds expects a whole number above 0, got '0'", "--autoplay", "--rounds", "0")]
     [InlineData("--autoplay plays the game; it cannot be used with --level", "--autoplay", "--level", "level01_square")]
     public void Mistakes_are_one_clear_message(string expected, params string[] args)

@@ -4,13 +4,15 @@ using Quorlan.Engine;
 using Quorlan.Engine.Platform;
 using R3;
 using Stavren.Core.ManagersCore;
+using Marrowind.Quorlan.Core;
+using Marrowind.Quorlan.Content;
 
 namespace Quorlan.Desktop.Tests;
 
 public class MainButtonPointerTests
 {
     [Fact]
-    public void stepping_every_frame_plays_then_after_a_lost_round_continues_and_plays_the_same_level_again()
+    public void Stepping_every_frame_plays_then_after_a_lost_round_continues_and_plays_the_same_level_again()
     {
         var prefs = new MemoryPreferences();
         using var runtime = Runtime.Create(new RuntimeOptions { Seed = 5, Clock = new ManualClock(), Platform = new PlatformServices { Preferences = prefs } });
@@ -34,7 +36,7 @@ public class MainButtonPointerTests
         Assert.Equal(1, clicks);
         Assert.False(presser.Step()); // nothing to press during a round
 
-        Managers.Resolve<MGame>()!.LoseConditionReached.Execute();
+        Managers.Resolve<MGame>()!.LoseConditionReached.Execute(LoseCause.Caught);
         Assert.True(Drive(() => started == 2, 900), "continue and play were not pressed");
         Assert.Equal(3, clicks);
         Assert.Equal(0, prefs.GetInt("Level", -1));

@@ -12,7 +12,7 @@ public sealed class BotSoakTests(ITestOutputHelper output) : IDisposable
     public void Dispose() => Directory.Delete(_work, recursive: true);
 
     [Fact]
-    public void a_thousand_bot_rounds_end_cleanly()
+    public void A_thousand_bot_rounds_end_cleanly()
     {
         var clock = Stopwatch.StartNew();
         using var game = new GameProcess(["--headless", "--autoplay", "--rounds", "1000", "--seed", "3", "--prefs", Path.Combine(_work, "prefs.json")]);

@@ -15,7 +15,7 @@ public sealed class KilledGameTests(ITestOutputHelper output) : IDisposable
     public void Dispose() => Directory.Delete(_work, recursive: true);
 
     [Fact]
-    public void the_game_killed_at_random_moments_always_leaves_whole_preferences_and_never_loses_a_level()
+    public void The_game_killed_at_random_moments_always_leaves_whole_preferences_and_never_loses_a_level()
     {
         var prefs = Path.Combine(_work, "prefs.json");
         var seed = Environment.TickCount;

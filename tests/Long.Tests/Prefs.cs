@@ -2,11 +2,11 @@ using System.Text.Json;
 
 namespace Quorlan.Long.Tests;
 
-/// <summary>Reads a preferences file as the game writes it: one object of whole numbers under the nine keys.</summary>
+/// <summary>Reads a preferences file as the game writes it: one object of whole numbers under its keys.</summary>
 internal static class Prefs
 {
     public static readonly string[] Keys =
-        ["SoundEnabled", "VibrationEnabled", "Level", "Money", "TutorialCompleted", "GamesPlayed", "RoundsPlayed", "WinsInARow", "LosesInARow"];
+        ["SoundEnabled", "VibrationEnabled", "Level", "Money", "TutorialCompleted", "GamesPlayed", "RoundsPlayed", "WinsInARow", "LosesInARow", "Difficulty"];
 
     /// <summary>The values, or null with the reason when the file is not whole.</summary>
     public static Dictionary<string, int>? Read(string path, out string? problem)

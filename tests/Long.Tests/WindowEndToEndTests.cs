@@ -16,7 +16,7 @@ public sealed class WindowEndToEndTests(ITestOutputHelper output) : IDisposable
     public void Dispose() => Directory.Delete(_work, recursive: true);
 
     [Fact]
-    public void a_player_starts_a_round_steers_it_to_its_end_continues_and_closes_the_window()
+    public void A_player_starts_a_round_steers_it_to_its_end_continues_and_closes_the_window()
     {
         var prefs = Path.Combine(_work, "prefs.json");
         var shots = Path.Combine(_work, "shots");
@@ -71,9 +71,10 @@ public sealed class WindowEndToEndTests(ITestOutputHelper output) : IDisposable
         var after = Prefs.Read(prefs, out var problem);
         Assert.True(after != null, problem);
         Assert.Equal(1, after["RoundsPlayed"]);
-        // Continue pays a win; streaks start counting only after the first rounds (MatchesCoundStartAfter).
+        // Continue pays a win. Streaks count from the first round: one win is half the way to a step up, and a
+        // loss steps the difficulty down at once (from step 0, so the enemy is slower next round).
         Assert.Equal(won ? (1, Reward) : (0, 0), (after["Level"], after["Money"]));
-        Assert.Equal((0, 0), (after["WinsInARow"], after["LosesInARow"]));
+        Assert.Equal(won ? (1, 0, 0) : (0, 0, -1), (after["WinsInARow"], after["LosesInARow"], after["Difficulty"]));
     }
 
     private static bool WaitFor(Func<bool> condition, TimeSpan timeout)

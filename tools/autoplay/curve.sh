@@ -26,10 +26,10 @@ done | WORK="$work" GAME="$GAME" FRAMES="$frames" xargs -P "$jobs" -n 2 sh -c '
   printf "{ \"Level\": %s }\n" "$0" > "$prefs"
   "$GAME" --headless --autoplay --rounds 1 --seed "$1" --prefs "$prefs" --frames "$FRAMES" 2> "$WORK/err-$0-$1.txt" |
     grep "^round 1:" > "$WORK/result-$0-$1.txt" ||
-    echo "round 1: level $(($0 + 1)) ?, unfinished, fill 0.0%, 0.0 s game" > "$WORK/result-$0-$1.txt"
+    echo "round 1: level $(($0 + 1)) ?, unfinished, fill 0%, 0.0 s game" > "$WORK/result-$0-$1.txt"
 '
 for f in "$work"/err-*.txt; do [ -s "$f" ] && { echo "$(basename "$f" .txt):"; cat "$f"; } >&2; done
-cat "$work"/result-*.txt | sed -E 's/^round 1: level ([0-9]+) ([a-z0-9_?]+), (won|lost|unfinished), fill ([0-9.]+)%, ([0-9.]+) s game.*/\1 \2 \3 \5/' |
+cat "$work"/result-*.txt | sed -E 's/^round 1: level ([0-9]+) ([a-z0-9_?]+), (won|lost|unfinished)[^,]*, fill ([0-9.]+)%, ([0-9.]+) s game.*/\1 \2 \3 \5/' |
   awk '{ n[$1]++; if ($2 != "?") name[$1]=$2; if ($3 == "won") w[$1]++; if ($3 == "unfinished") u[$1]++; else { t[$1]+=$4; f[$1]++ }
          N++; W += ($3 == "won") }
     END { for (l in n) printf "%2d %-20s %3d of %3d won (%3.0f%%), %5.1f s a round%s\n", l, name[l], w[l], n[l], 100*w[l]/n[l],

@@ -11,17 +11,19 @@ plain=src/Desktop/bin/Release/net10.0/Quorlan
 empty=tools/startup/EmptyWindow/bin/Release/net10.0/EmptyWindow
 
 if [ "${1:-}" = --in-display ]; then
+  # Fresh preferences in a folder of their own (the game looks through its folder for stale files at start).
+  prefs=$(mktemp -d)
+  trap 'rm -rf "$prefs"' EXIT
   for i in $(seq "$2"); do
     for who in empty game plain; do
       t0=$(date +%s%3N)
       case "$who" in
-        game) line=$("$game" --bench startup --prefs "$(mktemp -u)" 2>/dev/null | grep 'first frame') ;;
-        plain) line=$("$plain" --bench startup --prefs "$(mktemp -u)" 2>/dev/null | grep 'first frame') ;;
+        game) line=$("$game" --bench startup --prefs "$prefs/game-$i.json" 2>/dev/null | grep 'first frame') ;;
+        plain) line=$("$plain" --bench startup --prefs "$prefs/plain-$i.json" 2>/dev/null | grep 'first frame') ;;
         *) line=$("$empty" | grep 'first frame') ;;
       esac
       # From the shell starting the program to the frame it reports drawn.
-      at=${line##*unix ms }
-      at=${at%")"}
+      at=$(echo "$line" | sed -E 's/.*unix ms ([0-9]+).*/\1/')
       echo "$who $((at - t0))"
     done
   done

@@ -9,7 +9,7 @@ using Quorlan.Engine;
 using Quorlan.Engine.Physics;
 using R3;
 using Stavren.Core.ManagersCore;
-using Stavren.Core.UI.Manager;
+using Stavren.Core.UI;
 using Stavren.Modules.Input;
 
 namespace Quorlan.Desktop.AutoPlay;
@@ -59,12 +59,16 @@ public sealed class AutoPlayer
     private Route? _route;
     private int _routeIndex;
 
-    private AutoPlayer(Runtime runtime, IRoundDoor door, int rounds, TextWriter output)
+    private readonly NoviceSteering? _novice;
+
+    private AutoPlayer(Runtime runtime, IRoundDoor door, int rounds, TextWriter output, BotSkill skill)
     {
         _runtime = runtime;
         _door = door;
         _rounds = rounds;
         _out = output;
+        // Its own generator: the novice's choices leave the game's random picks as they are.
+        if (skill == BotSkill.Novice) _novice = new NoviceSteering(GameRandom.Seed);
     }
 
     public float Margin { get; init; } = DefaultMargin;
@@ -73,9 +77,10 @@ public sealed class AutoPlayer
     public IReadOnlyList<(string Level, bool Won)> Results => _results;
 
     /// <summary>Starts the bot on the runtime's frames.</summary>
-    public static AutoPlayer Attach(Runtime runtime, IRoundDoor door, int rounds, TextWriter output)
+    public static AutoPlayer Attach(Runtime runtime, IRoundDoor door, int rounds, TextWriter output,
+        BotSkill skill = BotSkill.Expert)
     {
-        var bot = new AutoPlayer(runtime, door, rounds, output);
+        var bot = new AutoPlayer(runtime, door, rounds, output, skill);
         runtime.FrameEnded += bot.OnFrameEnded;
         return bot;
     }
@@ -124,6 +129,7 @@ public sealed class AutoPlayer
         _route = null;
         _steps = 0;
         _seenSteps = -1;
+        _novice?.Begin(_roundStart);
         _roundSubs.Clear();
         if (level?.Player is { } piece) _roundSubs.Add(piece.ChangedPos.Subscribe(this, static (_, bot) => bot._steps++));
     }
@@ -136,8 +142,8 @@ public sealed class AutoPlayer
         var fill = Managers.Resolve<MWorld>()?.CurrentLevel.Value?.Area?.FillPercent.Value ?? 0f;
         _results.Add((_levelName, won));
         _out.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "round {0}: level {1} {2}, {3}, fill {4:0.0}%, {5:0.0} s game, {6} ms wall",
-            _results.Count, _level + 1, _levelName, won ? "won" : "lost", fill, _runtime.GameTime - _roundStart,
+            "round {0}: level {1} {2}, {3}, fill {4}%, {5:0.0} s game, {6} ms wall",
+            _results.Count, _level + 1, _levelName, won ? "won" : "lost: " + CauseWord(_game?.LastLoseCause ?? LoseCause.None), ShareText.Percent(fill), _runtime.GameTime - _roundStart,
             _wall.ElapsedMilliseconds));
         if (_results.Count < _rounds) return;
         var won2 = _results.Count(r => r.Won);
@@ -146,6 +152,15 @@ public sealed class AutoPlayer
             _out.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0}: {1} of {2} won ({3:0}%)",
                 group.Key, group.Count(r => r.Won), group.Count(), 100.0 * group.Count(r => r.Won) / group.Count()));
     }
+
+    /// <summary>The word a round line gives the cause of a loss.</summary>
+    public static string CauseWord(LoseCause cause) => cause switch
+    {
+        LoseCause.Line => "line",
+        LoseCause.Caught => "caught",
+        LoseCause.Stuck => "stuck",
+        _ => "key",
+    };
 
     // A won round's reward is paid on continue, so the last result is left as a player leaves it (continue pressed,
     // the menu back) before the bot quits. Without a result window to leave, it quits after a while anyway.
@@ -165,6 +180,11 @@ public sealed class AutoPlayer
     {
         var input = Managers.Resolve<MInput>();
         if (input == null || _field == null) return;
+        if (_novice != null)
+        {
+            SteerAsNovice(_novice, level, piece, area, input);
+            return;
+        }
         if (!piece.IsMoving)
         {
             // The round has just begun: the first swipe sets the piece going along its rim.
@@ -222,7 +242,7 @@ public sealed class AutoPlayer
         if (level.Enemy is not { } enemy || Managers.Resolve<MConfig>()?.Core is not { } core) return;
         field.Refresh(area);
         var stepSeconds = core.cellSize / core.moveSpeed;
-        var touchFrom = (float)Math.Max(0, _roundStart + core.startEnemyCollisionDelay - _runtime.GameTime);
+        var touchFrom = (float)Math.Max(0, _roundStart + enemy.StartDelay - _runtime.GameTime);
         var start = new RoutePlanner.Start(_leaving, entering, SecondsTo(piece, entering), stepSeconds, touchFrom);
         var forecast = Forecast(enemy, field, ForecastSeconds);
         if (onRoute)
@@ -285,6 +305,28 @@ public sealed class AutoPlayer
 
 
 
+    private void SteerAsNovice(NoviceSteering novice, LevelData level, Player piece, Area area, MInput input)
+    {
+        var now = _runtime.GameTime;
+        novice.Watch(now, level.Enemy is { } enemy ? RoutePlanner.ToPlane(enemy.Transform.Position) : null);
+        if (!piece.IsMoving)
+        {
+            if (piece.MoveDir.Value == MoveDirection.None && piece.TakesSwipeNow && now >= _roundStart + NoviceSteering.ReactionSeconds)
+                StartMoving(piece, area, input);
+            return;
+        }
+        if (_steps != _seenSteps)
+        {
+            _seenSteps = _steps;
+            _field!.Refresh(area);
+            novice.OnNewStep(_field, (piece.Position.x, piece.Position.z), piece.MoveDir.Value);
+        }
+        var wanted = novice.Wanted;
+        if (wanted == MoveDirection.None || !piece.TakesSwipeNow) return;
+        novice.Swiped();
+        if (wanted != piece.MoveDir.Value || piece.AutoDir) Swipe(input, wanted);
+    }
+
     private static int CellsToWin(FieldSnapshot field, Area area, Marrowind.Quorlan.Configs.CoreConfig core)
     {
         var captured = 0;
@@ -296,7 +338,7 @@ public sealed class AutoPlayer
     {
         var body = enemy.GetComponent<Rigidbody>();
         var half = (enemy.GetComponent<BoxCollider>()?.Size.X ?? 0.8f) / 2f;
-        var minSpeed = Managers.Resolve<MConfig>()?.Core?.enemyVelocity ?? 0f;
+        var minSpeed = enemy.Speed;
         return new EnemyForecast(field, RoutePlanner.ToPlane(enemy.Transform.Position),
             RoutePlanner.ToPlane(body?.Velocity ?? Vector3.Zero), minSpeed, half, Margin * marginScale, seconds, MarginPerSecond * marginScale);
     }

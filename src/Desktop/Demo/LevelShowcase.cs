@@ -6,6 +6,7 @@ using Marrowind.Quorlan.Core;
 using Quorlan.Engine;
 using Quorlan.Engine.Assets;
 using Quorlan.Engine.Rendering;
+using Marrowind.Quorlan.Presentation;
 
 namespace Quorlan.Desktop.Demo;
 

@@ -3,8 +3,6 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Quorlan.Engine.Rendering;
 using Raylib_cs;
-using Image = Quorlan.Engine.UI.Image;
-using Camera = Quorlan.Engine.Rendering.Camera;
 
 namespace Quorlan.Desktop.Rendering;
 
@@ -33,9 +31,8 @@ internal sealed class BlurPass : IDisposable
     private readonly int _locDirection;
     private RenderTexture2D _full, _half, _a, _b;
     private int _width, _height;
-    private long? _copiedScene;
-    private float? _blurredSize;
-    private Image? _lastImage;
+    private readonly BlurSchedule _schedule = new();
+    private Quorlan.Engine.UI.Image? _lastImage;
 
     public BlurPass()
     {
@@ -53,24 +50,21 @@ internal sealed class BlurPass : IDisposable
     /// Draws the blurred screen into <paramref name="dst"/> (window pixels, y down). <paramref name="size"/> is the
     /// blur radius in canvas units of the 1080 x 1920 reference.
     /// </summary>
-    public void Draw(Image image, Rectangle dst, float size, Color tint, int screenWidth, int screenHeight)
+    public void Draw(Quorlan.Engine.UI.Image image, Rectangle dst, float size, Color tint, int screenWidth, int screenHeight)
     {
         _lastImage = image;
         if (screenWidth <= 0 || screenHeight <= 0 || size <= 0f) return;
         Rlgl.DrawRenderBatchActive();
         Resize(screenWidth, screenHeight);
-        var scene = SceneSignature(screenWidth, screenHeight);
-        if (_copiedScene != scene)
+        var (copy, blur) = _schedule.Next(SceneSignature(screenWidth, screenHeight), size);
+        if (copy)
         {
             CopyScreen();
-            _copiedScene = scene;
-            _blurredSize = null;
             Copies++;
         }
-        if (_blurredSize != size)
+        if (blur)
         {
             Blur(size * screenHeight / 1920f / Reduction);
-            _blurredSize = size;
             Blurs++;
         }
         var tw = (float)_a.Texture.Width / screenWidth;
@@ -95,7 +89,7 @@ internal sealed class BlurPass : IDisposable
         if (screenWidth != _width || screenHeight != _height) return false;
         var r = image.RectTransform.ScreenRect;
         if (r.X > 0.5f || r.Y > 0.5f || r.X + r.Width < screenWidth - 0.5f || r.Y + r.Height < screenHeight - 0.5f) return false;
-        return _copiedScene == SceneSignature(screenWidth, screenHeight);
+        return _schedule.CopiedScene == SceneSignature(screenWidth, screenHeight);
     }
 
     private void Resize(int w, int h)
@@ -113,7 +107,7 @@ internal sealed class BlurPass : IDisposable
             Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(t.Texture, TextureWrap.Clamp);
         }
-        _copiedScene = null;
+        _schedule.Forget();
     }
 
     private void CopyScreen()

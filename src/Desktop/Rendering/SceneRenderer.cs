@@ -1,8 +1,6 @@
 using System.Numerics;
 using Quorlan.Engine.Rendering;
 using Raylib_cs;
-using Camera = Quorlan.Engine.Rendering.Camera;
-using EMaterial = Quorlan.Engine.Rendering.Material;
 
 namespace Quorlan.Desktop.Rendering;
 

@@ -14,6 +14,9 @@ public sealed class CanvasDrawList
 
     private readonly List<UIDrawItem> _items = new();
     private IFontMetrics? _metrics;
+    // The scale and smallest text size of the root canvas being walked.
+    private float _canvasScale;
+    private int _minTextPixels;
 
     public IReadOnlyList<UIDrawItem> Items => _items;
 
@@ -32,8 +35,10 @@ public sealed class CanvasDrawList
             var go = canvas.GameObject;
             if (canvas.IsDestroyed || !go.ActiveInHierarchy) continue;
             var rect = RectTransform.Of(go);
-            var key = new Vector3(screen.Width, screen.Height, canvas.ScaleFactor);
+            _canvasScale = canvas.ScaleFactor;
+            var key = new Vector3(screen.Width, screen.Height, _canvasScale);
             var placement = rect.PlaceRootCanvas(key, go.Transform.Version);
+            _minTextPixels = go.GetComponent<CanvasScaler>()?.MinTextPixelSize ?? 0;
             Walk(go, rect, placement, 1f);
         }
     }
@@ -73,7 +78,7 @@ public sealed class CanvasDrawList
         {
             if (string.IsNullOrEmpty(label.Text)) return;
             if (_metrics != null)
-                label.Layout.Update(label.Text, label.PixelSizeAt(scale), screenRect.Width, label.WordWrap, label.Bold, _metrics);
+                label.Layout.Update(label.Text, label.PixelSizeAt(scale, _canvasScale, _minTextPixels), screenRect.Width, label.WordWrap, label.Bold, _metrics);
         }
         _items.Add(new UIDrawItem(graphic, screenRect, scale, c));
     }

@@ -16,6 +16,12 @@ public sealed class CanvasScaler : Component
     /// <summary>Scale used in constant-pixel-size mode.</summary>
     public float ConstantScaleFactor { get; set; } = 1f;
 
+    /// <summary>
+    /// Smallest size in screen pixels a text under this canvas is drawn at (0: none). A small or landscape window
+    /// shrinks the layout to fit; its texts stop shrinking here so they stay readable, and the rest keeps its proportions.
+    /// </summary>
+    public int MinTextPixelSize { get; set; }
+
     public float ComputeScaleFactor(float screenWidth, float screenHeight)
     {
         if (UiScaleMode == ScaleMode.ConstantPixelSize) return ConstantScaleFactor;

@@ -17,6 +17,16 @@ public sealed class TextLabel : Graphic
     /// <summary>The lines as last laid out for drawing.</summary>
     public TextLayout Layout => _layout ??= new TextLayout();
 
-    /// <summary>The whole-pixel size the text is drawn at under this canvas scale (whole pixels keep glyphs sharp).</summary>
-    public int PixelSizeAt(float scale) => Math.Max(1, (int)MathF.Round(FontSize * scale));
+    /// <summary>
+    /// The whole-pixel size the text is drawn at under this placement scale (whole pixels keep glyphs sharp). A
+    /// text the canvas alone (<paramref name="canvasScale"/>) would draw under <paramref name="minPixels"/> is lifted
+    /// to that size; its own scaling (a tween growing it in) still applies on top.
+    /// </summary>
+    public int PixelSizeAt(float scale, float canvasScale = 0f, int minPixels = 0)
+    {
+        var size = FontSize * scale;
+        var onCanvas = FontSize * canvasScale;
+        if (minPixels > 0 && onCanvas > 0f && onCanvas < minPixels) size *= minPixels / onCanvas;
+        return Math.Max(1, (int)MathF.Round(size));
+    }
 }

@@ -5,7 +5,6 @@ using Stavren.Core.ECS;
 using Stavren.Core.ManagersCore;
 using Stavren.Core.OperationsCore;
 using Stavren.Utilities;
-using EngineLog = Quorlan.Engine.Log;
 
 namespace Marrowind.Quorlan.AppCore;
 
@@ -16,7 +15,6 @@ namespace Marrowind.Quorlan.AppCore;
 public sealed class AppCore : MBWithLog
 {
     private static readonly RuntimeLocal<ObservableValue<bool>> _appInitialized = new(static () => new ObservableValue<bool>(false));
-    private static readonly RuntimeLocal<IAppScreens> _screens = new(static () => UIAppScreens.Instance);
     private static readonly RuntimeLocal<bool> _sequenceStarted = new(static () => false);
 
     /// <summary>Becomes true once, when the managers and systems are ready; never goes back.</summary>
@@ -25,9 +23,12 @@ public sealed class AppCore : MBWithLog
     /// <summary>The main window and fade cover, as the UI provides them.</summary>
     public static IAppScreens Screens
     {
-        get => _screens.Value;
-        set => _screens.Value = value ?? UIAppScreens.Instance;
+        get => AppScreens.Current ??= UIAppScreens.Instance;
+        set => AppScreens.Current = value ?? UIAppScreens.Instance;
     }
+
+    // Before anything of the main scene can ask for the screens through the managers.
+    protected override void Awake() => AppScreens.Current ??= UIAppScreens.Instance;
 
     protected override void Start()
     {

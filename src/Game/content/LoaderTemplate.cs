@@ -17,7 +17,9 @@ public static class LoaderTemplate
         root.Layer = 5;
         root.AddComponent<DontDestroyOnSceneLoad>();
         root.AddComponent<Canvas>().SortOrder = SortOrder;
-        root.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1080, 1920);
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1080, 1920);
+        scaler.MinTextPixelSize = UIStyle.MinTextPixels;
         RectTransform.Of(root);
         root.AddComponent<CanvasGroup>();
         var loader = root.AddComponent<AppLoader>();

@@ -4,7 +4,6 @@ using Quorlan.Engine;
 using Quorlan.Engine.Physics;
 using Quorlan.Engine.UI;
 using Stavren.Core.UI;
-using Stavren.Core.UI.Manager;
 
 namespace Marrowind.Quorlan.Content;
 
@@ -24,6 +23,7 @@ public static class UIManagerTemplate
         var scaler = root.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = new Vector2(1080, 1920);
         scaler.ScreenMatchMode = ScreenMatchMode.Expand;
+        scaler.MinTextPixelSize = UIStyle.MinTextPixels;
         RectTransform.Of(root);
         var ui = root.AddComponent<UIManager>();
         // The entity templates must be registered before the record names them.

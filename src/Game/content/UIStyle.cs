@@ -31,6 +31,12 @@ public static class UIStyle
 
     /// <summary>Width of the reference screen; a portrait window is never narrower than this in canvas units.</summary>
     public const float ReferenceWidth = 1080f;
+    /// <summary>
+    /// The smallest size a text is drawn at, in screen pixels (its line, ascent to descent): a capital of the shipped
+    /// font then stands 14 pixels high. The layout shrinks to fit a small or landscape window, its texts stop here.
+    /// </summary>
+    public const int MinTextPixels = 23;
+
     public const float Margin = 40f;
     public const float TopBarHeight = 130f;
 

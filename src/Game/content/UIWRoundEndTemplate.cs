@@ -3,6 +3,7 @@ using Marrowind.Quorlan.UI;
 using Ovakit.FrameworkUI;
 using Quorlan.Engine;
 using Quorlan.Engine.Platform;
+using Quorlan.Engine.Rendering;
 using Quorlan.Engine.UI;
 using R3;
 using static Marrowind.Quorlan.Content.UIStyle;
@@ -10,8 +11,8 @@ using static Marrowind.Quorlan.Content.UIStyle;
 namespace Marrowind.Quorlan.Content;
 
 /// <summary>
-/// The result: the level dims, the headline (and on a win the reward) drops in from the top while the continue
-/// button rises from the bottom. Enter or Space press continue too.
+/// The result: the level dims, the headline (and on a win the reward) drops in from the top on a dark card while
+/// the continue button rises from the bottom. Enter or Space press continue too.
 /// </summary>
 public static class UIWRoundEndTemplate
 {
@@ -19,6 +20,17 @@ public static class UIWRoundEndTemplate
     public const string ContinueButtonName = "ContinueButton";
     public const string WinHeadline = "COMPLETE!";
     public const string LoseHeadline = "FAILED";
+    public const string CardName = "Card";
+
+    /// <summary>
+    /// Nearly opaque: the field, the piece, the enemy and the captured cells still falling must not show through
+    /// the texts on it.
+    /// </summary>
+    public static readonly Color CardColor = new(0.05f, 0.06f, 0.12f, 0.96f);
+
+    // From above the level line to below the hint and the reward, in the top content's middle.
+    private const float CardTop = 420f;
+    private const float CardBottom = -170f;
 
     public static readonly Template Template = new(Name, root =>
     {
@@ -32,6 +44,7 @@ public static class UIWRoundEndTemplate
         var top = Child(content, "Top");
         var topRect = RectTransform.Of(top);
         topRect.Stretch();
+        Card(top);
         var win = Child(top, "WinVariant");
         RectTransform.Of(win).Stretch();
         window.WinLevelText = LevelLine(win);
@@ -73,6 +86,22 @@ public static class UIWRoundEndTemplate
         transition.bottomContent = bottomRect;
         transition.background = dimGroup;
     });
+
+    // Across the window, a margin from its sides: a landscape window's wider card keeps room for texts that stop
+    // shrinking at the smallest readable size.
+    private static void Card(GameObject top)
+    {
+        var card = Child(top, CardName);
+        var rect = RectTransform.Of(card);
+        rect.AnchorMin = new Vector2(0f, 0.5f);
+        rect.AnchorMax = new Vector2(1f, 0.5f);
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.OffsetMin = new Vector2(Margin, CardBottom);
+        rect.OffsetMax = new Vector2(-Margin, CardTop);
+        GlassPanel(card, CardColor, CardShape);
+    }
+
+    private static readonly Sprite CardShape = Sprite.Rounded("Card", 56f);
 
     private static TextLabel LevelLine(GameObject variant)
     {

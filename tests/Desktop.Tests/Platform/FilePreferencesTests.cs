@@ -52,7 +52,7 @@ public class FilePreferencesTests : IDisposable
     }
 
     [Fact]
-    public void IntegersFloatsAndTextsReadBackWithTheirTypes()
+    public void Integers_floats_and_texts_read_back_with_their_types()
     {
         var path = _folder.File("prefs.json");
         var prefs = new FilePreferences(path);
@@ -79,7 +79,7 @@ public class FilePreferencesTests : IDisposable
     }
 
     [Fact]
-    public void ChangesAreWrittenThroughAtTheEndOfTheFrameAndAtQuit()
+    public void Changes_are_written_through_at_the_end_of_the_frame_and_at_quit()
     {
         var path = _folder.File("prefs.json");
         var prefs = new FilePreferences(path);
@@ -87,7 +87,7 @@ public class FilePreferencesTests : IDisposable
         Assert.False(File.Exists(path));
 
         Runtime.Current.Step(1 / 60.0);
-        Assert.Equal(9, ReadBack(path).Count);
+        Assert.Equal(10, ReadBack(path).Count);
 
         data.Money.Value = 30;
         Assert.Equal(0, ReadBack(path)["Money"]);
@@ -105,12 +105,34 @@ public class FilePreferencesTests : IDisposable
         Assert.Equal(["prefs.json"], _folder.Entries());
     }
 
+    [Fact]
+    public void Setting_a_key_to_the_value_it_holds_leaves_the_store_clean_and_the_file_unwritten()
+    {
+        var path = _folder.File("prefs.json");
+        var prefs = new FilePreferences(path);
+        prefs.SetInt("Level", 3);
+        prefs.SetFloat("Volume", 0.5f);
+        prefs.SetString("Name", "ring");
+        prefs.Save();
+        File.Delete(path);
+
+        prefs.SetInt("Level", 3);
+        prefs.SetFloat("Volume", 0.5f);
+        prefs.SetString("Name", "ring");
+        Assert.False(prefs.Dirty);
+        prefs.OnFrameEnded();
+        Assert.False(File.Exists(path));
+
+        prefs.SetInt("Level", 4);
+        Assert.True(prefs.Dirty);
+    }
+
     [Theory]
     [InlineData("garbage", "not JSON at all")]
     [InlineData("truncated", "{\n  \"Level\": 7,\n  \"Mon")]
     [InlineData("empty", "")]
     [InlineData("not an object", "[7, 120]")]
-    public void ACorruptFileIsMovedAsideWithAWarningAndTheGameStartsFromTheDefaults(string kind, string content)
+    public void A_corrupt_file_is_moved_aside_with_a_warning_and_the_game_starts_from_the_defaults(string kind, string content)
     {
         var path = _folder.File("prefs.json");
         File.WriteAllText(path, content);
@@ -130,7 +152,7 @@ public class FilePreferencesTests : IDisposable
     }
 
     [Fact]
-    public void ACorruptFileThatCannotBeMovedAsideIsNeverWrittenOver()
+    public void A_corrupt_file_that_cannot_be_moved_aside_is_never_written_over()
     {
         var path = _folder.File("prefs.json");
         const string content = "{ \"Level\": 12, \"Money\": 3";
@@ -161,7 +183,7 @@ public class FilePreferencesTests : IDisposable
     }
 
     [Fact]
-    public void AFileSavedByHandWithAByteOrderMarkStillLoads()
+    public void A_file_saved_by_hand_with_a_byte_order_mark_still_loads()
     {
         var path = _folder.File("prefs.json");
         File.WriteAllText(path, """{ "Level": 7, "Money": 40 }""", new System.Text.UTF8Encoding(true));
@@ -177,7 +199,7 @@ public class FilePreferencesTests : IDisposable
     [InlineData("7.0", 7)]
     [InlineData("1e9", 1_000_000_000)]
     [InlineData("-0.0", 0)]
-    public void a_level_written_in_another_number_form_is_taken_when_nothing_is_lost(string stored, int level)
+    public void A_level_written_in_another_number_form_is_taken_when_nothing_is_lost(string stored, int level)
     {
         var path = _folder.File("prefs.json");
         File.WriteAllText(path, $$"""{ "Level": {{stored}}, "Money": 12 }""");
@@ -201,7 +223,7 @@ public class FilePreferencesTests : IDisposable
     [InlineData("Money", "\"12\"")]
     [InlineData("Money", "{}")]
     [InlineData("SoundEnabled", "false")]
-    public void a_bad_value_is_one_warning_and_the_file_is_kept_before_its_default_is_written(string key, string stored)
+    public void A_bad_value_is_one_warning_and_the_file_is_kept_before_its_default_is_written(string key, string stored)
     {
         var path = _folder.File("prefs.json");
         var fields = new Dictionary<string, string> { ["Level"] = "6", ["Money"] = "12", ["SoundEnabled"] = "0", [key] = stored };
@@ -227,7 +249,7 @@ public class FilePreferencesTests : IDisposable
     }
 
     [Fact]
-    public void WhenTheFolderCannotBeCreatedTheGameWarnsOnceAndPlaysOnFromMemory()
+    public void When_the_folder_cannot_be_created_the_game_warns_once_and_plays_on_from_memory()
     {
         // The parent of the file is a regular file: the OS refuses the folder, even to root.
         var blocker = _folder.File("not-a-folder");
@@ -249,7 +271,7 @@ public class FilePreferencesTests : IDisposable
     }
 
     [Fact]
-    public void InAReadOnlyFolderTheStoredProgressLoadsAndChangesStayInMemoryWithOneWarning()
+    public void In_a_read_only_folder_the_stored_progress_loads_and_changes_stay_in_memory_with_one_warning()
     {
         var path = _folder.File("prefs.json");
         var seed = new FilePreferences(path);

@@ -2,8 +2,6 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Quorlan.Engine;
 using Stavren.Utilities;
-using Disposable = R3.Disposable;
-using EngineLog = Quorlan.Engine.Log;
 
 namespace Stavren.Core.ManagersCore;
 
@@ -54,7 +52,7 @@ public abstract class Manager<T> : Manager where T : Manager<T>
         }
         // The flag is the subscription to the completion: clearing the bag drops it.
         var pending = new StrongBox<bool>(true);
-        LifetimeDisposables.Add(Disposable.Create(pending, static p => p.Value = false));
+        LifetimeDisposables.Add(R3.Disposable.Create(pending, static p => p.Value = false));
         if (initialization.IsCompletedSuccessfully) CompleteInitialization(pending);
         else AwaitInitialization(initialization, pending).Forget(this);
     }

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Quorlan.Engine;
 using Stavren.Utilities;
-using EngineLog = Quorlan.Engine.Log;
 
 namespace Stavren.Core.ManagersCore;
 
@@ -56,8 +55,9 @@ public sealed class ManagersContainer : Singleton<ManagersContainer>
     {
         if (_registeredManagers.TryGetValue(managerType, out var registered)) return registered;
         // Still in the caller's synchronous part, so this is the caller's trace; taken only when a wait begins,
-        // as it costs far more than the look-up.
-        var stackTrace = new StackTrace(1, true).ToString();
+        // as it costs far more than the look-up. Its frames are named only if the wait times out, and without
+        // source lines: reading the symbol files cost about 17 ms of start-up.
+        var stackTrace = new StackTrace(1, false);
 
         using var timeout = AsyncTask.CancelAfterRealSeconds(timeOut);
         try
@@ -71,7 +71,39 @@ public sealed class ManagersContainer : Singleton<ManagersContainer>
         catch (OperationCanceledException)
         {
             EngineLog.Error(string.Format("[ManagersContainer]: Awaiting for {0} Manager timed out!", managerType.FullName));
-            EngineLog.Error("StackTrace: " + stackTrace);
+            EngineLog.Error("StackTrace: " + stackTrace.ToString());
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The registered manager that serves <typeparamref name="T"/>, an interface declared below the managers (the
+    /// level's pieces name only such interfaces, never a manager); null when none does.
+    /// </summary>
+    public T? ResolveService<T>() where T : class
+    {
+        foreach (var manager in _registeredManagers.Values)
+            if (manager is T service) return service;
+        return null;
+    }
+
+    /// <summary>As <see cref="ResolveAsync(Type, float)"/>, for the manager that serves <typeparamref name="T"/>.</summary>
+    public async Task<T?> ResolveServiceAsync<T>(float timeOut) where T : class
+    {
+        if (ResolveService<T>() is { } found) return found;
+        var stackTrace = new StackTrace(1, false);
+        using var timeout = AsyncTask.CancelAfterRealSeconds(timeOut);
+        try
+        {
+            var manager = await AsyncTask.WaitFirst(_newRegisteredManager,
+                m => m is T && _registeredManagers.TryGetValue(m.GetType(), out var r) && ReferenceEquals(r, m),
+                timeout.Token);
+            return manager as T;
+        }
+        catch (OperationCanceledException)
+        {
+            EngineLog.Error(string.Format("[ManagersContainer]: Awaiting for {0} Manager timed out!", typeof(T).FullName));
+            EngineLog.Error("StackTrace: " + stackTrace.ToString());
             return null;
         }
     }

@@ -5,12 +5,10 @@ using Stavren.Core.ManagersCore;
 using Stavren.Core.Extensions;
 using Stavren.Utilities;
 using Quorlan.Engine.Assets;
-using Marrowind.Quorlan.AppManagers;
 using Marrowind.Quorlan.Configs;
 using Quorlan.Engine.Physics;
 using Quorlan.Engine.Rendering;
 using R3;
-using DisposableBag = Quorlan.Engine.DisposableBag;
 
 namespace Marrowind.Quorlan.Core;
 
@@ -28,11 +26,13 @@ public class Area : MBWithLog
     // Every cell's Type, side by side: the scans and the fill of a capture read this, not the cell objects.
     private CellType[,] _types = new CellType[0, 0];
     private Player? _player;
-    private MConfig? _config;
-    private MGame? _game;
-    private MColorSchemes? _schemes;
+    private ICoreTuning? _config;
+    private IRoundSignals? _game;
+    private IFieldSchemes? _schemes;
     private CoreConfig _core = new();
     private ColorScheme _scheme = new();
+    // Captured ground that stands (the rim and closed lines' walls): shared by all its cells, like the chequer.
+    private Material? _rimMaterial;
     private int _cellSize = 1;
     private Color _finalColor;
     private Material? _finalMaterial;
@@ -56,6 +56,8 @@ public class Area : MBWithLog
     /// </summary>
     public EventStream<IReadOnlyList<Cell>> LineClosed { get; } = new();
     public EventStream OnInitialized { get; } = new();
+    /// <summary>A closed line is taking ground: the part the enemy cannot reach is being captured.</summary>
+    public EventStream Captured { get; } = new();
     public ObservableValue<float> FillPercent { get; } = new(0f);
     public List<Vector3> PlayerSpawnPositions { get; } = new();
     public List<Vector3> EnemySpawnPositions { get; } = new();
@@ -66,6 +68,9 @@ public class Area : MBWithLog
 
     /// <summary>The colour scheme the field was built in.</summary>
     public ColorScheme Scheme => _scheme;
+
+    /// <summary>The one material of captured ground that stands: the rim and the walls of closed lines.</summary>
+    public Material? RimMaterial => _rimMaterial;
 
     /// <summary>The material of the line being drawn.</summary>
     public Material? LineMaterial => _core.greenMat;
@@ -100,9 +105,9 @@ public class Area : MBWithLog
 
     private async Task InitAsync(PixelImage picture)
     {
-        _config = await Managers.ResolveAsync<MConfig>();
-        _game = await Managers.ResolveAsync<MGame>();
-        _schemes = await Managers.ResolveAsync<MColorSchemes>();
+        _config = await Managers.ResolveServiceAsync<ICoreTuning>();
+        _game = await Managers.ResolveServiceAsync<IRoundSignals>();
+        _schemes = await Managers.ResolveServiceAsync<IFieldSchemes>();
         // A manager that never registered leaves the grid unbuilt; nobody is placed on it.
         if (_config?.Core is not { } core || _game == null || _schemes == null)
         {
@@ -129,14 +134,14 @@ public class Area : MBWithLog
         await AsyncTask.DelayFrames(4);
         if (!Exists) return;
 
-        var schemeId = _schemes.CurrentColorScheme.Value;
-        if (_schemes.SchemesConfig?.MaterialsSchemes.GetValueOrDefault(schemeId) is not { } scheme ||
+        var schemeId = _schemes.SchemeInForce;
+        if (_schemes.CellMaterials(schemeId) is not { } scheme ||
             scheme.whiteMat == null || scheme.greyMat == null || scheme.finalMat == null)
         {
             LogError($"The grid is not built: colour scheme {schemeId} has no cell materials.");
             return;
         }
-        _scheme = scheme;
+        UseScheme(scheme);
         SpawnOutsideCells();
         SpawnCells(picture);
 
@@ -169,10 +174,28 @@ public class Area : MBWithLog
     internal void Build(PixelImage picture, CoreConfig core, ColorScheme scheme)
     {
         Prepare(picture, core);
-        _scheme = scheme;
+        UseScheme(scheme);
         SpawnOutsideCells();
         SpawnCells(picture);
     }
+
+    private void UseScheme(ColorScheme scheme)
+    {
+        _scheme = scheme;
+        _rimMaterial = scheme.rimMat ?? RimFallback(scheme);
+    }
+
+    // A record without its own rim colour still shows captured ground apart from the open field.
+    private static Material? RimFallback(ColorScheme scheme)
+    {
+        if (scheme.whiteMat is not { } white) return null;
+        var rim = white.Copy();
+        rim.Name = "Rim";
+        rim.Color = Color.Lerp(white.Color, scheme.finalMat?.Color ?? Color.Grey, RimFallbackShare);
+        return rim;
+    }
+
+    private const float RimFallbackShare = 0.45f;
 
     public Cell GetCellInfo(int x, int z) => _cells[x, z];
 
@@ -256,15 +279,18 @@ public class Area : MBWithLog
         Log(string.Format("Cell count: {0}", _initialCellCount));
     }
 
+    /// <summary>The open field as a chessboard; the rim, captured ground, in the one flat colour of its own.</summary>
     public void ChessColors()
     {
         for (var x = 1; x <= Width - 2; x++)
         for (var z = 1; z <= Height - 2; z++)
         {
-            if ((x + z) % 2 != 0) continue;
             var cell = _cells[x, z];
-            cell.Renderer.SharedMaterial = _scheme.greyMat;
-            cell.InitialMat = _scheme.greyMat;
+            var material = _types[x, z] == CellType.BORDER_LINE && _rimMaterial != null ? _rimMaterial
+                : (x + z) % 2 == 0 ? _scheme.greyMat : null;
+            if (material == null) continue;
+            cell.Renderer.SharedMaterial = material;
+            cell.InitialMat = material;
         }
     }
 
@@ -393,8 +419,7 @@ public class Area : MBWithLog
         if (FindEnemyFieldCell(enemyPos) is { } start)
         {
             FillClosedArea(start.X, start.Z, CellType.FIELD);
-            // A play field shown without the sound manager (a level preview) stays quiet.
-            Managers.Resolve<MSound>()?.PlaySound(SoundTypes.Capture);
+            Captured.Execute();
         }
         else
         {
@@ -427,6 +452,8 @@ public class Area : MBWithLog
                 cell.IsDrawLine = false;
                 cell.GameObject.Layer = WallLayer;
                 cell.Collider.Size = LineWallSize;
+                // The wall is captured ground now: it looks like the rim from here on.
+                if (_rimMaterial != null) cell.InitialMat = _rimMaterial;
                 cell.Renderer.SharedMaterial = cell.InitialMat;
                 _closedLine.Add(cell);
             }
@@ -594,7 +621,7 @@ public class Area : MBWithLog
 
     private void TintStandingField(ResultFlash flash, Color towards, float share)
     {
-        foreach (var material in new[] { _scheme.whiteMat, _scheme.greyMat })
+        foreach (var material in new[] { _scheme.whiteMat, _scheme.greyMat, _rimMaterial })
             if (material != null) flash.Tint(material, Color.Lerp(material.Color, towards, share));
     }
 
@@ -692,7 +719,7 @@ public class Area : MBWithLog
         }
         var p = _player?.Position ?? default;
         LogError(string.Format("Auto MoveDir not found! Pos: ({0}, {1})", p.x, p.z));
-        (_game ?? Managers.Resolve<MGame>())?.LoseConditionReached.Execute();
+        (_game ?? Managers.ResolveService<IRoundSignals>())?.LoseConditionReached.Execute(LoseCause.Stuck);
         return MoveDirection.None;
     }
 

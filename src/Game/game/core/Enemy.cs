@@ -1,12 +1,10 @@
 using System.Numerics;
-using Marrowind.Quorlan.AppManagers;
 using Quorlan.Engine;
 using Quorlan.Engine.Animation;
 using Quorlan.Engine.Physics;
 using R3;
 using Stavren.Core.ManagersCore;
 using Stavren.Utilities;
-using DisposableBag = Quorlan.Engine.DisposableBag;
 
 namespace Marrowind.Quorlan.Core;
 
@@ -22,14 +20,16 @@ public sealed class Enemy : MBWithLog
     private const float MovingThreshold = 0.1f;
     private const float UnitThreshold = 0.00001f;
 
-    private MConfig? _config;
-    private MGame? _game;
+    private ICoreTuning? _config;
+    private IRoundSignals? _game;
     private Rigidbody? _rb;
     private Vector3 _velocity;
     private Vector3 _lastVelocity;
     private Animator? _animator;
     private bool _stop;
     private float _startTime;
+    private float _speed;
+    private float _startDelay;
     private readonly DisposableBag _lifetimeDisposables = new();
     private int _activation;
     // The contacts of one physics step turn one direction in turn (see Bounce).
@@ -49,6 +49,12 @@ public sealed class Enemy : MBWithLog
             return new PlayerPos(Maths.RoundToInt(p.X), Maths.RoundToInt(p.Z));
         }
     }
+
+    /// <summary>The speed the enemy keeps this round: the authored one, changed by the difficulty step.</summary>
+    public float Speed => _speed;
+
+    /// <summary>Seconds after its start in which the enemy bounces off the piece this round.</summary>
+    public float StartDelay => _startDelay;
 
     /// <summary>The start velocity given at activation.</summary>
     public Vector3 StartVelocity => _velocity;
@@ -72,15 +78,19 @@ public sealed class Enemy : MBWithLog
 
     private async Task Activate(int activation)
     {
-        _config = await Managers.ResolveAsync<MConfig>();
-        _game = await Managers.ResolveAsync<MGame>();
+        _config = await Managers.ResolveServiceAsync<ICoreTuning>();
+        _game = await Managers.ResolveServiceAsync<IRoundSignals>();
         // Deactivated while waiting: a later activation starts again.
         if (activation != _activation) return;
         if (_config?.Core is not { } core || _game == null || _rb == null) return;
 
         var r1 = GameRandom.Range(0.25f, 0.75f);
         var r2 = GameRandom.Range(0.25f, 0.75f);
-        var speed = MathF.Max(core.enemyVelocity, _rb.Velocity.Length());
+        // The difficulty is read once per enemy: a step taken during the round plays from the next one.
+        var difficulty = Managers.ResolveService<IEnemyTuning>();
+        _speed = difficulty?.EnemyVelocity ?? core.enemyVelocity;
+        _startDelay = difficulty?.StartDelay ?? core.startEnemyCollisionDelay;
+        var speed = MathF.Max(_speed, _rb.Velocity.Length());
         _velocity = new Vector3(r1 * speed, 0f, r2 * speed);
         _rb.Velocity = _velocity;
         _startTime = Time.GameTime;
@@ -128,14 +138,14 @@ public sealed class Enemy : MBWithLog
     {
         // Before the start completes the enemy has no speed to keep; once stopped it stays at rest.
         if (_stop || _rb == null || _config?.Core is not { } core) return;
-        if (collision.CompareTag(PlayerTag) && Time.GameTime >= _startTime + core.startEnemyCollisionDelay)
+        if (collision.CompareTag(PlayerTag) && Time.GameTime >= _startTime + _startDelay)
         {
             _stop = true;
             OnTouched.Execute();
             return;
         }
         if (collision.ContactCount == 0) return;
-        Bounce(collision.GetContact(0).Normal, core.enemyVelocity);
+        Bounce(collision.GetContact(0).Normal, _speed);
     }
 
     /// <summary>

@@ -7,7 +7,10 @@ using Stavren.Core.UI;
 
 namespace Marrowind.Quorlan.UI;
 
-/// <summary>The round's progress bar: full when the captured share reaches the completion percentage.</summary>
+/// <summary>
+/// The round's progress bar: full when the captured share reaches the completion percentage; its label says the
+/// share claimed so far and the goal.
+/// </summary>
 public sealed class UIPRoundProgress : UIWindowDependentPanel
 {
     private bool _withText = true;
@@ -37,8 +40,9 @@ public sealed class UIPRoundProgress : UIWindowDependentPanel
 
     private void ShowProgress(int percent)
     {
-        if (_fillImage == null) return;
         var goal = _config?.Core?.percentForComplete ?? 0;
+        if (_progressText != null) _progressText.Text = ShareText.Claimed(percent, goal);
+        if (_fillImage == null) return;
         // The image keeps the fill within 0..1, so any share past the goal shows a full bar.
         _fillImage.FillAmount = goal > 0 ? percent / (float)goal : 1f;
     }

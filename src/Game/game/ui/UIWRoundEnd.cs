@@ -7,6 +7,7 @@ using Quorlan.Engine.UI;
 using Stavren.Core.ManagersCore;
 using Stavren.Core.OperationsCore;
 using Stavren.Core.UI;
+using Marrowind.Quorlan.Core;
 
 namespace Marrowind.Quorlan.UI;
 
@@ -16,8 +17,9 @@ public sealed class UIWRoundEnd : UIWindow
     public const string LevelFormat = "LEVEL {0}";
     public const string RewardFormat = "+{0}";
     public const string NothingClaimedHint = "draw a line from edge to edge";
-    public const string CloseHintFormat = "so close - {0}% of {1}%";
-    public const string ClaimedHintFormat = "{0}% of {1}% - try again";
+    public const string LineCause = "The enemy crossed your line";
+    public const string CaughtCause = "The enemy caught you";
+    public const string StuckCause = "Nowhere left to go";
 
     private GameObject? _winVariant;
     private GameObject? _loseVariant;
@@ -72,17 +74,26 @@ public sealed class UIWRoundEnd : UIWindow
         if (_victory && _winRewardText != null)
             _winRewardText.Text = string.Format(CultureInfo.InvariantCulture, RewardFormat, _config?.Core?.rewardPerLvl ?? 0);
         if (!_victory && _loseHintText != null)
-            _loseHintText.Text = LoseHint(_game?.RoundProgressPercent.Value ?? 0, _config?.Core?.percentForComplete ?? 0);
+            _loseHintText.Text = LoseHint(_game?.LastLoseCause ?? LoseCause.None, _game?.RoundProgressPercent.Value ?? 0,
+                _config?.Core?.percentForComplete ?? 0);
     }
 
-    /// <summary>What the lost round came to: how to claim ground when none was, otherwise how far it got.</summary>
-    public static string LoseHint(int progress, int goal)
+    /// <summary>
+    /// Why the round was lost, then what it came to: how to claim ground when none was, otherwise how far it got.
+    /// </summary>
+    public static string LoseHint(LoseCause cause, int progress, int goal)
     {
-        if (progress <= 0) return NothingClaimedHint;
-        // The last quarter of the way is where "so close" is true.
-        var format = progress * 4 >= goal * 3 ? CloseHintFormat : ClaimedHintFormat;
-        return string.Format(CultureInfo.InvariantCulture, format, progress, goal);
+        var result = progress <= 0 ? NothingClaimedHint : ShareText.Claimed(progress, goal);
+        return CauseText(cause) is { } why ? why + "\n" + result : result;
     }
+
+    public static string? CauseText(LoseCause cause) => cause switch
+    {
+        LoseCause.Line => LineCause,
+        LoseCause.Caught => CaughtCause,
+        LoseCause.Stuck => StuckCause,
+        _ => null,
+    };
 
     /// <summary>
     /// Wired to the continue button by the template. Only the first press of a showing counts: a second one

@@ -4,7 +4,6 @@ using Quorlan.Engine.Routines;
 using R3;
 using Stavren.Core.ManagersCore;
 using Stavren.Utilities;
-using EngineLog = Quorlan.Engine.Log;
 
 namespace Stavren.Modules.Network;
 

@@ -1,4 +1,5 @@
 using Marrowind.Quorlan.Configs;
+using Stavren.Utilities;
 
 namespace Stavren.Core.UI;
 
@@ -9,5 +10,5 @@ public sealed record UIConfig
 
     /// <summary>An entry whose template name refers to nothing is reported and left out; the others still load.</summary>
     [LeaveOutUnknownNames]
-    public IReadOnlyList<UIEntityData> UIEntities { get; init; } = [];
+    public IReadOnlyList<UIEntityData> UIEntities { get; set; } = [];
 }

@@ -6,8 +6,8 @@ namespace Stavren.Core.UI;
 public sealed record UIEntityData
 {
     /// <summary>The entity's template; its root must carry a <see cref="UIEntity"/>. Entries without one are skipped.</summary>
-    public Template? Template { get; init; }
+    public Template? Template { get; set; }
 
     /// <summary>True: created in the first frame; false: created later, one per frame.</summary>
-    public bool LoadAtStartUp { get; init; }
+    public bool LoadAtStartUp { get; set; }
 }
