@@ -1,7 +1,6 @@
 using System.Numerics;
+using Quorlan.Engine.Rendering;
 using Raylib_cs;
-using Camera = Quorlan.Engine.Rendering.Camera;
-using MeshRenderer = Quorlan.Engine.Rendering.MeshRenderer;
 
 namespace Quorlan.Desktop.Rendering;
 

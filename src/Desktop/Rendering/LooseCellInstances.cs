@@ -1,7 +1,5 @@
 using System.Numerics;
 using Quorlan.Engine.Rendering;
-using Camera = Quorlan.Engine.Rendering.Camera;
-using EMaterial = Quorlan.Engine.Rendering.Material;
 
 namespace Quorlan.Desktop.Rendering;
 
