@@ -680,7 +680,8 @@ public class Area : MBWithLog
                 }
                 DrawLineDone.Execute();
                 SetNotErased();
-                return true;
+                // The capture may have dropped this wall (no open field left beside it): not a cell to step onto.
+                return cell.Type != CellType.AREA;
             case CellType.FIELD:
                 // Auto-steering enters open field only where nothing open continues around it.
                 if (!player.AutoDir || Erased) return true;

@@ -27,6 +27,7 @@ public sealed class MGame : Manager<MGame>, IRoundSignals
     private LoseCause _loseCause;
     private MWorld? _mWorld;
     private MData? _data;
+    private MConfig? _config;
 
     EventStream IRoundSignals.OnRoundStarted => OnRoundStarted;
     EventStream IRoundSignals.WinConditionReached => WinConditionReached;
@@ -43,6 +44,7 @@ public sealed class MGame : Manager<MGame>, IRoundSignals
     {
         _mWorld = await Managers.ResolveAsync<MWorld>();
         _data = await Managers.ResolveAsync<MData>();
+        _config = await Managers.ResolveAsync<MConfig>();
     }
 
     public async Task LaunchRound()
@@ -72,7 +74,12 @@ public sealed class MGame : Manager<MGame>, IRoundSignals
         await FinishGameplay(victory);
         OnRoundFinished.Execute(victory);
         // The counter stops at the largest level rather than wrapping to a negative one.
-        if (victory && _data != null && _data.Level.Value < int.MaxValue) _data.Level.Value += 1;
+        if (victory && _data != null)
+        {
+            if (_data.Level.Value < int.MaxValue) _data.Level.Value += 1;
+            // In the same frame as the level: the store writes both at once, so a crash now still pays it later.
+            _data.RecordReward(_config?.Core?.rewardPerLvl ?? 0);
+        }
         if (Screens != null) await Screens.OpenRoundEndWindow(victory);
     }
 
