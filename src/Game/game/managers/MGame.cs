@@ -1,10 +1,10 @@
-using Marrowind.Quorlan.AppCore;
 using Marrowind.Quorlan.Configs;
 using Quorlan.Engine;
 using Quorlan.Engine.Platform;
 using R3;
 using Stavren.Core.Extensions;
 using Stavren.Core.ManagersCore;
+using Marrowind.Quorlan.Core;
 
 namespace Marrowind.Quorlan.AppManagers;
 
@@ -12,7 +12,7 @@ namespace Marrowind.Quorlan.AppManagers;
 /// Runs the round: launches it, publishes its start, ends it on the first win or lose condition, records the
 /// level progress and opens the round-end window. Gameplay, flow managers and screens meet through its streams.
 /// </summary>
-public sealed class MGame : Manager<MGame>
+public sealed class MGame : Manager<MGame>, IRoundSignals
 {
     private const float EndDelaySeconds = 0.5f;
 
@@ -35,6 +35,13 @@ public sealed class MGame : Manager<MGame>
     private double _timeScaleBeforePause = 1;
     // The frame a pause began or ended: a key that resumed or paused must not also act as a developer key.
     private int _pauseChangedFrame = -1;
+    private MConfig? _config;
+
+    EventStream IRoundSignals.OnRoundStarted => OnRoundStarted;
+    EventStream IRoundSignals.WinConditionReached => WinConditionReached;
+    EventStream<LoseCause> IRoundSignals.LoseConditionReached => LoseConditionReached;
+    ObservableValue<int> IRoundSignals.RoundProgressPercent => RoundProgressPercent;
+    EventStream IRoundSignals.OnRoundLeft => OnRoundLeft;
 
     /// <summary>The gameplay and round-end windows the round drives (the fade is the app's).</summary>
     public IRoundScreens? Screens { get; set; }
@@ -46,17 +53,18 @@ public sealed class MGame : Manager<MGame>
     {
         _mWorld = await Managers.ResolveAsync<MWorld>();
         _data = await Managers.ResolveAsync<MData>();
+        _config = await Managers.ResolveAsync<MConfig>();
     }
 
     public async Task LaunchRound()
     {
         _roundDisposables.Clear();
-        if (!AppParameters.LoadLevelInMenu)
+        if (!LevelInMenu.Shown)
         {
-            await AppCore.AppCore.Screens.Fade(0.5f);
+            if (AppScreens.Current is { } fade) await fade.Fade(0.5f);
             if (_mWorld != null) await _mWorld.LoadLevel();
             else LogError("world manager is missing, no level to load!");
-            AppCore.AppCore.Screens.FadeOut(1f).Forget(this);
+            AppScreens.Current?.FadeOut(1f).Forget(this);
         }
         Screens?.OpenGameplayWindow().Forget(this);
         await StartGameplay();
@@ -80,7 +88,12 @@ public sealed class MGame : Manager<MGame>
         await FinishGameplay(victory);
         OnRoundFinished.Execute(victory);
         // The counter stops at the largest level rather than wrapping to a negative one.
-        if (victory && _data != null && _data.Level.Value < int.MaxValue) _data.Level.Value += 1;
+        if (victory && _data != null)
+        {
+            if (_data.Level.Value < int.MaxValue) _data.Level.Value += 1;
+            // In the same frame as the level: the store writes both at once, so a crash now still pays it later.
+            _data.RecordReward(_config?.Core?.rewardPerLvl ?? 0);
+        }
         if (Screens != null) await Screens.OpenRoundEndWindow(victory);
     }
 
