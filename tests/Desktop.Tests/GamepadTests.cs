@@ -9,6 +9,7 @@ using R3;
 using Stavren.Core.ManagersCore;
 using Stavren.Core.UI;
 using Stavren.Modules.Input;
+using Marrowind.Quorlan.Content;
 
 namespace Quorlan.Desktop.Tests;
 

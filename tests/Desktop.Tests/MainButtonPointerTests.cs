@@ -4,6 +4,8 @@ using Quorlan.Engine;
 using Quorlan.Engine.Platform;
 using R3;
 using Stavren.Core.ManagersCore;
+using Marrowind.Quorlan.Core;
+using Marrowind.Quorlan.Content;
 
 namespace Quorlan.Desktop.Tests;
 

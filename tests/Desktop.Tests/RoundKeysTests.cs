@@ -8,6 +8,7 @@ using Quorlan.Engine.Platform;
 using R3;
 using Stavren.Core.ManagersCore;
 using Stavren.Modules.Input;
+using Marrowind.Quorlan.Content;
 
 namespace Quorlan.Desktop.Tests;
 

@@ -1,9 +1,27 @@
+using Marrowind.Quorlan.AppCore;
+using Xunit.Abstractions;
+using Marrowind.Quorlan.Content;
+
 namespace Quorlan.Game.Tests;
 
-/// <summary>The folders of src/Game: one namespace each.</summary>
-public sealed class FolderLayoutTests
+/// <summary>The folders of src/Game: one namespace each, and no circle of folders using one another.</summary>
+public sealed class FolderLayoutTests(ITestOutputHelper output)
 {
     private static readonly string Source = Path.Combine(RepoRoot(), "src", "Game");
+
+    [Fact]
+    public void No_folders_of_the_game_use_each_other_round_in_a_circle()
+    {
+        var graph = FolderGraph.Scan(typeof(GameBootstrap).Assembly, Source);
+        foreach (var folder in graph.Folders)
+            output.WriteLine($"{folder} -> {string.Join(", ", graph.UsesOf(folder).Keys)}");
+        var cycles = graph.Cycles();
+        var report = string.Join("\n", cycles.Select(c =>
+            string.Join(", ", c) + ":\n" + string.Join("\n", c.SelectMany(from => graph.UsesOf(from)
+                .Where(e => c.Contains(e.Key))
+                .Select(e => $"  {from} -> {e.Key}: {string.Join("; ", e.Value.Take(4))}")))));
+        Assert.True(cycles.Count == 0, "folders in a circle:\n" + report);
+    }
 
     [Fact]
     public void Each_folder_of_the_game_holds_one_namespace_and_each_namespace_one_folder()

@@ -8,6 +8,7 @@ using Quorlan.Engine.Platform;
 using R3;
 using Stavren.Core.UI;
 using Xunit.Abstractions;
+using Marrowind.Quorlan.Content;
 
 namespace Quorlan.Long.Tests;
 

@@ -1,5 +1,6 @@
 using Marrowind.Quorlan.AppCore;
 using Quorlan.Engine;
+using Marrowind.Quorlan.Content;
 
 namespace Quorlan.Game.Tests.App;
 

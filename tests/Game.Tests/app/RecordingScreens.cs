@@ -1,5 +1,6 @@
 using Marrowind.Quorlan.AppCore;
 using Quorlan.Engine;
+using Marrowind.Quorlan.AppManagers;
 
 namespace Quorlan.Game.Tests.App;
 

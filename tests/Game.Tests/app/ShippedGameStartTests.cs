@@ -10,7 +10,7 @@ using R3;
 using Stavren.Core.ManagersCore;
 using ManagerRegistry = Stavren.Core.ManagersCore.Managers;
 using AppCoreEntry = Marrowind.Quorlan.AppCore.AppCore;
-using GameBootstrap = Marrowind.Quorlan.AppCore.GameBootstrap;
+using GameBootstrap = Marrowind.Quorlan.Content.GameBootstrap;
 
 namespace Quorlan.Game.Tests.App;
 

@@ -3,7 +3,7 @@ using Quorlan.Engine;
 using Quorlan.Engine.Platform;
 using Quorlan.Game.Tests.Presentation;
 using AppCoreEntry = Marrowind.Quorlan.AppCore.AppCore;
-using GameBootstrap = Marrowind.Quorlan.AppCore.GameBootstrap;
+using GameBootstrap = Marrowind.Quorlan.Content.GameBootstrap;
 using ManagerRegistry = Stavren.Core.ManagersCore.Managers;
 
 namespace Quorlan.Game.Tests.App;

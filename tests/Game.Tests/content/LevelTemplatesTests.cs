@@ -52,7 +52,7 @@ public sealed class LevelTemplatesTests : IDisposable
         File.WriteAllBytes(Path.Combine(_folder, "level09_ring.png"), [0x89, 0x50, 0x4E, 0x47, 1, 2, 3]);
         LevelTemplates.RegisterAll(_folder);
         var loader = new ConfigLoader(ConfigLoader.DefaultFolder);
-        Marrowind.Quorlan.AppCore.GameBootstrap.UseTemplateLibrary(loader);
+        Marrowind.Quorlan.Content.GameBootstrap.UseTemplateLibrary(loader);
 
         var levels = loader.Load<LevelsConfig>();
 
@@ -60,6 +60,6 @@ public sealed class LevelTemplatesTests : IDisposable
         Assert.DoesNotContain(levels.Levels, t => t.Name == "level09_ring");
         Assert.Equal("level15_comb", levels.Levels[4].Name); // the fifth level's place goes to the sixth
         // The picture's own line says it all: the list drops the level without a second one.
-        Assert.Contains("level09_ring.png' is left out of the level list", Assert.Single(Errors));
+        Assert.Contains(": picture \"level09_ring.png\" is left out of the level list", Assert.Single(Errors));
     }
 }

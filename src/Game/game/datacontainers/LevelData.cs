@@ -1,5 +1,4 @@
 using System.Numerics;
-using Marrowind.Quorlan.AppManagers;
 using Marrowind.Quorlan.Configs;
 using Marrowind.Quorlan.Core;
 using Quorlan.Engine;
@@ -21,8 +20,8 @@ public sealed class LevelData : MBWithLog
     private readonly DisposableBag _lifetimeDisposables = new();
     private ColorSchemes _lvlScheme;
     private PixelImage? _lvlSprite;
-    private MConfig? _config;
-    private MGame? _game;
+    private ICoreTuning? _config;
+    private IRoundSignals? _game;
     private Area? _area;
     private Player? _player;
     private Enemy? _enemy;
@@ -70,8 +69,8 @@ public sealed class LevelData : MBWithLog
 
     private async Task StartAsync()
     {
-        _config = await Managers.ResolveAsync<MConfig>();
-        _game = await Managers.ResolveAsync<MGame>();
+        _config = await Managers.ResolveServiceAsync<ICoreTuning>();
+        _game = await Managers.ResolveServiceAsync<IRoundSignals>();
         if (!Exists) return;
         if (_config?.Core == null || _game == null)
         {
@@ -148,6 +147,14 @@ public sealed class LevelData : MBWithLog
     {
         var area = _area!;
         var player = _player!;
+        // Reaching the rim or a wall closes the line here and now: its capture may drop the cell ahead (a rim or
+        // wall cell left without open field falls), so the way on is chosen on the field as the capture left it.
+        var at = player.Position;
+        if (area.IsDrawing && !area.CanDrawPoint(at.x, at.z))
+        {
+            area.TryDrawLine(at);
+            if (!_playing) return;
+        }
         if (area.CanMove(player.MoveDir.Value))
         {
             // Reaching for a wall can close the line and win the round right here: nothing more then.

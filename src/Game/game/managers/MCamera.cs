@@ -3,6 +3,7 @@ using System.Numerics;
 using Quorlan.Engine;
 using Quorlan.Engine.Rendering;
 using Stavren.Core.ManagersCore;
+using Marrowind.Quorlan.Core;
 
 namespace Marrowind.Quorlan.AppManagers;
 
@@ -10,7 +11,7 @@ namespace Marrowind.Quorlan.AppManagers;
 /// Holds the scene's main camera, can fit its orthographic size to the screen's aspect ratio at start-up, and
 /// offers two timed camera moves for callers that run them as routines.
 /// </summary>
-public sealed class MCamera : Manager<MCamera>
+public sealed class MCamera : Manager<MCamera>, IMainCamera
 {
     /// <summary>The screen the authored orthographic size is made for.</summary>
     public const float ReferenceWidth = 1080f;

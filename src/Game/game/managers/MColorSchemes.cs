@@ -6,6 +6,7 @@ using R3;
 using Stavren.Core.ManagersCore;
 using Stavren.Core.Extensions;
 using Stavren.Utilities;
+using Marrowind.Quorlan.Core;
 
 namespace Marrowind.Quorlan.AppManagers;
 
@@ -14,7 +15,7 @@ namespace Marrowind.Quorlan.AppManagers;
 /// sky box, sun, ambient light, fog and the scene's directional light. The grid takes its cell materials from
 /// the scheme record in force when it is built.
 /// </summary>
-public sealed class MColorSchemes : Manager<MColorSchemes>
+public sealed class MColorSchemes : Manager<MColorSchemes>, IFieldSchemes
 {
     private readonly ObservableValue<ColorSchemes> _currentColorScheme = new(ColorSchemes.ColorScheme1);
     /// <summary>The integer value of the scheme the policies chose.</summary>
@@ -46,6 +47,10 @@ public sealed class MColorSchemes : Manager<MColorSchemes>
     /// <summary>The scheme record in force, or null when the map has no entry for it.</summary>
     public ColorScheme? CurrentScheme =>
         _schemesConfig != null && _schemesConfig.MaterialsSchemes.TryGetValue(_currentColorScheme.Value, out var s) ? s : null;
+
+    ColorSchemes IFieldSchemes.SchemeInForce => _currentColorScheme.Value;
+
+    ColorScheme? IFieldSchemes.CellMaterials(ColorSchemes scheme) => _schemesConfig?.MaterialsSchemes.GetValueOrDefault(scheme);
 
     protected override async Task ManagerInitialization()
     {

@@ -1,5 +1,6 @@
 using Marrowind.Quorlan.Configs;
 using Stavren.Core.ManagersCore;
+using Marrowind.Quorlan.Core;
 
 namespace Marrowind.Quorlan.AppManagers;
 
@@ -7,7 +8,7 @@ namespace Marrowind.Quorlan.AppManagers;
 /// Holds the three records that gameplay and flow code share. It refuses to register unless all three are
 /// present, so whoever resolves it can rely on every one of them.
 /// </summary>
-public sealed class MConfig : Manager<MConfig>
+public sealed class MConfig : Manager<MConfig>, ICoreTuning
 {
     private DevConfig? _devConfig;
     private CoreConfig? _coreConfig;
@@ -27,8 +28,10 @@ public sealed class MConfig : Manager<MConfig>
     }
 
     /// <summary>Sets the records from their files; a file that fails to load leaves its record missing.</summary>
+    /// <remarks>The developer switches are not needed to play: without their file they all stay off, after one warning.</remarks>
     public MConfig LoadRecords(ConfigLoader loader) =>
-        SetRecords(loader.Load<DevConfig>(), loader.Load<CoreConfig>(), loader.Load<LevelsConfig>());
+        SetRecords(loader.LoadOptional<DevConfig>("DevConfig.json", "the developer switches stay off") ?? new DevConfig(),
+            loader.Load<CoreConfig>(), loader.Load<LevelsConfig>());
 
     protected override Task ManagerInitialization()
     {

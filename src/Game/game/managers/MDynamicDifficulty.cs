@@ -4,6 +4,7 @@ using Quorlan.Engine;
 using R3;
 using Stavren.Core.Extensions;
 using Stavren.Core.ManagersCore;
+using Marrowind.Quorlan.Core;
 
 namespace Marrowind.Quorlan.AppManagers;
 
@@ -12,7 +13,7 @@ namespace Marrowind.Quorlan.AppManagers;
 /// row and down after enough losses, within the authored range. A step changes the enemy's speed and the start
 /// delay of the rounds after it; step 0 plays the authored values.
 /// </summary>
-public sealed class MDynamicDifficulty : Manager<MDynamicDifficulty>
+public sealed class MDynamicDifficulty : Manager<MDynamicDifficulty>, IEnemyTuning
 {
     private DynamicDifficultyConfig? _difConfig;
     private MData? _data;

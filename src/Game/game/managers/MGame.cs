@@ -1,10 +1,10 @@
-using Marrowind.Quorlan.AppCore;
 using Marrowind.Quorlan.Configs;
 using Quorlan.Engine;
 using Quorlan.Engine.Platform;
 using R3;
 using Stavren.Core.Extensions;
 using Stavren.Core.ManagersCore;
+using Marrowind.Quorlan.Core;
 
 namespace Marrowind.Quorlan.AppManagers;
 
@@ -12,7 +12,7 @@ namespace Marrowind.Quorlan.AppManagers;
 /// Runs the round: launches it, publishes its start, ends it on the first win or lose condition, records the
 /// level progress and opens the round-end window. Gameplay, flow managers and screens meet through its streams.
 /// </summary>
-public sealed class MGame : Manager<MGame>
+public sealed class MGame : Manager<MGame>, IRoundSignals
 {
     private const float EndDelaySeconds = 0.5f;
 
@@ -27,6 +27,12 @@ public sealed class MGame : Manager<MGame>
     private LoseCause _loseCause;
     private MWorld? _mWorld;
     private MData? _data;
+    private MConfig? _config;
+
+    EventStream IRoundSignals.OnRoundStarted => OnRoundStarted;
+    EventStream IRoundSignals.WinConditionReached => WinConditionReached;
+    EventStream<LoseCause> IRoundSignals.LoseConditionReached => LoseConditionReached;
+    ObservableValue<int> IRoundSignals.RoundProgressPercent => RoundProgressPercent;
 
     /// <summary>The gameplay and round-end windows the round drives (the fade is the app's).</summary>
     public IRoundScreens? Screens { get; set; }
@@ -38,17 +44,18 @@ public sealed class MGame : Manager<MGame>
     {
         _mWorld = await Managers.ResolveAsync<MWorld>();
         _data = await Managers.ResolveAsync<MData>();
+        _config = await Managers.ResolveAsync<MConfig>();
     }
 
     public async Task LaunchRound()
     {
         _roundDisposables.Clear();
-        if (!AppParameters.LoadLevelInMenu)
+        if (!LevelInMenu.Shown)
         {
-            await AppCore.AppCore.Screens.Fade(0.5f);
+            if (AppScreens.Current is { } fade) await fade.Fade(0.5f);
             if (_mWorld != null) await _mWorld.LoadLevel();
             else LogError("world manager is missing, no level to load!");
-            AppCore.AppCore.Screens.FadeOut(1f).Forget(this);
+            AppScreens.Current?.FadeOut(1f).Forget(this);
         }
         Screens?.OpenGameplayWindow().Forget(this);
         await StartGameplay();
@@ -67,7 +74,12 @@ public sealed class MGame : Manager<MGame>
         await FinishGameplay(victory);
         OnRoundFinished.Execute(victory);
         // The counter stops at the largest level rather than wrapping to a negative one.
-        if (victory && _data != null && _data.Level.Value < int.MaxValue) _data.Level.Value += 1;
+        if (victory && _data != null)
+        {
+            if (_data.Level.Value < int.MaxValue) _data.Level.Value += 1;
+            // In the same frame as the level: the store writes both at once, so a crash now still pays it later.
+            _data.RecordReward(_config?.Core?.rewardPerLvl ?? 0);
+        }
         if (Screens != null) await Screens.OpenRoundEndWindow(victory);
     }
 

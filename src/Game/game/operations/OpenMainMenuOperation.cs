@@ -1,7 +1,6 @@
 using Marrowind.Quorlan.AppManagers;
 using Stavren.Core.ManagersCore;
 using Stavren.Core.OperationsCore;
-using Marrowind.Quorlan.AppCore;
 
 namespace Marrowind.Quorlan.AppOperations;
 
@@ -12,8 +11,9 @@ public sealed class OpenMainMenuOperation : OperationBase
 
     public override async Task Run()
     {
-        var screens = AppCore.AppCore.Screens;
-        if (!AppParameters.LoadLevelInMenu)
+        // The screens are there once the application has started; without them there is no menu to open.
+        if (AppScreens.Current is not { } screens) return;
+        if (!LevelInMenu.Shown)
         {
             await screens.OpenMainWindow();
             return;

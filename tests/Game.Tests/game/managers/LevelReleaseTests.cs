@@ -4,6 +4,7 @@ using Marrowind.Quorlan.AppManagers;
 using Quorlan.Engine;
 using Quorlan.Engine.Platform;
 using Quorlan.Game.Tests.Managers;
+using Marrowind.Quorlan.Content;
 
 namespace Quorlan.Game.Tests.Flow;
 

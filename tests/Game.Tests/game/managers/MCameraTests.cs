@@ -162,7 +162,7 @@ public sealed class MCameraTests : IDisposable
         var clock = new ManualClock();
         _runtime.Dispose();
         Runtime.Create(new RuntimeOptions { Clock = clock, Platform = new PlatformServices { Screen = _screen } });
-        Marrowind.Quorlan.AppCore.GameBootstrap.Start();
+        Marrowind.Quorlan.Content.GameBootstrap.Start();
         Marrowind.Quorlan.AppCore.AppCore.Screens = new RecordingScreens();
         MWorld? world = null;
         for (var i = 0; i < 600 && world?.CurrentLevel.Value?.LvlSprite == null; i++)

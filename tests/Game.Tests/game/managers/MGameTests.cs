@@ -1,6 +1,7 @@
 using Marrowind.Quorlan.AppManagers;
 using Quorlan.Engine.Platform;
 using R3;
+using Marrowind.Quorlan.Core;
 
 namespace Quorlan.Game.Tests.Flow;
 

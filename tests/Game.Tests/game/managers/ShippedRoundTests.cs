@@ -4,6 +4,7 @@ using Quorlan.Engine;
 using Quorlan.Engine.Platform;
 using R3;
 using Quorlan.Game.Tests.Managers;
+using Marrowind.Quorlan.Content;
 
 namespace Quorlan.Game.Tests.Flow;
 

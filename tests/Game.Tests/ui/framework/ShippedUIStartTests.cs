@@ -3,6 +3,7 @@ using Marrowind.Quorlan.UI;
 using Quorlan.Engine;
 using Quorlan.Game.Tests.Managers;
 using Stavren.Core.UI;
+using Marrowind.Quorlan.Content;
 using Registry = Stavren.Core.ManagersCore.Managers;
 using AppCoreEntry = Marrowind.Quorlan.AppCore.AppCore;
 

@@ -1,4 +1,4 @@
-namespace Marrowind.Quorlan.AppManagers;
+namespace Marrowind.Quorlan.Core;
 
 /// <summary>Why a round was lost; carried by the lose condition from where the loss is decided.</summary>
 public enum LoseCause

@@ -1,4 +1,4 @@
-namespace Marrowind.Quorlan.Configs;
+namespace Stavren.Utilities;
 
 /// <summary>
 /// On a record's list of named objects: an entry whose name refers to nothing is reported as an error and left out

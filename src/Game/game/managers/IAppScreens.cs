@@ -1,10 +1,10 @@
 using Quorlan.Engine;
 
-namespace Marrowind.Quorlan.AppCore;
+namespace Marrowind.Quorlan.AppManagers;
 
 /// <summary>
 /// What the start-up sequence and the return to the menu ask of the UI: the main window and the fade cover.
-/// <see cref="UIAppScreens"/> (the UI facade) serves them; tests put a recorder in <see cref="AppCore.Screens"/>.
+/// The UI facade serves them; tests put a recorder in <see cref="AppScreens.Current"/>.
 /// </summary>
 public interface IAppScreens
 {
