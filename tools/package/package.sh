@@ -13,6 +13,8 @@ rids=("$@")
 [ ${#rids[@]} -eq 0 ] && rids=(linux-x64 win-x64 osx-arm64)
 out=$root/artifacts/packages
 work=$root/artifacts/package-staging
+# From nothing each time: a native build that failed leaves output a second run would take for up to date.
+rm -rf "$work"
 mkdir -p "$out"
 failed=0
 
