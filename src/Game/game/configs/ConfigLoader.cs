@@ -381,7 +381,7 @@ public sealed class ConfigLoader
         if (value is System.Collections.ICollection { Count: 0 }) return typeof(System.Collections.IDictionary).IsAssignableFrom(type) ? "of no entries" : "of an empty list";
         try
         {
-            return LogText.Bound(JsonSerializer.Serialize(value, value.GetType(), _options));
+            return LogText.Bound(JsonSerializer.Serialize(value, _options.GetTypeInfo(value.GetType())));
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
         {
