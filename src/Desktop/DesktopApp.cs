@@ -36,14 +36,15 @@ public static class DesktopApp
         // and compiling everything ahead would hold about 30 MB more for nothing.
         if (AppContext.TryGetSwitch("System.Runtime.TieredCompilation", out var tiered) && !tiered)
             BackgroundCompiler.Start([typeof(Marrowind.Quorlan.Core.Area).Assembly, typeof(Runtime).Assembly, typeof(DesktopApp).Assembly]);
-        var (width, height) = o.Size ?? (DefaultWidth, DefaultHeight);
         var bench = o.Bench != BenchKind.None;
 
         var traceLevel = BuildInfo.IsDebugBuild ? TraceLogLevel.Warning : TraceLogLevel.None;
         Raylib.SetTraceLogLevel(traceLevel);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(width, height, Title);
-        if (!Raylib.IsWindowReady())
+        // Benchmarks measure the window at the size they are given, not where the player left it.
+        var window = DesktopWindow.Open(Title, AssetPaths.Resolve(Path.Combine("icon", "quorlan.png")), DefaultWidth, DefaultHeight, o.Size ?? (bench ? (DefaultWidth, DefaultHeight) : null),
+            WindowState.PathBeside(o.PreferencesPath ?? FilePreferences.DefaultPath));
+        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (window == null)
         {
             Console.Error.WriteLine("Quorlan: the window could not be opened (no usable OpenGL 3.3 context).");
             return 1;
@@ -69,6 +70,7 @@ public static class DesktopApp
             Haptics = haptics,
             Screen = screen,
             Keyboard = new DesktopKeyboard(),
+            Gamepad = new DesktopGamepad(),
             Browser = new DesktopBrowser(),
             // While the bot plays, the pointer it clicks with is the one the game reads.
             Pointer = o.Autoplay ? new ScriptedPointer() : new DesktopPointer(),
@@ -89,6 +91,7 @@ public static class DesktopApp
         var shots = 0;
         // The shake moves this frame's view, so it goes in before the frame is drawn.
         runtime.RenderPhase += haptics.Apply;
+        runtime.FrameEnded += window.Update;
         runtime.RenderPhase += () =>
         {
             Raylib.BeginDrawing();
@@ -190,6 +193,7 @@ public static class DesktopApp
 
         runtime.Quit();
         preferences.Save();
+        window.Save();
         if (o.TraceAudio)
             Console.Out.WriteLine($"audio: device {(audio.IsAvailable ? "open" : "missing")}, {audio.SoundsPlayed} sounds played, " +
                 $"{audio.MusicStarts} music starts, music at {audio.MusicTimePlayed:0.00} s; {haptics.Vibrations} vibrations");
@@ -199,7 +203,10 @@ public static class DesktopApp
         scene.Dispose();
         fonts.Dispose();
         Raylib.CloseWindow();
+        // A game that could not start ends with status 1, however its window was closed.
+        var exitCode = runtime.ExitCode;
         runtime.Dispose();
+        if (exitCode != 0) return exitCode;
         if (moments is { AllTaken: false })
         {
             Console.Error.WriteLine($"Quorlan: the run ended before these moments were shot: {string.Join(", ", moments.Missing)}.");

@@ -16,7 +16,7 @@ public sealed class WindowEndToEndTests(ITestOutputHelper output) : IDisposable
     public void Dispose() => Directory.Delete(_work, recursive: true);
 
     [Fact]
-    public void a_player_starts_a_round_steers_it_to_its_end_continues_and_closes_the_window()
+    public void A_player_starts_a_round_steers_it_to_its_end_continues_and_closes_the_window()
     {
         var prefs = Path.Combine(_work, "prefs.json");
         var shots = Path.Combine(_work, "shots");

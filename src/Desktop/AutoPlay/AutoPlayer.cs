@@ -9,7 +9,7 @@ using Quorlan.Engine;
 using Quorlan.Engine.Physics;
 using R3;
 using Stavren.Core.ManagersCore;
-using Stavren.Core.UI.Manager;
+using Stavren.Core.UI;
 using Stavren.Modules.Input;
 
 namespace Quorlan.Desktop.AutoPlay;

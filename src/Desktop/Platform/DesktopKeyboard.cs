@@ -6,8 +6,12 @@ namespace Quorlan.Desktop.Platform;
 /// <summary>Key polls answered from the window's keyboard state for this frame.</summary>
 public sealed class DesktopKeyboard : IKeyboard
 {
-    public bool GetKeyDown(Key key) => Map(key) is var k && k != KeyboardKey.Null && Raylib.IsKeyPressed(k);
+    public bool GetKeyDown(Key key) => Map(key) is var k && k != KeyboardKey.Null && Raylib.IsKeyPressed(k) && !FullscreenKeys(key);
     public bool GetKey(Key key) => Map(key) is var k && k != KeyboardKey.Null && Raylib.IsKeyDown(k);
+
+    // Alt+Enter switches fullscreen (DesktopWindow); it presses no button.
+    private static bool FullscreenKeys(Key key) =>
+        key == Key.Return && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
 
     private static KeyboardKey Map(Key key) => key switch
     {

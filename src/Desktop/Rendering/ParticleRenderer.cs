@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using Quorlan.Engine.Rendering;
 using Raylib_cs;
-using Camera = Quorlan.Engine.Rendering.Camera;
 
 namespace Quorlan.Desktop.Rendering;
 

@@ -3,7 +3,6 @@ using Marrowind.FrameworkUI;
 using Quorlan.Engine.Platform;
 using Quorlan.Engine.UI;
 using Stavren.Core.UI;
-using Stavren.Core.UI.Manager;
 
 namespace Marrowind.Quorlan.UI;
 
