@@ -367,7 +367,10 @@ public sealed class ConfigLoader
                 madeDefaults = true;
                 try
                 {
-                    defaults = info.CreateObject?.Invoke();
+                    // Generated metadata makes a struct with init-only members through its member initializer, not
+                    // CreateObject; such a struct's defaults are its zero value.
+                    defaults = info.CreateObject?.Invoke() ??
+                               (info.Type.IsValueType ? System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(info.Type) : null);
                 }
                 catch (Exception e) when (e is InvalidOperationException or NotSupportedException or MissingMethodException)
                 {
@@ -384,7 +387,7 @@ public sealed class ConfigLoader
         if (value is System.Collections.ICollection { Count: 0 }) return typeof(System.Collections.IDictionary).IsAssignableFrom(type) ? "of no entries" : "of an empty list";
         try
         {
-            return LogText.Bound(JsonSerializer.Serialize(value, value.GetType(), _options));
+            return LogText.Bound(JsonSerializer.Serialize(value, _options.GetTypeInfo(value.GetType())));
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
         {
