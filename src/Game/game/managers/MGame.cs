@@ -72,7 +72,8 @@ public sealed class MGame : Manager<MGame>, IRoundSignals
         await FinishGameplay(victory);
         OnRoundFinished.Execute(victory);
         // The counter stops at the largest level rather than wrapping to a negative one.
-        if (victory && _data != null && _data.Level.Value < int.MaxValue) _data.Level.Value += 1;
+        var step = RoundReferee.Settle(victory, 0).LevelStep;
+        if (step > 0 && _data != null && _data.Level.Value <= int.MaxValue - step) _data.Level.Value += step;
         if (Screens != null) await Screens.OpenRoundEndWindow(victory);
     }
 
