@@ -203,7 +203,10 @@ public static class DesktopApp
         scene.Dispose();
         fonts.Dispose();
         Raylib.CloseWindow();
+        // A game that could not start ends with status 1, however its window was closed.
+        var exitCode = runtime.ExitCode;
         runtime.Dispose();
+        if (exitCode != 0) return exitCode;
         if (moments is { AllTaken: false })
         {
             Console.Error.WriteLine($"Quorlan: the run ended before these moments were shot: {string.Join(", ", moments.Missing)}.");

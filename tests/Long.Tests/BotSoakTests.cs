@@ -31,5 +31,19 @@ public sealed class BotSoakTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(22, levels);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(13)]
+    public void Three_hundred_bot_rounds_never_strand_the_piece_on_ground_its_own_capture_dropped(int seed)
+    {
+        // These seeds once closed a line on a rim cell whose next cell the capture dropped: the piece stepped onto
+        // it and was stuck there ("Auto MoveDir not found!").
+        using var game = new GameProcess(["--headless", "--autoplay", "--rounds", "300", "--seed", seed.ToString()]);
+        Assert.True(game.WaitForExit(TimeSpan.FromMinutes(15)), "the run did not end\n" + Tail(game.Output));
+        var errors = game.Output.Split('\n').Where(l => l.Contains("[ERROR]") || l.Contains("Exception")).ToArray();
+        Assert.True(errors.Length == 0, string.Join("\n", errors.Take(20)));
+        Assert.Equal(0, game.Process.ExitCode);
+    }
+
     private static string Tail(string text) => string.Join("\n", text.Split('\n').TakeLast(30));
 }

@@ -15,6 +15,8 @@ public interface IScreenService
     /// <summary>Asks the application to close at the end of the frame.</summary>
     void Quit();
     bool QuitRequested { get; }
+    /// <summary>No one looks at this screen (a headless run): what needs a reader goes to the log alone.</summary>
+    bool IsHeadless => false;
 }
 
 public sealed class HeadlessScreen(int width = 1080, int height = 1920, bool isDebugBuild = true) : IScreenService
@@ -27,4 +29,5 @@ public sealed class HeadlessScreen(int width = 1080, int height = 1920, bool isD
     public bool IsDebugBuild { get; set; } = isDebugBuild;
     public bool QuitRequested { get; private set; }
     public void Quit() => QuitRequested = true;
+    public bool IsHeadless => true;
 }

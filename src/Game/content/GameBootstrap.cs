@@ -12,6 +12,15 @@ public static class GameBootstrap
     public const string LoadingSceneName = LoadingSceneBuilder.SceneName;
     public const string MainSceneName = MainSceneBuilder.SceneName;
 
+    private static readonly RuntimeLocal<string?> _levelsFolder = new(static () => null);
+
+    /// <summary>Where the level pictures and their list are read from (the shipped ones unless set, as tests do).</summary>
+    public static string LevelsFolder
+    {
+        get => _levelsFolder.Value ?? LevelTemplates.DefaultFolder;
+        set => _levelsFolder.Value = value;
+    }
+
     /// <summary>Registers the scenes and templates and opens the loading scene.</summary>
     public static void Start()
     {
@@ -28,8 +37,9 @@ public static class GameBootstrap
         scenes.Register(LoadingSceneName, LoadingSceneBuilder.Build);
         scenes.Register(MainSceneName, MainSceneBuilder.Build);
         TemplateLibrary.Register(LoaderTemplate.Template);
-        GameTemplates.RegisterAll(LevelTemplates.DefaultFolder);
+        GameTemplates.RegisterAll(LevelsFolder);
         UseTemplateLibrary(ConfigLoader.Default);
+        AppCore.AppCore.StartFailureView = StartFailureTemplate.Show;
     }
 
     /// <summary>

@@ -87,7 +87,8 @@ public class FilePreferencesTests : IDisposable
         Assert.False(File.Exists(path));
 
         Runtime.Current.Step(1 / 60.0);
-        Assert.Equal(10, ReadBack(path).Count);
+        // Every key the game keeps is on disk after the first frame.
+        Assert.Superset(new HashSet<string> { "SoundEnabled", "Level", "Money", "LosesInARow", "Difficulty", "PendingReward" }, ReadBack(path).Keys.ToHashSet());
 
         data.Money.Value = 30;
         Assert.Equal(0, ReadBack(path)["Money"]);
@@ -220,6 +221,8 @@ public class FilePreferencesTests : IDisposable
     [InlineData("Level", "-3")]
     [InlineData("Level", "2147483648")]
     [InlineData("Level", "-1e12")]
+    [InlineData("Level", "1e300")]
+    [InlineData("Money", "99999999999")]
     [InlineData("Money", "\"12\"")]
     [InlineData("Money", "{}")]
     [InlineData("SoundEnabled", "false")]
@@ -249,6 +252,46 @@ public class FilePreferencesTests : IDisposable
     }
 
     [Fact]
+    public void Keys_the_game_does_not_know_are_written_back_as_they_were_written_whatever_they_hold()
+    {
+        var path = _folder.File("prefs.json");
+        File.WriteAllText(path, """{ "Level": 6, "Far": 1e300, "Huge": 99999999999, "Deep": {"a": [1, null]}, "Text": "x" }""");
+
+        var data = StartGame(new FilePreferences(path));
+        data.Level.Value = 7;
+        Runtime.Current.StepFrames(1);
+
+        var written = File.ReadAllText(path);
+        Assert.Contains("\"Far\": 1e300", written);
+        Assert.Contains("\"Huge\": 99999999999", written);
+        Assert.Contains("\"Deep\": {\"a\": [1, null]}", written);
+        Assert.Contains("\"Text\": \"x\"", written);
+        Assert.Contains("\"Level\": 7", written);
+        Assert.DoesNotContain("Infinity", written);
+        Assert.Empty(_log.Entries);
+    }
+
+    [Fact]
+    public void A_key_written_twice_is_one_warning_the_file_is_kept_and_the_last_value_stands()
+    {
+        var path = _folder.File("prefs.json");
+        const string content = """{ "Level": 3, "Money": 5, "Level": 9 }""";
+        File.WriteAllText(path, content);
+
+        var data = StartGame(new FilePreferences(path));
+        Runtime.Current.StepFrames(1);
+
+        Assert.Equal(9, data.Level.Value);
+        var warning = Assert.Single(_log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("\"Level\" is written more than once", warning.Message);
+        var copy = Assert.Single(Directory.GetFiles(_folder.Path, "*.corrupt-*"));
+        Assert.Contains(copy, warning.Message);
+        Assert.Equal(content, File.ReadAllText(copy));
+        Assert.Equal(9, ReadBack(path)["Level"]);
+    }
+
+    [Fact]
     public void When_the_folder_cannot_be_created_the_game_warns_once_and_plays_on_from_memory()
     {
         // The parent of the file is a regular file: the OS refuses the folder, even to root.
@@ -265,6 +308,7 @@ public class FilePreferencesTests : IDisposable
 
         var warning = Assert.Single(Warnings);
         Assert.Contains(path, warning);
+        Assert.Contains($"its folder {blocker} is a file", warning);
         Assert.Equal(15, data.Money.Value);
         Assert.Equal(15, prefs.GetInt("Money"));
         Assert.Equal("x", File.ReadAllText(blocker));

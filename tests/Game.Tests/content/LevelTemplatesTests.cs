@@ -60,6 +60,6 @@ public sealed class LevelTemplatesTests : IDisposable
         Assert.DoesNotContain(levels.Levels, t => t.Name == "level09_ring");
         Assert.Equal("level15_comb", levels.Levels[4].Name); // the fifth level's place goes to the sixth
         // The picture's own line says it all: the list drops the level without a second one.
-        Assert.Contains("level09_ring.png' is left out of the level list", Assert.Single(Errors));
+        Assert.Contains(": picture \"level09_ring.png\" is left out of the level list", Assert.Single(Errors));
     }
 }

@@ -15,7 +15,7 @@ public sealed class ColorJsonConverter : JsonConverter<Color>
         if (reader.TokenType == JsonTokenType.String)
         {
             if (Color.TryParseHex(reader.GetString(), out var c)) return c;
-            throw new JsonException($"expected {Expected}, found \"{reader.GetString()}\"");
+            throw new JsonException($"expected {Expected}, found {LogText.Quote(reader.GetString())}");
         }
         var values = JsonArrays.ReadFloats(ref reader, Expected);
         if (values.Count is < 3 or > 4) throw new JsonException($"expected {Expected}, found {values.Count} numbers");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorlan.Engine;
 using Quorlan.Engine.Rendering;
+using Stavren.Utilities;
 
 namespace Marrowind.Quorlan.Configs;
 
@@ -47,12 +48,15 @@ public sealed record ColorScheme
     public float shadowNearPlane { get; set; }
 
     /// <summary>The grey (chequer) cells of the field.</summary>
+    [RequiredName]
     public Material? greyMat { get; set; }
 
     /// <summary>The white cells of the field.</summary>
+    [RequiredName]
     public Material? whiteMat { get; set; }
 
     /// <summary>Captured cells.</summary>
+    [RequiredName]
     public Material? finalMat { get; set; }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Quorlan.Engine.Rendering;
 
 namespace Marrowind.Quorlan.Configs;
 
@@ -23,6 +24,8 @@ public sealed record ColorSchemesConfig : IValidatedConfig<ColorSchemesConfig>
     public bool _showInterval =>
         ChangeLogic is ColorSchemeChangeLogic.RandomEveryXCompletedLevels or ColorSchemeChangeLogic.ChangeWithLevelProgression;
 
+    private static readonly string[] SkyColours = [Material.SkyTopColor, Material.SkyHorizonColor, Material.SkyBottomColor];
+
     public ColorSchemesConfig Validate(ConfigIssues issues)
     {
         // Fog thins from its start to its end distance; an end at or before the start divides by nothing.
@@ -30,6 +33,15 @@ public sealed record ColorSchemesConfig : IValidatedConfig<ColorSchemesConfig>
             if (scheme.fogEnabled && scheme.fogEndDist <= scheme.fogStartDist)
                 issues.Error($"{nameof(MaterialsSchemes)}.{name}.{nameof(ColorScheme.fogEndDist)}",
                     $"must be above fogStartDist ({scheme.fogStartDist}) while fog is on, found {scheme.fogEndDist}");
+        // A sky is drawn from three named colours of its material; one it lacks is drawn clear, with no other sign.
+        foreach (var (name, scheme) in MaterialsSchemes)
+        {
+            if (scheme.skyboxMaterial is not { } sky) continue;
+            foreach (var colour in SkyColours)
+                if (!sky.HasProperty(colour))
+                    issues.Adjusted($"{nameof(MaterialsSchemes)}.{name}.{nameof(ColorScheme.skyboxMaterial)}",
+                        $"the material \"{sky.Name}\" of Materials.json has no \"{colour}\" colour; the sky is drawn clear there");
+        }
         return this;
     }
 }

@@ -27,6 +27,7 @@ public sealed class ConfigLoader
     private static readonly RuntimeLocal<ConfigLoader> _default = new(static () => new ConfigLoader(DefaultFolder));
 
     private readonly Dictionary<(string File, Type Type), object?> _cache = new();
+    private readonly List<string> _problems = new();
     private readonly Dictionary<string, IReadOnlyDictionary<string, Material>> _materials = new();
     private readonly JsonSerializerOptions _options;
 
@@ -67,9 +68,44 @@ public sealed class ConfigLoader
     public T? Load<T>(string fileName) where T : class
     {
         if (_cache.TryGetValue((fileName, typeof(T)), out var cached)) return (T?)cached;
-        var record = ReadFile<T>(fileName);
+        var lines = new List<(LogLevel Level, string Text)>();
+        var record = ReadFile<T>(fileName, lines);
+        Emit(lines);
         _cache[(fileName, typeof(T))] = record;
         return record;
+    }
+
+    /// <summary>
+    /// Loads a record the game can play without: when it is missing or broken, one warning says why and what the
+    /// game does instead (<paramref name="without"/>, e.g. "playing silent"), and the result is nothing.
+    /// </summary>
+    public T? LoadOptional<T>(string fileName, string without) where T : class
+    {
+        if (_cache.TryGetValue((fileName, typeof(T)), out var cached)) return (T?)cached;
+        var lines = new List<(LogLevel Level, string Text)>();
+        var record = ReadFile<T>(fileName, lines);
+        if (record != null) Emit(lines);
+        else
+        {
+            var errors = lines.Where(static l => l.Level >= LogLevel.Error).Select(static l => l.Text).ToList();
+            var first = errors.Count > 0 ? errors[0] : $"{Prefix}{fileName}: unusable";
+            var more = errors.Count > 1 ? $" (and {errors.Count - 1} more {(errors.Count == 2 ? "problem" : "problems")})" : "";
+            Log.Warning($"{first}{more}; {without}");
+        }
+        _cache[(fileName, typeof(T))] = record;
+        return record;
+    }
+
+    /// <summary>The error lines this loader has written: what a screen that cannot start shows.</summary>
+    public IReadOnlyList<string> Problems => _problems;
+
+    private void Emit(List<(LogLevel Level, string Text)> lines)
+    {
+        foreach (var (level, text) in lines)
+        {
+            Log.Write(level, text);
+            if (level >= LogLevel.Error && _problems.Count < 50) _problems.Add(text);
+        }
     }
 
     /// <summary>
@@ -93,12 +129,18 @@ public sealed class ConfigLoader
     }
 
     /// <summary>Reads a record from JSON text; <paramref name="fileName"/> names it in log lines.</summary>
-    public T? Parse<T>(string json, string fileName) where T : class => Parse<T>(Encoding.UTF8.GetBytes(json), fileName);
+    public T? Parse<T>(string json, string fileName) where T : class
+    {
+        var lines = new List<(LogLevel Level, string Text)>();
+        var record = Parse<T>(Encoding.UTF8.GetBytes(json), fileName, lines);
+        Emit(lines);
+        return record;
+    }
 
     public string Serialize<T>(T record) where T : class =>
         JsonSerializer.Serialize(record, (JsonTypeInfo<T>)new JsonSerializerOptions(_options) { WriteIndented = true }.GetTypeInfo(typeof(T)));
 
-    private T? ReadFile<T>(string fileName) where T : class
+    private T? ReadFile<T>(string fileName, List<(LogLevel Level, string Text)> lines) where T : class
     {
         var path = Path.Combine(Folder, fileName);
         byte[] bytes;
@@ -108,18 +150,18 @@ public sealed class ConfigLoader
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            Log.Error($"{Prefix}{fileName}: file not found (looked for {path})");
+            lines.Add((LogLevel.Error, $"{Prefix}{fileName}: file not found (looked for {path})"));
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"{Prefix}{fileName}: couldn't be read ({e.Message})");
+            lines.Add((LogLevel.Error, $"{Prefix}{fileName}: couldn't be read ({LogText.Bound(e.Message)})"));
             return null;
         }
-        return Parse<T>(bytes, fileName);
+        return Parse<T>(bytes, fileName, lines);
     }
 
-    private T? Parse<T>(byte[] bytes, string fileName) where T : class
+    private T? Parse<T>(byte[] bytes, string fileName, List<(LogLevel Level, string Text)> lines) where T : class
     {
         // Some editors start a UTF-8 file with a byte order mark, which the JSON reader refuses.
         if (bytes.AsSpan().StartsWith(Utf8Bom)) bytes = bytes[Utf8Bom.Length..];
@@ -136,8 +178,8 @@ public sealed class ConfigLoader
         {
             var line = (e.LineNumber ?? 0) + 1;
             var field = FieldBeforeError(bytes);
-            var where = field == null ? "" : $", in or after field \"{field}\"";
-            Log.Error($"{Prefix}{fileName}: malformed JSON at line {line}{where} ({TrimPath(e.Message)})");
+            var where = field == null ? "" : $", in or after field \"{LogText.Bound(field)}\"";
+            lines.Add((LogLevel.Error, $"{Prefix}{fileName}: malformed JSON at line {line}{where} ({TrimPath(e.Message)})"));
             return null;
         }
 
@@ -146,7 +188,7 @@ public sealed class ConfigLoader
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
-                Log.Error($"{Prefix}{fileName}: expected one JSON object holding the {typeof(T).Name} fields, found {Describe(root)}");
+                lines.Add((LogLevel.Error, $"{Prefix}{fileName}: expected one JSON object holding the {typeof(T).Name} fields, found {Describe(root)}"));
                 return null;
             }
 
@@ -154,7 +196,7 @@ public sealed class ConfigLoader
             Check(root, typeof(T), "", nullable: false, issues, fileName);
             if (issues.HasErrors)
             {
-                Report(issues, fileName);
+                lines.AddRange(Lines(issues, fileName));
                 return null;
             }
 
@@ -168,27 +210,34 @@ public sealed class ConfigLoader
             {
                 var field = e is JsonException je ? FieldName(je.Path) : null;
                 var where = string.IsNullOrEmpty(field) ? "" : $", field \"{field}\"";
-                Log.Error($"{Prefix}{fileName}{where}: {TrimPath(e.Message)}");
+                lines.Add((LogLevel.Error, $"{Prefix}{fileName}{where}: {TrimPath(e.Message)}"));
                 return null;
             }
             if (record == null)
             {
-                Log.Error($"{Prefix}{fileName}: holds no record");
+                lines.Add((LogLevel.Error, $"{Prefix}{fileName}: holds no record"));
                 return null;
             }
 
             if (record is IValidatedConfig<T> validated) record = validated.Validate(issues);
-            Report(issues, fileName);
+            lines.AddRange(Lines(issues, fileName));
             return issues.HasErrors ? null : record;
         }
     }
 
-    private static void Report(ConfigIssues issues, string fileName)
+    /// <summary>
+    /// The lines a check gives: a refused record says only why it is refused; a record that loads names each
+    /// entry it left out, each value it changed or kept at its default, and each field it does not know.
+    /// </summary>
+    private static IEnumerable<(LogLevel Level, string Text)> Lines(ConfigIssues issues, string fileName)
     {
-        foreach (var (field, text) in issues.Errors) Log.Error($"{Prefix}{fileName}, field \"{field}\": {text}");
+        foreach (var (field, text) in issues.Errors) yield return (LogLevel.Error, $"{Prefix}{fileName}, field \"{field}\": {text}");
+        if (issues.HasErrors) yield break;
         foreach (var (_, _, field, text) in issues.LeftOut)
-            if (text != null) Log.Error($"{Prefix}{fileName}, field \"{field}\": {text}");
-        foreach (var (field, text) in issues.Adjustments) Log.Warning($"{Prefix}{fileName}, field \"{field}\": {text}");
+            if (text != null) yield return (LogLevel.Error, $"{Prefix}{fileName}, field \"{field}\": {text}");
+        foreach (var (field, text) in issues.Adjustments) yield return (LogLevel.Warning, $"{Prefix}{fileName}, field \"{field}\": {text}");
+        foreach (var field in issues.UnknownFields) yield return (LogLevel.Warning, $"{Prefix}{fileName}, field \"{field}\": unknown field, ignored");
+        foreach (var (field, text) in issues.MissingFields) yield return (LogLevel.Warning, $"{Prefix}{fileName}, field \"{field}\": {text}");
     }
 
     // ---- checking the document against the record type, field by field ----
@@ -213,7 +262,7 @@ public sealed class ConfigLoader
             CheckLeaf(element, underlying ?? type, path, issues);
             if (range != null && issues.Errors.Count == errors && element.ValueKind == JsonValueKind.Number &&
                 !(element.TryGetDouble(out var number) && range.Contains(number)))
-                issues.Error(Field(path), $"must be {range.Describe()}, found {element.GetRawText()}");
+                issues.Error(Field(path), $"must be {range.Describe()}, found {LogText.Bound(element.GetRawText())}");
             return;
         }
 
@@ -225,13 +274,19 @@ public sealed class ConfigLoader
                     issues.Error(Field(path), $"expected an object with the fields of {info.Type.Name}, found {Describe(element)}");
                     return;
                 }
+                var seen = new HashSet<string>(StringComparer.Ordinal);
                 foreach (var field in element.EnumerateObject())
                 {
                     var property = info.Properties.FirstOrDefault(p => p.Name == field.Name && p.Set != null);
                     var fieldPath = path + "." + field.Name;
+                    if (!seen.Add(field.Name))
+                    {
+                        issues.Error(Field(fieldPath), "is written twice; only one value may stand");
+                        continue;
+                    }
                     if (property == null)
                     {
-                        Log.Warning($"{Prefix}{fileName}, field \"{Field(fieldPath)}\": unknown field, ignored");
+                        issues.Unknown(Field(fieldPath));
                         continue;
                     }
                     var leaveOut = property.AttributeProvider?.IsDefined(typeof(LeaveOutUnknownNamesAttribute), false) == true;
@@ -239,6 +294,7 @@ public sealed class ConfigLoader
                         .OfType<ValidRangeAttribute>().FirstOrDefault();
                     Check(field.Value, property.PropertyType, fieldPath, property.IsSetNullable, issues, fileName, leaveOut, valid);
                 }
+                CheckMissing(info, seen, path, issues);
                 break;
 
             case JsonTypeInfoKind.Enumerable:
@@ -254,10 +310,10 @@ public sealed class ConfigLoader
                     if (leaveOutUnknownNames && IsUnknownName(item, info.ElementType!, out var name))
                         issues.LeaveOut(path, index, Field(itemPath), References.IsRefused(info.ElementType!, name)
                             ? null
-                            : $"no {References.KindName(info.ElementType!)} is named \"{name}\"; the entry is left out");
+                            : $"no {References.KindName(info.ElementType!)} is named {LogText.Quote(name)}; the entry is left out");
                     else if (leaveOutUnknownNames && UnknownNameInEntry(item, info.ElementType!) is { } unknown)
                         issues.LeaveOut(path, index, Field(itemPath + "." + unknown.Field),
-                            $"no {References.KindName(unknown.Type)} is named \"{unknown.Name}\"; the entry is left out");
+                            $"no {References.KindName(unknown.Type)} is named {LogText.Quote(unknown.Name)}; the entry is left out");
                     else
                         Check(item, info.ElementType!, itemPath, nullable: false, issues, fileName);
                     index++;
@@ -276,12 +332,60 @@ public sealed class ConfigLoader
                     var entryPath = path + "." + entry.Name;
                     if (keyType.IsEnum && !(!entry.Name.Contains(',') && Enum.TryParse(keyType, entry.Name, false, out var key) && Enum.IsDefined(keyType, key!)))
                     {
-                        issues.Error(Field(entryPath), $"\"{entry.Name}\" is not {Describe(keyType)}");
+                        issues.Error(Field(entryPath), $"{LogText.Quote(entry.Name)} is not {Describe(keyType)}");
                         continue;
                     }
                     Check(entry.Value, info.ElementType!, entryPath, nullable: false, issues, fileName);
                 }
                 break;
+        }
+    }
+
+    /// <summary>
+    /// A field left out of the file: a name the game cannot do without is an error; any other keeps the record's
+    /// built-in default, and a warning says which.
+    /// </summary>
+    private void CheckMissing(JsonTypeInfo info, HashSet<string> seen, string path, ConfigIssues issues)
+    {
+        object? defaults = null;
+        var madeDefaults = false;
+        foreach (var property in info.Properties)
+        {
+            if (property.Set == null || seen.Contains(property.Name)) continue;
+            var fieldPath = Field(path + "." + property.Name);
+            if (property.AttributeProvider?.IsDefined(typeof(RequiredNameAttribute), false) == true)
+            {
+                var kind = References.KindName(Nullable.GetUnderlyingType(property.PropertyType) ?? property.PropertyType);
+                issues.Error(fieldPath, $"is missing; the name of a {kind} is needed");
+                continue;
+            }
+            if (!madeDefaults)
+            {
+                madeDefaults = true;
+                try
+                {
+                    defaults = info.CreateObject?.Invoke();
+                }
+                catch (Exception e) when (e is InvalidOperationException or NotSupportedException or MissingMethodException)
+                {
+                    defaults = null;
+                }
+            }
+            issues.Missing(fieldPath, $"is missing; using the built-in default {DescribeDefault(defaults == null ? null : property.Get?.Invoke(defaults), property.PropertyType)}");
+        }
+    }
+
+    private string DescribeDefault(object? value, Type type)
+    {
+        if (value == null) return "none";
+        if (value is System.Collections.ICollection { Count: 0 }) return typeof(System.Collections.IDictionary).IsAssignableFrom(type) ? "of no entries" : "of an empty list";
+        try
+        {
+            return LogText.Bound(JsonSerializer.Serialize(value, _options.GetTypeInfo(value.GetType())));
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+        {
+            return LogText.Bound(Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture));
         }
     }
 
@@ -337,6 +441,9 @@ public sealed class ConfigLoader
             var overflow = value is float f && !float.IsFinite(f) || value is double d && !double.IsFinite(d);
             if (badEnum || overflow)
                 issues.Error(Field(path), $"expected {Describe(type)}, found {Describe(element)}");
+            // A number picks a value by its place in the list, which an edit of the list changes without a word.
+            else if (type.IsEnum && element.ValueKind == JsonValueKind.Number)
+                issues.Adjusted(Field(path), $"the number {LogText.Bound(element.GetRawText())} is taken as {value}; write the name");
         }
         catch (JsonException e)
         {
@@ -372,8 +479,8 @@ public sealed class ConfigLoader
 
     private static string Describe(JsonElement element) => element.ValueKind switch
     {
-        JsonValueKind.String => $"\"{element.GetString()}\"",
-        JsonValueKind.Number => element.GetRawText(),
+        JsonValueKind.String => LogText.Quote(element.GetString()),
+        JsonValueKind.Number => LogText.Bound(element.GetRawText()),
         JsonValueKind.True => "true",
         JsonValueKind.False => "false",
         JsonValueKind.Null => "null",
@@ -382,7 +489,8 @@ public sealed class ConfigLoader
         _ => element.ValueKind.ToString(),
     };
 
-    private static string Field(string path) => path.StartsWith('.') ? path[1..] : path;
+    // A field name comes from the file too: it is bounded like any value.
+    private static string Field(string path) => LogText.Bound(path.StartsWith('.') ? path[1..] : path);
 
     private static string? FieldName(string? jsonPath)
     {
@@ -394,7 +502,7 @@ public sealed class ConfigLoader
     {
         var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
         if (cut < 0) cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
-        return (cut < 0 ? message : message[..cut]).TrimEnd(' ', '.', '|');
+        return LogText.Bound((cut < 0 ? message : message[..cut]).TrimEnd(' ', '.', '|'));
     }
 
     /// <summary>The path of the last field the reader reached before the syntax error.</summary>

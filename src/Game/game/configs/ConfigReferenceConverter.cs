@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Quorlan.Engine;
 using System.Text.Json.Serialization;
 
 namespace Marrowind.Quorlan.Configs;
@@ -16,7 +17,7 @@ internal sealed class ConfigReferenceConverter<T>(Func<ConfigReferences> referen
             throw new JsonException($"expected the name of a {kind}, found {JsonArrays.Describe(reader)}");
         var name = reader.GetString()!;
         return refs.Resolve(typeof(T), name) as T
-               ?? throw new JsonException($"no {kind} is named \"{name}\"");
+               ?? throw new JsonException($"no {kind} is named {LogText.Quote(name)}");
     }
 
     public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options) =>

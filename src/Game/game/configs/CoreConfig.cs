@@ -1,5 +1,6 @@
 using Quorlan.Engine;
 using Quorlan.Engine.Rendering;
+using Stavren.Utilities;
 
 namespace Marrowind.Quorlan.Configs;
 
@@ -7,12 +8,15 @@ namespace Marrowind.Quorlan.Configs;
 public sealed record CoreConfig
 {
     /// <summary>One grid cell (a template with a <c>Cell</c> behaviour).</summary>
+    [RequiredName]
     public Template? cellTemplate { get; set; }
 
     /// <summary>The player piece (a template with a <c>Player</c> behaviour).</summary>
+    [RequiredName]
     public Template? playerTemplate { get; set; }
 
     /// <summary>The enemy (a template with an <c>Enemy</c> behaviour).</summary>
+    [RequiredName]
     public Template? enemyTemplate { get; set; }
 
     /// <summary>Seconds after the enemy starts during which its contacts are ignored.</summary>
@@ -42,6 +46,7 @@ public sealed record CoreConfig
     public int percentForComplete { get; set; } = 80;
 
     /// <summary>Material given to the cells of the line being drawn.</summary>
+    [RequiredName]
     public Material? greenMat { get; set; }
 
     /// <summary>Money paid for a won round.</summary>

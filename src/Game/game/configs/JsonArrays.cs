@@ -1,3 +1,4 @@
+using Quorlan.Engine;
 using System.Text.Json;
 
 namespace Marrowind.Quorlan.Configs;
@@ -20,7 +21,7 @@ internal static class JsonArrays
 
     public static string Describe(in Utf8JsonReader reader) => reader.TokenType switch
     {
-        JsonTokenType.String => $"\"{reader.GetString()}\"",
+        JsonTokenType.String => LogText.Quote(reader.GetString()),
         JsonTokenType.Number => "a number",
         JsonTokenType.True or JsonTokenType.False => "true/false",
         JsonTokenType.Null => "null",

@@ -7,6 +7,7 @@ namespace Marrowind.Quorlan.Configs;
 public sealed record SoundsConfig : IValidatedConfig<SoundsConfig>
 {
     public const string FileName = nameof(SoundsConfig) + ".json";
+    public const string WithoutIt = "the game plays silent";
 
     public MusicDictionary Music { get; set; } = new();
 
@@ -23,7 +24,8 @@ public sealed record SoundsConfig : IValidatedConfig<SoundsConfig>
     {
         // The file names the clips; they are read from the audio folder once the record is in.
         loader.References.Declare<AudioClip>("audio clip").UseLookup(static name => new AudioClip(name));
-        return loader.Load<SoundsConfig>(FileName)?.WithClipsFrom(audioFolder, audio);
+        // The game plays without it: a broken file is one warning, and the game is silent.
+        return loader.LoadOptional<SoundsConfig>(FileName, WithoutIt)?.WithClipsFrom(audioFolder, audio);
     }
 
     /// <summary>Volumes are kept within 0–1.</summary>
@@ -78,7 +80,7 @@ public sealed record SoundsConfig : IValidatedConfig<SoundsConfig>
             var path = Path.Combine(folder, name);
             if (!plain || !File.Exists(path))
             {
-                Log.Error($"{ConfigLoader.Prefix}{fileName}, field \"{where}\": no audio file \"{name}\" in {folder}; the entry plays nothing");
+                Log.Error($"{ConfigLoader.Prefix}{fileName}, field \"{where}\": no audio file {LogText.Quote(name)} in {folder}; the entry plays nothing");
                 return null;
             }
             clip = audio.LoadClip(path);

@@ -41,7 +41,8 @@ internal sealed class PieceSteering(Area area)
                 }
                 area.CloseLine();
                 area.SetNotErased();
-                return true;
+                // The capture may have dropped this wall (no open field left beside it): not a cell to step onto.
+                return model[tx, tz] != CellType.AREA;
             case CellType.FIELD:
                 // Auto-steering enters open field only where nothing open continues around it.
                 if (!player.AutoDir || area.Erased) return true;

@@ -149,6 +149,14 @@ public sealed class LevelData : MBWithLog
     {
         var area = _area!;
         var player = _player!;
+        // Reaching the rim or a wall closes the line here and now: its capture may drop the cell ahead (a rim or
+        // wall cell left without open field falls), so the way on is chosen on the field as the capture left it.
+        var at = player.Position;
+        if (area.IsDrawing && !area.CanDrawPoint(at.x, at.z))
+        {
+            area.TryDrawLine(at);
+            if (!_playing) return;
+        }
         if (area.CanMove(player.MoveDir.Value))
         {
             // Reaching for a wall can close the line and win the round right here: nothing more then.

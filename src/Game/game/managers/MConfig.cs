@@ -28,8 +28,10 @@ public sealed class MConfig : Manager<MConfig>, ICoreTuning
     }
 
     /// <summary>Sets the records from their files; a file that fails to load leaves its record missing.</summary>
+    /// <remarks>The developer switches are not needed to play: without their file they all stay off, after one warning.</remarks>
     public MConfig LoadRecords(ConfigLoader loader) =>
-        SetRecords(loader.Load<DevConfig>(), loader.Load<CoreConfig>(), loader.Load<LevelsConfig>());
+        SetRecords(loader.LoadOptional<DevConfig>("DevConfig.json", "the developer switches stay off") ?? new DevConfig(),
+            loader.Load<CoreConfig>(), loader.Load<LevelsConfig>());
 
     protected override Task ManagerInitialization()
     {

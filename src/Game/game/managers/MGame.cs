@@ -27,6 +27,7 @@ public sealed class MGame : Manager<MGame>, IRoundSignals
     private LoseCause _loseCause;
     private MWorld? _mWorld;
     private MData? _data;
+    private MConfig? _config;
 
     EventStream IRoundSignals.OnRoundStarted => OnRoundStarted;
     EventStream IRoundSignals.WinConditionReached => WinConditionReached;
@@ -43,6 +44,7 @@ public sealed class MGame : Manager<MGame>, IRoundSignals
     {
         _mWorld = await Managers.ResolveAsync<MWorld>();
         _data = await Managers.ResolveAsync<MData>();
+        _config = await Managers.ResolveAsync<MConfig>();
     }
 
     public async Task LaunchRound()
@@ -72,8 +74,13 @@ public sealed class MGame : Manager<MGame>, IRoundSignals
         await FinishGameplay(victory);
         OnRoundFinished.Execute(victory);
         // The counter stops at the largest level rather than wrapping to a negative one.
-        var step = RoundReferee.Settle(victory, 0).LevelStep;
-        if (step > 0 && _data != null && _data.Level.Value <= int.MaxValue - step) _data.Level.Value += step;
+        var settlement = RoundReferee.Settle(victory, _config?.Core?.rewardPerLvl ?? 0);
+        if (settlement.LevelStep > 0 && _data != null)
+        {
+            if (_data.Level.Value <= int.MaxValue - settlement.LevelStep) _data.Level.Value += settlement.LevelStep;
+            // In the same frame as the level: the store writes both at once, so a crash now still pays it later.
+            _data.RecordReward(settlement.Reward);
+        }
         if (Screens != null) await Screens.OpenRoundEndWindow(victory);
     }
 

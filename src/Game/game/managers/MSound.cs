@@ -32,6 +32,15 @@ public sealed class MSound : Manager<MSound>
         set => _soundsConfig = value;
     }
 
+    /// <summary>
+    /// Set where the record was loaded and a broken one has said so already: without it the manager still
+    /// registers, and the game plays silent.
+    /// </summary>
+    public bool WorksWithoutConfig { get; set; }
+
+    // Sound is not needed to play.
+    protected override bool NeededToPlay => false;
+
     public AudioSource? MusicSource
     {
         get => _musicSource;
@@ -47,7 +56,7 @@ public sealed class MSound : Manager<MSound>
     protected override async Task ManagerInitialization()
     {
         var missing = false;
-        if (_soundsConfig == null) missing = Error("SoundConfig is not stated");
+        if (_soundsConfig == null && !WorksWithoutConfig) missing = Error("SoundConfig is not stated");
         if (_musicSource == null) missing = Error("MusicSource is not stated");
         if (_soundSource == null) missing = Error("SoundSource is not stated");
         if (missing)

@@ -32,6 +32,15 @@ public sealed class MVibrations : Manager<MVibrations>
         set => _vibrationsConfig = value;
     }
 
+    /// <summary>
+    /// Set where the record was loaded and a broken one has said so already: without it the manager still
+    /// registers, and nothing shakes.
+    /// </summary>
+    public bool WorksWithoutConfig { get; set; }
+
+    // Vibrations are not needed to play.
+    protected override bool NeededToPlay => false;
+
     /// <summary>Scene setting: log every played vibration.</summary>
     public bool EnableLog
     {
@@ -41,7 +50,7 @@ public sealed class MVibrations : Manager<MVibrations>
 
     protected override async Task ManagerInitialization()
     {
-        if (_vibrationsConfig == null)
+        if (_vibrationsConfig == null && !WorksWithoutConfig)
         {
             LogError("VibrationsConfig is not stated");
             LogError("Couldn't initialize due to errors");

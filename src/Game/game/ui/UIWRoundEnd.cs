@@ -72,7 +72,7 @@ public sealed class UIWRoundEnd : UIWindow
         if (_winLevelText != null) _winLevelText.Text = text;
         GameObject.GetComponentInChildren<UIViewTransition>()?.Show();
         if (_victory && _winRewardText != null)
-            _winRewardText.Text = string.Format(CultureInfo.InvariantCulture, RewardFormat, Settlement.Reward);
+            _winRewardText.Text = string.Format(CultureInfo.InvariantCulture, RewardFormat, RoundReferee.Settle(_victory, _config?.Core?.rewardPerLvl ?? 0).Reward);
         if (!_victory && _loseHintText != null)
             _loseHintText.Text = LoseHint(_game?.LastLoseCause ?? LoseCause.None, _game?.RoundProgressPercent.Value ?? 0,
                 _config?.Core?.percentForComplete ?? 0);
@@ -117,11 +117,6 @@ public sealed class UIWRoundEnd : UIWindow
         PayWin();
     }
 
-    // What the shown result brings, by the round's one rule for it.
-    private RoundSettlement Settlement => RoundReferee.Settle(_victory, _config?.Core?.rewardPerLvl ?? 0);
-
-    private void PayWin()
-    {
-        if (Settlement.Reward != 0 && _data != null) _data.Money.Value += Settlement.Reward;
-    }
+    // The round's end recorded what is owed; paying clears it, so a reward is paid once whichever way comes first.
+    private void PayWin() => _data?.PayPendingReward();
 }

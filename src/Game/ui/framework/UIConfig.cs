@@ -8,7 +8,6 @@ public sealed record UIConfig
 {
     public const string Prefix = "[UIConfig]: ";
 
-    /// <summary>An entry whose template name refers to nothing is reported and left out; the others still load.</summary>
-    [LeaveOutUnknownNames]
+    /// <summary>The game's screens: an entry whose template name refers to nothing makes the record unusable.</summary>
     public IReadOnlyList<UIEntityData> UIEntities { get; set; } = [];
 }

@@ -95,6 +95,8 @@ public class UIManager : global::Stavren.Core.ManagersCore.Manager
         {
             LogError("UIConfig should be stated!");
             LogError("Self destructed.");
+            // The game has no screens without it: the start-up shows why instead of waiting for them.
+            ManagersContainer.Instance?.ReportAborted(typeof(UIManager), neededToPlay: true);
             Runtime.Current.Destroy(this);
             // Not registered while it waits for the end of the frame.
             Enabled = false;

@@ -1,4 +1,5 @@
 using Quorlan.Engine;
+using R3;
 using Stavren.Core.ManagersCore;
 using ManagersFacade = Stavren.Core.ManagersCore.Managers;
 
@@ -77,29 +78,45 @@ public sealed class ManagersContainerTests : ManagerTestBase
     }
 
     [Fact]
-    public void The_start_up_wait_spends_thirty_seconds_on_each_missing_type_one_after_another()
+    public async Task The_start_up_wait_spends_thirty_seconds_on_a_type_that_never_registers_and_none_on_one_that_gave_up()
     {
         Spawn<MAborting>();
         Spawn<MNeverReady>();
         var alpha = Spawn<MAlpha>();
         var wait = ManagersFacade.AllManagersRegistration();
+        var gaveUp = ManagersFacade.ResolveAsync<MAborting>();
 
-        AdvanceRealSeconds(30);
-        Assert.False(wait.IsCompleted);
+        Assert.True(gaveUp.IsCompletedSuccessfully);
+        Assert.Null(await gaveUp);
         AdvanceRealSeconds(29.9);
         Assert.False(wait.IsCompleted);
         AdvanceRealSeconds(0.1);
         Assert.True(wait.IsCompletedSuccessfully);
 
         var timeOuts = Lines(LogLevel.Error).Where(l => l.EndsWith("Manager timed out!")).ToArray();
-        Assert.Equal(new[]
-        {
-            "[ManagersContainer]: Awaiting for Quorlan.Game.Tests.Managers.MAborting Manager timed out!",
-            "[ManagersContainer]: Awaiting for Quorlan.Game.Tests.Managers.MNeverReady Manager timed out!",
-        }, timeOuts);
+        Assert.Equal(new[] { "[ManagersContainer]: Awaiting for Quorlan.Game.Tests.Managers.MNeverReady Manager timed out!" }, timeOuts);
         Assert.Contains("<b>[MAborting]:</b> CoreConfig is not stated", Lines(LogLevel.Error));
         Assert.Null(ManagersFacade.Resolve<MAborting>());
         Assert.Same(alpha, ManagersFacade.Resolve<MAlpha>());
+    }
+
+    [Fact]
+    public void A_needed_manager_that_gives_up_is_reported_and_after_a_halt_no_wait_ends_nor_times_out()
+    {
+        Type? failed = null;
+        using var watch = ManagersContainer.Instance!.FailedToStart.Subscribe(t => failed = t);
+        Spawn<MNeverReady>();
+        var pending = ManagersFacade.ResolveAsync<MNeverReady>();
+        Spawn<MAborting>();
+
+        Assert.Equal(typeof(MAborting), failed);
+        ManagersContainer.Instance!.Halt();
+        var later = ManagersFacade.ResolveAsync<MAlpha>();
+        AdvanceRealSeconds(60);
+
+        Assert.False(pending.IsCompleted);
+        Assert.False(later.IsCompleted);
+        Assert.DoesNotContain(Lines(LogLevel.Error), l => l.Contains("timed out"));
     }
 
     [Fact]

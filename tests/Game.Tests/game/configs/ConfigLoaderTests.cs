@@ -10,7 +10,7 @@ public partial class ConfigLoaderTests
 {
     private static ConfigLoader NewLoader(string? folder = null)
     {
-        var loader = new ConfigLoader(folder ?? Path.GetTempPath(), records: TestRecordsJson.Default);
+        var loader = new ConfigLoader(folder ?? ConfigLoader.DefaultFolder, records: TestRecordsJson.Default);
         foreach (var name in new[] { "Cell", "Player", "Enemy", "Level1", "Level2", "Level3" })
             loader.References.Register(name, new Template(name, _ => { }));
         return loader;
@@ -27,21 +27,77 @@ public partial class ConfigLoaderTests
     }
 
     [Fact]
-    public void Fields_absent_from_the_file_keep_their_defaults_and_names_resolve_to_templates()
+    public void Names_resolve_to_templates_and_comments_and_trailing_commas_are_allowed()
     {
         using var log = new LogCapture();
         var loader = NewLoader();
-        var c = loader.Parse<CoreConfig>("""
-            // tuning for the shipped game
-            { "cellTemplate": "Cell", "moveSpeed": 7, "percentForComplete": 75, }
-            """, "CoreConfig.json");
+        var c = loader.Parse<CoreConfig>("// tuning for the shipped game\n" +
+            ShippedRecord.With("CoreConfig.json", """{ "cellTemplate": "Cell", "moveSpeed": 7, "percentForComplete": 75 }""")[..^1] + ", }",
+            "CoreConfig.json");
 
         Assert.NotNull(c);
         Assert.Equal("Cell", c.cellTemplate!.Name);
         Assert.Equal(7f, c.moveSpeed);
         Assert.Equal(75, c.percentForComplete);
-        Assert.Equal(10.0f, c.enemyVelocity);
         Assert.Empty(log.Sink.Entries);
+    }
+
+    [Theory]
+    [InlineData("moveSpeed", 1.0f, "1")]
+    [InlineData("enemyVelocity", 10.0f, "10")]
+    [InlineData("rewardPerLvl", 5f, "5")]
+    public void A_field_left_out_keeps_its_built_in_default_with_one_warning_naming_file_field_and_value(string field, float value, string shown)
+    {
+        using var log = new LogCapture();
+        var c = NewLoader().Parse<CoreConfig>(ShippedRecord.Without("CoreConfig.json", field), "CoreConfig.json");
+
+        Assert.NotNull(c);
+        Assert.Equal(value, Convert.ToSingle(typeof(CoreConfig).GetProperty(field)!.GetValue(c)));
+        Assert.Empty(log.Errors);
+        Assert.Equal($"[ConfigLoader]: CoreConfig.json, field \"{field}\": is missing; using the built-in default {shown}",
+            Assert.Single(log.Warnings).Message);
+    }
+
+    [Theory]
+    [InlineData("CoreConfig.json", "cellTemplate", "template")]
+    [InlineData("CoreConfig.json", "greenMat", "material")]
+    [InlineData("ColorSchemesConfig.json", "MaterialsSchemes.ColorScheme1.greyMat", "material")]
+    [InlineData("ColorSchemesConfig.json", "MaterialsSchemes.ColorScheme3.finalMat", "material")]
+    public void A_template_or_material_left_out_refuses_the_record_with_one_line_naming_file_and_field(string file, string field, string kind)
+    {
+        using var log = new LogCapture();
+        var loader = NewLoader();
+        loader.LoadMaterials();
+        object? record = file == "CoreConfig.json"
+            ? loader.Parse<CoreConfig>(ShippedRecord.Without(file, field), file)
+            : loader.Parse<ColorSchemesConfig>(ShippedRecord.Without(file, field), file);
+
+        Assert.Null(record);
+        Assert.Equal($"[ConfigLoader]: {file}, field \"{field}\": is missing; the name of a {kind} is needed", Assert.Single(log.Errors).Message);
+        Assert.Empty(log.Warnings);
+    }
+
+    [Fact]
+    public void A_field_written_twice_refuses_the_record()
+    {
+        using var log = new LogCapture();
+        var json = ShippedRecord.With("CoreConfig.json", """{ "moveSpeed": 6 }""")[..^1] + """, "moveSpeed": 60 }""";
+        Assert.Null(NewLoader().Parse<CoreConfig>(json, "CoreConfig.json"));
+        Assert.Contains("field \"moveSpeed\": is written twice", Assert.Single(log.Errors).Message);
+    }
+
+    [Fact]
+    public void Echoed_values_are_cut_to_eighty_characters_with_their_control_bytes_escaped()
+    {
+        using var log = new LogCapture();
+        var huge = new string('x', 100_000);
+        var json = ShippedRecord.With("CoreConfig.json", $$"""{ "moveSpeed": "\u0001\n{{huge}}", "{{huge}}": 1 }""");
+        Assert.Null(NewLoader().Parse<CoreConfig>(json, "CoreConfig.json"));
+
+        var line = Assert.Single(log.Errors).Message;
+        Assert.Contains("found \"\\u0001\\n" + new string('x', 72) + "…\"", line);
+        Assert.True(line.Length < 300, line);
+        Assert.DoesNotContain(line, c => char.IsControl(c));
     }
 
     [Fact]
@@ -51,7 +107,7 @@ public partial class ConfigLoaderTests
         var folder = Directory.CreateTempSubdirectory("quorlan-bom-").FullName;
         try
         {
-            File.WriteAllText(Path.Combine(folder, "DevConfig.json"), """{ "DisableAds": true }""", new System.Text.UTF8Encoding(true));
+            File.WriteAllText(Path.Combine(folder, "DevConfig.json"), """{ "EnableDevPanel": false, "SkipTutorial": false, "DisableAds": true }""", new System.Text.UTF8Encoding(true));
             Assert.True(NewLoader(folder).Load<DevConfig>()!.DisableAds);
             Assert.Empty(log.Sink.Entries);
         }
@@ -89,9 +145,11 @@ public partial class ConfigLoaderTests
     public void A_value_out_of_its_range_refuses_the_record_with_the_range_in_the_line(string file, string json, string text)
     {
         using var log = new LogCapture();
+        var loader = NewLoader();
+        loader.LoadMaterials();
         object? record = file == "CoreConfig.json"
-            ? NewLoader().Parse<CoreConfig>(json, file)
-            : NewLoader().Parse<ColorSchemesConfig>(json, file);
+            ? loader.Parse<CoreConfig>(ShippedRecord.With(file, json), file)
+            : loader.Parse<ColorSchemesConfig>(ShippedRecord.With(file, json), file);
         Assert.Null(record);
         Assert.Equal($"[ConfigLoader]: {file}, field \"{text}", Assert.Single(log.Errors).Message);
     }
@@ -101,7 +159,7 @@ public partial class ConfigLoaderTests
     public void A_broken_value_is_one_error_line_naming_the_file_and_the_field(string json, string field)
     {
         using var log = new LogCapture();
-        var c = NewLoader().Parse<CoreConfig>(json, "CoreConfig.json");
+        var c = NewLoader().Parse<CoreConfig>(ShippedRecord.With("CoreConfig.json", json), "CoreConfig.json");
 
         Assert.Null(c);
         var error = Assert.Single(log.Errors);
@@ -124,7 +182,7 @@ public partial class ConfigLoaderTests
     public void An_unknown_field_is_a_warning_and_the_rest_loads()
     {
         using var log = new LogCapture();
-        var c = NewLoader().Parse<CoreConfig>("""{ "cellSzie": 2, "rewardPerLvl": 9 }""", "CoreConfig.json");
+        var c = NewLoader().Parse<CoreConfig>(ShippedRecord.With("CoreConfig.json", """{ "cellSzie": 2, "rewardPerLvl": 9 }"""), "CoreConfig.json");
 
         Assert.Equal(9, c!.rewardPerLvl);
         Assert.Equal(1, c.cellSize);
@@ -237,10 +295,10 @@ public partial class ConfigLoaderTests
     public void Difficulty_config_is_validated_when_loaded()
     {
         using var log = new LogCapture();
-        var d = NewLoader().Parse<DynamicDifficultyConfig>("""
+        var d = NewLoader().Parse<DynamicDifficultyConfig>(ShippedRecord.With("DynamicDifficultyConfig.json", """
             { "MinMaxDifficulties": [1.7, -2.5], "MatchesCoundStartAfter": -3,
               "WinsInARowToIncreaseDifficulty": 0, "LosesInARowToDecreaseDifficulty": 4 }
-            """, "DynamicDifficultyConfig.json");
+            """), "DynamicDifficultyConfig.json");
 
         Assert.Equal(new Vector2(1, -2), d!.MinMaxDifficulties);
         Assert.Equal((0, 1, 4), (d.MatchesCoundStartAfter, d.WinsInARowToIncreaseDifficulty, d.LosesInARowToDecreaseDifficulty));

@@ -68,7 +68,7 @@ public sealed class FeedbackConfigsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{ "Vibrations": { "RoundWin": { "UseCustom": true, "Duration": -5, "Strength": 300 } } }""", 0, 255, 2)]
+    [InlineData("""{ "Vibrations": { "RoundWin": { "HapticType": "Success", "UseCustom": true, "Duration": -5, "Strength": 300 } } }""", 0, 255, 2)]
     [InlineData("""{ "Vibrations": { "RoundWin": { "HapticType": "Success", "UseCustom": true, "Duration": 120, "Strength": 90 } } }""", 120, 90, 0)]
     public void Vibration_lengths_and_strengths_are_kept_in_range(string json, int duration, int strength, int warnings)
     {

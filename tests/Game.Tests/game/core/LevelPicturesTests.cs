@@ -10,7 +10,7 @@ public class LevelPicturesTests
     [InlineData(17, 16, 1, null)]
     [InlineData(16, 18, 255, "differ by one at most")]
     [InlineData(16, 16, 0, "no opaque pixel")]
-    [InlineData(LevelPictures.MaxSide + 1, LevelPictures.MaxSide, 255, "larger than 80 across")]
+    [InlineData(LevelPictures.MaxSide + 1, LevelPictures.MaxSide, 255, "its width 81 is over the 80 allowed")]
     [InlineData(LevelPictures.MaxSide, LevelPictures.MaxSide - 1, 255, null)]
     public void Pictures_that_cannot_become_a_field_are_refused_with_one_line_naming_the_file(int w, int h, byte alpha, string? why)
     {
@@ -94,7 +94,7 @@ public class LevelPicturesTests
 
     [Theory]
     [InlineData("garbage", "cannot be decoded")]
-    [InlineData(null, "cannot be read")]
+    [InlineData(null, "there is no such file")]
     public void Unreadable_files_are_refused(string? content, string why)
     {
         var path = Path.Combine(Path.GetTempPath(), $"quorlan-level-broken-{content ?? "missing"}.png");
@@ -150,7 +150,9 @@ public class LevelPicturesTests
         Assert.Equal(("good", 2), (entry.Name, entry.SchemeIndex));
         Assert.Equal(4, log.Entries.Count(e => e.Level == LogLevel.Error));
         Assert.Contains(log.Entries, e => e.Message.Contains("tall.png") && e.Message.Contains("differ by one"));
-        Assert.Contains(log.Entries, e => e.Message.Contains("missing.png") && e.Message.Contains("cannot be read"));
+        Assert.Contains(log.Entries, e => e.Message.Contains("missing.png") && e.Message.Contains("no such file"));
+        // A line without its scheme plays in the first, and says so.
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Levels[0]: field 'scheme' is missing; using ColorScheme1"));
     }
 
     [Theory]

@@ -76,7 +76,7 @@ public class MConfigTests : DataTestBase
     }
 
     [Fact]
-    public void A_broken_core_config_file_is_one_line_naming_file_and_field_then_not_stated_and_the_game_goes_on()
+    public async Task A_broken_core_config_file_is_one_line_naming_file_and_field_then_not_stated_and_the_game_goes_on()
     {
         var loader = ShippedCopy(out var folder);
         var path = Path.Combine(folder, "CoreConfig.json");
@@ -99,6 +99,8 @@ public class MConfigTests : DataTestBase
         Assert.Same(data, Stavren.Core.ManagersCore.Managers.Resolve<MData>());
         data.Level.Value = 2;
         Assert.Equal(2, Store.Inner.GetInt("Level"));
-        Assert.False(waiting.IsCompleted);
+        // A manager that gave up is nothing at once, not after the time-out.
+        Assert.True(waiting.IsCompletedSuccessfully);
+        Assert.Null(await waiting);
     }
 }

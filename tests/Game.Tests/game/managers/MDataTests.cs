@@ -7,7 +7,7 @@ public class MDataTests : DataTestBase
     private static readonly (string Key, int Value)[] NewPlayer =
     [
         ("SoundEnabled", 1), ("VibrationEnabled", 1), ("Level", 0), ("Money", 0), ("TutorialCompleted", 0),
-        ("GamesPlayed", 0), ("RoundsPlayed", 0), ("WinsInARow", 0), ("LosesInARow", 0), ("Difficulty", 0),
+        ("GamesPlayed", 0), ("RoundsPlayed", 0), ("WinsInARow", 0), ("LosesInARow", 0), ("Difficulty", 0), ("PendingReward", 0),
     ];
 
     private (string, int)[] StoredKeys() =>

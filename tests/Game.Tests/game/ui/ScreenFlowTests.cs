@@ -1,6 +1,6 @@
-using Marrowind.Quorlan.AppManagers;
 using System.Numerics;
 using Marrowind.Quorlan.AppCore;
+using Marrowind.Quorlan.AppManagers;
 using Marrowind.Quorlan.UI;
 using Quorlan.Engine;
 using Quorlan.Engine.Platform;
@@ -99,6 +99,8 @@ public class ScreenFlowTests
         Assert.Equal(shown, end.LoseLevelText!.Text);
         if (won) Assert.Equal("+10", end.WinRewardText!.Text);
         Assert.Equal(money, game.Data.Money.Value); // nothing is paid when the window opens
+        // but the reward is owed in the store from the frame the level moved on
+        Assert.Equal((levelAfter, won ? 10 : 0), (game.Preferences.GetInt("Level", -1), game.Preferences.GetInt(MData.PendingRewardKey, -1)));
 
         game.Click(end, "ContinueButton");
         game.Click(end, "ContinueButton"); // a second press before the menu is back pays nothing more
@@ -106,6 +108,7 @@ public class ScreenFlowTests
         Assert.Equal(levelAfter, game.Data.Level.Value);
         Assert.Equal(moneyAfter, game.Data.Money.Value);
         Assert.Equal(moneyAfter, game.Preferences.GetInt("Money", -1));
+        Assert.Equal(0, game.Preferences.GetInt(MData.PendingRewardKey, -1));
         Assert.Equal($"LEVEL {levelAfter + 1}", game.Find<TextLabel>(ShippedScreens.Entity<UIPLevelIndicator>()!, "LevelText").Text);
         Assert.Equal(moneyAfter.ToString(), game.Find<TextLabel>(ShippedScreens.Entity<UIPMoneyIndicator>()!, "MoneyText").Text);
     }
@@ -305,5 +308,28 @@ public class ScreenFlowTests
         Assert.Equal([true], finished);
         Assert.Equal(3, game.Preferences.GetInt("Level", -1));
         Assert.Equal(7 + 10, game.Preferences.GetInt("Money", -1));
+    }
+
+    [Fact]
+    public void A_reward_left_owed_by_a_run_that_ended_on_the_result_is_paid_once_at_the_next_start()
+    {
+        int level, money, owed;
+        using (var crashed = new ShippedScreens(savedLevel: 3, savedMoney: 20).StartAtMenu())
+        {
+            crashed.Play();
+            crashed.FinishRound(won: true);
+            // The run dies here: what the store holds is all the next one gets.
+            (level, money, owed) = (crashed.Preferences.GetInt("Level", -1), crashed.Preferences.GetInt("Money", -1),
+                crashed.Preferences.GetInt(MData.PendingRewardKey, -1));
+        }
+        Assert.Equal((4, 20, 10), (level, money, owed));
+
+        using var game = new ShippedScreens(savedLevel: level, savedMoney: money, savedPendingReward: owed).StartAtMenu();
+        Assert.Equal((30, 0), (game.Data.Money.Value, game.Preferences.GetInt(MData.PendingRewardKey, -1)));
+        game.Play();
+        game.FinishRound(won: false);
+        game.Click(game.RoundEnd, "ContinueButton");
+        Assert.True(game.StepUntil(() => ShippedScreens.Shown(game.Main), 600));
+        Assert.Equal(30, game.Preferences.GetInt("Money", -1));
     }
 }

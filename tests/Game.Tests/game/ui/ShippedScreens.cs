@@ -25,13 +25,14 @@ public class ShippedScreens : IDisposable
     public readonly HeadlessBrowser Browser = new();
     public readonly Runtime Runtime;
 
-    public ShippedScreens(int? savedLevel = null, int? savedMoney = null)
+    public ShippedScreens(int? savedLevel = null, int? savedMoney = null, int? savedPendingReward = null)
     {
         Log.ClearSinks();
         Log.Enabled = true;
         Log.AddSink(LogSink);
         if (savedLevel is { } level) Preferences.SetInt("Level", level);
         if (savedMoney is { } money) Preferences.SetInt("Money", money);
+        if (savedPendingReward is { } owed) Preferences.SetInt(MData.PendingRewardKey, owed);
         Runtime = Runtime.Create(new RuntimeOptions
         {
             Clock = Clock,

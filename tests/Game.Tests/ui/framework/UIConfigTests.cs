@@ -19,7 +19,7 @@ public sealed class UIConfigTests
     {
         using var log = new LogCapture();
         var config = Loader("UIWMain", "UIPLevel").Parse<UIConfig>("""
-            { "UIEntities": [ { "Template": "UIWMain", "LoadAtStartUp": true }, { "Template": "UIPLevel" } ] }
+            { "UIEntities": [ { "Template": "UIWMain", "LoadAtStartUp": true }, { "Template": "UIPLevel", "LoadAtStartUp": false } ] }
             """, "UIConfig.json");
         Assert.NotNull(config);
         Assert.Equal(new[] { ("UIWMain", true), ("UIPLevel", false) }, config.UIEntities.Select(e => (e.Template!.Name, e.LoadAtStartUp)));
@@ -27,23 +27,24 @@ public sealed class UIConfigTests
     }
 
     [Fact]
-    public void A_name_that_refers_to_nothing_is_one_error_naming_file_and_field_and_the_other_entries_stay()
+    public void A_name_that_refers_to_nothing_is_one_error_naming_file_and_field_and_refuses_the_record()
     {
         using var log = new LogCapture();
         var config = Loader("UIWMain", "UIPLevel").Parse<UIConfig>("""
-            { "UIEntities": [ { "Template": "UIWMain" }, { "LoadAtStartUp": true, "Template": "UIWGone" }, { "Template": "UIPLevel" } ] }
+            { "UIEntities": [ { "Template": "UIWMain", "LoadAtStartUp": true }, { "LoadAtStartUp": true, "Template": "UIWGone" } ] }
             """, "UIConfig.json");
-        Assert.Equal(new[] { "UIWMain", "UIPLevel" }, config!.UIEntities.Select(e => e.Template!.Name));
+        Assert.Null(config);
         var error = Assert.Single(log.Errors);
-        Assert.Equal("[ConfigLoader]: UIConfig.json, field \"UIEntities[1].Template\": no template is named \"UIWGone\"; the entry is left out", error.Message);
+        Assert.Equal("[ConfigLoader]: UIConfig.json, field \"UIEntities[1].Template\": no template is named \"UIWGone\"", error.Message);
     }
 
     [Fact]
-    public void An_entry_without_a_template_loads_and_is_skipped_by_creation()
+    public void An_entry_without_a_template_is_one_error_naming_file_and_field_and_refuses_the_record()
     {
         using var log = new LogCapture();
         var config = Loader().Parse<UIConfig>("""{ "UIEntities": [ { "LoadAtStartUp": true } ] }""", "UIConfig.json");
-        Assert.Null(Assert.Single(config!.UIEntities).Template);
-        Assert.Empty(log.Errors);
+        Assert.Null(config);
+        Assert.Equal("[ConfigLoader]: UIConfig.json, field \"UIEntities[0].Template\": is missing; the name of a template is needed",
+            Assert.Single(log.Errors).Message);
     }
 }
