@@ -53,7 +53,7 @@ done
 
 # Only now that every run has its moments is the old set replaced.
 mkdir -p "$OUT"
-rm -f "$OUT"/*.png
+rm -f "$OUT"/*-scheme[0-9]-*.png
 for scheme in $SCHEMES; do
   for size in $SIZES; do
     moments=$SMALL

@@ -81,6 +81,7 @@ public sealed class LevelData : MBWithLog
         var game = _game;
         game.LoseConditionReached.Subscribe(this, static (_, l) => l.EndRound()).AddTo(_roundDisposables);
         game.WinConditionReached.Subscribe(this, static (_, l) => l.EndRound()).AddTo(_roundDisposables);
+        game.OnRoundLeft.Subscribe(this, static (_, l) => l.StopRound()).AddTo(_roundDisposables);
         _area = GameObject.GetComponentInChildren<Area>(includeInactive: true);
         if (_area == null || _lvlSprite == null)
         {
@@ -132,6 +133,14 @@ public sealed class LevelData : MBWithLog
     {
         _playing = false;
         _roundDisposables.Clear();
+    }
+
+    // A round left for the menu has no result: everything stops where it stands until the level is replaced.
+    private void StopRound()
+    {
+        EndRound();
+        _player?.OnRoundEnd();
+        _enemy?.Stop();
     }
 
     private void OnRoundStart()
