@@ -9,6 +9,7 @@ public class RoundRefereeTests
     private sealed class Round : IRoundSignals
     {
         public EventStream OnRoundStarted { get; } = new();
+        public EventStream OnRoundLeft { get; } = new();
         public EventStream WinConditionReached { get; } = new();
         public EventStream<LoseCause> LoseConditionReached { get; } = new();
         public ObservableValue<int> RoundProgressPercent { get; } = new(0);
