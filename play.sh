@@ -4,6 +4,23 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 
+case "$(uname -s)-$(uname -m)" in
+  Linux-x86_64) rid=linux-x64 ;;
+  Linux-aarch64) rid=linux-arm64 ;;
+  Darwin-arm64) rid=osx-arm64 ;;
+  Darwin-x86_64) rid=osx-x64 ;;
+  *) rid=$(dotnet --info | awk '/^ *RID:/ { print $2; exit }') ;;
+esac
+out=src/Desktop/bin/Release/net10.0/$rid/publish
+stamp=$out/.inputs.sha1
+
+# What the build is made from: a relaunch with none of it changed starts the last build at once.
+inputs=$(find src assets Directory.Build.props play.sh -type f -not -path '*/bin/*' -not -path '*/obj/*' -print0 \
+  | LC_ALL=C sort -z | xargs -0 sha1sum | sha1sum)
+if [ -x "$out/Quorlan" ] && [ "$(cat "$stamp" 2>/dev/null)" = "$inputs" ]; then
+  exec "$out/Quorlan" "$@"
+fi
+
 packages="libgl1 libgl1-mesa-dri libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6"
 missing=""
 for p in $packages; do
@@ -17,10 +34,11 @@ if [ -n "$missing" ] && command -v apt-get >/dev/null 2>&1; then
 fi
 
 # A ReadyToRun build of the game's own code for this machine: the window shows its first frame in about a
-# third of a second instead of most of one (the runtime pack it needs comes from NuGet like any package).
-rid=$(dotnet --info | awk '/^ *RID:/ { print $2; exit }')
+# fifth of a second instead of half of one (the runtime pack it needs comes from NuGet like any package).
+rm -f "$stamp"
 if ! built=$(dotnet publish src/Desktop -c Release -r "$rid" --self-contained false -p:PublishReadyToRun=true -nologo -v q 2>&1); then
   echo "$built" >&2
   exit 1
 fi
-exec "src/Desktop/bin/Release/net10.0/$rid/publish/Quorlan" "$@"
+echo "$inputs" > "$stamp"
+exec "$out/Quorlan" "$@"

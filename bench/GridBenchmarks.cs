@@ -38,18 +38,63 @@ public class GridBenchmarks
     public void Build256() => _area.Build(Picture, _core, _scheme);
 
     [IterationSetup(Target = nameof(Capture256))]
-    public void SetupCapture()
+    public void SetupCapture256() => SetupCapture(Side);
+
+    [IterationSetup(Target = nameof(Capture80))]
+    public void SetupCapture80() => SetupCapture(80);
+
+    [IterationSetup(Target = nameof(FramesAfterCapture80))]
+    public void SetupFramesAfterCapture80()
+    {
+        SetupCapture(80);
+        Capture();
+    }
+
+    private void SetupCapture(int side)
     {
         _area = NewArea();
-        _area.Build(Picture, _core, _scheme);
+        _area.Build(side == Side ? Picture : Solid(side), _core, _scheme);
         // A line from rim to rim across the middle.
         var mid = _area.Height / 2;
         for (var x = 1; x <= _area.Width - 2; x++) _area.TryDrawLine(new PlayerPos(x, mid));
     }
 
+    /// <summary>A capture of the half of a 257x257 field the enemy is not on, about 32,000 cells.</summary>
     [Benchmark]
     [InvocationCount(1)]
-    public void Capture256() => _area.FillClosedArea(new Vector3(_area.Width / 2f, 0, 10.5f));
+    public void Capture256() => Capture();
+
+    /// <summary>The same on an 81x81 field, about 3,100 cells.</summary>
+    [Benchmark]
+    [InvocationCount(1)]
+    public void Capture80() => Capture();
+
+    /// <summary>The six frames after an 80x80 capture, in which every captured cell starts to fall.</summary>
+    [Benchmark]
+    [InvocationCount(1)]
+    public void FramesAfterCapture80() => Runtime.Current.StepFrames(6);
+
+    private void Capture() => _area.FillClosedArea(new Vector3(_area.Width / 2f, 0, 10.5f));
+
+    [IterationSetup(Targets = [nameof(FloodFill256), nameof(FloodFill80)])]
+    public void SetupFloodFill()
+    {
+        _floor256.Reset();
+        _floor80.Reset();
+    }
+
+    private readonly FloodFillFloor _floor256 = new(Side, (Side + 1) / 2);
+    private readonly FloodFillFloor _floor80 = new(80, 81 / 2);
+
+    /// <summary>The floor for <see cref="Capture256"/>: a byte-array flood fill of the same field from the same cell.</summary>
+    [Benchmark]
+    [InvocationCount(1)]
+    public int FloodFill256() => _floor256.Fill(_floor256.Width / 2, 10);
+
+    /// <summary>The floor for <see cref="Capture80"/>.</summary>
+    [Benchmark]
+    [InvocationCount(1)]
+    public int FloodFill80() => _floor80.Fill(_floor80.Width / 2, 10);
 
     /// <summary>The first second (60 headless frames) after half of a 48x48 field was captured: every captured
     /// cell falling as a rigid body, no drawing.</summary>

@@ -22,6 +22,8 @@ public static class BackgroundCompiler
     {
         var thread = new Thread(() =>
         {
+            // A native build was compiled whole before it shipped: there is nothing left to compile.
+            if (!RuntimeFeature.IsDynamicCodeCompiled) return;
             try
             {
                 // Reflection leaves garbage behind, and a collection while it is still in use stalls a frame: none

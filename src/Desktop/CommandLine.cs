@@ -24,7 +24,8 @@ public static class CommandLine
           --seed N            seed the game's random source
           --prefs FILE        where the preferences live (default: the user's configuration folder;
                               headless runs keep them in memory unless this is given)
-          --size WxH          window size in pixels (default 540x960; headless 1080x1920)
+          --size WxH          window size in pixels for this run, in place of the remembered one
+                              (default 540x960; headless 1080x1920)
           --demo              open the renderer demo scene instead of the game
           --ui-demo           open the UI test canvas (labels, panels, a half-filled bar, two
                               overlapping buttons, the fade cover) instead of the game

@@ -29,17 +29,25 @@ public static class DesktopApp
             Console.Error.WriteLine("Quorlan: no display to open a window on (DISPLAY is not set); run with --headless, or under a display server such as xvfb-run.");
             return 1;
         }
-        // Compiled while the window opens and the level loads, not in the frame that first needs it.
-        BackgroundCompiler.Start([typeof(Marrowind.Quorlan.Core.Area).Assembly, typeof(Runtime).Assembly,
-            typeof(DesktopApp).Assembly]);
-        var (width, height) = o.Size ?? (DefaultWidth, DefaultHeight);
+        // The records' JSON code is compiled while the window opens, not in the first frame that reads them.
+        Marrowind.Quorlan.Configs.ConfigWarmUp.Start();
+        // Without tiering (the plain build) a method first run mid-play is compiled fully optimised there and then:
+        // compile it while the game starts. With tiering (the precompiled build play.sh runs) a first run is cheap,
+        // and compiling everything ahead would hold about 30 MB more for nothing.
+        if (AppContext.TryGetSwitch("System.Runtime.TieredCompilation", out var tiered) && !tiered)
+            BackgroundCompiler.Start([typeof(Marrowind.Quorlan.Core.Area).Assembly, typeof(Runtime).Assembly, typeof(DesktopApp).Assembly]);
+        // The bot clicks with a scripted pointer; the mouse's own presses matter only to a player.
+        var mouseHooked = o.Autoplay;
+        if (!mouseHooked) GlfwMouseButtons.BeginLookUp();
         var bench = o.Bench != BenchKind.None;
 
         var traceLevel = BuildInfo.IsDebugBuild ? TraceLogLevel.Warning : TraceLogLevel.None;
         Raylib.SetTraceLogLevel(traceLevel);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(width, height, Title);
-        if (!Raylib.IsWindowReady())
+        // Benchmarks measure the window at the size they are given, not where the player left it.
+        var window = DesktopWindow.Open(Title, AssetPaths.Resolve(Path.Combine("icon", "quorlan.png")), DefaultWidth, DefaultHeight, o.Size ?? (bench ? (DefaultWidth, DefaultHeight) : null),
+            WindowState.PathBeside(o.PreferencesPath ?? FilePreferences.DefaultPath));
+        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (window == null)
         {
             Console.Error.WriteLine("Quorlan: the window could not be opened (no usable OpenGL 3.3 context).");
             return 1;
@@ -49,7 +57,8 @@ public static class DesktopApp
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(bench ? 0 : 60);
 
-        var screen = new DesktopScreen(BuildInfo.IsDebugBuild) { Unthrottled = bench };
+        // A bot keeps playing in a window that loses focus: nobody would be there to resume it.
+        var screen = new DesktopScreen(BuildInfo.IsDebugBuild) { Unthrottled = bench, FollowsFocus = !o.Autoplay };
         // The bot's moments are shot on fixed 1/60 s frames, so a seed plays the same rounds at any speed of drawing.
         var momentRun = o.Autoplay && o.ShotsFolder != null;
         Runtime? runtimeRef = null;
@@ -59,12 +68,14 @@ public static class DesktopApp
         using var audio = RaylibAudio.Open(traceLevel, trace: o.TraceAudio ? Console.Out : null);
         // The shake, too, follows the fixed frames when the moments are shot.
         var haptics = new DesktopHaptics(momentRun ? () => runtimeRef?.UnscaledTime ?? 0 : Raylib.GetTime);
+        var keyboard = new DesktopKeyboard();
         var services = new PlatformServices
         {
             Audio = audio,
             Haptics = haptics,
             Screen = screen,
-            Keyboard = new DesktopKeyboard(),
+            Keyboard = keyboard,
+            Gamepad = new DesktopGamepad(),
             Browser = new DesktopBrowser(),
             // While the bot plays, the pointer it clicks with is the one the game reads.
             Pointer = o.Autoplay ? new ScriptedPointer() : new DesktopPointer(),
@@ -85,6 +96,7 @@ public static class DesktopApp
         var shots = 0;
         // The shake moves this frame's view, so it goes in before the frame is drawn.
         runtime.RenderPhase += haptics.Apply;
+        runtime.FrameEnded += () => window.Update(keyboard);
         runtime.RenderPhase += () =>
         {
             Raylib.BeginDrawing();
@@ -97,13 +109,15 @@ public static class DesktopApp
                 else scene.Draw(w, h);
                 canvas.Draw(w, h);
                 if (capturePath != null && captured == null) captured = Capture(capturePath);
-                if (o.ShotsFolder != null && Raylib.IsKeyPressed(KeyboardKey.F9))
+                if (o.ShotsFolder != null && keyboard.WentDown(KeyboardKey.F9))
                     Capture(Path.Combine(o.ShotsFolder, $"shot-{shots++:D3}.png"));
                 moments?.TakeDue(moment => Capture(Path.Combine(o.ShotsFolder!, moment + ".png")));
             }
             finally
             {
+                // raylib polls the window's events here; the presses it queued are the next frame's.
                 Raylib.EndDrawing();
+                keyboard.TakePresses();
             }
         };
 
@@ -138,6 +152,7 @@ public static class DesktopApp
             watch.Restart();
             runtime.Step(dt);
             audio.Tick();
+            if (!mouseHooked) mouseHooked = GlfwMouseButtons.InstallIfReady(Console.Error);
             watch.Stop();
             if (screenBench != null)
             {
@@ -168,7 +183,8 @@ public static class DesktopApp
             var drawnAt = DateTimeOffset.UtcNow;
             var launched = new DateTimeOffset(Process.GetCurrentProcess().StartTime.ToUniversalTime());
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bench startup: first frame drawn {(drawnAt - launched).TotalSeconds:F3} s after launch (at unix ms {drawnAt.ToUnixTimeMilliseconds()})"));
+                $"bench startup: first frame drawn {(drawnAt - launched).TotalSeconds:F3} s after launch (at unix ms {drawnAt.ToUnixTimeMilliseconds()}); " +
+                $"{System.Runtime.JitInfo.GetCompiledMethodCount(true)} methods compiled on the main thread in {System.Runtime.JitInfo.GetCompilationTime(true).TotalMilliseconds:F0} ms"));
         }
         else if (bench)
         {
@@ -185,6 +201,7 @@ public static class DesktopApp
 
         runtime.Quit();
         preferences.Save();
+        window.Save();
         if (o.TraceAudio)
             Console.Out.WriteLine($"audio: device {(audio.IsAvailable ? "open" : "missing")}, {audio.SoundsPlayed} sounds played, " +
                 $"{audio.MusicStarts} music starts, music at {audio.MusicTimePlayed:0.00} s; {haptics.Vibrations} vibrations");
@@ -194,7 +211,10 @@ public static class DesktopApp
         scene.Dispose();
         fonts.Dispose();
         Raylib.CloseWindow();
+        // A game that could not start ends with status 1, however its window was closed.
+        var exitCode = runtime.ExitCode;
         runtime.Dispose();
+        if (exitCode != 0) return exitCode;
         if (moments is { AllTaken: false })
         {
             Console.Error.WriteLine($"Quorlan: the run ended before these moments were shot: {string.Join(", ", moments.Missing)}.");

@@ -31,6 +31,7 @@ public static class HeadlessApp
         var exceptions = new ExceptionCounter();
         Log.AddSink(exceptions);
         var stop = false;
+        var exitCode = 0;
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
         Console.CancelKeyPress += onCancel;
         try
@@ -56,6 +57,8 @@ public static class HeadlessApp
             }
             runtime.Quit();
             preferences.Save();
+            // A game that could not start has said why; its status says so too.
+            exitCode = runtime.ExitCode;
         }
         finally
         {
@@ -63,7 +66,7 @@ public static class HeadlessApp
             runtime.Dispose();
             Log.RemoveSink(exceptions);
         }
-        if (exceptions.Count == 0) return 0;
+        if (exceptions.Count == 0) return exitCode;
         Console.Error.WriteLine($"Quorlan: the headless run ended after {exceptions.Count} uncaught exception(s); the first: {exceptions.First}");
         return 1;
     }

@@ -4,7 +4,7 @@ using Marrowind.Quorlan.UI;
 using Quorlan.Engine;
 using R3;
 using Stavren.Core.ManagersCore;
-using Stavren.Core.UI.Manager;
+using Stavren.Core.UI;
 
 namespace Quorlan.Desktop;
 

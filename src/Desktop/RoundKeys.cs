@@ -10,38 +10,48 @@ namespace Quorlan.Desktop;
 /// <summary>
 /// The keyboard as a desktop player's swipes: during a round the arrow keys and W A S D swipe. A key pressed while the
 /// piece still ignores swipes (the time-out after the previous one) waits and is sent when the time-out ends, a newer
-/// press replacing it: a quick second turn on the keyboard is meant, not a stray touch.
+/// press replacing it: a quick second turn on the keyboard is meant, not a stray touch. A gamepad's D-pad and left
+/// stick steer the same way (a push stands for the arrow key), and its buttons work the windows (<see cref="PadMenuButtons"/>).
 /// </summary>
 public sealed class RoundKeys
 {
     private readonly IKeyboard _keys;
+    private readonly IGamepad _gamepad;
+    private readonly PadPushes _pad = new();
     private readonly CompositeDisposable _subs = new();
     private MGame? _game;
     private bool _running;
     private Action<MInput>? _pendingSwipe;
 
-    private RoundKeys(IKeyboard keys) => _keys = keys;
+    private RoundKeys(IKeyboard keys, IGamepad gamepad)
+    {
+        _keys = keys;
+        _gamepad = gamepad;
+    }
 
     public static RoundKeys Attach(Runtime runtime)
     {
-        var keys = new RoundKeys(runtime.Platform.Keyboard);
+        var keys = new RoundKeys(runtime.Platform.Keyboard, runtime.Platform.Gamepad);
         runtime.FrameEnded += keys.OnFrameEnded;
         return keys;
     }
 
     private void OnFrameEnded()
     {
+        _pad.Update(_gamepad.Read());
         Follow();
-        if (_game != null && _running) Swipes();
+        // A paused round takes no steering; a press made meanwhile is not kept for later either.
+        if (_game != null && _running && !_game.Paused.Value) Swipes();
+        PadMenuButtons.Apply(_pad);
     }
 
     private void Swipes()
     {
         if (Managers.Resolve<MInput>() is not { } input) return;
-        if (_keys.GetKeyDown(Key.Up) || _keys.GetKeyDown(Key.W)) Press(input, static i => i.OnSwipeUp.Execute());
-        if (_keys.GetKeyDown(Key.Down) || _keys.GetKeyDown(Key.S)) Press(input, static i => i.OnSwipeDown.Execute());
-        if (_keys.GetKeyDown(Key.Left) || _keys.GetKeyDown(Key.A)) Press(input, static i => i.OnSwipeLeft.Execute());
-        if (_keys.GetKeyDown(Key.Right) || _keys.GetKeyDown(Key.D)) Press(input, static i => i.OnSwipeRight.Execute());
+        if (Steers(Key.Up, Key.W)) Press(input, static i => i.OnSwipeUp.Execute());
+        if (Steers(Key.Down, Key.S)) Press(input, static i => i.OnSwipeDown.Execute());
+        if (Steers(Key.Left, Key.A)) Press(input, static i => i.OnSwipeLeft.Execute());
+        if (Steers(Key.Right, Key.D)) Press(input, static i => i.OnSwipeRight.Execute());
         if (_pendingSwipe != null && PieceTakesSwipe())
         {
             var swipe = _pendingSwipe;
@@ -49,6 +59,8 @@ public sealed class RoundKeys
             swipe(input);
         }
     }
+
+    private bool Steers(Key arrow, Key letter) => _keys.GetKeyDown(arrow) || _keys.GetKeyDown(letter) || _pad.Steer == arrow;
 
     private void Press(MInput input, Action<MInput> swipe)
     {
@@ -75,10 +87,13 @@ public sealed class RoundKeys
         _running = false;
         if (game == null) return;
         _subs.Add(game.OnRoundStarted.Subscribe(_ => _running = true));
-        _subs.Add(game.OnRoundFinished.Subscribe(_ =>
-        {
-            _running = false;
-            _pendingSwipe = null;
-        }));
+        _subs.Add(game.OnRoundFinished.Subscribe(_ => Stop()));
+        _subs.Add(game.OnRoundLeft.Subscribe(_ => Stop()));
+    }
+
+    private void Stop()
+    {
+        _running = false;
+        _pendingSwipe = null;
     }
 }

@@ -1,6 +1,6 @@
 using Marrowind.Quorlan.UI;
 using Stavren.Core.ManagersCore;
-using Stavren.Core.UI.Manager;
+using Stavren.Core.UI;
 
 namespace Quorlan.Desktop;
 

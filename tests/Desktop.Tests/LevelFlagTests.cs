@@ -10,7 +10,7 @@ public class LevelFlagTests
     [Theory]
     [InlineData("--headless")]
     [InlineData("--frames")] // a windowed run refuses before it looks for a display
-    public void an_unknown_level_name_exits_2_with_one_line_naming_it(string mode)
+    public void An_unknown_level_name_exits_2_with_one_line_naming_it(string mode)
     {
         var args = mode == "--headless" ? new[] { "--headless", "--level", "level99_nope" } : new[] { "--frames", "5", "--level", "level99_nope" };
         var (code, _, err) = GameProcess.Run(args);
@@ -21,7 +21,7 @@ public class LevelFlagTests
     }
 
     [Fact]
-    public void a_headless_run_shows_the_named_level_and_captures_at_the_asked_frame()
+    public void A_headless_run_shows_the_named_level_and_captures_at_the_asked_frame()
     {
         var (code, output, err) = GameProcess.Run("--headless", "--level", "level07_heart", "--capture-at", "10", "--frames", "30");
         Assert.Equal(0, code);
@@ -34,7 +34,7 @@ public class LevelFlagTests
     [InlineData(null, 2)] // level22_maze's own
     [InlineData(1, 1)]
     [InlineData(5, 5)]
-    public void the_shown_level_takes_the_forced_colour_scheme(int? scheme, int shown)
+    public void The_shown_level_takes_the_forced_colour_scheme(int? scheme, int shown)
     {
         var cells = new HashSet<Color>();
         var code = HeadlessApp.Run(new CommandLineOptions { Headless = true, Level = "level22_maze", Scheme = scheme, Frames = 5, Seed = 1 },

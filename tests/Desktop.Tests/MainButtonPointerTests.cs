@@ -4,13 +4,15 @@ using Quorlan.Engine;
 using Quorlan.Engine.Platform;
 using R3;
 using Stavren.Core.ManagersCore;
+using Marrowind.Quorlan.Core;
+using Marrowind.Quorlan.Content;
 
 namespace Quorlan.Desktop.Tests;
 
 public class MainButtonPointerTests
 {
     [Fact]
-    public void stepping_every_frame_plays_then_after_a_lost_round_continues_and_plays_the_same_level_again()
+    public void Stepping_every_frame_plays_then_after_a_lost_round_continues_and_plays_the_same_level_again()
     {
         var prefs = new MemoryPreferences();
         using var runtime = Runtime.Create(new RuntimeOptions { Seed = 5, Clock = new ManualClock(), Platform = new PlatformServices { Preferences = prefs } });

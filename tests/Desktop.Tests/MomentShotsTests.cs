@@ -5,7 +5,7 @@ using Marrowind.Quorlan.UI;
 using Quorlan.Engine;
 using Quorlan.Engine.Rendering;
 using Stavren.Core.ManagersCore;
-using Stavren.Core.UI.Manager;
+using Stavren.Core.UI;
 
 namespace Quorlan.Desktop.Tests;
 
@@ -14,7 +14,7 @@ public class MomentShotsTests
     private sealed record Seen(string Moment, int Frame, string State);
 
     [Fact]
-    public void each_moment_is_taken_once_on_the_frame_that_shows_it_in_a_bot_played_game()
+    public void Each_moment_is_taken_once_on_the_frame_that_shows_it_in_a_bot_played_game()
     {
         var folder = Directory.CreateTempSubdirectory("quorlan-moments").FullName;
         var seen = new List<Seen>();

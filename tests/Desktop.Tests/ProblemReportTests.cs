@@ -9,7 +9,7 @@ public class ProblemReportTests
     [InlineData("under-a-file")] // a folder that cannot be made: its parent is a file
     [InlineData("a-folder")]
     [InlineData("not-png")]
-    public void a_screenshot_path_that_cannot_be_written_exits_1_with_one_line_before_any_window(string what)
+    public void A_screenshot_path_that_cannot_be_written_exits_1_with_one_line_before_any_window(string what)
     {
         var blocker = Path.GetTempFileName();
         var folder = Directory.CreateTempSubdirectory("quorlan-shot").FullName;
@@ -36,7 +36,7 @@ public class ProblemReportTests
     }
 
     [Fact]
-    public void warnings_and_errors_reach_standard_error_even_with_the_log_switched_off_and_without_markup()
+    public void Warnings_and_errors_reach_standard_error_even_with_the_log_switched_off_and_without_markup()
     {
         var previousOut = Console.Out;
         var previousErr = Console.Error;

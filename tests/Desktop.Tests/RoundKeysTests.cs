@@ -8,6 +8,7 @@ using Quorlan.Engine.Platform;
 using R3;
 using Stavren.Core.ManagersCore;
 using Stavren.Modules.Input;
+using Marrowind.Quorlan.Content;
 
 namespace Quorlan.Desktop.Tests;
 
@@ -22,7 +23,7 @@ public class RoundKeysTests
             var keys = (ScriptedKeyboard)runtime.Platform.Keyboard;
             RoundKeys.Attach(runtime);
             GameBootstrap.Start();
-            Assert.True(runtime.StepUntil(() => Managers.Resolve<Stavren.Core.UI.Manager.UIManager>()?.ResolveUIEntity<Marrowind.Quorlan.UI.UIWMain>() is { GameObject.ActiveInHierarchy: true }, 900), "no menu");
+            Assert.True(runtime.StepUntil(() => Managers.Resolve<Stavren.Core.UI.UIManager>()?.ResolveUIEntity<Marrowind.Quorlan.UI.UIWMain>() is { GameObject.ActiveInHierarchy: true }, 900), "no menu");
             runtime.StepFrames(70);
             var game = Managers.Resolve<MGame>()!;
             var started = 0;
@@ -45,7 +46,7 @@ public class RoundKeysTests
             Assert.Equal(new[] { false }, finished);
 
             Tap(runtime, keys, Key.Return); // continue, back to the menu
-            Assert.True(runtime.StepUntil(() => Managers.Resolve<Stavren.Core.UI.Manager.UIManager>()?.ResolveUIEntity<Marrowind.Quorlan.UI.UIWMain>() is { GameObject.ActiveInHierarchy: true }, 300), "continue did not go back to the menu");
+            Assert.True(runtime.StepUntil(() => Managers.Resolve<Stavren.Core.UI.UIManager>()?.ResolveUIEntity<Marrowind.Quorlan.UI.UIWMain>() is { GameObject.ActiveInHierarchy: true }, 300), "continue did not go back to the menu");
             runtime.StepFrames(60);
             Tap(runtime, keys, Key.Return);
             Assert.True(runtime.StepUntil(() => started == 2, 300), "the next round did not start");
@@ -67,7 +68,7 @@ public class RoundKeysTests
 
     [Theory]
     [MemberData(nameof(SteeringKeys))]
-    public void each_steering_key_moves_the_piece_that_way_on_screen_through_the_shipped_camera(Key key, float dx, float dy)
+    public void Each_steering_key_moves_the_piece_that_way_on_screen_through_the_shipped_camera(Key key, float dx, float dy)
     {
         var runtime = Runtime.Create(new RuntimeOptions { Seed = 5, Clock = new ManualClock() });
         try
@@ -92,7 +93,7 @@ public class RoundKeysTests
     }
 
     [Fact]
-    public void a_key_pressed_during_the_swipe_time_out_is_sent_when_it_ends_and_a_newer_press_replaces_it()
+    public void A_key_pressed_during_the_swipe_time_out_is_sent_when_it_ends_and_a_newer_press_replaces_it()
     {
         var runtime = Runtime.Create(new RuntimeOptions { Seed = 5, Clock = new ManualClock() });
         try
@@ -124,6 +125,41 @@ public class RoundKeysTests
             runtime.StepFrames(30);
             Assert.Equal(new[] { "Right", "Up", "Right" }, sent.Select(s => s.Swipe));
             Assert.InRange(sent[2].At - sent[1].At, timeout - 0.02, timeout + 0.02);
+        }
+        finally
+        {
+            runtime.Dispose();
+        }
+    }
+
+    [Fact]
+    public void Steering_keys_pressed_while_the_round_is_paused_do_nothing_then_or_after_it_resumes()
+    {
+        var runtime = Runtime.Create(new RuntimeOptions { Seed = 5, Clock = new ManualClock() });
+        try
+        {
+            var keys = (ScriptedKeyboard)runtime.Platform.Keyboard;
+            RoundKeys.Attach(runtime);
+            var piece = StartRound(runtime, keys, MoveDirection.Right).Player!;
+            var swipes = 0;
+            var input = Managers.Resolve<MInput>()!;
+            input.OnSwipeUp.Subscribe(_ => swipes++);
+            input.OnSwipeRight.Subscribe(_ => swipes++);
+
+            Tap(runtime, keys, Key.Escape);
+            Assert.True(Managers.Resolve<MGame>()!.Paused.Value);
+            Tap(runtime, keys, Key.Right);
+            Tap(runtime, keys, Key.Up);
+            runtime.StepFrames(30);
+            Assert.Equal(0, swipes);
+            Assert.Equal(MoveDirection.None, piece.MoveDir.Value);
+
+            Tap(runtime, keys, Key.Escape);
+            runtime.StepFrames(30);
+            Assert.Equal(0, swipes);
+            Tap(runtime, keys, Key.Right);
+            Assert.Equal(1, swipes);
+            Assert.Equal(MoveDirection.Right, piece.MoveDir.Value);
         }
         finally
         {
@@ -169,18 +205,18 @@ public class RoundKeysTests
         }
     }
 
-    private static void Tap(Runtime runtime, ScriptedKeyboard keys, Key key)
+    internal static void Tap(Runtime runtime, ScriptedKeyboard keys, Key key)
     {
         keys.Press(key);
         runtime.StepFrames(1);
         keys.Release(key);
     }
 
-    private static MoveDirection RimStretchFor(float dx, float dy) =>
+    internal static MoveDirection RimStretchFor(float dx, float dy) =>
         dx > 0 ? MoveDirection.Right : dx < 0 ? MoveDirection.Left : dy > 0 ? MoveDirection.Forward : MoveDirection.Backward;
 
     // The shipped game with the piece on a straight stretch of rim running the given way, and a round started by Enter.
-    private static LevelData StartRound(Runtime runtime, ScriptedKeyboard keys, MoveDirection along)
+    internal static LevelData StartRound(Runtime runtime, ScriptedKeyboard keys, MoveDirection along)
     {
         GameBootstrap.Start();
         Assert.True(runtime.StepUntil(() => Managers.Resolve<MWorld>()?.CurrentLevel.Value?.Player != null, 900), "no level with a piece");

@@ -10,7 +10,7 @@ public class ScreenshotTargetTests
     [InlineData("/proc/quorlan-shot.png", "it cannot be written")]
     [InlineData("/dev/null/shot.png", "it cannot be written")]
     [InlineData("{tmp}/quorlan-shots/{pid}/shot.png", null)]
-    public void the_reason_a_screenshot_cannot_be_written_is_said_in_words(string path, string? problem)
+    public void The_reason_a_screenshot_cannot_be_written_is_said_in_words(string path, string? problem)
     {
         path = path.Replace("{tmp}", Path.TrimEndingDirectorySeparator(Path.GetTempPath()))
             .Replace("{pid}", Environment.ProcessId.ToString());

@@ -12,7 +12,7 @@ public sealed class BotSoakTests(ITestOutputHelper output) : IDisposable
     public void Dispose() => Directory.Delete(_work, recursive: true);
 
     [Fact]
-    public void a_thousand_bot_rounds_end_cleanly()
+    public void A_thousand_bot_rounds_end_cleanly()
     {
         var clock = Stopwatch.StartNew();
         using var game = new GameProcess(["--headless", "--autoplay", "--rounds", "1000", "--seed", "3", "--prefs", Path.Combine(_work, "prefs.json")]);
@@ -29,6 +29,20 @@ public sealed class BotSoakTests(ITestOutputHelper output) : IDisposable
         var levels = lines.Select(l => System.Text.RegularExpressions.Regex.Match(l, @"^\s+(level\d+_\w+): \d+ of \d+ won"))
             .Where(m => m.Success).Select(m => m.Groups[1].Value).Distinct().Count();
         Assert.Equal(22, levels);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(13)]
+    public void Three_hundred_bot_rounds_never_strand_the_piece_on_ground_its_own_capture_dropped(int seed)
+    {
+        // These seeds once closed a line on a rim cell whose next cell the capture dropped: the piece stepped onto
+        // it and was stuck there ("Auto MoveDir not found!").
+        using var game = new GameProcess(["--headless", "--autoplay", "--rounds", "300", "--seed", seed.ToString()]);
+        Assert.True(game.WaitForExit(TimeSpan.FromMinutes(15)), "the run did not end\n" + Tail(game.Output));
+        var errors = game.Output.Split('\n').Where(l => l.Contains("[ERROR]") || l.Contains("Exception")).ToArray();
+        Assert.True(errors.Length == 0, string.Join("\n", errors.Take(20)));
+        Assert.Equal(0, game.Process.ExitCode);
     }
 
     private static string Tail(string text) => string.Join("\n", text.Split('\n').TakeLast(30));

@@ -15,7 +15,7 @@ public sealed class KilledGameTests(ITestOutputHelper output) : IDisposable
     public void Dispose() => Directory.Delete(_work, recursive: true);
 
     [Fact]
-    public void the_game_killed_at_random_moments_always_leaves_whole_preferences_and_never_loses_a_level()
+    public void The_game_killed_at_random_moments_always_leaves_whole_preferences_and_never_loses_a_level()
     {
         var prefs = Path.Combine(_work, "prefs.json");
         var seed = Environment.TickCount;
@@ -48,5 +48,42 @@ public sealed class KilledGameTests(ITestOutputHelper output) : IDisposable
         Assert.Empty(Directory.GetFiles(_work, "*.corrupt-*"));
         // The kills fell during play, not only during start-ups.
         Assert.True(rounds >= Kills / 2, $"only {rounds} rounds were played across {Kills} runs");
+    }
+
+    [Fact]
+    public void The_game_killed_between_a_win_and_continue_pays_the_reward_once_at_the_next_start()
+    {
+        var prefs = Path.Combine(_work, "prefs.json");
+        Dictionary<string, int>? atKill = null;
+        // In a window the bot plays at the display's pace, so the result stays up long enough to kill the game under it.
+        using (var display = new VirtualDisplay())
+        using (var game = new GameProcess(["--autoplay", "--rounds", "1000", "--prefs", prefs, "--seed", "1"], display.Environment))
+        {
+            var clock = Stopwatch.StartNew();
+            while (atKill == null && clock.Elapsed < TimeSpan.FromSeconds(120) && !game.Process.HasExited)
+            {
+                if (File.Exists(prefs) && Prefs.Read(prefs, out _) is { } values && values["PendingReward"] > 0)
+                {
+                    game.Process.Kill(); // SIGKILL: no handler, no flush
+                    game.WaitForExit(TimeSpan.FromSeconds(10));
+                    atKill = Prefs.Read(prefs, out _);
+                }
+                else Thread.Sleep(10);
+            }
+            Assert.True(atKill != null, $"no won round was left unpaid on disk within the time\n{game.Output}");
+        }
+        var (level, money, owed) = (atKill!["Level"], atKill["Money"], atKill["PendingReward"]);
+        output.WriteLine($"killed on level {level} with {money} money and {owed} owed");
+
+        for (var start = 0; start < 2; start++)
+        {
+            using var next = new GameProcess(["--headless", "--frames", "10", "--prefs", prefs]);
+            Assert.True(next.WaitForExit(TimeSpan.FromSeconds(60)), next.Output);
+            Assert.Equal(0, next.Process.ExitCode);
+            var after = Prefs.Read(prefs, out var problem);
+            Assert.True(after != null, problem);
+            // Paid at the first start, and only then; the level stays where the win left it.
+            Assert.Equal((level, money + owed, 0), (after["Level"], after["Money"], after["PendingReward"]));
+        }
     }
 }

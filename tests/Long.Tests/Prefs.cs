@@ -6,7 +6,8 @@ namespace Quorlan.Long.Tests;
 internal static class Prefs
 {
     public static readonly string[] Keys =
-        ["SoundEnabled", "VibrationEnabled", "Level", "Money", "TutorialCompleted", "GamesPlayed", "RoundsPlayed", "WinsInARow", "LosesInARow", "Difficulty"];
+        ["SoundEnabled", "VibrationEnabled", "Level", "Money", "TutorialCompleted", "GamesPlayed", "RoundsPlayed", "WinsInARow", "LosesInARow", "Difficulty",
+            "PendingReward"];
 
     /// <summary>The values, or null with the reason when the file is not whole.</summary>
     public static Dictionary<string, int>? Read(string path, out string? problem)

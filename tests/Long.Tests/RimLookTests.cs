@@ -4,6 +4,7 @@ using System.Numerics;
 using Marrowind.Quorlan.Configs;
 using Marrowind.Quorlan.Content;
 using Marrowind.Quorlan.Core;
+using Marrowind.Quorlan.Presentation;
 using Quorlan.Engine;
 using Quorlan.Engine.Assets;
 using Quorlan.Engine.Platform;

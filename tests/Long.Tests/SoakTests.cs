@@ -6,8 +6,9 @@ using Quorlan.Desktop.AutoPlay;
 using Quorlan.Engine;
 using Quorlan.Engine.Platform;
 using R3;
-using Stavren.Core.UI.Manager;
+using Stavren.Core.UI;
 using Xunit.Abstractions;
+using Marrowind.Quorlan.Content;
 
 namespace Quorlan.Long.Tests;
 
@@ -36,7 +37,7 @@ public sealed class SoakTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
-    public void a_hundred_rounds_leave_nothing_behind_after_each_level_load()
+    public void A_hundred_rounds_leave_nothing_behind_after_each_level_load()
     {
         Log.ClearSinks();
         Log.Enabled = true;

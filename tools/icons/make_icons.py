@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Draws the interface icons into assets/sprites/icons/.
+"""Draws the interface icons into assets/sprites/icons/, and the game's own icon into assets/icon/.
 
 Every icon is white on a transparent background (the screens tint it) and is described by a signed distance
 function in a square from -1 to 1 (y up). Each pixel's opacity is its coverage, taken from the distance, so
@@ -10,6 +10,7 @@ Run from the repository root:  python3 tools/icons/make_icons.py
 """
 import math
 import os
+import struct
 import sys
 sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
 from pngfile import png_bytes  # noqa: E402
@@ -178,12 +179,106 @@ def render(sdf):
     return png_bytes(SIZE, SIZE, rows)
 
 
+# --- the game's icon: the field in its frame, a line being drawn, the piece and the enemy ----------------
+
+APP_OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "assets", "icon")
+CELLS = 5
+FIELD = 0.6
+CELL = 2 * FIELD / CELLS
+
+
+def hex_rgb(h):
+    return tuple(int(h[i:i + 2], 16) for i in (1, 3, 5))
+
+
+def cell_box(x, y, i, j, inset=0.0, r=0.0):
+    """Cell (i, j) of the field, counted from the bottom-left."""
+    cx = -FIELD + (i + 0.5) * CELL
+    cy = -FIELD + (j + 0.5) * CELL
+    return box(x, y, cx, cy, CELL / 2 - inset, CELL / 2 - inset, r)
+
+
+def app_layers():
+    sky_top, sky_bottom = hex_rgb("#4f9ff0"), hex_rgb("#2456c4")
+    light, dark = hex_rgb("#f6f9fd"), hex_rgb("#cfe1f5")
+    line = [(0, 3), (1, 3), (2, 3), (2, 2), (2, 1)]
+
+    def sky(x, y):
+        t = (1.0 - y) / 2.0
+        return tuple(a + (b - a) * t for a, b in zip(sky_top, sky_bottom))
+
+    def tiles(x, y):
+        i = int((x + FIELD) / CELL)
+        j = int((y + FIELD) / CELL)
+        return light if (i + j) % 2 == 0 else dark
+
+    def line_cells(x, y):
+        return min(cell_box(x, y, i, j) for i, j in line)
+
+    return [
+        (lambda x, y: box(x, y, 0, 0, 0.94, 0.94, 0.34), sky),
+        # The field's side, seen below its top as in the game.
+        (lambda x, y: box(x, y, 0, -0.1, FIELD, FIELD, 0.05), lambda x, y: hex_rgb("#2b4a8f")),
+        (lambda x, y: box(x, y, 0, 0, FIELD, FIELD, 0.05), tiles),
+        (line_cells, lambda x, y: hex_rgb("#22d07a")),
+        (lambda x, y: cell_box(x, y, 2, 1, 0.03, 0.07), lambda x, y: hex_rgb("#1f5fe0")),
+        (lambda x, y: box(x, y, -FIELD + 2.5 * CELL, -FIELD + 1.62 * CELL, 0.1, 0.05, 0.04), lambda x, y: hex_rgb("#7fb4ff")),
+        (lambda x, y: circle(x, y, -FIELD + 3.7 * CELL, -FIELD + 3.5 * CELL, 0.14), lambda x, y: hex_rgb("#e0283c")),
+        (lambda x, y: circle(x, y, -FIELD + 3.62 * CELL, -FIELD + 3.6 * CELL, 0.04), lambda x, y: hex_rgb("#ff8a95")),
+    ]
+
+
+def render_app(size):
+    """Each layer over the ones before it, by its coverage."""
+    pixel = 2.0 / size
+    layers = app_layers()
+    rows = []
+    for j in range(size):
+        y = 1.0 - (j + 0.5) * pixel
+        row = bytearray()
+        for i in range(size):
+            x = -1.0 + (i + 0.5) * pixel
+            r = g = b = a = 0.0
+            for sdf, colour in layers:
+                c = max(0.0, min(1.0, 0.5 - sdf(x, y) / pixel))
+                if c <= 0.0:
+                    continue
+                cr, cg, cb = colour(x, y)
+                out = c + a * (1 - c)
+                r = (cr * c + r * a * (1 - c)) / out
+                g = (cg * c + g * a * (1 - c)) / out
+                b = (cb * c + b * a * (1 - c)) / out
+                a = out
+            row.extend((int(round(r)), int(round(g)), int(round(b)), int(round(a * 255))))
+        rows.append(row)
+    return png_bytes(size, size, rows)
+
+
+def ico_bytes(pngs):
+    """A Windows icon holding PNG pictures (Windows Vista and later read them)."""
+    head = struct.pack("<HHH", 0, 1, len(pngs))
+    offset = 6 + 16 * len(pngs)
+    entries, data = b"", b""
+    for size, png in pngs:
+        side = 0 if size >= 256 else size
+        entries += struct.pack("<BBBBHHII", side, side, 0, 0, 1, 32, len(png), offset + len(data))
+        data += png
+    return head + entries + data
+
+
 def main():
     os.makedirs(OUT, exist_ok=True)
     for name, sdf in ICONS.items():
         with open(os.path.join(OUT, name + ".png"), "wb") as f:
             f.write(render(sdf))
         print(name)
+    os.makedirs(APP_OUT, exist_ok=True)
+    pngs = [(size, render_app(size)) for size in (256, 48, 32, 16)]
+    with open(os.path.join(APP_OUT, "quorlan.png"), "wb") as f:
+        f.write(pngs[0][1])
+    with open(os.path.join(APP_OUT, "quorlan.ico"), "wb") as f:
+        f.write(ico_bytes(pngs))
+    print("quorlan (icon)")
 
 
 if __name__ == "__main__":

@@ -74,8 +74,9 @@ keep() {
     -define png:compression-strategy=1 "$2" 2>/dev/null || cp "$1" "$2"
 }
 
-# Only now that every run has its moments is the old set replaced (other pictures in the folder are left alone).
+# Only now that every run has its moments is the old set replaced (the pause screens beside it are left alone).
 mkdir -p "$OUT"
+rm -f "$OUT"/*-scheme[0-9]-*.png
 for size in $SIZES; do
   for scheme in $SCHEMES; do
     moments=$SMALL

@@ -9,7 +9,7 @@ using Quorlan.Engine;
 using Quorlan.Engine.Physics;
 using R3;
 using Stavren.Core.ManagersCore;
-using Stavren.Core.UI.Manager;
+using Stavren.Core.UI;
 using Stavren.Modules.Input;
 
 namespace Quorlan.Desktop.AutoPlay;
@@ -129,7 +129,7 @@ public sealed class AutoPlayer
         _route = null;
         _steps = 0;
         _seenSteps = -1;
-        _novice?.Begin();
+        _novice?.Begin(_roundStart);
         _roundSubs.Clear();
         if (level?.Player is { } piece) _roundSubs.Add(piece.ChangedPos.Subscribe(this, static (_, bot) => bot._steps++));
     }

@@ -6,6 +6,7 @@ using Marrowind.Quorlan.Core;
 using Quorlan.Engine;
 using Quorlan.Engine.Assets;
 using Quorlan.Engine.Rendering;
+using Marrowind.Quorlan.Presentation;
 
 namespace Quorlan.Desktop.Demo;
 
@@ -40,33 +41,9 @@ public static class LevelShowcase
 
     private static string? Read(string path, int maxSide, out PixelImage? picture)
     {
-        picture = null;
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return $"--picture: '{path}' cannot be read ({e.Message})";
-        }
-        if (!PixelImage.TryReadSize(bytes, out var w, out var h)) return $"--picture: '{path}' cannot be decoded as a picture";
-        var problem = LevelPictures.CheckSize(w, h, maxSide);
-        if (problem == null)
-        {
-            try
-            {
-                picture = PixelImage.Decode(bytes, Path.GetFileName(path));
-                problem = LevelPictures.Check(picture, maxSide);
-            }
-            catch (Exception e)
-            {
-                return $"--picture: '{path}' cannot be decoded as a picture ({e.Message})";
-            }
-        }
-        if (problem == null) return null;
-        picture = null;
-        return $"--picture: '{path}' cannot become a play field: {problem}";
+        // Only a regular file of bounded size is read: a device or a pipe is refused before it is opened.
+        picture = LevelPictures.TryRead(path, maxSide, out var problem);
+        return picture != null ? null : $"--picture: {LogText.Quote(path)} cannot become a play field: {problem}";
     }
 
     /// <param name="scheme">colour scheme to show it in (numbered from 1), instead of the level's own</param>

@@ -2,7 +2,6 @@ using Quorlan.Engine;
 using Quorlan.Engine.UI;
 using Raylib_cs;
 using Stavren.Core.UI;
-using Stavren.Core.UI.Manager;
 using Stavren.Core.ManagersCore;
 
 namespace Quorlan.Desktop.Demo;

@@ -5,7 +5,6 @@ using Quorlan.Engine.Physics;
 using Quorlan.Engine.Rendering;
 using Quorlan.Engine.UI;
 using Stavren.Core.UI;
-using Stavren.Core.UI.Manager;
 
 namespace Quorlan.Desktop.Demo;
 

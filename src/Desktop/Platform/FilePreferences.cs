@@ -52,32 +52,7 @@ public sealed class FilePreferences : IPreferences
 
     /// <summary>What <paramref name="path"/> is when it exists and is not a regular file ("a directory",
     /// "a character device", ...); null for a regular file or nothing at all. Links are followed.</summary>
-    public static string? NotARegularFile(string path)
-    {
-        if (Directory.Exists(path)) return "a directory";
-        if (OperatingSystem.IsWindows()) return null;
-        var buffer = new byte[256];
-        try
-        {
-            if (NativeStatx(-100 /* AT_FDCWD */, path, 0, 1 /* STATX_TYPE */, buffer) != 0) return null;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return null;
-        }
-        // struct statx keeps stx_mode at byte 28 on every architecture.
-        var type = BitConverter.ToUInt16(buffer, 28) & 0xF000;
-        return type switch
-        {
-            0x8000 => null,
-            0x4000 => "a directory",
-            0x2000 => "a character device",
-            0x6000 => "a block device",
-            0x1000 => "a pipe",
-            0xC000 => "a socket",
-            _ => "not a regular file",
-        };
-    }
+    public static string? NotARegularFile(string path) => Quorlan.Engine.Assets.BoundedFile.NotARegularFile(path);
 
     /// <summary>prefs.json in the user's configuration folder (~/.config/Quorlan on Linux).</summary>
     public static string DefaultPath =>
@@ -148,7 +123,7 @@ public sealed class FilePreferences : IPreferences
         if (_reported.Add(key))
         {
             var copy = KeepCopy();
-            Log.Warning($"{Prefix}{FilePath}: key \"{key}\" holds {Describe(stored)}, not {expected}; " +
+            Log.Warning($"{Prefix}{FilePath}: key {LogText.Quote(key)} holds {Describe(stored)}, not {expected}; " +
                         (copy != null ? $"kept the file as {copy} and " : "") + $"using {Describe(defaultValue!)} instead");
         }
         return defaultValue;
@@ -156,7 +131,8 @@ public sealed class FilePreferences : IPreferences
 
     private static string Describe(object value) => value switch
     {
-        string text => $"the text \"{text}\"",
+        string text => $"the text {LogText.Quote(text)}",
+        WrittenValue written => LogText.Bound(written.Json),
         float f => f.ToString("R", CultureInfo.InvariantCulture),
         _ => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "",
     };
@@ -195,9 +171,17 @@ public sealed class FilePreferences : IPreferences
             TryDelete(_tempPath);
             // One line per run of failures, not one per frame.
             if (!_lastWriteFailed)
-                Log.Warning($"{Prefix}couldn't write {FilePath} ({e.Message}); playing on with the values in memory");
+                Log.Warning($"{Prefix}couldn't write {FilePath} ({FileInTheWay() ?? e.Message}); playing on with the values in memory");
             _lastWriteFailed = true;
         }
+    }
+
+    /// <summary>"its folder … is a file" when a file stands where a folder of the path should be; null otherwise.</summary>
+    private string? FileInTheWay()
+    {
+        for (var folder = System.IO.Path.GetDirectoryName(FilePath); !string.IsNullOrEmpty(folder); folder = System.IO.Path.GetDirectoryName(folder))
+            if (File.Exists(folder)) return $"its folder {folder} is a file";
+        return null;
     }
 
     // ---- frame hooks ----
@@ -242,20 +226,20 @@ public sealed class FilePreferences : IPreferences
             return;
         }
 
-        if (!TryParse(bytes, _values, out var problem, out var skipped))
+        if (!TryParse(bytes, _values, out var problem, out _, out var repeated))
         {
             _values.Clear();
             MoveAside(problem!);
             return;
         }
         _loadedBytes = bytes;
-        if (skipped.Count == 0) return;
-        // The keys start from their defaults, which are written over them: keep the file as it was first.
+        // A value that fits no stored type stays as it was written: the game's read of it says so, once, and only
+        // a key the game writes replaces it. A key written twice loses its first value: keep the file first.
+        if (repeated.Count == 0) return;
         var copy = KeepCopy();
-        foreach (var key in skipped) _reported.Add(key);
-        Log.Warning($"{Prefix}{FilePath}: " + string.Join(", ", skipped.Select(k => $"\"{k}\"")) +
-                    (skipped.Count == 1 ? " holds" : " hold") + " no integer, float or text that fits; " +
-                    (copy != null ? $"kept the file as {copy} and " : "") + "using the defaults instead");
+        Log.Warning($"{Prefix}{FilePath}: " + string.Join(", ", repeated.Select(k => LogText.Quote(k))) +
+                    (repeated.Count == 1 ? " is" : " are") + " written more than once; " +
+                    (copy != null ? $"kept the file as {copy} and " : "") + "using the last value");
     }
 
     private string AsidePath()
@@ -285,9 +269,16 @@ public sealed class FilePreferences : IPreferences
 
     /// <summary>Reads a preferences file's content; false with the reason when it is not one JSON object.
     /// Keys whose value is of no known type are left out and listed in <paramref name="skipped"/>.</summary>
-    internal static bool TryParse(byte[] bytes, Dictionary<string, object> into, out string? problem, out List<string> skipped)
+    internal static bool TryParse(byte[] bytes, Dictionary<string, object> into, out string? problem, out List<string> skipped) =>
+        TryParse(bytes, into, out problem, out skipped, out _);
+
+    /// <summary>As above; <paramref name="repeated"/> lists the keys written more than once (the last value stands).
+    /// A key whose value fits no stored type is kept as its JSON text.</summary>
+    internal static bool TryParse(byte[] bytes, Dictionary<string, object> into, out string? problem, out List<string> skipped,
+        out List<string> repeated)
     {
         skipped = new List<string>();
+        repeated = new List<string>();
         problem = null;
         // A file saved by hand in some editors starts with a byte order mark, which the JSON reader refuses.
         var content = bytes.AsMemory();
@@ -309,10 +300,16 @@ public sealed class FilePreferences : IPreferences
                 problem = "it does not hold one JSON object";
                 return false;
             }
+            var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var entry in document.RootElement.EnumerateObject())
             {
+                if (!seen.Add(entry.Name) && !repeated.Contains(entry.Name)) repeated.Add(entry.Name);
                 if (TryReadValue(entry.Value, out var value)) into[entry.Name] = value!;
-                else skipped.Add(entry.Name);
+                else
+                {
+                    into[entry.Name] = new WrittenValue(entry.Value.GetRawText());
+                    skipped.Add(entry.Name);
+                }
             }
         }
         return true;
@@ -330,7 +327,8 @@ public sealed class FilePreferences : IPreferences
                 var raw = element.GetRawText();
                 if (raw.AsSpan().IndexOfAny('.', 'e', 'E') >= 0)
                 {
-                    if (!float.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out var f)) return false;
+                    // A number past a float's range is no float (the parser would make it infinity).
+                    if (!float.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || !float.IsFinite(f)) return false;
                     value = f;
                     return true;
                 }
@@ -377,6 +375,9 @@ public sealed class FilePreferences : IPreferences
                         writer.WriteString(FloatTag, f.ToString(CultureInfo.InvariantCulture));
                         writer.WriteEndObject();
                         break;
+                    case WrittenValue written:
+                        writer.WriteRawValue(written.Json);
+                        break;
                     default:
                         writer.WriteStringValue((string)value);
                         break;
@@ -417,9 +418,6 @@ public sealed class FilePreferences : IPreferences
         }
     }
 
-    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
-    private static extern int NativeStatx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
-
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     private static extern int NativeOpen([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
 
@@ -428,6 +426,9 @@ public sealed class FilePreferences : IPreferences
 
     [DllImport("libc", EntryPoint = "close", SetLastError = true)]
     private static extern int NativeClose(int fd);
+
+    /// <summary>A value of no stored type, kept as the file wrote it.</summary>
+    private sealed record WrittenValue(string Json);
 
     private void Set(string key, object value)
     {

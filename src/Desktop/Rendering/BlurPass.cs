@@ -3,8 +3,6 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Quorlan.Engine.Rendering;
 using Raylib_cs;
-using Image = Quorlan.Engine.UI.Image;
-using Camera = Quorlan.Engine.Rendering.Camera;
 
 namespace Quorlan.Desktop.Rendering;
 
@@ -34,7 +32,7 @@ internal sealed class BlurPass : IDisposable
     private RenderTexture2D _full, _half, _a, _b;
     private int _width, _height;
     private readonly BlurSchedule _schedule = new();
-    private Image? _lastImage;
+    private Quorlan.Engine.UI.Image? _lastImage;
 
     public BlurPass()
     {
@@ -52,7 +50,7 @@ internal sealed class BlurPass : IDisposable
     /// Draws the blurred screen into <paramref name="dst"/> (window pixels, y down). <paramref name="size"/> is the
     /// blur radius in canvas units of the 1080 x 1920 reference.
     /// </summary>
-    public void Draw(Image image, Rectangle dst, float size, Color tint, int screenWidth, int screenHeight)
+    public void Draw(Quorlan.Engine.UI.Image image, Rectangle dst, float size, Color tint, int screenWidth, int screenHeight)
     {
         _lastImage = image;
         if (screenWidth <= 0 || screenHeight <= 0 || size <= 0f) return;

@@ -3,9 +3,6 @@ using System.Numerics;
 using Quorlan.Engine.Rendering;
 using Quorlan.Engine.UI;
 using Raylib_cs;
-using Image = Quorlan.Engine.UI.Image;
-using RColor = Raylib_cs.Color;
-using Rect = Quorlan.Engine.UI.Rect;
 
 namespace Quorlan.Desktop.Rendering;
 
@@ -55,16 +52,16 @@ internal sealed class CanvasRenderer : IDisposable
             var color = item.Color.ToRaylib();
             switch (item.Graphic)
             {
-                case Image { Material: { } m } blurred when Blur != null && m.HasProperty(BlurPass.SizeProperty):
+                case Quorlan.Engine.UI.Image { Material: { } m } blurred when Blur != null && m.HasProperty(BlurPass.SizeProperty):
                     Blur.Draw(blurred, dst, m.GetFloat(BlurPass.SizeProperty), color, screenWidth, screenHeight);
                     break;
-                case Image image: DrawImage(image, dst, item.Scale, color); break;
+                case Quorlan.Engine.UI.Image image: DrawImage(image, dst, item.Scale, color); break;
                 case TextLabel label: DrawLabel(label, dst, color); break;
             }
         }
     }
 
-    private void DrawImage(Image image, Rectangle dst, float scale, RColor color)
+    private void DrawImage(Quorlan.Engine.UI.Image image, Rectangle dst, float scale, RColor color)
     {
         var sprite = image.Sprite;
         Texture2D? tex = sprite?.Path is { } path ? _textures.Get(path) : null;

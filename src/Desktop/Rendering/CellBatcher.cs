@@ -57,8 +57,6 @@ public sealed class CellBatcher
     // Grid boxes by the corner of their column where they start and where they end.
     private readonly Dictionary<(int X, int Z, int Y), Slot> _byBottom = new();
     private readonly Dictionary<(int X, int Z, int Y), Slot> _byTop = new();
-    // One grid box per column is the common case; a column holding more answers no questions about its span.
-    private readonly Dictionary<(int X, int Z), (Slot? Only, int Count)> _columns = new();
     private readonly int _maxPerChunk;
     private int _stamp;
     private Vector3? _viewDirection;
@@ -91,9 +89,6 @@ public sealed class CellBatcher
     {
         var byCorner = new Dictionary<(int X, int Z, int Y), Slot> { [(0, 0, 0)] = null! };
         byCorner.Remove((0, 0, 0));
-        var columns = new Dictionary<(int X, int Z), (Slot? Only, int Count)> { [(0, 0)] = (null, 1) };
-        _ = columns[(0, 0)];
-        columns.Remove((0, 0));
         var palette = new Dictionary<Material, byte>(ReferenceEqualityComparer.Instance);
         palette.Remove(new Material());
     }
@@ -105,6 +100,9 @@ public sealed class CellBatcher
     public Material? PaletteMaterial(int index) => _palette[index];
 
     public IReadOnlyList<BatchChunk> Chunks => _chunks;
+
+    /// <summary>Cell renderers known to the batcher, in chunks or loose.</summary>
+    public int Count => _slots.Count;
 
     /// <summary>Cell renderers drawn on their own this frame (they moved recently).</summary>
     public IReadOnlyList<MeshRenderer> Loose => _loose;
@@ -141,8 +139,28 @@ public sealed class CellBatcher
         return mask;
     }
 
-    /// <summary>Bumped whenever a box joins or leaves the height-field grid (and so what covers what may change).</summary>
+    /// <summary>Bumped whenever a box joins or leaves the height-field grid.</summary>
     public int GridVersion { get; private set; }
+
+    /// <summary>
+    /// Adds the places (see <see cref="LooseCellInstances.TryPlace"/>) of the opaque boxes standing in the
+    /// height-field grid to <paramref name="into"/>.
+    /// </summary>
+    public void CopyStandingBoxes(List<Vector4> into)
+    {
+        foreach (var slot in _byBottom.Values)
+        {
+            if (slot.Place is not { } p || slot.Material is not { Color.A: >= 1f }) continue;
+            var (bottom, top) = (p.Bottom * CellPlacement.HeightStep, p.Top * CellPlacement.HeightStep);
+            into.Add(new Vector4(p.X * 0.5f, (bottom + top) * 0.5f, -p.Z * 0.5f, top - bottom));
+        }
+    }
+
+    /// <summary>
+    /// Bumped by an <see cref="Update"/> that changed <see cref="Loose"/> or anything about a renderer in it (moved,
+    /// recoloured, shown or hidden): a frame between physics steps leaves it as it was.
+    /// </summary>
+    public int LooseVersion { get; private set; }
 
     /// <summary>Chunks rebuilt by the last <see cref="Update"/>.</summary>
     public int RebuiltLastUpdate { get; private set; }
@@ -175,7 +193,8 @@ public sealed class CellBatcher
             _moving.Clear();
             _world = world;
         }
-        foreach (var r in _changed) Refresh(r);
+        var looseChanged = false;
+        foreach (var r in _changed) looseChanged |= Refresh(r);
 
         // Cells off the chunks: drawn loose while they move, joined back once they have stood still long enough.
         for (var i = _moving.Count - 1; i >= 0; i--)
@@ -184,6 +203,7 @@ public sealed class CellBatcher
             if (slot.Chunk == null && slot.MovedStamp != _stamp && ++slot.StillFrames >= SettleFrames) Join(slot);
             if (slot.Chunk != null || slot.Removed)
             {
+                looseChanged = true;
                 slot.Moving = false;
                 _moving[i] = _moving[^1];
                 _moving.RemoveAt(_moving.Count - 1);
@@ -191,6 +211,7 @@ public sealed class CellBatcher
             }
             _loose.Add(slot.Renderer);
         }
+        if (looseChanged) LooseVersion++;
 
         RebuiltLastUpdate = 0;
         for (var i = _chunks.Count - 1; i >= 0; i--)
@@ -208,17 +229,19 @@ public sealed class CellBatcher
         }
     }
 
-    private void Refresh(MeshRenderer r)
+    // True when the renderer is one of the loose ones, before or after.
+    private bool Refresh(MeshRenderer r)
     {
         _slots.TryGetValue(r, out var slot);
         if (!r.CellField || !r.IsVisible || r.SharedMaterial is not { } material)
         {
             // Hidden, destroyed or no longer marked.
-            if (slot == null) return;
+            if (slot == null) return false;
+            var wasLoose = slot.Chunk == null;
             Leave(slot);
             slot.Removed = true;
             _slots.Remove(r);
-            return;
+            return wasLoose;
         }
         var version = r.Transform.Version;
         if (slot == null)
@@ -226,7 +249,7 @@ public sealed class CellBatcher
             slot = new Slot(r) { Material = material, Mesh = r.Mesh, TransformVersion = version };
             _slots.Add(r, slot);
             Join(slot);
-            return;
+            return false;
         }
         if (!ReferenceEquals(slot.Material, material) || slot.Mesh != r.Mesh)
         {
@@ -243,15 +266,14 @@ public sealed class CellBatcher
             slot.MovedStamp = _stamp;
             Leave(slot);
         }
-        if (slot.Chunk == null)
+        if (slot.Chunk != null) return false;
+        if (slot.StillFrames >= SettleFrames) Join(slot);
+        else if (!slot.Moving)
         {
-            if (slot.StillFrames >= SettleFrames) Join(slot);
-            else if (!slot.Moving)
-            {
-                slot.Moving = true;
-                _moving.Add(slot);
-            }
+            slot.Moving = true;
+            _moving.Add(slot);
         }
+        return true;
     }
 
     private void Join(Slot slot)
@@ -278,7 +300,6 @@ public sealed class CellBatcher
         }
         _byBottom.Add((p.X, p.Z, p.Bottom), slot);
         _byTop.Add((p.X, p.Z, p.Top), slot);
-        _columns[(p.X, p.Z)] = _columns.TryGetValue((p.X, p.Z), out var col) ? (null, col.Count + 1) : (slot, 1);
         GridVersion++;
         TouchNeighbours(p);
     }
@@ -292,9 +313,6 @@ public sealed class CellBatcher
             SetTop(slot, p, null);
             _byBottom.Remove((p.X, p.Z, p.Bottom));
             _byTop.Remove((p.X, p.Z, p.Top));
-            var col = _columns[(p.X, p.Z)];
-            if (col.Count == 1) _columns.Remove((p.X, p.Z));
-            else _columns[(p.X, p.Z)] = (null, col.Count - 1);
             GridVersion++;
             slot.Place = null;
             TouchNeighbours(p);
@@ -380,20 +398,6 @@ public sealed class CellBatcher
         if (--_paletteUse[index] > 0) return;
         _paletteIndex.Remove(_palette[index]!);
         _palette[index] = null;
-    }
-
-    /// <summary>
-    /// The height span (engine units) of the one opaque grid box standing in column (x, z) of the half-unit
-    /// grid; false for an empty column or one holding several boxes.
-    /// </summary>
-    public bool TryGetColumn(int x, int z, out float bottom, out float top)
-    {
-        bottom = top = 0;
-        if (!_columns.TryGetValue((x, z), out var col) || col.Only is not { Place: { } p } only) return false;
-        if (only.Material is not { } m || m.Color.A < 1f) return false;
-        bottom = p.Bottom * CellPlacement.HeightStep;
-        top = p.Top * CellPlacement.HeightStep;
-        return true;
     }
 
     /// <summary>The faces of a grid box that are neither covered by a neighbour nor hidden from the view.</summary>

@@ -1,4 +1,3 @@
-using RColor = Raylib_cs.Color;
 
 namespace Quorlan.Desktop.Rendering;
 

@@ -73,6 +73,37 @@ internal static class LitShader
         .Replace("out vec3 fragNormal;", "out vec3 fragNormal;\nout vec2 fragTexCoord;")
         .Replace("fragPosition = vec3", "fragTexCoord = vertexTexCoord;\n    fragPosition = vec3");
 
+    /// <summary>
+    /// <see cref="CellVertex"/> for the pool of unit boxes of <see cref="LooseCellDrawer"/>: box k of a draw takes
+    /// its place from texel firstBox + k of the place texture, which moves it to its middle (drawing space) and
+    /// stretches it to its height; a side's face coordinate, laid out for a height of one, is stretched with it
+    /// (its depth below the top grows with the box).
+    /// </summary>
+    public const string LooseCellVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        uniform sampler2D places;
+        uniform int firstBox;
+        uniform int boxVertices;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            int box = firstBox + gl_VertexID / boxVertices;
+            vec4 place = texelFetch(places, ivec2(box % 1024, box / 1024), 0);
+            vec3 p = place.xyz + vertexPosition * vec3(1.0, place.w, 1.0);
+            bool side = abs(vertexNormal.y) < 0.5;
+            fragTexCoord = vec2(vertexTexCoord.x, side ? vertexTexCoord.y * place.w : vertexTexCoord.y);
+            fragPosition = p;
+            fragNormal = vertexNormal;
+            gl_Position = mvp * vec4(p, 1.0);
+        }
+        """;
+
     // Tile relief, shared by the cells' faces and the tile layers' tops. Each face is bevelled at its edges:
     // over a narrow band the normal turns towards the edge, so the sun lights one side of a tile and shades
     // the other, and a faint line marks where two cells meet. A side face's top edge is rounded the same way

@@ -54,7 +54,7 @@ public static class MeshFactory
             {
                 into.Positions.Add(ToDrawSpace(Vector3.Transform(shape.Positions[v], world)));
                 into.Normals.Add(ToDrawSpace(Vector3.Normalize(Vector3.TransformNormal(shape.Normals[v], world))));
-                into.TexCoords.Add(FaceCoordinate(shape.Positions[v], shape.Normals[v], height, 0));
+                into.TexCoords.Add(FaceCoordinate(shape.Positions[v], shape.Normals[v], height));
             }
             for (var t = 0; t < idx.Count; t += 3)
             {
@@ -86,12 +86,11 @@ public static class MeshFactory
     public static readonly Vector3[] CubeFaceNormals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
 
     /// <summary>
-    /// Appends only the cube faces whose bit is set in <paramref name="faceMask"/> (bit i is face i). The side
-    /// faces' depths start <paramref name="depthBelowTop"/> below the top of the box they belong to.
+    /// Appends only the cube faces whose bit is set in <paramref name="faceMask"/> (bit i is face i).
     /// </summary>
-    public static int AppendCubeFaces(MeshData into, in Matrix4x4 world, int faceMask, float depthBelowTop = 0)
+    public static int AppendCubeFaces(MeshData into, in Matrix4x4 world, int faceMask)
     {
-        // Called for every face of every moving cell each frame: skip the lookup's lock.
+        // Called for every face of every cell a chunk rebuild takes in: skip the lookup's lock.
         var cube = _cube ??= Get(MeshKind.Cube);
         var added = 0;
         var height = HeightScale(world);
@@ -105,7 +104,7 @@ public static class MeshFactory
             {
                 into.Positions.Add(ToDrawSpace(Vector3.Transform(cube.Positions[v], world)));
                 into.Normals.Add(normal);
-                into.TexCoords.Add(FaceCoordinate(cube.Positions[v], cube.Normals[v], height, depthBelowTop));
+                into.TexCoords.Add(FaceCoordinate(cube.Positions[v], cube.Normals[v], height));
             }
             for (var i = f * 6; i < f * 6 + 6; i += 3)
             {
@@ -119,29 +118,15 @@ public static class MeshFactory
     }
 
     /// <summary>
-    /// Appends the part of side face <paramref name="face"/> of an unrotated box (see <see cref="CellPlacement.IsUnrotatedBox"/>)
-    /// between heights <paramref name="fromY"/> and <paramref name="toY"/> (engine units).
-    /// </summary>
-    public static int AppendBoxSide(MeshData into, in Matrix4x4 world, int face, float fromY, float toY)
-    {
-        if (toY <= fromY) return 0;
-        var strip = world;
-        strip.M22 = toY - fromY;
-        strip.M42 = (fromY + toY) * 0.5f;
-        return AppendCubeFaces(into, strip, 1 << face, world.M42 + world.M22 * 0.5f - toY);
-    }
-
-    /// <summary>
     /// Where a corner of a unit shape lies on its face, for the shader's tile relief: across a top or bottom
     /// face both parts run from 0 to 1; on a side face the first runs from 0 to 1 along it and the second is
-    /// the depth below the top, in engine units (<paramref name="height"/> is the box's height, and
-    /// <paramref name="depthBelowTop"/> is added for a strip cut from lower down a side).
+    /// the depth below the top, in engine units (<paramref name="height"/> is the box's height).
     /// </summary>
-    public static Vector2 FaceCoordinate(Vector3 local, Vector3 normal, float height, float depthBelowTop)
+    public static Vector2 FaceCoordinate(Vector3 local, Vector3 normal, float height)
     {
         var across = MathF.Abs(normal.X) > 0.5f ? local.Z : local.X;
         if (MathF.Abs(normal.Y) > 0.5f) return new Vector2(local.X + 0.5f, local.Z + 0.5f);
-        return new Vector2(across + 0.5f, (0.5f - local.Y) * height + depthBelowTop);
+        return new Vector2(across + 0.5f, (0.5f - local.Y) * height);
     }
 
     // Length of the shape's up axis once moved.
@@ -154,7 +139,7 @@ public static class MeshFactory
             remap[c] = baseIndex + added++;
             into.Positions.Add(ToDrawSpace(Vector3.Transform(shape.Positions[c], world)));
             into.Normals.Add(ToDrawSpace(Vector3.Normalize(Vector3.TransformNormal(shape.Normals[c], world))));
-            into.TexCoords.Add(FaceCoordinate(shape.Positions[c], shape.Normals[c], height, 0));
+            into.TexCoords.Add(FaceCoordinate(shape.Positions[c], shape.Normals[c], height));
         }
         into.Indices.Add((ushort)remap[c]);
     }
@@ -188,7 +173,7 @@ public static class MeshFactory
         {
             m.Positions.Add(p);
             m.Normals.Add(normal);
-            m.TexCoords.Add(FaceCoordinate(p, normal, 1, 0));
+            m.TexCoords.Add(FaceCoordinate(p, normal, 1));
         }
         m.Indices.AddRange([b, (ushort)(b + 1), (ushort)(b + 2), b, (ushort)(b + 2), (ushort)(b + 3)]);
     }

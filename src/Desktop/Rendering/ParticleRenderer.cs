@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using Quorlan.Engine.Rendering;
 using Raylib_cs;
-using Camera = Quorlan.Engine.Rendering.Camera;
 
 namespace Quorlan.Desktop.Rendering;
 
@@ -32,10 +31,7 @@ internal sealed class ParticleRenderer : IDisposable
             var a = 1f - SmoothStep(0.45f, 1f, r);
             Raylib.ImageDrawPixel(ref image, x, y, new Raylib_cs.Color(255, 255, 255, (int)(a * 255f + 0.5f)));
         }
-        _dot = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref _dot);
-        Raylib.SetTextureFilter(_dot, TextureFilter.Trilinear);
+        _dot = MipmapChain.Load(image);
     }
 
     /// <summary>Particles drawn by the last frame.</summary>

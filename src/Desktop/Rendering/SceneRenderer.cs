@@ -1,15 +1,13 @@
 using System.Numerics;
 using Quorlan.Engine.Rendering;
 using Raylib_cs;
-using Camera = Quorlan.Engine.Rendering.Camera;
-using EMaterial = Quorlan.Engine.Rendering.Material;
 
 namespace Quorlan.Desktop.Rendering;
 
 /// <summary>
 /// Draws the scene's mesh renderers through the main orthographic camera with the lighting shader: the sky
 /// gradient behind, then opaque geometry, then see-through geometry, then particles (<see cref="ParticleRenderer"/>). Cell-field renderers go through the
-/// <see cref="CellBatcher"/>, and those moving right now through the <see cref="LooseCellBatch"/> (both keep only
+/// <see cref="CellBatcher"/>, and those moving right now through the <see cref="LooseCellDrawer"/> (both keep only
 /// the faces an orthographic view can show); everything
 /// else is one draw per renderer.
 /// </summary>
@@ -23,7 +21,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<MeshKind, Mesh> _unitMeshes = new();
     private readonly Dictionary<BatchChunk, (Mesh Mesh, int Version)> _gpuChunks = new(ReferenceEqualityComparer.Instance);
     private readonly CellBatcher _batcher = new(tileTops: true);
-    private readonly LooseCellBatch _loose = new();
+    private readonly LooseCellDrawer _loose = new();
     private readonly List<MeshRenderer> _notMerged = new();
     private readonly List<(EMaterial Material, MeshRenderer? Renderer, BatchChunk? Chunk)> _transparent = new();
     private readonly TileDrawer _tiles = new();
@@ -46,7 +44,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _unitMeshes[kind] = GpuMesh.Upload(MeshFactory.Get(kind), flipWinding: true);
         _batcher.ChunkRemoved += FreeChunk;
         CellBatcher.WarmUp();
-        LooseCellGeometry.WarmUp();
     }
 
     /// <summary>Draw calls issued by the last frame (batched chunks plus single renderers).</summary>
@@ -87,15 +84,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         DrawCalls += _tiles.Draw(_batcher);
         _notMerged.Clear();
-        _loose.Build(_batcher.Loose, _notMerged, cam, _batcher);
-        foreach (var (material, mesh) in _loose.Meshes)
-        {
-            SetCellColor(material);
-            Raylib.DrawMesh(mesh, _cellMaterial, Matrix4x4.Identity);
-            DrawCalls++;
-        }
+        DrawCalls += _loose.Draw(_batcher, _notMerged, cam);
         // A still field is when a capture's buffers can be made without adding to a heavy frame.
-        if (_batcher.Loose.Count == 0 && _batcher.Chunks.Count > 0) _loose.Prepare();
+        if (_batcher.Loose.Count == 0 && _batcher.Chunks.Count > 0) _loose.Prepare(_batcher.Count, _batcher.ViewFaces);
         foreach (var r in _notMerged) DrawOrDefer(r);
         foreach (var r in world.PlainRenderers)
             if (r.IsVisible) DrawOrDefer(r);
@@ -182,7 +173,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _ => 3,
         };
         // The shaders light alike: the tops of the tile layers must match the chunks' sides.
-        foreach (var shader in (ReadOnlySpan<Shader>)[_shader, _cellShader, _tiles.Shader])
+        foreach (var shader in (ReadOnlySpan<Shader>)[_shader, _cellShader, _tiles.Shader, _loose.Shader])
         {
             SetValue(shader, "lightDir", lightDir, ShaderUniformDataType.Vec3);
             SetValue(shader, "lightColor", lightColor, ShaderUniformDataType.Vec3);

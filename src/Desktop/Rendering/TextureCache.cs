@@ -24,16 +24,21 @@ internal sealed class TextureCache : IDisposable
             Log.Error($"Picture '{relative}' couldn't be loaded: no file at {path}.");
             return null;
         }
-        var tex = Raylib.LoadTexture(path);
-        if (tex.Id == 0 || tex.Width == 0)
+        var image = Raylib.LoadImage(path);
+        unsafe
         {
-            Log.Error($"Picture '{relative}' couldn't be loaded: {path} is not a readable picture.");
-            return null;
+            if (image.Data == null || image.Width == 0)
+            {
+                Raylib.UnloadImage(image);
+                Log.Error($"Picture '{relative}' couldn't be loaded: {path} is not a readable picture.");
+                return null;
+            }
         }
         // Icons are drawn far below their 256 pixels; mipmaps keep them smooth there.
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        return tex;
+        var tex = MipmapChain.Load(image);
+        if (tex.Id != 0) return tex;
+        Log.Error($"Picture '{relative}' couldn't be loaded: {path} could not be uploaded.");
+        return null;
     }
 
     public void Dispose()

@@ -21,6 +21,13 @@ public static class Application
 
     public static void Quit() => Runtime.Current.Platform.Screen.Quit();
 
+    /// <summary>Quits, and the process ends with <paramref name="exitCode"/>.</summary>
+    public static void Quit(int exitCode)
+    {
+        Runtime.Current.ExitCode = exitCode;
+        Quit();
+    }
+
     public static void CollectGarbage()
     {
         GC.Collect();

@@ -21,7 +21,7 @@ internal static class LoadHooks
                 if (!Found.TryGetValue(asm, out var methods))
                 {
                     // Only code that can see the attribute can carry it.
-                    var sees = asm == engine || asm.GetReferencedAssemblies().Any(n => n.Name == engineName);
+                    var sees = asm == engine || TypeUtility.MayReference(asm, engineName!);
                     methods = sees ? Scan(asm) : Array.Empty<MethodInfo>();
                     Found[asm] = methods;
                 }

@@ -98,6 +98,8 @@ public sealed class Runtime : IDisposable
     public double TimeScale { get; set; } = 1.0;
     public bool IsInFixedStep => _inFixedStep;
     public bool IsQuitting { get; private set; }
+    /// <summary>The status the process ends with; a run that could not start sets 1.</summary>
+    public int ExitCode { get; set; }
     public int LiveBehaviourCount => _live.Count;
 
     public int TargetFrameRate

@@ -17,6 +17,23 @@ public static class Log
     /// <summary>Whether errors carry the stack trace of the call that logged them.</summary>
     public static bool CaptureStackTraces { get; set; } = true;
 
+    [ThreadStatic] private static bool t_silenced;
+
+    /// <summary>
+    /// Drops every line this thread writes until the result is disposed: for work done a second time only to have
+    /// its code compiled early, whose lines the real run writes.
+    /// </summary>
+    public static IDisposable SilenceThisThread()
+    {
+        t_silenced = true;
+        return new Unsilence();
+    }
+
+    private sealed class Unsilence : IDisposable
+    {
+        public void Dispose() => t_silenced = false;
+    }
+
     public static void AddSink(ILogSink sink) { lock (Gate) Sinks.Add(sink); }
     public static void RemoveSink(ILogSink sink) { lock (Gate) Sinks.Remove(sink); }
     public static void ClearSinks() { lock (Gate) Sinks.Clear(); }
@@ -27,6 +44,7 @@ public static class Log
 
     public static void Exception(Exception exception, object? context = null)
     {
+        if (t_silenced) return;
         Emit(new LogEntry(LogLevel.Error, $"{exception.GetType().Name}: {exception.Message}", context, exception.ToString())
         {
             Exception = exception,
@@ -35,7 +53,7 @@ public static class Log
 
     public static void Write(LogLevel level, object? message, object? context = null)
     {
-        if (!Enabled && level < LogLevel.Warning) return;
+        if (!Enabled && level < LogLevel.Warning || t_silenced) return;
         string? trace = level == LogLevel.Error && CaptureStackTraces ? new StackTrace(2, false).ToString() : null;
         Emit(new LogEntry(level, message?.ToString() ?? "null", context, trace));
     }

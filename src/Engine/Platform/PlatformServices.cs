@@ -10,6 +10,7 @@ public sealed class PlatformServices
     public IPreferences Preferences { get; init; } = new MemoryPreferences();
     public IKeyboard Keyboard { get; init; } = new ScriptedKeyboard();
     public IPointer Pointer { get; init; } = new ScriptedPointer();
+    public IGamepad Gamepad { get; init; } = new ScriptedGamepad();
     public IWebDownloader Web { get; init; } = new NullWebDownloader();
 
     public static PlatformServices Headless() => new();

@@ -23,7 +23,7 @@ public static class TypeUtility
                 if (asm.IsDynamic) continue;
                 // Only code built against the base's assembly can derive from it; the framework's own
                 // assemblies (thousands of types) are skipped, which matters at start-up.
-                if (!anywhere && asm != home && !asm.GetReferencedAssemblies().Any(n => n.Name == homeName)) continue;
+                if (!anywhere && asm != home && !MayReference(asm, homeName)) continue;
                 Type[] types;
                 try { types = asm.GetTypes(); }
                 catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
@@ -37,6 +37,23 @@ public static class TypeUtility
             var result = list.OrderBy(t => t.FullName, StringComparer.Ordinal).ToArray();
             if (!includeAbstract) DerivedCache[baseType] = result;
             return result;
+        }
+    }
+
+    /// <summary>
+    /// Whether code in <paramref name="asm"/> can name types of the assembly called <paramref name="name"/>. A native
+    /// build keeps no list of references: there any assembly but the framework's own may.
+    /// </summary>
+    public static bool MayReference(Assembly asm, string name)
+    {
+        try
+        {
+            return asm.GetReferencedAssemblies().Any(n => n.Name == name);
+        }
+        catch (PlatformNotSupportedException)
+        {
+            var own = asm.GetName().Name ?? "";
+            return !own.StartsWith("System", StringComparison.Ordinal) && !own.StartsWith("Microsoft", StringComparison.Ordinal);
         }
     }
 

@@ -5,7 +5,6 @@ using R3;
 using Stavren.Core.Extensions;
 using Stavren.Core.ManagersCore;
 using Stavren.Utilities;
-using DisposableBag = Quorlan.Engine.DisposableBag;
 
 namespace Marrowind.Quorlan.AppCore;
 

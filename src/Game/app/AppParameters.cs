@@ -1,3 +1,4 @@
+using Marrowind.Quorlan.AppManagers;
 using Quorlan.Engine;
 using Stavren.Utilities;
 
@@ -6,12 +7,10 @@ namespace Marrowind.Quorlan.AppCore;
 /// <summary>Application switches authored on the main scene, copied to statics when the object is created.</summary>
 public sealed class AppParameters : MBWithLog
 {
-    private static readonly RuntimeLocal<bool> _loadLevelInMenuCopy = new(static () => false);
-
     private bool _loadLevelInMenu;
 
     /// <summary>Whether the current level is loaded and shown behind the main window.</summary>
-    public static bool LoadLevelInMenu => _loadLevelInMenuCopy.Value;
+    public static bool LoadLevelInMenu => LevelInMenu.Shown;
 
     /// <summary>The authored switch on this object; read once, when the object is created.</summary>
     public bool AuthoredLoadLevelInMenu
@@ -20,5 +19,5 @@ public sealed class AppParameters : MBWithLog
         set => _loadLevelInMenu = value;
     }
 
-    protected override void Awake() => _loadLevelInMenuCopy.Value = _loadLevelInMenu;
+    protected override void Awake() => LevelInMenu.Shown = _loadLevelInMenu;
 }

@@ -1,3 +1,4 @@
+using Marrowind.Quorlan.AppManagers;
 using Quorlan.Engine;
 using Marrowind.Quorlan.UI;
 using Stavren.Core.UI;

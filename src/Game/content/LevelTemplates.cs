@@ -2,6 +2,7 @@ using Marrowind.Quorlan.Configs;
 using Marrowind.Quorlan.Core;
 using Marrowind.Quorlan.DataContainers;
 using Quorlan.Engine;
+using Marrowind.Quorlan.Presentation;
 
 namespace Marrowind.Quorlan.Content;
 

@@ -1,6 +1,7 @@
 using Marrowind.Quorlan.Core;
 using Quorlan.Engine;
 using Quorlan.Engine.Rendering;
+using Marrowind.Quorlan.Presentation;
 
 namespace Marrowind.Quorlan.Content;
 

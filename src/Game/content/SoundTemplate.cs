@@ -15,6 +15,7 @@ public static class SoundTemplate
         sound.MusicSource = new GameObject("MusicSource", root.Transform).AddComponent<AudioSource>();
         sound.SoundSource = new GameObject("SoundSource", root.Transform).AddComponent<AudioSource>();
         sound.SoundsConfig = SoundsConfig.Load(ConfigLoader.Default, SoundsConfig.DefaultAudioFolder, Runtime.Current.Platform.Audio);
+        sound.WorksWithoutConfig = true;
         root.AddComponent<AppMusic>();
     });
 }

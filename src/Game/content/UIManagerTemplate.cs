@@ -4,7 +4,6 @@ using Quorlan.Engine;
 using Quorlan.Engine.Physics;
 using Quorlan.Engine.UI;
 using Stavren.Core.UI;
-using Stavren.Core.UI.Manager;
 
 namespace Marrowind.Quorlan.Content;
 

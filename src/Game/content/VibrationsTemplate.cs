@@ -10,7 +10,9 @@ public static class VibrationsTemplate
     public static Template Template { get; } = new(nameof(MVibrations), root =>
     {
         var vibrations = root.AddComponent<MVibrations>();
-        vibrations.VibrationsConfig = ConfigLoader.Default.Load<VibrationsConfig>();
+        // The game plays without it: a broken file is one warning, and nothing shakes.
+        vibrations.VibrationsConfig = ConfigLoader.Default.LoadOptional<VibrationsConfig>("VibrationsConfig.json", "the game plays without vibrations");
+        vibrations.WorksWithoutConfig = true;
         vibrations.EnableLog = false;
     });
 }

@@ -22,7 +22,7 @@ public class RoutePlannerTests
     [Theory]
     [InlineData(7f, 0f)]
     [InlineData(0f, -7f)]
-    public void the_forecast_enemy_bounces_off_the_rim_and_keeps_its_speed(float vx, float vz)
+    public void The_forecast_enemy_bounces_off_the_rim_and_keeps_its_speed(float vx, float vz)
     {
         var field = Square(14); // rim faces at 1.5 and 11.5: the middle of a 0.8 body stays within 1.9..11.1
         var forecast = new EnemyForecast(field, new Vector2(6.5f, 6.5f), new Vector2(vx, vz), 7f, 0.4f, 0f, 2f);
@@ -36,7 +36,7 @@ public class RoutePlannerTests
     }
 
     [Fact]
-    public void from_the_rim_it_cuts_off_ground_without_the_enemy_and_stays_clear_of_it()
+    public void From_the_rim_it_cuts_off_ground_without_the_enemy_and_stays_clear_of_it()
     {
         var field = Square(14);
         var enemyAt = new Vector2(9.5f, 9.5f);
@@ -57,7 +57,7 @@ public class RoutePlannerTests
     }
 
     [Fact]
-    public void with_the_enemy_sitting_in_a_one_cell_field_nothing_is_safe_to_draw()
+    public void With_the_enemy_sitting_in_a_one_cell_field_nothing_is_safe_to_draw()
     {
         var field = Square(5); // one open cell, (2, 2), and the enemy on it
         var forecast = new EnemyForecast(field, new Vector2(2f, 2f), Vector2.Zero, 0f, 0.4f, 0.25f, 8f);
@@ -66,7 +66,7 @@ public class RoutePlannerTests
     }
 
     [Fact]
-    public void a_one_cell_corridor_between_walls_is_cut_only_once_the_exit_rule_is_dropped()
+    public void A_one_cell_corridor_between_walls_is_cut_only_once_the_exit_rule_is_dropped()
     {
         // What is left to take is the corridor x = 6 between the walls x = 5 and x = 7; the enemy runs along it.
         var field = Square(14);

@@ -25,7 +25,7 @@ public class DesktopBrowserTests : IDisposable
     [InlineData("javascript:alert(1)", false)]
     [InlineData("--help", false)]
     [InlineData("", false)]
-    public void only_web_addresses_go_to_the_opener_as_one_argument_without_a_shell(string url, bool opened)
+    public void Only_web_addresses_go_to_the_opener_as_one_argument_without_a_shell(string url, bool opened)
     {
         var started = new List<ProcessStartInfo>();
         var browser = new DesktopBrowser(info => { started.Add(info); return true; });
@@ -44,7 +44,7 @@ public class DesktopBrowserTests : IDisposable
     }
 
     [Fact]
-    public void a_missing_opener_is_one_warning_and_no_failure()
+    public void A_missing_opener_is_one_warning_and_no_failure()
     {
         var browser = new DesktopBrowser(_ => throw new Win32Exception(2, "No such file or directory"));
         var log = Capture();

@@ -40,7 +40,7 @@ public sealed class DesktopHapticsTests : IDisposable
     [InlineData(10, 10, 0.0, 0.0005)] // the default tick: not a pixel on a 960-pixel-high window
     [InlineData(250, 170, 0.01, 0.035)] // a won round: several pixels
     [InlineData(400, 230, 0.015, 0.05)] // a lost round: more
-    public void a_vibration_shakes_the_view_by_its_strength_for_its_length_and_then_the_view_is_back(
+    public void A_vibration_shakes_the_view_by_its_strength_for_its_length_and_then_the_view_is_back(
         int milliseconds, int strength, float least, float most)
     {
         var position = _camera.Transform.Position;
@@ -54,7 +54,7 @@ public sealed class DesktopHapticsTests : IDisposable
     }
 
     [Fact]
-    public void a_weak_vibration_does_not_cut_a_strong_one_short_but_a_later_strong_one_takes_over()
+    public void A_weak_vibration_does_not_cut_a_strong_one_short_but_a_later_strong_one_takes_over()
     {
         _haptics.Vibrate(400, 230);
         LargestShakeOver(0.05);

@@ -52,7 +52,7 @@ public class FilePreferencesTests : IDisposable
     }
 
     [Fact]
-    public void IntegersFloatsAndTextsReadBackWithTheirTypes()
+    public void Integers_floats_and_texts_read_back_with_their_types()
     {
         var path = _folder.File("prefs.json");
         var prefs = new FilePreferences(path);
@@ -79,7 +79,7 @@ public class FilePreferencesTests : IDisposable
     }
 
     [Fact]
-    public void ChangesAreWrittenThroughAtTheEndOfTheFrameAndAtQuit()
+    public void Changes_are_written_through_at_the_end_of_the_frame_and_at_quit()
     {
         var path = _folder.File("prefs.json");
         var prefs = new FilePreferences(path);
@@ -87,7 +87,8 @@ public class FilePreferencesTests : IDisposable
         Assert.False(File.Exists(path));
 
         Runtime.Current.Step(1 / 60.0);
-        Assert.Equal(10, ReadBack(path).Count);
+        // Every key the game keeps is on disk after the first frame.
+        Assert.Superset(new HashSet<string> { "SoundEnabled", "Level", "Money", "LosesInARow", "Difficulty", "PendingReward" }, ReadBack(path).Keys.ToHashSet());
 
         data.Money.Value = 30;
         Assert.Equal(0, ReadBack(path)["Money"]);
@@ -132,7 +133,7 @@ public class FilePreferencesTests : IDisposable
     [InlineData("truncated", "{\n  \"Level\": 7,\n  \"Mon")]
     [InlineData("empty", "")]
     [InlineData("not an object", "[7, 120]")]
-    public void ACorruptFileIsMovedAsideWithAWarningAndTheGameStartsFromTheDefaults(string kind, string content)
+    public void A_corrupt_file_is_moved_aside_with_a_warning_and_the_game_starts_from_the_defaults(string kind, string content)
     {
         var path = _folder.File("prefs.json");
         File.WriteAllText(path, content);
@@ -152,7 +153,7 @@ public class FilePreferencesTests : IDisposable
     }
 
     [Fact]
-    public void ACorruptFileThatCannotBeMovedAsideIsNeverWrittenOver()
+    public void A_corrupt_file_that_cannot_be_moved_aside_is_never_written_over()
     {
         var path = _folder.File("prefs.json");
         const string content = "{ \"Level\": 12, \"Money\": 3";
@@ -183,7 +184,7 @@ public class FilePreferencesTests : IDisposable
     }
 
     [Fact]
-    public void AFileSavedByHandWithAByteOrderMarkStillLoads()
+    public void A_file_saved_by_hand_with_a_byte_order_mark_still_loads()
     {
         var path = _folder.File("prefs.json");
         File.WriteAllText(path, """{ "Level": 7, "Money": 40 }""", new System.Text.UTF8Encoding(true));
@@ -199,7 +200,7 @@ public class FilePreferencesTests : IDisposable
     [InlineData("7.0", 7)]
     [InlineData("1e9", 1_000_000_000)]
     [InlineData("-0.0", 0)]
-    public void a_level_written_in_another_number_form_is_taken_when_nothing_is_lost(string stored, int level)
+    public void A_level_written_in_another_number_form_is_taken_when_nothing_is_lost(string stored, int level)
     {
         var path = _folder.File("prefs.json");
         File.WriteAllText(path, $$"""{ "Level": {{stored}}, "Money": 12 }""");
@@ -220,10 +221,12 @@ public class FilePreferencesTests : IDisposable
     [InlineData("Level", "-3")]
     [InlineData("Level", "2147483648")]
     [InlineData("Level", "-1e12")]
+    [InlineData("Level", "1e300")]
+    [InlineData("Money", "99999999999")]
     [InlineData("Money", "\"12\"")]
     [InlineData("Money", "{}")]
     [InlineData("SoundEnabled", "false")]
-    public void a_bad_value_is_one_warning_and_the_file_is_kept_before_its_default_is_written(string key, string stored)
+    public void A_bad_value_is_one_warning_and_the_file_is_kept_before_its_default_is_written(string key, string stored)
     {
         var path = _folder.File("prefs.json");
         var fields = new Dictionary<string, string> { ["Level"] = "6", ["Money"] = "12", ["SoundEnabled"] = "0", [key] = stored };
@@ -249,7 +252,47 @@ public class FilePreferencesTests : IDisposable
     }
 
     [Fact]
-    public void WhenTheFolderCannotBeCreatedTheGameWarnsOnceAndPlaysOnFromMemory()
+    public void Keys_the_game_does_not_know_are_written_back_as_they_were_written_whatever_they_hold()
+    {
+        var path = _folder.File("prefs.json");
+        File.WriteAllText(path, """{ "Level": 6, "Far": 1e300, "Huge": 99999999999, "Deep": {"a": [1, null]}, "Text": "x" }""");
+
+        var data = StartGame(new FilePreferences(path));
+        data.Level.Value = 7;
+        Runtime.Current.StepFrames(1);
+
+        var written = File.ReadAllText(path);
+        Assert.Contains("\"Far\": 1e300", written);
+        Assert.Contains("\"Huge\": 99999999999", written);
+        Assert.Contains("\"Deep\": {\"a\": [1, null]}", written);
+        Assert.Contains("\"Text\": \"x\"", written);
+        Assert.Contains("\"Level\": 7", written);
+        Assert.DoesNotContain("Infinity", written);
+        Assert.Empty(_log.Entries);
+    }
+
+    [Fact]
+    public void A_key_written_twice_is_one_warning_the_file_is_kept_and_the_last_value_stands()
+    {
+        var path = _folder.File("prefs.json");
+        const string content = """{ "Level": 3, "Money": 5, "Level": 9 }""";
+        File.WriteAllText(path, content);
+
+        var data = StartGame(new FilePreferences(path));
+        Runtime.Current.StepFrames(1);
+
+        Assert.Equal(9, data.Level.Value);
+        var warning = Assert.Single(_log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("\"Level\" is written more than once", warning.Message);
+        var copy = Assert.Single(Directory.GetFiles(_folder.Path, "*.corrupt-*"));
+        Assert.Contains(copy, warning.Message);
+        Assert.Equal(content, File.ReadAllText(copy));
+        Assert.Equal(9, ReadBack(path)["Level"]);
+    }
+
+    [Fact]
+    public void When_the_folder_cannot_be_created_the_game_warns_once_and_plays_on_from_memory()
     {
         // The parent of the file is a regular file: the OS refuses the folder, even to root.
         var blocker = _folder.File("not-a-folder");
@@ -265,13 +308,14 @@ public class FilePreferencesTests : IDisposable
 
         var warning = Assert.Single(Warnings);
         Assert.Contains(path, warning);
+        Assert.Contains($"its folder {blocker} is a file", warning);
         Assert.Equal(15, data.Money.Value);
         Assert.Equal(15, prefs.GetInt("Money"));
         Assert.Equal("x", File.ReadAllText(blocker));
     }
 
     [Fact]
-    public void InAReadOnlyFolderTheStoredProgressLoadsAndChangesStayInMemoryWithOneWarning()
+    public void In_a_read_only_folder_the_stored_progress_loads_and_changes_stay_in_memory_with_one_warning()
     {
         var path = _folder.File("prefs.json");
         var seed = new FilePreferences(path);

@@ -12,7 +12,7 @@ public class KilledWriterTests(ITestOutputHelper output) : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void AWriterKilledAtRandomMomentsAlwaysLeavesEitherTheOldOrTheNewFile()
+    public void A_writer_killed_at_random_moments_always_leaves_either_the_old_or_the_new_file()
     {
         var path = _folder.File("prefs.json");
         var first = new FilePreferences(path);

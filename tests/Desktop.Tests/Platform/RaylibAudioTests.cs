@@ -27,7 +27,7 @@ public sealed class RaylibAudioTests : IDisposable
     }
 
     [Fact]
-    public void on_a_null_device_clips_load_and_play_and_music_restarts_pauses_and_resumes()
+    public void On_a_null_device_clips_load_and_play_and_music_restarts_pauses_and_resumes()
     {
         using var audio = Open("pcm.!default { type null }\n");
         Assert.True(audio.IsAvailable, _messages.ToString());
@@ -77,7 +77,7 @@ public sealed class RaylibAudioTests : IDisposable
     }
 
     [Fact]
-    public void with_no_device_it_warns_once_and_then_takes_every_call_silently()
+    public void With_no_device_it_warns_once_and_then_takes_every_call_silently()
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         using var audio = Open("pcm.!default { type hw card 9 device 0 }\n");

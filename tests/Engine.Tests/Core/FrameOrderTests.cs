@@ -21,7 +21,7 @@ public class FrameOrderTests : EngineTest
     }
 
     [Fact]
-    public void every_phase_of_a_frame_runs_in_the_engine_order()
+    public void Every_phase_of_a_frame_runs_in_the_engine_order()
     {
         Rt.Scenes.Register("Next", _ => Note("scene-built"));
 

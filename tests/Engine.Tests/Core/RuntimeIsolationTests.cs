@@ -10,7 +10,7 @@ public sealed class RuntimeIsolationTests : EngineTest
     [Theory]
     [InlineData(null)]
     [InlineData(42)]
-    public void every_runtime_draws_the_same_numbers_from_its_seed_whatever_ran_before(int? seed)
+    public void Every_runtime_draws_the_same_numbers_from_its_seed_whatever_ran_before(int? seed)
     {
         Runtime.Create(new RuntimeOptions { Seed = seed });
         var first = Draws();
@@ -21,7 +21,7 @@ public sealed class RuntimeIsolationTests : EngineTest
     }
 
     [Fact]
-    public void a_tween_of_an_ended_runtime_neither_plays_nor_counts_in_the_next()
+    public void A_tween_of_an_ended_runtime_neither_plays_nor_counts_in_the_next()
     {
         var value = 0f;
         DOTween.To(() => value, v => value = v, 1f, 1f);

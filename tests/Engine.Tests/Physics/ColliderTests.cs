@@ -79,7 +79,7 @@ public class ColliderTests
     }
 
     [Fact]
-    public void a_body_boxed_in_by_walls_and_a_kinematic_body_moving_in_stays_inside_the_walls()
+    public void A_body_boxed_in_by_walls_and_a_kinematic_body_moving_in_stays_inside_the_walls()
     {
         var f = new PhysicsFixture();
         // A one-unit room walled on every side; the kinematic piece comes in from the wall it stands on.

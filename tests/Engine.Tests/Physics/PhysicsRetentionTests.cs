@@ -12,7 +12,7 @@ namespace Quorlan.Engine.Tests.Physics;
 public class PhysicsRetentionTests
 {
     [Fact]
-    public void destroyed_colliders_and_bodies_that_touched_are_collectable_while_the_world_keeps_stepping()
+    public void Destroyed_colliders_and_bodies_that_touched_are_collectable_while_the_world_keeps_stepping()
     {
         var f = new PhysicsFixture();
         var gone = PlayAndDestroy(f);

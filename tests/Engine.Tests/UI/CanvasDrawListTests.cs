@@ -24,7 +24,7 @@ public sealed class CanvasDrawListTests : IDisposable
     }
 
     [Fact]
-    public void graphics_come_in_hierarchy_order_with_the_alpha_of_their_groups()
+    public void Graphics_come_in_hierarchy_order_with_the_alpha_of_their_groups()
     {
         var back = Add<Image>(_canvas.Transform, "back");
         var panel = Add<CanvasGroup>(_canvas.Transform, "panel");
@@ -47,7 +47,7 @@ public sealed class CanvasDrawListTests : IDisposable
     }
 
     [Fact]
-    public void rects_come_from_the_top_down_walk_and_match_the_rects_read_directly()
+    public void Rects_come_from_the_top_down_walk_and_match_the_rects_read_directly()
     {
         var panel = Add<Image>(_canvas.Transform, "panel").RectTransform;
         panel.AnchorMin = panel.AnchorMax = new Vector2(0.5f);
@@ -67,7 +67,7 @@ public sealed class CanvasDrawListTests : IDisposable
     }
 
     [Fact]
-    public void a_new_window_size_lays_labels_out_again_at_their_new_pixel_size_and_an_unchanged_frame_does_not()
+    public void A_new_window_size_lays_labels_out_again_at_their_new_pixel_size_and_an_unchanged_frame_does_not()
     {
         var label = Add<TextLabel>(_canvas.Transform, "label");
         label.Text = "one two three four five";
@@ -95,7 +95,7 @@ public sealed class CanvasDrawListTests : IDisposable
     [InlineData(960, 540, 140f, 1f, 39)]  // large enough on its own
     [InlineData(960, 540, 46f, 0.5f, 10)] // lifted, then its own half scale (a tween) on top
     [InlineData(1080, 1920, 40f, 1f, 40)]
-    public void a_text_the_canvas_would_draw_under_its_smallest_size_is_drawn_at_that_size(int width, int height, float fontSize, float ownScale, int pixels)
+    public void A_text_the_canvas_would_draw_under_its_smallest_size_is_drawn_at_that_size(int width, int height, float fontSize, float ownScale, int pixels)
     {
         var screen = (Quorlan.Engine.Platform.HeadlessScreen)Runtime.Current.Platform.Screen;
         (screen.Width, screen.Height) = (width, height);

@@ -20,7 +20,7 @@ public class EventSystemTests : IDisposable
     public void Dispose() => Runtime.Current.Dispose();
 
     [Fact]
-    public void a_new_runtime_gets_its_own_event_system_without_the_old_ones_pressed_pointer()
+    public void A_new_runtime_gets_its_own_event_system_without_the_old_ones_pressed_pointer()
     {
         Element(_canvas.Transform, "back", full: true);
         _pointer.Press(new Vector2(10, 10));

@@ -13,7 +13,7 @@ public sealed class KeptLayoutTests : IDisposable
     public void Dispose() => Runtime.Current.Dispose();
 
     [Fact]
-    public void reading_an_unchanged_rect_again_computes_nothing()
+    public void Reading_an_unchanged_rect_again_computes_nothing()
     {
         var panel = UITestScreen.Child(_canvas.Transform, "panel");
         var leaf = UITestScreen.Child(panel.Transform, "leaf");
@@ -36,7 +36,7 @@ public sealed class KeptLayoutTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void a_change_above_or_at_the_rect_is_seen_at_the_next_read(string what, Action<RectTransform, RectTransform, HeadlessScreen> change)
+    public void A_change_above_or_at_the_rect_is_seen_at_the_next_read(string what, Action<RectTransform, RectTransform, HeadlessScreen> change)
     {
         var panel = UITestScreen.Child(_canvas.Transform, "panel");
         panel.SizeDelta = new Vector2(200, 200);
@@ -62,14 +62,14 @@ public sealed class KeptLayoutTests : IDisposable
     [InlineData(1920, 1080, ScreenMatchMode.Expand, 0.5625f)]
     [InlineData(960, 540, ScreenMatchMode.Shrink, 0.8888889f)]
     [InlineData(540, 1200, ScreenMatchMode.Shrink, 0.625f)]
-    public void the_scaler_fits_or_fills_the_reference(int w, int h, ScreenMatchMode mode, float expected)
+    public void The_scaler_fits_or_fills_the_reference(int w, int h, ScreenMatchMode mode, float expected)
     {
         var scaler = new CanvasScaler { ScreenMatchMode = mode };
         Assert.Equal(expected, scaler.ComputeScaleFactor(w, h), 4);
     }
 
     [Fact]
-    public void a_landscape_window_keeps_the_reference_centred_and_whole()
+    public void A_landscape_window_keeps_the_reference_centred_and_whole()
     {
         _canvas.GameObject.GetComponent<CanvasScaler>()!.ScreenMatchMode = ScreenMatchMode.Expand;
         Screen.Width = 960;

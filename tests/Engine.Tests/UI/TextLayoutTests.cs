@@ -28,7 +28,7 @@ public sealed class TextLayoutTests
     [InlineData("extraordinarily long", 60f, true, new[] { "extrao", "rdinar", "ily", "long" })]
     [InlineData("a  b", 10f, true, new[] { "a", "b" })]
     [InlineData("", 100f, true, new[] { "" })]
-    public void lines_break_at_line_ends_and_at_spaces_to_fit_the_width(string text, float width, bool wrap, string[] expected)
+    public void Lines_break_at_line_ends_and_at_spaces_to_fit_the_width(string text, float width, bool wrap, string[] expected)
     {
         var layout = new TextLayout();
         layout.Update(text, 20, width, wrap, false, new HalfWidth());
@@ -37,7 +37,7 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
-    public void the_width_of_a_wrapped_line_leaves_out_the_space_where_it_breaks()
+    public void The_width_of_a_wrapped_line_leaves_out_the_space_where_it_breaks()
     {
         var layout = new TextLayout();
         layout.Update("ab cd", 20, 30f, true, false, new HalfWidth());
@@ -45,7 +45,7 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
-    public void an_unchanged_label_is_not_laid_out_again_and_any_input_change_is()
+    public void An_unchanged_label_is_not_laid_out_again_and_any_input_change_is()
     {
         var metrics = new HalfWidth();
         var layout = new TextLayout();

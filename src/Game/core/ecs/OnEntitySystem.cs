@@ -1,7 +1,6 @@
 using System.Reflection;
 using Quorlan.Engine;
 using R3;
-using DisposableBag = Quorlan.Engine.DisposableBag;
 
 namespace Stavren.Core.ECS;
 

@@ -2,8 +2,6 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Quorlan.Engine;
 using Stavren.Utilities;
-using Disposable = R3.Disposable;
-using EngineLog = Quorlan.Engine.Log;
 
 namespace Stavren.Core.ManagersCore;
 
@@ -27,6 +25,12 @@ public abstract class Manager<T> : Manager where T : Manager<T>
     /// <summary>Every subscription made while active; cleared on each deactivation.</summary>
     public DisposableBag LifetimeDisposables { get; }
 
+    /// <summary>
+    /// Whether the game can play without this manager. When one it needs gives up its registration the start-up
+    /// ends with a screen that says why; one it can do without (sound, vibrations) is simply missed.
+    /// </summary>
+    protected virtual bool NeededToPlay => true;
+
     /// <summary>The manager's own set-up; the manager registers when this completes.</summary>
     protected virtual Task ManagerInitialization() => Task.CompletedTask;
 
@@ -43,6 +47,8 @@ public abstract class Manager<T> : Manager where T : Manager<T>
     protected sealed override void OnEnable()
     {
         _skipRegistrationOnEnable = false;
+        // A fresh attempt: waiters wait for it again.
+        ManagersContainer.Instance?.ForgetAbort(typeof(T));
         Task initialization;
         try
         {
@@ -54,7 +60,7 @@ public abstract class Manager<T> : Manager where T : Manager<T>
         }
         // The flag is the subscription to the completion: clearing the bag drops it.
         var pending = new StrongBox<bool>(true);
-        LifetimeDisposables.Add(Disposable.Create(pending, static p => p.Value = false));
+        LifetimeDisposables.Add(R3.Disposable.Create(pending, static p => p.Value = false));
         if (initialization.IsCompletedSuccessfully) CompleteInitialization(pending);
         else AwaitInitialization(initialization, pending).Forget(this);
     }
@@ -73,7 +79,17 @@ public abstract class Manager<T> : Manager where T : Manager<T>
 
     private async Task AwaitInitialization(Task initialization, StrongBox<bool> pending)
     {
-        await initialization;
+        try
+        {
+            await initialization;
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            // A set-up that failed gives up like one that found its configuration missing.
+            EngineLog.Exception(e, this);
+            if (pending.Value && ManagersContainer.Instance is { } container) container.ReportAborted(typeof(T), NeededToPlay);
+            return;
+        }
         CompleteInitialization(pending);
     }
 
@@ -88,7 +104,10 @@ public abstract class Manager<T> : Manager where T : Manager<T>
     {
         _skipRegistrationOnEnable = true;
         LifetimeDisposables.Clear();
-        ManagersContainer.Instance?.UnregisterManager((T)this);
+        var container = ManagersContainer.Instance;
+        if (container == null) return;
+        container.UnregisterManager((T)this);
+        container.ReportAborted(typeof(T), NeededToPlay);
     }
 
     /// <summary>Registers the active manager now, without waiting for its initialisation.</summary>

@@ -1,5 +1,4 @@
 
-using EngineLog = Quorlan.Engine.Log;
 namespace Stavren.Core.OperationsCore;
 
 /// <summary>An operation that needs an argument of type T; run without one it reports and does nothing.</summary>

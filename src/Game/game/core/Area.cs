@@ -5,12 +5,10 @@ using Stavren.Core.ManagersCore;
 using Stavren.Core.Extensions;
 using Stavren.Utilities;
 using Quorlan.Engine.Assets;
-using Marrowind.Quorlan.AppManagers;
 using Marrowind.Quorlan.Configs;
 using Quorlan.Engine.Physics;
 using Quorlan.Engine.Rendering;
 using R3;
-using DisposableBag = Quorlan.Engine.DisposableBag;
 
 namespace Marrowind.Quorlan.Core;
 
@@ -28,9 +26,9 @@ public class Area : MBWithLog
     // Every cell's Type, side by side: the scans and the fill of a capture read this, not the cell objects.
     private CellType[,] _types = new CellType[0, 0];
     private Player? _player;
-    private MConfig? _config;
-    private MGame? _game;
-    private MColorSchemes? _schemes;
+    private ICoreTuning? _config;
+    private IRoundSignals? _game;
+    private IFieldSchemes? _schemes;
     private CoreConfig _core = new();
     private ColorScheme _scheme = new();
     // Captured ground that stands (the rim and closed lines' walls): shared by all its cells, like the chequer.
@@ -58,6 +56,8 @@ public class Area : MBWithLog
     /// </summary>
     public EventStream<IReadOnlyList<Cell>> LineClosed { get; } = new();
     public EventStream OnInitialized { get; } = new();
+    /// <summary>A closed line is taking ground: the part the enemy cannot reach is being captured.</summary>
+    public EventStream Captured { get; } = new();
     public ObservableValue<float> FillPercent { get; } = new(0f);
     public List<Vector3> PlayerSpawnPositions { get; } = new();
     public List<Vector3> EnemySpawnPositions { get; } = new();
@@ -105,9 +105,9 @@ public class Area : MBWithLog
 
     private async Task InitAsync(PixelImage picture)
     {
-        _config = await Managers.ResolveAsync<MConfig>();
-        _game = await Managers.ResolveAsync<MGame>();
-        _schemes = await Managers.ResolveAsync<MColorSchemes>();
+        _config = await Managers.ResolveServiceAsync<ICoreTuning>();
+        _game = await Managers.ResolveServiceAsync<IRoundSignals>();
+        _schemes = await Managers.ResolveServiceAsync<IFieldSchemes>();
         // A manager that never registered leaves the grid unbuilt; nobody is placed on it.
         if (_config?.Core is not { } core || _game == null || _schemes == null)
         {
@@ -134,8 +134,8 @@ public class Area : MBWithLog
         await AsyncTask.DelayFrames(4);
         if (!Exists) return;
 
-        var schemeId = _schemes.CurrentColorScheme.Value;
-        if (_schemes.SchemesConfig?.MaterialsSchemes.GetValueOrDefault(schemeId) is not { } scheme ||
+        var schemeId = _schemes.SchemeInForce;
+        if (_schemes.CellMaterials(schemeId) is not { } scheme ||
             scheme.whiteMat == null || scheme.greyMat == null || scheme.finalMat == null)
         {
             LogError($"The grid is not built: colour scheme {schemeId} has no cell materials.");
@@ -419,8 +419,7 @@ public class Area : MBWithLog
         if (FindEnemyFieldCell(enemyPos) is { } start)
         {
             FillClosedArea(start.X, start.Z, CellType.FIELD);
-            // A play field shown without the sound manager (a level preview) stays quiet.
-            Managers.Resolve<MSound>()?.PlaySound(SoundTypes.Capture);
+            Captured.Execute();
         }
         else
         {
@@ -681,7 +680,8 @@ public class Area : MBWithLog
                 }
                 DrawLineDone.Execute();
                 SetNotErased();
-                return true;
+                // The capture may have dropped this wall (no open field left beside it): not a cell to step onto.
+                return cell.Type != CellType.AREA;
             case CellType.FIELD:
                 // Auto-steering enters open field only where nothing open continues around it.
                 if (!player.AutoDir || Erased) return true;
@@ -720,7 +720,7 @@ public class Area : MBWithLog
         }
         var p = _player?.Position ?? default;
         LogError(string.Format("Auto MoveDir not found! Pos: ({0}, {1})", p.x, p.z));
-        (_game ?? Managers.Resolve<MGame>())?.LoseConditionReached.Execute(LoseCause.Stuck);
+        (_game ?? Managers.ResolveService<IRoundSignals>())?.LoseConditionReached.Execute(LoseCause.Stuck);
         return MoveDirection.None;
     }
 

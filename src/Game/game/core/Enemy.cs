@@ -1,12 +1,10 @@
 using System.Numerics;
-using Marrowind.Quorlan.AppManagers;
 using Quorlan.Engine;
 using Quorlan.Engine.Animation;
 using Quorlan.Engine.Physics;
 using R3;
 using Stavren.Core.ManagersCore;
 using Stavren.Utilities;
-using DisposableBag = Quorlan.Engine.DisposableBag;
 
 namespace Marrowind.Quorlan.Core;
 
@@ -22,8 +20,8 @@ public sealed class Enemy : MBWithLog
     private const float MovingThreshold = 0.1f;
     private const float UnitThreshold = 0.00001f;
 
-    private MConfig? _config;
-    private MGame? _game;
+    private ICoreTuning? _config;
+    private IRoundSignals? _game;
     private Rigidbody? _rb;
     private Vector3 _velocity;
     private Vector3 _lastVelocity;
@@ -80,8 +78,8 @@ public sealed class Enemy : MBWithLog
 
     private async Task Activate(int activation)
     {
-        _config = await Managers.ResolveAsync<MConfig>();
-        _game = await Managers.ResolveAsync<MGame>();
+        _config = await Managers.ResolveServiceAsync<ICoreTuning>();
+        _game = await Managers.ResolveServiceAsync<IRoundSignals>();
         // Deactivated while waiting: a later activation starts again.
         if (activation != _activation) return;
         if (_config?.Core is not { } core || _game == null || _rb == null) return;
@@ -89,7 +87,7 @@ public sealed class Enemy : MBWithLog
         var r1 = GameRandom.Range(0.25f, 0.75f);
         var r2 = GameRandom.Range(0.25f, 0.75f);
         // The difficulty is read once per enemy: a step taken during the round plays from the next one.
-        var difficulty = Managers.Resolve<MDynamicDifficulty>();
+        var difficulty = Managers.ResolveService<IEnemyTuning>();
         _speed = difficulty?.EnemyVelocity ?? core.enemyVelocity;
         _startDelay = difficulty?.StartDelay ?? core.startEnemyCollisionDelay;
         var speed = MathF.Max(_speed, _rb.Velocity.Length());
@@ -100,6 +98,9 @@ public sealed class Enemy : MBWithLog
         _game.WinConditionReached.Subscribe(this, static (_, self) => self._stop = true).AddTo(_lifetimeDisposables);
         _game.LoseConditionReached.Subscribe(this, static (_, self) => self._stop = true).AddTo(_lifetimeDisposables);
     }
+
+    /// <summary>Brings the enemy to rest for good (the round ended without a condition of its own).</summary>
+    public void Stop() => _stop = true;
 
     protected override void FixedUpdate()
     {

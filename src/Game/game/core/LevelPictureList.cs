@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Quorlan.Engine;
+using Quorlan.Engine.Assets;
 
 namespace Marrowind.Quorlan.Core;
 
@@ -18,13 +19,20 @@ public static class LevelPictureList
         var listPath = Path.Combine(levelsFolder, FileName);
         var result = new List<LevelPictureEntry>();
         JsonDocument doc;
+        var bytes = BoundedFile.TryRead(listPath, LevelPictures.MaxFileBytes, out var problem);
+        if (bytes == null)
+        {
+            Log.Error($"Level list '{listPath}' cannot be read: {problem}");
+            return result;
+        }
         try
         {
-            doc = JsonDocument.Parse(File.ReadAllText(listPath));
+            // Saved by some editors with a byte order mark, which the JSON reader refuses.
+            doc = JsonDocument.Parse(bytes.AsMemory(bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonException e)
         {
-            Log.Error($"Level list '{listPath}' cannot be read: {e.Message}");
+            Log.Error($"Level list '{listPath}' is not valid JSON at line {(e.LineNumber ?? 0) + 1}; no level can be read from it");
             return result;
         }
         using (doc)
@@ -63,11 +71,13 @@ public static class LevelPictureList
         // Pictures live in the levels folder; a path that climbs out of it is not a level.
         if (Path.IsPathRooted(file) || file.Contains("..", StringComparison.Ordinal))
         {
-            Log.Error($"{where}: picture '{file}' must be a file name inside the levels folder; the line is left out.");
+            Log.Error($"{where}: picture {LogText.Quote(file)} must be a file name inside the levels folder; the line is left out.");
             return null;
         }
         var scheme = 0;
-        if (line.TryGetProperty("scheme", out var schemeField))
+        if (!line.TryGetProperty("scheme", out var schemeField))
+            Log.Warning($"{where}: field 'scheme' is missing; using ColorScheme1");
+        else
         {
             var text = schemeField.ValueKind == JsonValueKind.String ? schemeField.GetString() : null;
             if (!TryParseScheme(text, out scheme))
@@ -77,7 +87,7 @@ public static class LevelPictureList
             }
         }
         var name = Path.GetFileNameWithoutExtension(file);
-        var picture = LevelPictures.TryLoad(Path.Combine(folder, file));
+        var picture = LevelPictures.TryLoad(Path.Combine(folder, file), where);
         if (picture == null) refused?.Add(name);
         return picture == null ? null : new LevelPictureEntry(name, picture, scheme);
     }

@@ -15,6 +15,9 @@ public static class LevelPictures
     /// </summary>
     public const int MaxSide = 80;
 
+    /// <summary>Largest picture file read: far above any field's, small enough that reading it costs nothing.</summary>
+    public const long MaxFileBytes = 16L << 20;
+
     /// <summary>Why the picture cannot become a play field (at most <paramref name="maxSide"/> across), or null when it can.</summary>
     public static string? Check(PixelImage picture, int maxSide = MaxSide)
     {
@@ -56,46 +59,59 @@ public static class LevelPictures
     /// <summary>Why a picture of this size cannot become a play field (at most <paramref name="maxSide"/> across), or null when it can.</summary>
     public static string? CheckSize(int width, int height, int maxSide = MaxSide)
     {
-        if (width < 2 || height < 2) return $"it is {width}x{height} pixels, at least 2x2 is needed";
-        if (width > maxSide || height > maxSide) return $"it is {width}x{height} pixels, larger than {maxSide} across";
+        var size = $"it is {width}x{height} pixels";
+        if (width < 2 && height < 2) return $"{size}: its width {width} and height {height} are below the 2 needed";
+        if (width < 2) return $"{size}: its width {width} is below the 2 needed";
+        if (height < 2) return $"{size}: its height {height} is below the 2 needed";
+        if (width > maxSide && height > maxSide) return $"{size}: its width {width} and height {height} are over the {maxSide} allowed";
+        if (width > maxSide) return $"{size}: its width {width} is over the {maxSide} allowed";
+        if (height > maxSide) return $"{size}: its height {height} is over the {maxSide} allowed";
         if (Math.Abs(width - height) > 1) return $"it is {width}x{height} pixels; width and height may differ by one at most";
         return null;
     }
 
-    /// <summary>Loads a level picture; on failure logs one error line naming the file and why, and returns null.</summary>
-    public static PixelImage? TryLoad(string path)
+    /// <summary>
+    /// Loads a level picture; on failure logs one error line naming the file and why, and returns null.
+    /// <paramref name="where"/> names the line of the level list that asked for it.
+    /// </summary>
+    public static PixelImage? TryLoad(string path, string? where = null)
     {
-        var name = Path.GetFileName(path);
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return Refuse(path, $"it cannot be read ({e.Message})");
-        }
+        var picture = TryRead(path, MaxSide, out var problem);
+        if (picture != null) return picture;
+        var file = LogText.Quote(where == null ? path : Path.GetFileName(path));
+        Log.Error(where == null
+            ? $"Level picture {file} is left out of the level list: {problem}."
+            : $"{where}: picture {file} is left out of the level list: {problem}.");
+        return null;
+    }
+
+    /// <summary>
+    /// The play-field picture at <paramref name="path"/> (a regular file of at most <see cref="MaxFileBytes"/>, at most
+    /// <paramref name="maxSide"/> across); null and why in words when it cannot be one.
+    /// </summary>
+    public static PixelImage? TryRead(string path, int maxSide, out string? problem)
+    {
+        var bytes = BoundedFile.TryRead(path, MaxFileBytes, out problem);
+        if (bytes == null) return null;
         // Refuse a huge picture from its header, before decoding all of it.
         if (!PixelImage.TryReadSize(bytes, out var w, out var h))
-            return Refuse(path, "it cannot be decoded as a picture");
-        var sizeProblem = CheckSize(w, h);
-        if (sizeProblem != null) return Refuse(path, sizeProblem);
+        {
+            problem = "it cannot be decoded as a picture";
+            return null;
+        }
+        problem = CheckSize(w, h, maxSide);
+        if (problem != null) return null;
         PixelImage picture;
         try
         {
-            picture = PixelImage.Decode(bytes, name);
+            picture = PixelImage.Decode(bytes, Path.GetFileName(path));
         }
         catch (Exception e)
         {
-            return Refuse(path, $"it cannot be decoded as a picture ({e.Message})");
+            problem = $"it cannot be decoded as a picture ({LogText.Bound(e.Message)})";
+            return null;
         }
-        var problem = Check(picture);
-        return problem == null ? picture : Refuse(path, problem);
-    }
-
-    private static PixelImage? Refuse(string path, string why)
-    {
-        Log.Error($"Level picture '{path}' is left out of the level list: {why}.");
-        return null;
+        problem = Check(picture, maxSide);
+        return problem == null ? picture : null;
     }
 }

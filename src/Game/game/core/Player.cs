@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Marrowind.Quorlan.AppManagers;
 using Quorlan.Engine;
 using Quorlan.Engine.Animation;
 using R3;
@@ -8,7 +7,6 @@ using Stavren.Core.Extensions;
 using Stavren.Core.ManagersCore;
 using Stavren.Modules.Input;
 using Stavren.Utilities;
-using DisposableBag = Quorlan.Engine.DisposableBag;
 
 namespace Marrowind.Quorlan.Core;
 
@@ -22,8 +20,8 @@ public class Player : MBWithLog
 
     private readonly DisposableBag _roundDisposables = new();
     private readonly DisposableBag _lifetimeDisposables = new();
-    private MConfig? _config;
-    private MGame? _game;
+    private ICoreTuning? _config;
+    private IRoundSignals? _game;
     private MInput? _input;
     private Area? _area;
     private Animator? _animator;
@@ -62,8 +60,8 @@ public class Player : MBWithLog
     {
         _animator = GameObject.GetComponentInChildren<Animator>(includeInactive: true);
         _area = area;
-        _config = await Managers.ResolveAsync<MConfig>();
-        _game = await Managers.ResolveAsync<MGame>();
+        _config = await Managers.ResolveServiceAsync<ICoreTuning>();
+        _game = await Managers.ResolveServiceAsync<IRoundSignals>();
         _input = await Managers.ResolveAsync<MInput>();
         if (!Exists) return;
         // Without these the piece has nothing to move by; it stays where it was placed.

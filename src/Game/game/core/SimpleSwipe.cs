@@ -7,7 +7,6 @@ using Stavren.Core.Extensions;
 using Stavren.Core.ManagersCore;
 using Stavren.Modules.Input;
 using Stavren.Utilities;
-using DisposableBag = Quorlan.Engine.DisposableBag;
 
 namespace Marrowind.Quorlan.Core;
 
@@ -21,8 +20,8 @@ public sealed class SimpleSwipe : MBWithLog
 
     private readonly DisposableBag _lifetimeDisposables = new();
     private MInput? _input;
-    private MGame? _game;
-    private MCamera? _camera;
+    private IRoundSignals? _game;
+    private IMainCamera? _camera;
     private Vector2 _startDragPos;
 
     public readonly EventStream OnSwipeUp = new();
@@ -36,9 +35,9 @@ public sealed class SimpleSwipe : MBWithLog
 
     private async Task ActivateAsync()
     {
-        _game = await Managers.ResolveAsync<MGame>();
+        _game = await Managers.ResolveServiceAsync<IRoundSignals>();
         _input = await Managers.ResolveAsync<MInput>();
-        _camera = await Managers.ResolveAsync<MCamera>();
+        _camera = await Managers.ResolveServiceAsync<IMainCamera>();
         if (!IsActiveAndEnabled) return;
         if (_game == null || _input?.InputImage == null || _camera == null)
         {

@@ -5,9 +5,12 @@ using Quorlan.Engine.Assets;
 using Quorlan.Engine.Rendering;
 using R3;
 using Stavren.Utilities;
-using DisposableBag = Quorlan.Engine.DisposableBag;
+using Marrowind.Quorlan.Core;
+using Marrowind.Quorlan.AppManagers;
+using Marrowind.Quorlan.Configs;
+using Stavren.Core.ManagersCore;
 
-namespace Marrowind.Quorlan.Core;
+namespace Marrowind.Quorlan.Presentation;
 
 /// <summary>
 /// Short particle bursts on the level's field: sparks along a line as a capture closes it, in the line's and the
@@ -45,7 +48,11 @@ public sealed class FieldEffects : MBWithLog
         _particles ??= CreateStore();
         _area = GameObject.GetComponentInChildren<Area>(includeInactive: true);
         if (_area is { } area)
+        {
             area.LineClosed.Subscribe(this, static (cells, fx) => fx.OnLineClosed(cells)).AddTo(_lifetimeDisposables);
+            // A play field shown without the sound manager (a level preview) stays quiet.
+            area.Captured.Subscribe(static _ => Managers.Resolve<MSound>()?.PlaySound(SoundTypes.Capture)).AddTo(_lifetimeDisposables);
+        }
         if (GetComponent<LevelData>() is { } level)
             level.EnemyTouchedAt.Subscribe(this, static (at, fx) => fx.TouchBurst(at)).AddTo(_lifetimeDisposables);
     }

@@ -7,9 +7,9 @@ using Quorlan.Engine.Rendering;
 using R3;
 using Stavren.Core.ManagersCore;
 using Stavren.Utilities;
-using DisposableBag = Quorlan.Engine.DisposableBag;
+using Marrowind.Quorlan.Core;
 
-namespace Marrowind.Quorlan.Core;
+namespace Marrowind.Quorlan.Presentation;
 
 /// <summary>
 /// Keeps the main camera on the placed level: it looks at the middle of the level's field from its authored angle

@@ -5,7 +5,6 @@ using Quorlan.Engine.Tweening;
 using Quorlan.Engine.UI;
 using Stavren.Core.ManagersCore;
 using Stavren.Core.UI;
-using AppParameters = Marrowind.Quorlan.AppCore.AppParameters;
 
 namespace Marrowind.Quorlan.UI;
 
@@ -49,13 +48,13 @@ public sealed class UIWMain : UIWindow
     {
         _launching = false;
         _blurMaterial?.SetFloat(BlurSizeProperty, _bluredValue);
-        _blurObject?.SetActive(AppParameters.LoadLevelInMenu);
+        _blurObject?.SetActive(LevelInMenu.Shown);
     }
 
     public async Task LaunchRound()
     {
         ShowtimeDisposables.Clear();
-        if (AppParameters.LoadLevelInMenu && _blurMaterial != null)
+        if (LevelInMenu.Shown && _blurMaterial != null)
         {
             _ = _blurMaterial.DOFloat(0f, BlurSizeProperty, BlurRemoveSeconds);
             await AsyncTask.Delay(BlurRemoveSeconds);

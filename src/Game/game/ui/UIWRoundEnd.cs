@@ -7,6 +7,7 @@ using Quorlan.Engine.UI;
 using Stavren.Core.ManagersCore;
 using Stavren.Core.OperationsCore;
 using Stavren.Core.UI;
+using Marrowind.Quorlan.Core;
 
 namespace Marrowind.Quorlan.UI;
 
@@ -116,8 +117,6 @@ public sealed class UIWRoundEnd : UIWindow
         PayWin();
     }
 
-    private void PayWin()
-    {
-        if (_victory && _data != null) _data.Money.Value += _config?.Core?.rewardPerLvl ?? 0;
-    }
+    // The round's end recorded what is owed; paying clears it, so a reward is paid once whichever way comes first.
+    private void PayWin() => _data?.PayPendingReward();
 }

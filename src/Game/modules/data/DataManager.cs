@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Quorlan.Engine;
 using Quorlan.Engine.Platform;
 using R3;
@@ -15,8 +16,18 @@ public abstract class DataManager<T> : Manager<T> where T : DataManager<T>
 {
     private const string Prefix = "[DataManager]: ";
 
-    // The engine's JSON form of a record: its public fields as well as its properties.
-    private static readonly JsonSerializerOptions RecordJson = new() { IncludeFields = true };
+    /// <summary>
+    /// The JSON form of the records kept with <see cref="SetSerializableToPrefs"/>, made when the game is compiled
+    /// (a <c>JsonSerializerContext</c> with <c>IncludeFields</c>: the engine's form holds a record's public fields
+    /// as well as its properties). The game keeps none, so none is declared; a record without one is not kept.
+    /// </summary>
+    public IJsonTypeInfoResolver? RecordTypes
+    {
+        get => _recordOptions?.TypeInfoResolver;
+        set => _recordOptions = value == null ? null : ReadOnly(new JsonSerializerOptions { IncludeFields = true, TypeInfoResolver = value });
+    }
+
+    private JsonSerializerOptions? _recordOptions;
 
     protected static IPreferences Store => Runtime.Current.Platform.Preferences;
 
@@ -63,7 +74,7 @@ public abstract class DataManager<T> : Manager<T> where T : DataManager<T>
         {
             try
             {
-                var record = JsonSerializer.Deserialize<V>(text, RecordJson);
+                var record = RecordInfo(typeof(V)) is JsonTypeInfo<V> info ? JsonSerializer.Deserialize(text, info) : default;
                 if (record is not null) return record;
             }
             catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
@@ -85,8 +96,23 @@ public abstract class DataManager<T> : Manager<T> where T : DataManager<T>
     public void SetDateTimeToPrefs(string prefKey, DateTime setValue) =>
         Store.SetString(prefKey, setValue.ToBinary().ToString(CultureInfo.InvariantCulture));
 
-    public void SetSerializableToPrefs(string prefKey, object setValue) =>
-        Store.SetString(prefKey, JsonSerializer.Serialize(setValue, setValue.GetType(), RecordJson));
+    public void SetSerializableToPrefs(string prefKey, object setValue)
+    {
+        if (RecordInfo(setValue.GetType()) is not { } info)
+        {
+            Quorlan.Engine.Log.Error($"{Prefix}no JSON form is declared for {setValue.GetType().Name}; key \"{prefKey}\" is not written");
+            return;
+        }
+        Store.SetString(prefKey, JsonSerializer.Serialize(setValue, info));
+    }
+
+    private JsonTypeInfo? RecordInfo(Type type) => _recordOptions != null && _recordOptions.TryGetTypeInfo(type, out var info) ? info : null;
+
+    private static JsonSerializerOptions ReadOnly(JsonSerializerOptions options)
+    {
+        options.MakeReadOnly();
+        return options;
+    }
 
     /// <summary>Asks the store to write everything to lasting storage.</summary>
     public void SaveData() => Store.Save();

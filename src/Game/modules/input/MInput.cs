@@ -4,7 +4,6 @@ using Quorlan.Engine.UI;
 using R3;
 using Stavren.Core.Extensions;
 using Stavren.Core.ManagersCore;
-using DisposableBag = Quorlan.Engine.DisposableBag;
 
 namespace Stavren.Modules.Input;
 

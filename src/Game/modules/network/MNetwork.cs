@@ -4,7 +4,6 @@ using Quorlan.Engine.Routines;
 using R3;
 using Stavren.Core.ManagersCore;
 using Stavren.Utilities;
-using EngineLog = Quorlan.Engine.Log;
 
 namespace Stavren.Modules.Network;
 
@@ -48,13 +47,16 @@ public sealed class MNetwork : Manager<MNetwork>
     /// <summary>The HTTPS page the probe downloads (authored setting).</summary>
     public string? ProbeAddress { get => _probeAddress; set => _probeAddress = value; }
 
+    // Nothing in the game needs the network.
+    protected override bool NeededToPlay => false;
+
     protected override Task ManagerInitialization()
     {
         if (!_stateAlwaysConnected && !IsHttpsAddress(_probeAddress))
         {
             EngineLog.Error(string.IsNullOrWhiteSpace(_probeAddress)
                 ? "[MNetwork]: Probe address is not stated"
-                : $"[MNetwork]: Probe address '{_probeAddress}' is not an HTTPS address");
+                : $"[MNetwork]: Probe address '{LogText.Bound(_probeAddress)}' is not an HTTPS address");
             AbortRegistration();
             return Task.CompletedTask;
         }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quorlan.Engine;
 using Stavren.Core.ManagersCore;
-using EngineLog = Quorlan.Engine.Log;
 
 namespace Stavren.Modules.Pool;
 

@@ -1,4 +1,5 @@
 using Marrowind.Quorlan.Configs;
+using Stavren.Utilities;
 
 namespace Stavren.Core.UI;
 
@@ -7,7 +8,6 @@ public sealed record UIConfig
 {
     public const string Prefix = "[UIConfig]: ";
 
-    /// <summary>An entry whose template name refers to nothing is reported and left out; the others still load.</summary>
-    [LeaveOutUnknownNames]
-    public IReadOnlyList<UIEntityData> UIEntities { get; init; } = [];
+    /// <summary>The game's screens: an entry whose template name refers to nothing makes the record unusable.</summary>
+    public IReadOnlyList<UIEntityData> UIEntities { get; set; } = [];
 }

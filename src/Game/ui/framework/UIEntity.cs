@@ -1,9 +1,8 @@
 using Quorlan.Engine;
 using Quorlan.Engine.UI;
 using R3;
-using DisposableBag = Quorlan.Engine.DisposableBag;
 using Stavren.Core.ManagersCore;
-using Stavren.Core.UI.Manager;
+using Stavren.Core.UI;
 using Stavren.Utilities;
 
 namespace Stavren.Core.UI;

@@ -1,4 +1,5 @@
 using Quorlan.Engine;
+using Stavren.Utilities;
 
 namespace Stavren.Core.UI;
 
@@ -6,8 +7,9 @@ namespace Stavren.Core.UI;
 public sealed record UIEntityData
 {
     /// <summary>The entity's template; its root must carry a <see cref="UIEntity"/>. Entries without one are skipped.</summary>
-    public Template? Template { get; init; }
+    [RequiredName]
+    public Template? Template { get; set; }
 
     /// <summary>True: created in the first frame; false: created later, one per frame.</summary>
-    public bool LoadAtStartUp { get; init; }
+    public bool LoadAtStartUp { get; set; }
 }

@@ -1,7 +1,6 @@
 using Quorlan.Engine;
 using Stavren.Core.ManagersCore;
-using Stavren.Core.UI.Manager;
-using EngineLog = Quorlan.Engine.Log;
+using Stavren.Core.UI;
 
 namespace Stavren.Core.UI;
 

@@ -1,9 +1,0 @@
-namespace Marrowind.Quorlan.Configs;
-
-/// <summary>Developer switches, all off in a new record. The game reads none of them; tools and builds do.</summary>
-public sealed record DevConfig
-{
-    public bool EnableDevPanel { get; init; }
-    public bool SkipTutorial { get; init; }
-    public bool DisableAds { get; init; }
-}
