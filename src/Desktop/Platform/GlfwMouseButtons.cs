@@ -94,8 +94,9 @@ public static unsafe class GlfwMouseButtons
                 GetCursorPos = (delegate* unmanaged[Cdecl]<nint, double*, double*, void>)(info.Base + (nint)symbols["glfwGetCursorPos"]),
             }, null);
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        catch (Exception e)
         {
+            // Whatever goes wrong here, the game still runs on raylib's polled mouse state.
             return (null, e.Message);
         }
     }
