@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Quorlan.Engine;
 using Stavren.Core.ManagersCore;
 using Stavren.Core.Extensions;
@@ -20,7 +22,8 @@ public class Area : MBWithLog
 {
     private readonly DisposableBag _roundDisposables = new();
     private readonly DisposableBag _lifetimeDisposables = new();
-    private readonly Stack<(int X, int Z)> _fillStack = new();
+    // The fill's stack, one entry per cell at most: a capture never grows it.
+    private int[] _fillStack = [];
     private readonly List<Cell> _closedLine = new();
     private Cell[,] _cells = new Cell[0, 0];
     // Every cell's Type, side by side: the scans and the fill of a capture read this, not the cell objects.
@@ -38,7 +41,15 @@ public class Area : MBWithLog
     private Material? _finalMaterial;
     private int _initialCellCount;
     private bool _isDrawing;
-    private readonly List<(double Due, Cell Cell)> _pendingFalls = new();
+    // The cells and their renderers by flat index (x * Height + z, as _types lies in memory): a capture reads
+    // these, not the cell objects.
+    private Cell[] _cellAt = [];
+    private MeshRenderer[] _rendererAt = [];
+    // Captured cells (flat indices) waiting for their fall to start, side by side, made once for the whole grid:
+    // a capture writes into them without allocating, and touches a cell object only when its fall starts.
+    private int[] _fallCells = [];
+    private double[] _fallDue = [];
+    private int _pendingFalls;
     private IDisposable? _fallSchedule;
     // Every capture's material, for the flash of a win.
     private readonly List<Material> _captureMaterials = new();
@@ -92,7 +103,7 @@ public class Area : MBWithLog
         _roundDisposables.Clear();
         _lifetimeDisposables.Clear();
         _fallSchedule = null;
-        _pendingFalls.Clear();
+        _pendingFalls = 0;
     }
 
     /// <summary>Ends everything that lives only as long as the round; falls already scheduled go on.</summary>
@@ -168,6 +179,17 @@ public class Area : MBWithLog
         Height = picture.Height + 1;
         _cells = new Cell[Width, Height];
         _types = new CellType[Width, Height];
+        _fillStack = new int[Width * Height];
+        _cellAt = new Cell[Width * Height];
+        _rendererAt = new MeshRenderer[Width * Height];
+        _fallCells = new int[Width * Height];
+        _fallDue = new double[Width * Height];
+        _closedLine.EnsureCapacity(2 * (Width + Height));
+        _captureMaterials.EnsureCapacity(16);
+        // Room for every cell to be falling at once, in the physics too, so no capture has to make it.
+        FallingCells.Current.Reserve(Width * Height);
+        var physics = Runtime.Current.Physics;
+        physics.ReserveBodies(physics.BodyCount + Width * Height);
     }
 
     /// <summary>Builds the whole grid from the picture in one go, with the given records (no managers).</summary>
@@ -213,6 +235,8 @@ public class Area : MBWithLog
         cell.InitialMat = _scheme.whiteMat;
         cell.Bind(_types, x, z);
         _cells[x, z] = cell;
+        _cellAt[x * Height + z] = cell;
+        _rendererAt[x * Height + z] = cell.Renderer;
         return cell;
     }
 
@@ -408,10 +432,10 @@ public class Area : MBWithLog
     public void FillClosedArea(Vector3 enemyPos)
     {
         _isDrawing = false;
-        var types = _types;
-        for (var x = 0; x < Width; x++)
-        for (var z = 0; z < Height; z++)
-            if (types[x, z] == CellType.FIELD) types[x, z] = CellType.NONE;
+        // Every scan runs over the flat table, in the order it lies in memory.
+        var types = Types;
+        for (var i = 0; i < types.Length; i++)
+            if (types[i] == CellType.FIELD) types[i] = CellType.NONE;
 
         // The fill starts on open field under the enemy. Starting on a line, wall or rim cell would turn that cell
         // into open field (the fill overwrites its start) and leave a hole in the wall; a hole of the picture or
@@ -425,9 +449,8 @@ public class Area : MBWithLog
         {
             // An enemy that left the field must not hand the player the whole field.
             LogWarning($"Enemy is outside the field at ({enemyPos.X}, {enemyPos.Z}); nothing is captured.");
-            for (var x = 0; x < Width; x++)
-            for (var z = 0; z < Height; z++)
-                if (types[x, z] == CellType.NONE) types[x, z] = CellType.FIELD;
+            for (var i = 0; i < types.Length; i++)
+                if (types[i] == CellType.NONE) types[i] = CellType.FIELD;
         }
 
         _finalColor = _scheme.finalMat?.Color ?? Color.White;
@@ -437,26 +460,28 @@ public class Area : MBWithLog
         var startColor = _cells[0, 0].Renderer.SharedMaterial?.Color ?? Color.White;
         _roundDisposables.Add(StartRoutine(ColorLerp(1f, startColor)));
 
-        CheckBorderLines();
+        var now = Runtime.Current.GameTime;
+        CheckBorderLines(now);
 
         _closedLine.Clear();
-        for (var x = 0; x < Width; x++)
-        for (var z = 0; z < Height; z++)
+        for (var i = 0; i < types.Length; i++)
         {
-            var type = types[x, z];
-            if (type != CellType.NONE && type != CellType.LINE) continue;
-            var cell = _cells[x, z];
-            if (type == CellType.NONE) CellFalling(cell);
-            if (cell.Type == CellType.LINE && cell.IsDrawLine)
+            var type = types[i];
+            if (type == CellType.NONE)
             {
-                cell.IsDrawLine = false;
-                cell.GameObject.Layer = WallLayer;
-                cell.Collider.Size = LineWallSize;
-                // The wall is captured ground now: it looks like the rim from here on.
-                if (_rimMaterial != null) cell.InitialMat = _rimMaterial;
-                cell.Renderer.SharedMaterial = cell.InitialMat;
-                _closedLine.Add(cell);
+                CellFalling(i, now);
+                continue;
             }
+            if (type != CellType.LINE) continue;
+            var cell = _cellAt[i];
+            if (!cell.IsDrawLine) continue;
+            cell.IsDrawLine = false;
+            cell.GameObject.Layer = WallLayer;
+            cell.Collider.Size = LineWallSize;
+            // The wall is captured ground now: it looks like the rim from here on.
+            if (_rimMaterial != null) cell.InitialMat = _rimMaterial;
+            cell.Renderer.SharedMaterial = cell.InitialMat;
+            _closedLine.Add(cell);
         }
         LineClosed.Execute(_closedLine);
         CalcFillRate();
@@ -468,31 +493,56 @@ public class Area : MBWithLog
     /// </summary>
     public void FillClosedArea(int x, int z, CellType state)
     {
-        var types = _types;
-        types[x, z] = state;
+        _types[x, z] = state;
         // Filling with NONE would only mark what is already NONE.
         if (state == CellType.NONE) return;
-        var stack = _fillStack;
-        stack.Clear();
-        stack.Push((x, z));
-        var w = Width;
+        var types = Types;
         var h = Height;
-        while (stack.Count > 0)
+        var stack = _fillStack;
+        var top = 0;
+        stack[top++] = x * h + z;
+        // In the flat table a step off one end of a column lands on the next column: that can only happen from the
+        // ring, which the fill never enters unless a ring cell is NONE; then it keeps to the grid's bounds.
+        var ringOpen = RingHas(CellType.NONE) || !IsInterior(x, z);
+        while (top > 0)
         {
-            var (cx, cz) = stack.Pop();
-            Visit(cx, cz + 1);
-            Visit(cx + 1, cz);
-            Visit(cx, cz - 1);
-            Visit(cx - 1, cz);
+            var i = stack[--top];
+            if (ringOpen)
+            {
+                var (cx, cz) = (i / h, i % h);
+                if (cz + 1 < h) top = Visit(types, stack, top, i + 1, state);
+                if (cx + 1 < Width) top = Visit(types, stack, top, i + h, state);
+                if (cz > 0) top = Visit(types, stack, top, i - 1, state);
+                if (cx > 0) top = Visit(types, stack, top, i - h, state);
+                continue;
+            }
+            top = Visit(types, stack, top, i + 1, state);
+            top = Visit(types, stack, top, i + h, state);
+            top = Visit(types, stack, top, i - 1, state);
+            top = Visit(types, stack, top, i - h, state);
         }
+    }
 
-        void Visit(int nx, int nz)
-        {
-            if ((uint)nx >= (uint)w || (uint)nz >= (uint)h) return;
-            if (types[nx, nz] != CellType.NONE) return;
-            types[nx, nz] = state;
-            stack.Push((nx, nz));
-        }
+    private static int Visit(Span<CellType> types, int[] stack, int top, int n, CellType state)
+    {
+        if (types[n] != CellType.NONE) return top;
+        types[n] = state;
+        stack[top] = n;
+        return top + 1;
+    }
+
+    // Every cell's type in one flat run, x * Height + z.
+    private Span<CellType> Types => MemoryMarshal.CreateSpan(
+        ref Unsafe.As<byte, CellType>(ref MemoryMarshal.GetArrayDataReference(_types)), _types.Length);
+
+    private bool RingHas(CellType state)
+    {
+        var (w, h) = (Width, Height);
+        for (var x = 0; x < w; x++)
+            if (_types[x, 0] == state || _types[x, h - 1] == state) return true;
+        for (var z = 0; z < h; z++)
+            if (_types[0, z] == state || _types[w - 1, z] == state) return true;
+        return false;
     }
 
     /// <summary>
@@ -518,49 +568,73 @@ public class Area : MBWithLog
         return best;
     }
 
-    public void CheckBorderLines()
+    public void CheckBorderLines() => CheckBorderLines(Runtime.Current.GameTime);
+
+    private void CheckBorderLines(double now)
     {
-        var types = _types;
-        for (var x = 0; x < Width; x++)
-        for (var z = 0; z < Height; z++)
+        var types = Types;
+        var h = Height;
+        // The ring is outside: only the interior can be rim or wall.
+        for (var x = 1; x < Width - 1; x++)
+        for (int i = x * h + 1, end = x * h + h - 1; i < end; i++)
         {
-            var type = types[x, z];
+            var type = types[i];
             if (type != CellType.BORDER_LINE && type != CellType.LINE) continue;
-            var cell = _cells[x, z];
-            if (type == CellType.LINE && cell.IsDrawLine) continue;
-            if (CountSquares(x, z, CellType.FIELD) == 0) CellFalling(cell);
+            if (type == CellType.LINE && _cellAt[i].IsDrawLine) continue;
+            if (!Borders(types, i, h, CellType.FIELD)) CellFalling(i, now);
         }
     }
 
+    // CountSquares on the flat table, for an interior cell.
+    private static bool Borders(Span<CellType> t, int i, int h, CellType state) =>
+        t[i + 1] == state || t[i - 1] == state || t[i - h] == state || t[i + h] == state ||
+        t[i + h + 1] == state || t[i + h - 1] == state || t[i - h + 1] == state || t[i - h - 1] == state;
+
     public void CellFalling(Cell cell)
     {
+        var i = Array.IndexOf(_cellAt, cell);
+        if (i >= 0)
+        {
+            CellFalling(i, Runtime.Current.GameTime);
+            return;
+        }
         cell.Type = CellType.AREA;
         cell.Renderer.SharedMaterial = _finalMaterial;
-        var delay = GameRandom.Range(0f, 100f) / 1000f;
-        ScheduleFall(cell, delay);
     }
 
-    // One shared one-shot schedule instead of a timer per cell: a capture can drop tens of thousands of cells
-    // at once. Each cell still falls at its own time; the schedule lives in _lifetimeDisposables, so falls
-    // already scheduled go on after the round ends and stop only with the object.
-    private void ScheduleFall(Cell cell, float delaySeconds)
+    // Captures the cell at flat index i and schedules its fall: its type, its renderer's material and two numbers
+    // in the schedule; the cell object itself waits for the fall.
+    private void CellFalling(int i, double now)
     {
-        _pendingFalls.Add((Runtime.Current.GameTime + delaySeconds, cell));
+        Types[i] = CellType.AREA;
+        _rendererAt[i].SharedMaterial = _finalMaterial;
+        var delay = GameRandom.Range(0f, 100f) / 1000f;
+        // A cell captured twice (it cannot be, but the table must not overflow if it were) falls at the first time.
+        if (_pendingFalls == _fallCells.Length) return;
+        _fallCells[_pendingFalls] = i;
+        _fallDue[_pendingFalls++] = now + delay;
+        // One shared one-shot schedule instead of a timer per cell: a capture can drop tens of thousands of cells
+        // at once. Each cell still falls at its own time; the schedule lives in _lifetimeDisposables, so falls
+        // already scheduled go on after the round ends and stop only with the object.
         _fallSchedule ??= Observable.EveryUpdate().Subscribe(this, static (_, area) => area.RunDueFalls()).AddTo(_lifetimeDisposables);
     }
 
     private void RunDueFalls()
     {
-        if (_pendingFalls.Count == 0) return;
+        if (_pendingFalls == 0) return;
         var now = Runtime.Current.GameTime;
         var kept = 0;
-        for (var i = 0; i < _pendingFalls.Count; i++)
+        for (var i = 0; i < _pendingFalls; i++)
         {
-            var fall = _pendingFalls[i];
-            if (fall.Due <= now) fall.Cell.StartFall();
-            else _pendingFalls[kept++] = fall;
+            if (_fallDue[i] <= now)
+            {
+                _cellAt[_fallCells[i]].StartFall();
+                continue;
+            }
+            _fallCells[kept] = _fallCells[i];
+            _fallDue[kept++] = _fallDue[i];
         }
-        _pendingFalls.RemoveRange(kept, _pendingFalls.Count - kept);
+        _pendingFalls = kept;
     }
 
     /// <summary>Fades the latest capture's material from the field colour to the scheme's final colour.</summary>
@@ -578,10 +652,8 @@ public class Area : MBWithLog
     public void CalcFillRate()
     {
         var count = 0;
-        var types = _types;
-        for (var x = 0; x < Width; x++)
-        for (var z = 0; z < Height; z++)
-            if (types[x, z] == CellType.AREA) count++;
+        foreach (var type in Types)
+            if (type == CellType.AREA) count++;
         FillPercent.Value = _initialCellCount == 0 ? 0f : (float)count / _initialCellCount * 100f;
     }
 
