@@ -5,6 +5,7 @@ using Quorlan.Engine;
 using R3;
 using Stavren.Core.ManagersCore;
 using Stavren.Core.UI;
+using Marrowind.Quorlan.Presentation;
 
 namespace Quorlan.Desktop;
 

@@ -6,6 +6,7 @@ using Quorlan.Engine;
 using Quorlan.Engine.Rendering;
 using Stavren.Core.ManagersCore;
 using Stavren.Core.UI;
+using Marrowind.Quorlan.Presentation;
 
 namespace Quorlan.Desktop.Tests;
 
@@ -82,7 +83,7 @@ public class MomentShotsTests
         if (ui.CurrentWindow.Value is UIWRoundEnd end && UIMainButton.Current() != null)
             return $"result window ready, {(end.Victory ? "won" : "lost")}, {tinted}";
         var area = Managers.Resolve<MWorld>()!.CurrentLevel.Value!.Area!;
-        if (area.Flash is { IsRunning: true } flash) return $"flash of a {(flash.Victory ? "win" : "loss")}, {tinted}";
+        if (area.GetComponent<FieldLook>()?.Flash is { IsRunning: true } flash) return $"flash of a {(flash.Victory ? "win" : "loss")}, {tinted}";
         var line = 0;
         var falling = false;
         for (var x = 0; x < area.Width; x++)

@@ -22,6 +22,7 @@ public sealed class LevelData : MBWithLog
     private PixelImage? _lvlSprite;
     private ICoreTuning? _config;
     private IRoundSignals? _game;
+    private RoundReferee? _referee;
     private Area? _area;
     private Player? _player;
     private Enemy? _enemy;
@@ -69,8 +70,8 @@ public sealed class LevelData : MBWithLog
 
     private async Task StartAsync()
     {
-        _config = await Managers.ResolveServiceAsync<ICoreTuning>();
-        _game = await Managers.ResolveServiceAsync<IRoundSignals>();
+        _config = await LevelServices.Tuning();
+        _game = await LevelServices.Round();
         if (!Exists) return;
         if (_config?.Core == null || _game == null)
         {
@@ -88,6 +89,7 @@ public sealed class LevelData : MBWithLog
             LogWarning($"level '{GameObject.Name}' has no {(_area == null ? "Area child" : "picture")}; no field is built.");
             return;
         }
+        _area.Referee = _referee = new RoundReferee(game, _config.Core.percentForComplete);
         _area.OnInitialized.Subscribe(this, static (_, l) => l.OnGridReady()).AddTo(_lifetimeDisposables);
         _area.Init(_lvlSprite);
     }
@@ -172,11 +174,7 @@ public sealed class LevelData : MBWithLog
             area.TryDrawLine(player.Position);
             return;
         }
-        if (area.IsDrawing)
-        {
-            area.ForceStopDrawing();
-            if (!area.Erased) area.DrawLineDone.Execute();
-        }
+        area.StopDrawingAndClose();
         if (!_playing) return;
         player.AutoDir = true;
         player.MoveDir.Value = area.FindAutoDirection();
@@ -230,7 +228,8 @@ public sealed class LevelData : MBWithLog
         EnemyTouchedAt.Execute(at);
         _area?.EraseLine();
         Log("GAME OVER");
-        _game?.LoseConditionReached.Execute(cause);
+        if (_referee != null) _referee.Lose(cause);
+        else _game?.LoseConditionReached.Execute(cause);
     }
 
     private Vector3 EnemyPosition => _enemy?.Transform.Position ?? Vector3.Zero;

@@ -88,11 +88,12 @@ public sealed class MGame : Manager<MGame>, IRoundSignals
         await FinishGameplay(victory);
         OnRoundFinished.Execute(victory);
         // The counter stops at the largest level rather than wrapping to a negative one.
-        if (victory && _data != null)
+        var settlement = RoundReferee.Settle(victory, _config?.Core?.rewardPerLvl ?? 0);
+        if (settlement.LevelStep > 0 && _data != null)
         {
-            if (_data.Level.Value < int.MaxValue) _data.Level.Value += 1;
+            if (_data.Level.Value <= int.MaxValue - settlement.LevelStep) _data.Level.Value += settlement.LevelStep;
             // In the same frame as the level: the store writes both at once, so a crash now still pays it later.
-            _data.RecordReward(_config?.Core?.rewardPerLvl ?? 0);
+            _data.RecordReward(settlement.Reward);
         }
         if (Screens != null) await Screens.OpenRoundEndWindow(victory);
     }
