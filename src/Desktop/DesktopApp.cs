@@ -85,7 +85,7 @@ public static class DesktopApp
         var runtime = Runtime.Create(new RuntimeOptions { Platform = services, Seed = o.Seed ?? Environment.TickCount });
         PreferencesStore.Attach(preferences, runtime);
         runtimeRef = runtime;
-        var moments = momentRun ? new MomentShots(runtime) : null;
+        var moments = momentRun ? new MomentShots(runtime, o.Moments) : null;
 
         var fonts = new FontLibrary();
         var scene = new SceneRenderer();
