@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Builds the packages a player downloads: the game compiled ahead of time (ReadyToRun) with its own .NET
-# runtime, so nothing else needs installing, its assets, its icon and a short read-me, one archive per platform.
+# Builds the packages a player downloads, one archive per platform: the game compiled ahead of time (native code
+# on Linux, ReadyToRun with its own .NET runtime elsewhere), so nothing else needs installing, with its assets,
+# its icon and a short read-me. The Linux build needs a C compiler and zlib (Debian: gcc zlib1g-dev).
 #   tools/package/package.sh [RID ...]     (default: linux-x64 win-x64 osx-arm64)
 # The archives land in artifacts/packages/: quorlan-linux-x64.tar.gz (with a .desktop entry and its installer),
 # quorlan-win-x64.zip, quorlan-osx-arm64.tar.gz. A platform whose runtime cannot be restored here is skipped
@@ -12,6 +13,8 @@ rids=("$@")
 [ ${#rids[@]} -eq 0 ] && rids=(linux-x64 win-x64 osx-arm64)
 out=$root/artifacts/packages
 work=$root/artifacts/package-staging
+# From nothing each time: a native build that failed leaves output a second run would take for up to date.
+rm -rf "$work"
 mkdir -p "$out"
 failed=0
 
@@ -20,9 +23,14 @@ for rid in "${rids[@]}"; do
   rm -rf "$work/$rid"
   mkdir -p "$stage"
   echo "packaging $rid" >&2
-  # Built apart from play.sh's build of the same platform, which carries no runtime of its own.
-  if ! log=$(dotnet publish src/Desktop -c Release -r "$rid" --self-contained true -p:PublishReadyToRun=true \
-      --artifacts-path "$work/build" \
+  # Linux gets the native build (it starts in about two thirds of the time and plays in about 30 MB less);
+  # a native build cannot be cross-compiled, so the others carry ReadyToRun code and a runtime of their own.
+  case "$rid" in
+    linux-*) build=(-p:NativeAot=true) kind="native code" ;;
+    *) build=(--self-contained true -p:PublishReadyToRun=true) kind="ReadyToRun code with its own .NET runtime" ;;
+  esac
+  # Built apart from play.sh's build of the same platform.
+  if ! log=$(dotnet publish src/Desktop -c Release -r "$rid" "${build[@]}" --artifacts-path "$work/build" \
       -p:DebugType=none -o "$stage" -nologo -v q 2>&1); then
     echo "$log" >&2
     echo "package $rid: the build failed (see above)" >&2
@@ -30,7 +38,7 @@ for rid in "${rids[@]}"; do
     continue
   fi
   cp assets/icon/quorlan.png "$stage/quorlan.png"
-  sed "s/@PLATFORM@/$rid/" tools/package/README.txt > "$stage/README.txt"
+  sed -e "s/@PLATFORM@/$rid/" -e "s/@BUILD@/$kind/" tools/package/README.txt > "$stage/README.txt"
   case "$rid" in
     win-*)
       cp assets/icon/quorlan.ico "$stage/quorlan.ico"

@@ -14,8 +14,11 @@ namespace Marrowind.Quorlan.Configs;
 /// Reads configuration records from JSON files (one record per file, named after the record type by default).
 /// Every problem is one log line naming the file and the field: a missing or malformed file, a value of the
 /// wrong type, or a name that refers to nothing makes the load yield nothing (the manager that needed the
-/// record then reports it as not stated); an unknown field is a warning and is ignored. A record with its own
-/// validation is validated as it loads. Results are kept, so a broken file is reported once.
+/// record then reports it as not stated), and so does a template or material name left out; an unknown field
+/// is a warning and is ignored, and a field left out is a warning naming the built-in default it keeps. A refused
+/// record gets only the lines that say why. A record with its own validation is validated as it loads. Values
+/// from the file are bounded in the lines (<see cref="LogText"/>). Results are kept, so a broken file is
+/// reported once.
 /// </summary>
 public sealed class ConfigLoader
 {
@@ -364,7 +367,10 @@ public sealed class ConfigLoader
                 madeDefaults = true;
                 try
                 {
-                    defaults = info.CreateObject?.Invoke();
+                    // Generated metadata makes a struct with init-only members through its member initializer, not
+                    // CreateObject; such a struct's defaults are its zero value.
+                    defaults = info.CreateObject?.Invoke() ??
+                               (info.Type.IsValueType ? System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(info.Type) : null);
                 }
                 catch (Exception e) when (e is InvalidOperationException or NotSupportedException or MissingMethodException)
                 {
@@ -381,7 +387,7 @@ public sealed class ConfigLoader
         if (value is System.Collections.ICollection { Count: 0 }) return typeof(System.Collections.IDictionary).IsAssignableFrom(type) ? "of no entries" : "of an empty list";
         try
         {
-            return LogText.Bound(JsonSerializer.Serialize(value, value.GetType(), _options));
+            return LogText.Bound(JsonSerializer.Serialize(value, _options.GetTypeInfo(value.GetType())));
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
         {
