@@ -34,7 +34,7 @@ if [ -n "$missing" ] && command -v apt-get >/dev/null 2>&1; then
 fi
 
 # A ReadyToRun build of the game's own code for this machine: the window shows its first frame in about a
-# third of a second instead of most of one (the runtime pack it needs comes from NuGet like any package).
+# fifth of a second instead of half of one (the runtime pack it needs comes from NuGet like any package).
 rm -f "$stamp"
 if ! built=$(dotnet publish src/Desktop -c Release -r "$rid" --self-contained false -p:PublishReadyToRun=true -nologo -v q 2>&1); then
   echo "$built" >&2

@@ -36,6 +36,9 @@ public static class DesktopApp
         // and compiling everything ahead would hold about 30 MB more for nothing.
         if (AppContext.TryGetSwitch("System.Runtime.TieredCompilation", out var tiered) && !tiered)
             BackgroundCompiler.Start([typeof(Marrowind.Quorlan.Core.Area).Assembly, typeof(Runtime).Assembly, typeof(DesktopApp).Assembly]);
+        // The bot clicks with a scripted pointer; the mouse's own presses matter only to a player.
+        var mouseHooked = o.Autoplay;
+        if (!mouseHooked) GlfwMouseButtons.BeginLookUp();
         var bench = o.Bench != BenchKind.None;
 
         var traceLevel = BuildInfo.IsDebugBuild ? TraceLogLevel.Warning : TraceLogLevel.None;
@@ -54,7 +57,8 @@ public static class DesktopApp
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(bench ? 0 : 60);
 
-        var screen = new DesktopScreen(BuildInfo.IsDebugBuild) { Unthrottled = bench };
+        // A bot keeps playing in a window that loses focus: nobody would be there to resume it.
+        var screen = new DesktopScreen(BuildInfo.IsDebugBuild) { Unthrottled = bench, FollowsFocus = !o.Autoplay };
         // The bot's moments are shot on fixed 1/60 s frames, so a seed plays the same rounds at any speed of drawing.
         var momentRun = o.Autoplay && o.ShotsFolder != null;
         Runtime? runtimeRef = null;
@@ -64,12 +68,13 @@ public static class DesktopApp
         using var audio = RaylibAudio.Open(traceLevel, trace: o.TraceAudio ? Console.Out : null);
         // The shake, too, follows the fixed frames when the moments are shot.
         var haptics = new DesktopHaptics(momentRun ? () => runtimeRef?.UnscaledTime ?? 0 : Raylib.GetTime);
+        var keyboard = new DesktopKeyboard();
         var services = new PlatformServices
         {
             Audio = audio,
             Haptics = haptics,
             Screen = screen,
-            Keyboard = new DesktopKeyboard(),
+            Keyboard = keyboard,
             Gamepad = new DesktopGamepad(),
             Browser = new DesktopBrowser(),
             // While the bot plays, the pointer it clicks with is the one the game reads.
@@ -80,7 +85,7 @@ public static class DesktopApp
         var runtime = Runtime.Create(new RuntimeOptions { Platform = services, Seed = o.Seed ?? Environment.TickCount });
         PreferencesStore.Attach(preferences, runtime);
         runtimeRef = runtime;
-        var moments = momentRun ? new MomentShots(runtime) : null;
+        var moments = momentRun ? new MomentShots(runtime, o.Moments) : null;
 
         var fonts = new FontLibrary();
         var scene = new SceneRenderer();
@@ -91,7 +96,7 @@ public static class DesktopApp
         var shots = 0;
         // The shake moves this frame's view, so it goes in before the frame is drawn.
         runtime.RenderPhase += haptics.Apply;
-        runtime.FrameEnded += window.Update;
+        runtime.FrameEnded += () => window.Update(keyboard);
         runtime.RenderPhase += () =>
         {
             Raylib.BeginDrawing();
@@ -104,13 +109,15 @@ public static class DesktopApp
                 else scene.Draw(w, h);
                 canvas.Draw(w, h);
                 if (capturePath != null && captured == null) captured = Capture(capturePath);
-                if (o.ShotsFolder != null && Raylib.IsKeyPressed(KeyboardKey.F9))
+                if (o.ShotsFolder != null && keyboard.WentDown(KeyboardKey.F9))
                     Capture(Path.Combine(o.ShotsFolder, $"shot-{shots++:D3}.png"));
                 moments?.TakeDue(moment => Capture(Path.Combine(o.ShotsFolder!, moment + ".png")));
             }
             finally
             {
+                // raylib polls the window's events here; the presses it queued are the next frame's.
                 Raylib.EndDrawing();
+                keyboard.TakePresses();
             }
         };
 
@@ -145,6 +152,7 @@ public static class DesktopApp
             watch.Restart();
             runtime.Step(dt);
             audio.Tick();
+            if (!mouseHooked) mouseHooked = GlfwMouseButtons.InstallIfReady(Console.Error);
             watch.Stop();
             if (screenBench != null)
             {

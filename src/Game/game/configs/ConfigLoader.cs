@@ -364,7 +364,10 @@ public sealed class ConfigLoader
                 madeDefaults = true;
                 try
                 {
-                    defaults = info.CreateObject?.Invoke();
+                    // Generated metadata makes a struct with init-only members through its member initializer, not
+                    // CreateObject; such a struct's defaults are its zero value.
+                    defaults = info.CreateObject?.Invoke() ??
+                               (info.Type.IsValueType ? System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(info.Type) : null);
                 }
                 catch (Exception e) when (e is InvalidOperationException or NotSupportedException or MissingMethodException)
                 {

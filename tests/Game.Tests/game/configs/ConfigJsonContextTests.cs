@@ -50,6 +50,16 @@ public class ConfigJsonContextTests
             JsonSerializer.Serialize(read, type, Reflection(loader)));
     }
 
+    [Fact]
+    public void A_field_missing_from_an_entry_with_init_only_members_names_its_zero_default()
+    {
+        using var log = new LogCapture();
+        new ConfigLoader(Path.GetTempPath()).Parse<VibrationsConfig>(
+            """{ "Vibrations": { "RoundWin": { "HapticType": "Success", "UseCustom": true, "Strength": 170 } } }""", "VibrationsConfig.json");
+        Assert.Equal("[ConfigLoader]: VibrationsConfig.json, field \"Vibrations.RoundWin.Duration\": is missing; using the built-in default 0",
+            Assert.Single(log.Warnings).Message);
+    }
+
     private static ConfigLoader NewLoader()
     {
         var loader = new ConfigLoader(ConfigLoader.DefaultFolder);
