@@ -19,7 +19,7 @@ internal sealed class FrameShots
     public FrameShots(CommandLineOptions o, Runtime runtime, bool momentRun)
     {
         _o = o;
-        _moments = momentRun ? new MomentShots(runtime) : null;
+        _moments = momentRun ? new MomentShots(runtime, o.Moments) : null;
     }
 
     /// <summary>Every moment the bot's run shoots has been saved.</summary>
