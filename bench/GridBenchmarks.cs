@@ -6,6 +6,7 @@ using Marrowind.Quorlan.Core;
 using Quorlan.Engine;
 using Quorlan.Engine.Assets;
 using Quorlan.Engine.Rendering;
+using Marrowind.Quorlan.Presentation;
 
 namespace Quorlan.Bench;
 
@@ -35,7 +36,7 @@ public class GridBenchmarks
 
     [Benchmark]
     [InvocationCount(1)]
-    public void Build256() => _area.Build(Picture, _core, _scheme);
+    public void Build256() => _area.GetComponent<FieldLook>()!.Build(Picture, _core, _scheme);
 
     [IterationSetup(Target = nameof(Capture256))]
     public void SetupCapture256() => SetupCapture(Side);
@@ -53,7 +54,7 @@ public class GridBenchmarks
     private void SetupCapture(int side)
     {
         _area = NewArea();
-        _area.Build(side == Side ? Picture : Solid(side), _core, _scheme);
+        _area.GetComponent<FieldLook>()!.Build(side == Side ? Picture : Solid(side), _core, _scheme);
         // A line from rim to rim across the middle.
         var mid = _area.Height / 2;
         for (var x = 1; x <= _area.Width - 2; x++) _area.TryDrawLine(new PlayerPos(x, mid));
@@ -106,7 +107,7 @@ public class GridBenchmarks
     public void SetupFalling()
     {
         _area = NewArea();
-        _area.Build(Solid(48), _core, _scheme);
+        _area.GetComponent<FieldLook>()!.Build(Solid(48), _core, _scheme);
         var mid = _area.Height / 2;
         for (var x = 1; x <= _area.Width - 2; x++) _area.TryDrawLine(new PlayerPos(x, mid));
         _area.FillClosedArea(new Vector3(_area.Width / 2f, 0, 10.5f));
@@ -117,7 +118,10 @@ public class GridBenchmarks
     {
         Log.Enabled = false;
         Runtime.Create(new RuntimeOptions { Seed = 1 });
-        return new GameObject("Level").AddComponent<Area>();
+        var level = new GameObject("Level");
+        var area = level.AddComponent<Area>();
+        level.AddComponent<FieldLook>();
+        return area;
     }
 
     private static PixelImage Solid(int side)

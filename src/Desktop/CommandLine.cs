@@ -18,6 +18,9 @@ public static class CommandLine
                               are saved as DIR/MOMENT.png (menu, fresh, drawing, falling, win-decided,
                               win-flash, win, lose-decided, lose-flash, lose), each the first time it
                               happens; the run ends once all are saved (status 1 if --rounds ran out)
+          --moments LIST      with --shots and --autoplay: the moments (comma-separated) the run waits
+                              for instead, among the ten and lose-line, lose-caught, lose-stuck (the
+                              result of a loss by each cause)
           --seed N            seed the game's random source
           --prefs FILE        where the preferences live (default: the user's configuration folder;
                               headless runs keep them in memory unless this is given)
@@ -102,6 +105,9 @@ public static class CommandLine
                 case "--shots":
                     o = o with { ShotsFolder = Path(arg, Value(args, ref i)) };
                     break;
+                case "--moments":
+                    o = o with { Moments = Moments(arg, Value(args, ref i)) };
+                    break;
                 case "--seed":
                     o = o with { Seed = AnyInt(arg, Value(args, ref i)) };
                     break;
@@ -133,6 +139,8 @@ public static class CommandLine
             }
         }
         if (o.ShowHelp) return o;
+        if (o.Moments != null && (o.ShotsFolder == null || !o.Autoplay))
+            throw new CommandLineException("--moments needs --shots DIR and --autoplay");
         if (o.ShotsFolder != null && o.Headless)
             throw new CommandLineException("--shots needs a window; it cannot be used with --headless");
         if (o.ScreenshotPath != null && o.Headless)
@@ -173,6 +181,16 @@ public static class CommandLine
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) || v <= 0)
             throw new CommandLineException($"{flag} expects a whole number above 0, got '{text}'");
         return v;
+    }
+
+    private static IReadOnlyList<string> Moments(string flag, string text)
+    {
+        var names = text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (names.Length == 0) throw new CommandLineException($"{flag} expects moment names separated by commas, got '{text}'");
+        foreach (var name in names)
+            if (!MomentShots.Known.Contains(name))
+                throw new CommandLineException($"{flag}: no moment named '{name}' (there are {string.Join(", ", MomentShots.Known)})");
+        return names.Distinct().ToList();
     }
 
     private static int AnyInt(string flag, string text)

@@ -10,6 +10,8 @@ public sealed record CommandLineOptions
     public string? ScreenshotPath { get; init; }
     /// <summary>Where F9 saves frames (a developer's aid for driving the window from a script).</summary>
     public string? ShotsFolder { get; init; }
+    /// <summary>With <see cref="ShotsFolder"/> and <see cref="Autoplay"/>: the moments the run waits for; null waits for the usual ten.</summary>
+    public IReadOnlyList<string>? Moments { get; init; }
     public int? Seed { get; init; }
     public string? PreferencesPath { get; init; }
     public BenchKind Bench { get; init; }

@@ -5,14 +5,16 @@ using Quorlan.Engine;
 using R3;
 using Stavren.Core.ManagersCore;
 using Stavren.Core.UI;
+using Marrowind.Quorlan.Presentation;
 
 namespace Quorlan.Desktop;
 
 /// <summary>
 /// Picks the frames of a played game worth showing, from the game's own events rather than from the clock: the
 /// menu ready for play, the fresh field, a line being drawn, a capture falling, and for a win and a loss the frame
-/// the round is decided, the height of the field's flash and the result window once it has come in. Each moment is
-/// taken once, the first time it happens. The window's render phase asks <see cref="TakeDue"/> each frame, after
+/// the round is decided, the height of the field's flash and the result window once it has come in; and the result
+/// of a loss by each cause (the enemy on the line, the piece caught, nowhere to go). Each moment is taken once, the
+/// first time it happens; the run waits for the ten of <see cref="All"/>, or for the ones it is given. The window's render phase asks <see cref="TakeDue"/> each frame, after
 /// drawing, and saves the frame under the names it is given.
 /// </summary>
 public sealed class MomentShots
@@ -31,9 +33,13 @@ public sealed class MomentShots
     /// <summary>Share of the field, in percent, a capture must take to be the falling moment: a sliver shows nothing.</summary>
     public const float FallingMinPercent = 5f;
 
-    /// <summary>Every moment, in the order a run usually meets them.</summary>
+    /// <summary>The moments a run waits for unless it is given others, in the order a run usually meets them.</summary>
     public static readonly IReadOnlyList<string> All =
         [Menu, Fresh, Drawing, Falling, Decided(true), Flash(true), Result(true), Decided(false), Flash(false), Result(false)];
+
+    /// <summary>Every moment there is: <see cref="All"/> and the result of a loss by each cause.</summary>
+    public static readonly IReadOnlyList<string> Known =
+        [.. All, LostBy(LoseCause.Line), LostBy(LoseCause.Caught), LostBy(LoseCause.Stuck)];
 
     private readonly Runtime _runtime;
     private readonly HashSet<string> _taken = new();
@@ -47,21 +53,30 @@ public sealed class MomentShots
     private float _fill;
     private int _decidedAt = -1;
     private bool _victory;
+    private LoseCause _cause;
+    private readonly IReadOnlyList<string> _wanted;
 
-    public MomentShots(Runtime runtime) => _runtime = runtime;
+    /// <param name="wanted">the moments the run waits for (default <see cref="All"/>); others are still taken when they happen</param>
+    public MomentShots(Runtime runtime, IReadOnlyList<string>? wanted = null)
+    {
+        _runtime = runtime;
+        _wanted = wanted ?? All;
+    }
 
     public static string Decided(bool victory) => (victory ? "win" : "lose") + "-decided";
     public static string Flash(bool victory) => (victory ? "win" : "lose") + "-flash";
     public static string Result(bool victory) => victory ? "win" : "lose";
+    /// <summary>The result window of a loss by <paramref name="cause"/>, named with the bot's word for it ("lose-line").</summary>
+    public static string LostBy(LoseCause cause) => "lose-" + AutoPlay.AutoPlayer.CauseWord(cause);
 
     /// <summary>Frames from the decision to the height of the flash, on 1/60 s frames.</summary>
     public static int FlashFrames(bool victory) =>
         (int)MathF.Round((victory ? ResultFlash.WinPeakSeconds : ResultFlash.LosePeakSeconds) * 60f);
 
-    public bool AllTaken => _taken.Count == All.Count;
+    public bool AllTaken => _wanted.All(_taken.Contains);
 
-    /// <summary>The moments not taken yet, in order.</summary>
-    public IEnumerable<string> Missing => All.Where(m => !_taken.Contains(m));
+    /// <summary>The moments waited for and not taken yet, in order.</summary>
+    public IEnumerable<string> Missing => _wanted.Where(m => !_taken.Contains(m));
 
     /// <summary>Hands <paramref name="take"/> the name of every moment that is this frame; call once per drawn frame.</summary>
     public void TakeDue(Action<string> take)
@@ -84,6 +99,7 @@ public sealed class MomentShots
         if (frame > _decidedAt && MainButtonOf<UIWRoundEnd>())
         {
             Take(Result(_victory), take);
+            if (!_victory && _cause != LoseCause.None) Take(LostBy(_cause), take);
             _decidedAt = -1;
         }
     }
@@ -128,10 +144,10 @@ public sealed class MomentShots
         _fill = 0f;
         _area = Managers.Resolve<MWorld>()?.CurrentLevel.Value?.Area;
         // The first condition decides the round, as it does for the game manager.
-        _roundSubs.Add(game.WinConditionReached.Select(static _ => true)
-            .Merge(game.LoseConditionReached.Select(static _ => false))
+        _roundSubs.Add(game.WinConditionReached.Select(static _ => (true, LoseCause.None))
+            .Merge(game.LoseConditionReached.Select(static cause => (false, cause)))
             .Take(1)
-            .Subscribe(this, static (won, s) => s.OnDecided(won)));
+            .Subscribe(this, static (decision, s) => s.OnDecided(decision.Item1, decision.Item2)));
         if (_area != null)
             _roundSubs.Add(_area.FillPercent.Subscribe(this, static (fill, s) => s.OnFill(fill)));
     }
@@ -142,10 +158,11 @@ public sealed class MomentShots
         _fill = fill;
     }
 
-    private void OnDecided(bool won)
+    private void OnDecided(bool won, LoseCause cause)
     {
         _running = false;
         _victory = won;
+        _cause = cause;
         _decidedAt = _runtime.FrameCount;
     }
 }

@@ -40,7 +40,8 @@ public sealed class RoundKeys
     {
         _pad.Update(_gamepad.Read());
         Follow();
-        if (_game != null && _running) Swipes();
+        // A paused round takes no steering; a press made meanwhile is not kept for later either.
+        if (_game != null && _running && !_game.Paused.Value) Swipes();
         PadMenuButtons.Apply(_pad);
     }
 
@@ -86,10 +87,13 @@ public sealed class RoundKeys
         _running = false;
         if (game == null) return;
         _subs.Add(game.OnRoundStarted.Subscribe(_ => _running = true));
-        _subs.Add(game.OnRoundFinished.Subscribe(_ =>
-        {
-            _running = false;
-            _pendingSwipe = null;
-        }));
+        _subs.Add(game.OnRoundFinished.Subscribe(_ => Stop()));
+        _subs.Add(game.OnRoundLeft.Subscribe(_ => Stop()));
+    }
+
+    private void Stop()
+    {
+        _running = false;
+        _pendingSwipe = null;
     }
 }

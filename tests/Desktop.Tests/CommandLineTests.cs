@@ -35,6 +35,8 @@ public class CommandLineTests
         Assert.Equal(BenchKind.Menu, CommandLine.Parse(["--bench", "menu"]).Bench);
         Assert.Equal(BenchKind.Round, CommandLine.Parse(["--bench", "round"]).Bench);
         Assert.Equal("out/shots", CommandLine.Parse(["--shots", "out/shots"]).ShotsFolder);
+        Assert.Equal(["win", "lose-stuck"], CommandLine.Parse(["--autoplay", "--shots", "s", "--moments", "win, lose-stuck,win"]).Moments);
+        Assert.Null(CommandLine.Parse(["--autoplay", "--shots", "s"]).Moments);
         Assert.True(CommandLine.Parse(["--demo", "--headless"]).Demo);
         Assert.True(CommandLine.Parse(["--ui-demo"]).UIDemo);
         Assert.Equal(BenchKind.UI, CommandLine.Parse(["--bench", "ui"]).Bench);
@@ -79,6 +81,9 @@ public class CommandLineTests
     [InlineData("--bench measures drawing", "--headless", "--bench", "empty")]
     [InlineData("--demo and --bench each choose the scene", "--demo", "--bench", "field")]
     [InlineData("--rounds needs --autoplay", "--rounds", "5")]
+    [InlineData("--moments needs --shots DIR and --autoplay", "--shots", "s", "--moments", "win")]
+    [InlineData("--moments: no moment named 'lose-bored'", "--autoplay", "--shots", "s", "--moments", "win,lose-bored")]
+    [InlineData("--moments expects moment names separated by commas, got ','", "--autoplay", "--shots", "s", "--moments", ",")]
     [InlineData("--skill needs --autoplay", "--skill", "novice")]
     [InlineData("--skill expects expert or novice, got 'genius'", "--autoplay", "--skill", "genius")]
     [InlineData("--skill needs a value", "--autoplay", "--skill")]

@@ -6,6 +6,7 @@ using Quorlan.Engine;
 using Quorlan.Engine.Rendering;
 using Stavren.Core.ManagersCore;
 using Stavren.Core.UI;
+using Marrowind.Quorlan.Presentation;
 
 namespace Quorlan.Desktop.Tests;
 
@@ -47,7 +48,10 @@ public class MomentShotsTests
             Directory.Delete(folder, recursive: true);
         }
 
-        Assert.Equal(MomentShots.All.Order(), seen.Select(s => s.Moment).Order());
+        // The ten, and the loss once more under its cause.
+        Assert.Equal(MomentShots.All.Order(), seen.Select(s => s.Moment).Where(MomentShots.All.Contains).Order());
+        Assert.Single(seen, s => !MomentShots.All.Contains(s.Moment) && MomentShots.Known.Contains(s.Moment));
+        Assert.Equal(MomentShots.All.Count + 1, seen.Count);
         var at = seen.ToDictionary(s => s.Moment);
         // --scheme holds in this mode too (the first level's own scheme is the first).
         Assert.Equal("main window ready, ColorScheme3", at[MomentShots.Menu].State);
@@ -69,6 +73,49 @@ public class MomentShotsTests
         Assert.True(at[MomentShots.Fresh].Frame < at[MomentShots.Drawing].Frame);
     }
 
+    [Fact]
+    public void A_lost_result_is_also_taken_under_its_cause_and_a_run_waits_only_for_the_moments_it_is_given()
+    {
+        var folder = Directory.CreateTempSubdirectory("quorlan-moments").FullName;
+        var seen = new List<(string Moment, int Frame, LoseCause Cause)>();
+        var previous = Console.Out;
+        MomentShots? shots = null;
+        try
+        {
+            Console.SetOut(TextWriter.Null);
+            var code = HeadlessApp.Run(new CommandLineOptions
+            {
+                Headless = true, Autoplay = true, Rounds = 12, Seed = 32, Size = (540, 960),
+                PreferencesPath = Path.Combine(folder, "prefs.json"),
+            }, rt =>
+            {
+                shots = new MomentShots(rt, [MomentShots.Result(false)]);
+                rt.RenderPhase += () =>
+                {
+                    shots.TakeDue(m => seen.Add((m, rt.FrameCount, Managers.Resolve<MGame>()!.LastLoseCause)));
+                    if (shots.AllTaken) Application.Quit();
+                };
+            });
+            Assert.Equal(0, code);
+        }
+        finally
+        {
+            Console.SetOut(previous);
+            Directory.Delete(folder, recursive: true);
+        }
+
+        Assert.True(shots!.AllTaken);
+        Assert.Empty(shots.Missing);
+        var lost = Assert.Single(seen, s => s.Moment == MomentShots.Result(false));
+        Assert.NotEqual(LoseCause.None, lost.Cause);
+        var byCause = Assert.Single(seen, s => s.Moment.StartsWith("lose-", StringComparison.Ordinal) && s.Frame == lost.Frame);
+        Assert.Equal(MomentShots.LostBy(lost.Cause), byCause.Moment);
+        Assert.Contains(byCause.Moment, MomentShots.Known);
+        // The run ended at the loss it waited for, before the win the full set would have waited for.
+        Assert.Equal(lost.Frame, seen.Max(s => s.Frame));
+        Assert.DoesNotContain(seen, s => s.Moment == MomentShots.Result(true));
+    }
+
     /// <summary>What the frame shows, in words; <paramref name="authored"/> keeps the colours first seen (at the menu).</summary>
     private static string Describe(Dictionary<Material, Color> authored)
     {
@@ -82,7 +129,7 @@ public class MomentShotsTests
         if (ui.CurrentWindow.Value is UIWRoundEnd end && UIMainButton.Current() != null)
             return $"result window ready, {(end.Victory ? "won" : "lost")}, {tinted}";
         var area = Managers.Resolve<MWorld>()!.CurrentLevel.Value!.Area!;
-        if (area.Flash is { IsRunning: true } flash) return $"flash of a {(flash.Victory ? "win" : "loss")}, {tinted}";
+        if (area.GetComponent<FieldLook>()?.Flash is { IsRunning: true } flash) return $"flash of a {(flash.Victory ? "win" : "loss")}, {tinted}";
         var line = 0;
         var falling = false;
         for (var x = 0; x < area.Width; x++)

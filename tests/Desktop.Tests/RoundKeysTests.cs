@@ -133,6 +133,41 @@ public class RoundKeysTests
     }
 
     [Fact]
+    public void Steering_keys_pressed_while_the_round_is_paused_do_nothing_then_or_after_it_resumes()
+    {
+        var runtime = Runtime.Create(new RuntimeOptions { Seed = 5, Clock = new ManualClock() });
+        try
+        {
+            var keys = (ScriptedKeyboard)runtime.Platform.Keyboard;
+            RoundKeys.Attach(runtime);
+            var piece = StartRound(runtime, keys, MoveDirection.Right).Player!;
+            var swipes = 0;
+            var input = Managers.Resolve<MInput>()!;
+            input.OnSwipeUp.Subscribe(_ => swipes++);
+            input.OnSwipeRight.Subscribe(_ => swipes++);
+
+            Tap(runtime, keys, Key.Escape);
+            Assert.True(Managers.Resolve<MGame>()!.Paused.Value);
+            Tap(runtime, keys, Key.Right);
+            Tap(runtime, keys, Key.Up);
+            runtime.StepFrames(30);
+            Assert.Equal(0, swipes);
+            Assert.Equal(MoveDirection.None, piece.MoveDir.Value);
+
+            Tap(runtime, keys, Key.Escape);
+            runtime.StepFrames(30);
+            Assert.Equal(0, swipes);
+            Tap(runtime, keys, Key.Right);
+            Assert.Equal(1, swipes);
+            Assert.Equal(MoveDirection.Right, piece.MoveDir.Value);
+        }
+        finally
+        {
+            runtime.Dispose();
+        }
+    }
+
+    [Fact]
     public void A_press_taken_at_once_in_the_frame_the_time_out_ends_leaves_no_older_press_waiting()
     {
         var runtime = Runtime.Create(new RuntimeOptions { Seed = 5, Clock = new ManualClock() });

@@ -77,6 +77,138 @@ public sealed class WindowEndToEndTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(won ? (1, 0, 0) : (0, 0, -1), (after["WinsInARow"], after["LosesInARow"], after["Difficulty"]));
     }
 
+    [Fact]
+    public void A_key_tapped_and_a_click_with_no_hold_each_start_a_round_and_the_pause_leads_back_to_the_menu_counting_nothing()
+    {
+        var prefs = Path.Combine(_work, "prefs.json");
+        var shots = Path.Combine(_work, "shots");
+        using var display = new VirtualDisplay();
+        using var game = new GameProcess(["--prefs", prefs, "--shots", shots, "--seed", "5"], display.Environment);
+        var window = OpenedWindow(display, game, prefs);
+        var before = Prefs.Read(prefs, out _)!;
+
+        // Pressed and released at once, as xdotool's key does: shorter than a frame.
+        display.Xdo("key", "Return");
+        Thread.Sleep(1500);
+        var round = Shoot(display, window, shots, "round-by-key");
+        Assert.True(InRound(round), "a tapped Enter did not start a round\n" + game.Output);
+
+        display.Xdo("key", "Escape");
+        Thread.Sleep(500);
+        Shoot(display, window, shots, "paused");
+        // The main menu button lies under the middle of the window, by the canvas's scale.
+        const int width = 540, height = 960;
+        var scale = Math.Min(width / 1080f, height / 1920f);
+        display.Xdo("mousemove", "--window", window, (width / 2).ToString(), ((int)(height / 2 - Marrowind.Quorlan.Content.UIPPauseTemplate.MainMenuY * scale)).ToString());
+        Thread.Sleep(50);
+        display.Xdo("click", "1");
+        Thread.Sleep(2500);
+        var menu = Shoot(display, window, shots, "menu-from-pause");
+        Assert.False(InRound(menu), "a quick click on main menu did not leave the round\n" + game.Output);
+        Assert.Equal(before, Prefs.Read(prefs, out _));
+
+        var play = YellowButton(menu);
+        display.Xdo("mousemove", "--window", window, play.X.ToString(), play.Y.ToString());
+        Thread.Sleep(50);
+        display.Xdo("click", "1");
+        Thread.Sleep(1500);
+        Assert.True(InRound(Shoot(display, window, shots, "round-by-click")), "a quick click on play did not start a round\n" + game.Output);
+        Keep(shots, "instant");
+
+        display.RequestClose(window);
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not close with its window\n" + game.Output);
+        Assert.Equal(0, game.Process.ExitCode);
+        // Neither round was decided: the one left from the pause counts for nothing.
+        Assert.Equal(before, Prefs.Read(prefs, out _));
+    }
+
+    [Fact]
+    public void Escape_freezes_the_round_so_the_enemy_stands_still_Escape_again_lets_it_move_on_and_a_lost_focus_pauses_it()
+    {
+        var prefs = Path.Combine(_work, "prefs.json");
+        var shots = Path.Combine(_work, "shots");
+        using var display = new VirtualDisplay();
+        using var game = new GameProcess(["--prefs", prefs, "--shots", shots, "--seed", "5"], display.Environment);
+        var window = OpenedWindow(display, game, prefs);
+        display.Xdo("key", "Return");
+        Thread.Sleep(1500);
+        Assert.True(Enemy(Shoot(display, window, shots, "running")) != null, "no enemy on the field\n" + game.Output);
+
+        display.Xdo("key", "Escape");
+        Thread.Sleep(400);
+        var paused = Shoot(display, window, shots, "paused");
+        Thread.Sleep(1000);
+        var secondLater = Shoot(display, window, shots, "paused-later");
+        // Under the pause panel the enemy is hardly visible, so the whole frame is compared: not one pixel moved.
+        Assert.True(SamePixels(paused, secondLater), "the paused frame changed over a second\n" + game.Output);
+
+        display.Xdo("key", "Escape");
+        Thread.Sleep(300);
+        var resumed = Enemy(Shoot(display, window, shots, "resumed"));
+        Thread.Sleep(600);
+        var later = Enemy(Shoot(display, window, shots, "resumed-later"));
+        Assert.True(resumed != null && later != null, "the enemy is not on the resumed field\n" + game.Output);
+        var moved = MathF.Sqrt(MathF.Pow(later.Value.X - resumed.Value.X, 2) + MathF.Pow(later.Value.Y - resumed.Value.Y, 2));
+        output.WriteLine($"the enemy moved {moved:F0} px in 0.6 s after the pause");
+        Assert.True(moved > 15, $"the enemy moved only {moved:F0} px after the round resumed\n" + game.Output);
+
+        // The focus taken away (to the root window, as a click on another application would) pauses it too.
+        var root = display.Xdo("search", "--maxdepth", "0", "").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        display.Xdo("windowfocus", root);
+        Thread.Sleep(400);
+        display.Xdo("windowfocus", window);
+        var unfocused = Shoot(display, window, shots, "focus-lost");
+        Thread.Sleep(1000);
+        Assert.True(Enemy(unfocused) == null && SamePixels(unfocused, Shoot(display, window, shots, "focus-lost-later")),
+            "losing the focus did not pause the round\n" + game.Output);
+        Keep(shots, "pause");
+        Assert.Equal(0, Prefs.Read(prefs, out _)!["RoundsPlayed"]);
+    }
+
+    /// <summary>The game's window once its start sequence has run and the menu has faded in.</summary>
+    private static string OpenedWindow(VirtualDisplay display, GameProcess game, string prefs)
+    {
+        string window;
+        try
+        {
+            window = display.WaitForWindow("Quorlan", TimeSpan.FromSeconds(60));
+        }
+        catch (TimeoutException e)
+        {
+            throw new TimeoutException(e.Message + "\n" + game.Output);
+        }
+        Assert.True(WaitFor(() => Prefs.Read(prefs, out _) != null, TimeSpan.FromSeconds(60)), "the game never wrote its preferences\n" + game.Output);
+        Thread.Sleep(1500);
+        // Keys go to the window under the pointer.
+        display.Xdo("mousemove", "--window", window, "520", "940");
+        return window;
+    }
+
+    /// <summary>A round is on screen: the enemy's red is on the field and no yellow button waits in the lower half.</summary>
+    private static bool InRound(string shot) => Enemy(shot) != null && YellowPixels(shot).N <= 500;
+
+    /// <summary>The centre of the enemy's red pixels in window pixels, or null when there are too few.</summary>
+    private static (float X, float Y)? Enemy(string shot)
+    {
+        var picture = Quorlan.Engine.Assets.PixelImage.Decode(File.ReadAllBytes(shot));
+        var pixels = picture.GetPixels32(); // bottom row first
+        long sx = 0, sy = 0, n = 0;
+        for (var y = 0; y < picture.Height; y++)
+        for (var x = 0; x < picture.Width; x++)
+        {
+            var c = pixels[y * picture.Width + x];
+            if (c.R <= 150 || c.G >= 90 || c.B >= 90) continue;
+            sx += x;
+            sy += picture.Height - 1 - y;
+            n++;
+        }
+        return n < 40 ? null : (sx / (float)n, sy / (float)n);
+    }
+
+    private static bool SamePixels(string a, string b) =>
+        Quorlan.Engine.Assets.PixelImage.Decode(File.ReadAllBytes(a)).GetPixels32()
+            .SequenceEqual(Quorlan.Engine.Assets.PixelImage.Decode(File.ReadAllBytes(b)).GetPixels32());
+
     private static bool WaitFor(Func<bool> condition, TimeSpan timeout)
     {
         var clock = Stopwatch.StartNew();
@@ -106,6 +238,13 @@ public sealed class WindowEndToEndTests(ITestOutputHelper output) : IDisposable
     /// <summary>The centre of the button-yellow pixels in the lower half of a screenshot, in window pixels.</summary>
     private static (int X, int Y) YellowButton(string shot)
     {
+        var (x, y, n) = YellowPixels(shot);
+        Assert.True(n > 500, $"no yellow button on {Path.GetFileName(shot)}");
+        return (x, y);
+    }
+
+    private static (int X, int Y, long N) YellowPixels(string shot)
+    {
         var picture = Quorlan.Engine.Assets.PixelImage.Decode(File.ReadAllBytes(shot));
         var pixels = picture.GetPixels32(); // bottom row first
         long sx = 0, sy = 0, n = 0;
@@ -118,15 +257,15 @@ public sealed class WindowEndToEndTests(ITestOutputHelper output) : IDisposable
             sy += picture.Height - 1 - y;
             n++;
         }
-        Assert.True(n > 500, $"no yellow button on {Path.GetFileName(shot)}");
-        return ((int)(sx / n), (int)(sy / n));
+        return n == 0 ? (0, 0, 0) : ((int)(sx / n), (int)(sy / n), n);
     }
 
-    private void Keep(string shots)
+    private void Keep(string shots, string? subfolder = null)
     {
         var target = Environment.GetEnvironmentVariable("QUORLAN_TEST_OUTPUT") is { Length: > 0 } custom
             ? custom
             : Path.Combine(GameProcess.RepoRoot(), "artifacts", "window-test");
+        if (subfolder != null) target = Path.Combine(target, subfolder);
         Directory.CreateDirectory(target);
         foreach (var file in Directory.GetFiles(shots, "*.png"))
             File.Copy(file, Path.Combine(target, Path.GetFileName(file)), overwrite: true);

@@ -100,9 +100,10 @@ public static class LevelShowcase
         ColorSchemeLighting.Apply(scheme, sun);
 
         var level = new GameObject(levelName);
-        var area = new GameObject("Area", level.Transform).AddComponent<Area>();
+        var field = new GameObject("Area", level.Transform);
+        var area = field.AddComponent<Area>();
         var core = new CoreConfig { cellTemplate = CellTemplate.Create(), greenMat = green };
-        area.Build(entry.Picture, core, scheme);
+        field.AddComponent<FieldLook>().Build(entry.Picture, core, scheme);
         level.AddComponent<FieldEffects>();
         // The game's camera without its level follower (there are no managers here to follow).
         var cameraObject = new GameObject(MainCameraTemplate.Name) { Tag = Camera.MainCameraTag };

@@ -25,6 +25,11 @@ public sealed class DesktopScreen(bool isDebugBuild) : IScreenService
     /// <summary>Benchmarks draw as fast as they can, whatever the game asks for.</summary>
     public bool Unthrottled { get; set; }
 
+    /// <summary>Whether the window reports losing the player's attention; a bot playing in it keeps it regardless.</summary>
+    public bool FollowsFocus { get; set; } = true;
+
+    public bool IsFocused => !FollowsFocus || (Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
+
     public bool MultiTouchEnabled { get; set; } = true;
     public bool IsDebugBuild { get; } = isDebugBuild;
     public bool QuitRequested { get; private set; }

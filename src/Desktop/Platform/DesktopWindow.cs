@@ -51,11 +51,11 @@ public sealed class DesktopWindow
         return window;
     }
 
-    /// <summary>Once a frame: F11, or Enter with Alt held, switches fullscreen.</summary>
-    public void Update()
+    /// <summary>Once a frame: F11, or Enter with Alt held, switches fullscreen (a tap shorter than a frame too).</summary>
+    public void Update(DesktopKeyboard keys)
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+        if (keys.WentDown(KeyboardKey.F11) || (alt && keys.WentDown(KeyboardKey.Enter))) ToggleFullscreen();
     }
 
     public void ToggleFullscreen()

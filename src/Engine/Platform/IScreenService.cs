@@ -12,6 +12,8 @@ public interface IScreenService
     int TargetFrameRate { get; set; }
     bool MultiTouchEnabled { get; set; }
     bool IsDebugBuild { get; }
+    /// <summary>The window has the player's attention: focused and not minimised. A round pauses when it is lost.</summary>
+    bool IsFocused => true;
     /// <summary>Asks the application to close at the end of the frame.</summary>
     void Quit();
     bool QuitRequested { get; }
@@ -27,6 +29,7 @@ public sealed class HeadlessScreen(int width = 1080, int height = 1920, bool isD
     public int TargetFrameRate { get; set; } = 60;
     public bool MultiTouchEnabled { get; set; } = true;
     public bool IsDebugBuild { get; set; } = isDebugBuild;
+    public bool IsFocused { get; set; } = true;
     public bool QuitRequested { get; private set; }
     public void Quit() => QuitRequested = true;
     public bool IsHeadless => true;

@@ -26,7 +26,9 @@ public static class LevelTemplates
             level.LvlSprite = entry.Picture;
             level.LvlScheme = (ColorSchemes)entry.SchemeIndex;
             // The grid stands at the level's origin: cell (x, z) is at world (x, z) when the level is placed at 0.
-            new GameObject(AreaName, root.Transform).AddComponent<Area>();
+            var field = new GameObject(AreaName, root.Transform);
+            field.AddComponent<Area>();
+            field.AddComponent<FieldLook>();
             root.AddComponent<FieldEffects>();
         });
     }

@@ -60,7 +60,7 @@ public static class UIPSettingsTemplate
     }
 
     // The tint the panel gives the icon also picks the picture: on shows the plain one, off the crossed-out one.
-    private static global::Quorlan.Engine.UI.Image SwitchIcon(global::Quorlan.Engine.UI.Button button, string on, string off)
+    internal static global::Quorlan.Engine.UI.Image SwitchIcon(global::Quorlan.Engine.UI.Button button, string on, string off)
     {
         var icon = IconImage(button.GameObject, "Icon", on, 80f, EnabledIconColor);
         icon.GameObject.AddComponent<UISwitchIcon>().Configure(Icon(on), Icon(off), EnabledIconColor);

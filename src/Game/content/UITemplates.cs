@@ -13,5 +13,6 @@ public static class UITemplates
         TemplateLibrary.Register(UIPRoundProgressTemplate.Template);
         TemplateLibrary.Register(UIPJoystickTemplate.Template);
         TemplateLibrary.Register(UIWRoundEndTemplate.Template);
+        TemplateLibrary.Register(UIPPauseTemplate.Template);
     }
 }

@@ -22,27 +22,37 @@ public class Cell : MBWithLog
     public Material? InitialMat { get; set; }
 
     /// <summary>True while the cell belongs to the line currently being drawn.</summary>
-    public bool IsDrawLine { get; set; }
-
-    public CellType Type
+    public bool IsDrawLine
     {
-        get => _grid == null ? _type : _grid[_x, _z];
+        get => _grid == null ? _drawLine : _grid.DrawLine[_x, _z];
         set
         {
-            if (_grid == null) _type = value;
-            else _grid[_x, _z] = value;
+            if (_grid == null) _drawLine = value;
+            else _grid.DrawLine[_x, _z] = value;
         }
     }
 
-    // Once on the grid, the state lives in the grid's compact table, so whole-field scans stay in cache.
+    public CellType Type
+    {
+        get => _grid == null ? _type : _grid.Types[_x, _z];
+        set
+        {
+            if (_grid == null) _type = value;
+            else _grid.Types[_x, _z] = value;
+        }
+    }
+
+    // Once on the grid, the state lives in the grid model's compact tables, so whole-field scans stay in cache.
     private CellType _type = CellType.NONE;
-    private CellType[,]? _grid;
+    private bool _drawLine;
+    private GridModel? _grid;
     private int _x;
     private int _z;
 
-    internal void Bind(CellType[,] grid, int x, int z)
+    internal void Bind(GridModel grid, int x, int z)
     {
-        grid[x, z] = _type;
+        grid.Types[x, z] = _type;
+        grid.DrawLine[x, z] = _drawLine;
         _grid = grid;
         _x = x;
         _z = z;

@@ -99,6 +99,9 @@ public sealed class Enemy : MBWithLog
         _game.LoseConditionReached.Subscribe(this, static (_, self) => self._stop = true).AddTo(_lifetimeDisposables);
     }
 
+    /// <summary>Brings the enemy to rest for good (the round ended without a condition of its own).</summary>
+    public void Stop() => _stop = true;
+
     protected override void FixedUpdate()
     {
         if (_rb == null) return;

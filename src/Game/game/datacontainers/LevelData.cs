@@ -22,6 +22,7 @@ public sealed class LevelData : MBWithLog
     private PixelImage? _lvlSprite;
     private ICoreTuning? _config;
     private IRoundSignals? _game;
+    private RoundReferee? _referee;
     private Area? _area;
     private Player? _player;
     private Enemy? _enemy;
@@ -69,8 +70,8 @@ public sealed class LevelData : MBWithLog
 
     private async Task StartAsync()
     {
-        _config = await Managers.ResolveServiceAsync<ICoreTuning>();
-        _game = await Managers.ResolveServiceAsync<IRoundSignals>();
+        _config = await LevelServices.Tuning();
+        _game = await LevelServices.Round();
         if (!Exists) return;
         if (_config?.Core == null || _game == null)
         {
@@ -80,6 +81,7 @@ public sealed class LevelData : MBWithLog
         var game = _game;
         game.LoseConditionReached.Subscribe(this, static (_, l) => l.EndRound()).AddTo(_roundDisposables);
         game.WinConditionReached.Subscribe(this, static (_, l) => l.EndRound()).AddTo(_roundDisposables);
+        game.OnRoundLeft.Subscribe(this, static (_, l) => l.StopRound()).AddTo(_roundDisposables);
         _area = GameObject.GetComponentInChildren<Area>(includeInactive: true);
         if (_area == null || _lvlSprite == null)
         {
@@ -87,6 +89,7 @@ public sealed class LevelData : MBWithLog
             LogWarning($"level '{GameObject.Name}' has no {(_area == null ? "Area child" : "picture")}; no field is built.");
             return;
         }
+        _area.Referee = _referee = new RoundReferee(game, _config.Core.percentForComplete);
         _area.OnInitialized.Subscribe(this, static (_, l) => l.OnGridReady()).AddTo(_lifetimeDisposables);
         _area.Init(_lvlSprite);
     }
@@ -132,6 +135,14 @@ public sealed class LevelData : MBWithLog
         _roundDisposables.Clear();
     }
 
+    // A round left for the menu has no result: everything stops where it stands until the level is replaced.
+    private void StopRound()
+    {
+        EndRound();
+        _player?.OnRoundEnd();
+        _enemy?.Stop();
+    }
+
     private void OnRoundStart()
     {
         _playing = true;
@@ -163,11 +174,7 @@ public sealed class LevelData : MBWithLog
             area.TryDrawLine(player.Position);
             return;
         }
-        if (area.IsDrawing)
-        {
-            area.ForceStopDrawing();
-            if (!area.Erased) area.DrawLineDone.Execute();
-        }
+        area.StopDrawingAndClose();
         if (!_playing) return;
         player.AutoDir = true;
         player.MoveDir.Value = area.FindAutoDirection();
@@ -221,7 +228,8 @@ public sealed class LevelData : MBWithLog
         EnemyTouchedAt.Execute(at);
         _area?.EraseLine();
         Log("GAME OVER");
-        _game?.LoseConditionReached.Execute(cause);
+        if (_referee != null) _referee.Lose(cause);
+        else _game?.LoseConditionReached.Execute(cause);
     }
 
     private Vector3 EnemyPosition => _enemy?.Transform.Position ?? Vector3.Zero;

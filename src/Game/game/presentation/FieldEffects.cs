@@ -51,7 +51,7 @@ public sealed class FieldEffects : MBWithLog
         {
             area.LineClosed.Subscribe(this, static (cells, fx) => fx.OnLineClosed(cells)).AddTo(_lifetimeDisposables);
             // A play field shown without the sound manager (a level preview) stays quiet.
-            area.Captured.Subscribe(static _ => Managers.Resolve<MSound>()?.PlaySound(SoundTypes.Capture)).AddTo(_lifetimeDisposables);
+            area.Events.Captured.Subscribe(static _ => Managers.Resolve<MSound>()?.PlaySound(SoundTypes.Capture)).AddTo(_lifetimeDisposables);
         }
         if (GetComponent<LevelData>() is { } level)
             level.EnemyTouchedAt.Subscribe(this, static (at, fx) => fx.TouchBurst(at)).AddTo(_lifetimeDisposables);
@@ -74,7 +74,7 @@ public sealed class FieldEffects : MBWithLog
     {
         var area = _area;
         var line = ToColor32(area?.LineMaterial?.Color ?? new Color(0.17f, 0.84f, 0.42f));
-        var final = ToColor32(area?.Scheme.finalMat?.Color ?? Color.White);
+        var final = ToColor32(area?.GetComponent<FieldLook>()?.Scheme.finalMat?.Color ?? Color.White);
         _lineCells.Clear();
         foreach (var cell in cells) _lineCells.Add(cell.Transform.Position);
         LineBurst(_lineCells, line, final);

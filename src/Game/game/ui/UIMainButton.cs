@@ -7,9 +7,9 @@ using Stavren.Core.UI;
 namespace Marrowind.Quorlan.UI;
 
 /// <summary>
-/// The button a player presses to move on from the current window (play on the menu, continue on the result):
-/// the one that Enter presses too. Drivers that act as a player (the autoplay bot, tests) find it here and press
-/// it with the pointer, through the event system like a finger.
+/// The button a player presses to move on from the current window (play on the menu, continue on the result,
+/// resume on the pause): the one that Enter presses too. Drivers that act as a player (the autoplay bot, tests)
+/// find it here and press it with the pointer, through the event system like a finger.
 /// </summary>
 public static class UIMainButton
 {
@@ -20,8 +20,10 @@ public static class UIMainButton
     public static Button? Current()
     {
         if (Stavren.Core.ManagersCore.Managers.Resolve<UIManager>() is not { } ui || ui.FadeImage is not { RaycastTarget: false }) return null;
-        // A window already moving on takes no second press.
-        var window = ui.ResolveUIEntity<UIWMain>() is { GameObject.ActiveInHierarchy: true, IsLaunching: false } main ? (UIWindow)main
+        // A window already moving on takes no second press. The pause panel lies over the round's window: its
+        // main button is resume.
+        var window = ui.ResolveUIEntity<UIPPause>() is { GameObject.ActiveInHierarchy: true } pause ? pause.IsLeaving ? null : pause
+            : ui.ResolveUIEntity<UIWMain>() is { GameObject.ActiveInHierarchy: true, IsLaunching: false } main ? (UIEntity)main
             : ui.ResolveUIEntity<UIWRoundEnd>() is { GameObject.ActiveInHierarchy: true, IsLeaving: false } end ? end : null;
         if (window == null) return null;
         if (window.GameObject.GetComponentInChildren<UIViewTransition>() is { IsActiveShowingAnim: true }) return null;

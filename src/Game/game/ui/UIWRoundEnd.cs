@@ -72,7 +72,7 @@ public sealed class UIWRoundEnd : UIWindow
         if (_winLevelText != null) _winLevelText.Text = text;
         GameObject.GetComponentInChildren<UIViewTransition>()?.Show();
         if (_victory && _winRewardText != null)
-            _winRewardText.Text = string.Format(CultureInfo.InvariantCulture, RewardFormat, _config?.Core?.rewardPerLvl ?? 0);
+            _winRewardText.Text = string.Format(CultureInfo.InvariantCulture, RewardFormat, RoundReferee.Settle(_victory, _config?.Core?.rewardPerLvl ?? 0).Reward);
         if (!_victory && _loseHintText != null)
             _loseHintText.Text = LoseHint(_game?.LastLoseCause ?? LoseCause.None, _game?.RoundProgressPercent.Value ?? 0,
                 _config?.Core?.percentForComplete ?? 0);

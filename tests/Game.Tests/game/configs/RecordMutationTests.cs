@@ -115,7 +115,7 @@ public class RecordMutationTests
     {
         var loader = new ConfigLoader(ConfigLoader.DefaultFolder);
         var templates = new HashSet<string>(["Cell", "Player", "Enemy",
-            "UIWMain", "UIWGameplay", "UIWRoundEnd", "UIPRoundProgress", "UIPLevelIndicator", "UIPMoneyIndicator", "UIPSettings", "UIPJoystick"]);
+            "UIWMain", "UIWGameplay", "UIWRoundEnd", "UIPRoundProgress", "UIPLevelIndicator", "UIPMoneyIndicator", "UIPSettings", "UIPJoystick", "UIPPause"]);
         foreach (var picture in Directory.GetFiles(Path.Combine(ConfigLoader.DefaultFolder, "..", "levels"), "*.png"))
             templates.Add(Path.GetFileNameWithoutExtension(picture));
         loader.References.UseLookup(name => templates.Contains(name) ? new Template(name, _ => { }) : null);

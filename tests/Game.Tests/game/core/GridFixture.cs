@@ -4,6 +4,7 @@ using Quorlan.Engine;
 using Marrowind.Quorlan.Configs;
 using Quorlan.Engine.Assets;
 using Quorlan.Engine.Rendering;
+using Marrowind.Quorlan.Presentation;
 
 namespace Quorlan.Game.Tests.Grid;
 
@@ -28,17 +29,19 @@ internal sealed class GridFixture
         Runtime = Runtime.Create(new RuntimeOptions { Seed = 7, Clock = new ManualClock() });
         var root = new GameObject("Level");
         Area = root.AddComponent<Area>();
+        Look = root.AddComponent<FieldLook>();
         Player = new GameObject("Player").AddComponent<Player>();
         Area.SetPlayer(Player);
         Core = new CoreConfig { cellTemplate = CellTemplate, greenMat = Green };
         Scheme = new ColorScheme { whiteMat = White, greyMat = Grey, finalMat = Final, rimMat = withRim ? Rim : null };
-        Area.Build(picture, Core, Scheme);
+        Look.Build(picture, Core, Scheme);
     }
 
     public Runtime Runtime { get; }
     public CoreConfig Core { get; }
     public ColorScheme Scheme { get; }
     public Area Area { get; }
+    public FieldLook Look { get; }
     public Player Player { get; }
 
     public CellType this[int x, int z] => Area.GetCellInfo(x, z).Type;

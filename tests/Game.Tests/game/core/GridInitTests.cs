@@ -5,6 +5,7 @@ using Quorlan.Engine;
 using Quorlan.Engine.Rendering;
 using Quorlan.Game.Tests.Flow;
 using R3;
+using Marrowind.Quorlan.Presentation;
 
 namespace Quorlan.Game.Tests.Grid;
 
@@ -29,7 +30,9 @@ public class GridInitTests : IDisposable
             });
         _flow.Runtime.StepUntil(() => FlowFixture.Resolved<Marrowind.Quorlan.AppManagers.MColorSchemes>() != null, 60);
         _flow.Game.RoundProgressPercent.Value = 42;
-        _area = new GameObject("Level").AddComponent<Area>();
+        var level = new GameObject("Level");
+        _area = level.AddComponent<Area>();
+        level.AddComponent<FieldLook>();
         _area.OnInitialized.Subscribe(_ => _initialized++);
         _area.Init(picture ?? GridFixture.Picture(Enumerable.Repeat("#######", 7).ToArray()));
     }

@@ -60,7 +60,7 @@ public class GridLookTests
     {
         var f = new GridFixture(GridFixture.Picture(Enumerable.Repeat("#######", 7).ToArray()), withRim: false);
         var rim = f.MaterialAt(1, 1)!;
-        Assert.Same(f.Area.RimMaterial, rim);
+        Assert.Same(f.Look.RimMaterial, rim);
         Assert.Same(rim, f.MaterialAt(7, 4));
         Assert.NotSame(f.White, rim);
         Assert.True(Vector4.Distance(rim.Color.ToVector4(), f.White.Color.ToVector4()) > 0.2f

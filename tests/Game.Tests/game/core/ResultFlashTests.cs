@@ -6,6 +6,7 @@ using Quorlan.Engine;
 using Quorlan.Engine.Rendering;
 using Quorlan.Game.Tests.Flow;
 using R3;
+using Marrowind.Quorlan.Presentation;
 
 namespace Quorlan.Game.Tests.Play;
 
@@ -81,7 +82,7 @@ public class ResultFlashTests
         // the line when there is one, the standing field when there is none.
         Material? captured = null;
         var watched = new Dictionary<Material, Color>(r.Authored);
-        var rim = r.F.Area.RimMaterial!;
+        var rim = r.F.Area.GetComponent<FieldLook>()!.RimMaterial!;
         watched[rim] = rim.Color;
         var seenChanged = new HashSet<string>();
         var lineShownRed = false;

@@ -49,6 +49,26 @@ public class ScreenFlowTests
     }
 
     [Fact]
+    public void A_click_pressed_and_released_within_one_frame_opens_the_settings_and_starts_a_round()
+    {
+        using var game = new ShippedScreens().StartAtMenu();
+        var started = false;
+        game.Game.OnRoundStarted.Subscribe(_ => started = true);
+        void QuickClick(UIEntity entity, string name)
+        {
+            var at = ShippedScreens.Center(game.Find<RectTransform>(entity, name));
+            game.Pointer.Press(at);
+            game.Pointer.Release(at);
+            game.Step();
+        }
+
+        QuickClick(ShippedScreens.Entity<UIPSettings>()!, "SettingsButton");
+        Assert.True(ShippedScreens.Entity<UIPSettings>()!.IsOpened);
+        QuickClick(game.Main, "PlayButton");
+        Assert.True(game.StepUntil(() => started, 60), "a quick click on play did not start a round");
+    }
+
+    [Fact]
     public void A_double_click_on_play_starts_one_round()
     {
         using var game = new ShippedScreens().StartAtMenu();

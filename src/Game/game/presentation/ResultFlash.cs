@@ -1,7 +1,7 @@
 using Quorlan.Engine;
 using Quorlan.Engine.Rendering;
 
-namespace Marrowind.Quorlan.Core;
+namespace Marrowind.Quorlan.Presentation;
 
 /// <summary>
 /// The field's answer to a decided round, in the pause before the result window: a win lifts the captured share

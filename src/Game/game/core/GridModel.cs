@@ -1,0 +1,243 @@
+using System.Numerics;
+using Quorlan.Engine;
+
+namespace Marrowind.Quorlan.Core;
+
+/// <summary>
+/// The play field as plain arrays: each cell's type and whether it is part of the line being drawn, the line's
+/// start, marking and erasing, the capture around the enemy and the captured share. No scene object and no manager:
+/// <see cref="Area"/> keeps the cell objects in step with it and tells the presentation side what changed.
+/// </summary>
+public sealed class GridModel
+{
+    private readonly Stack<(int X, int Z)> _fillStack = new();
+
+    public GridModel(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        Types = new CellType[width, height];
+        DrawLine = new bool[width, height];
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>Every cell's type, side by side: the scans and the fill read this, not the cell objects.</summary>
+    public CellType[,] Types { get; }
+
+    /// <summary>True where a cell belongs to the line being drawn (a closed line's cells stay LINE without it).</summary>
+    public bool[,] DrawLine { get; }
+
+    /// <summary>Cells that were field or rim at set-up: the denominator of the captured share.</summary>
+    public int InitialCellCount { get; private set; }
+
+    public bool IsDrawing { get; set; }
+
+    /// <summary>The line was just erased by crossing it; no new line starts while this holds.</summary>
+    public bool Erased { get; set; }
+
+    public CellType this[int x, int z] => Types[x, z];
+
+    public bool IsInterior(int x, int z) => x >= 1 && z >= 1 && x <= Width - 2 && z <= Height - 2;
+
+    /// <summary>
+    /// Splits the cells not outside into open field (nothing outside around them) and rim, in scan order, and
+    /// counts them.
+    /// </summary>
+    public void Classify(List<(int X, int Z)> field, List<(int X, int Z)> rim)
+    {
+        for (var x = 0; x < Width; x++)
+        for (var z = 0; z < Height; z++)
+        {
+            if (Types[x, z] == CellType.OUTSIDE) continue;
+            var open = CountSquares(x, z, CellType.OUTSIDE) == 0;
+            Types[x, z] = open ? CellType.FIELD : CellType.BORDER_LINE;
+            (open ? field : rim).Add((x, z));
+            InitialCellCount++;
+        }
+    }
+
+    /// <summary>1 when any of the eight cells around (x, z) is in <paramref name="state"/>, else 0.</summary>
+    public int CountSquares(int x, int z, CellType state)
+    {
+        var t = Types;
+        if (t[x, z + 1] == state || t[x, z - 1] == state ||
+            t[x - 1, z] == state || t[x + 1, z] == state ||
+            t[x + 1, z + 1] == state || t[x + 1, z - 1] == state ||
+            t[x - 1, z + 1] == state || t[x - 1, z - 1] == state)
+            return 1;
+        return 0;
+    }
+
+    /// <summary>
+    /// Whether a piece standing on (x, z) has a first step: an edge neighbour that is open field, or rim that borders
+    /// open field. The tip of a spike of rim has none, and a piece put there could never move.
+    /// </summary>
+    public bool CanLeave(int x, int z)
+    {
+        foreach (var (nx, nz) in new[] { (x, z + 1), (x, z - 1), (x - 1, z), (x + 1, z) })
+        {
+            if (!IsInterior(nx, nz)) continue;
+            var type = Types[nx, nz];
+            if (type == CellType.FIELD || (type == CellType.BORDER_LINE && CountSquares(nx, nz, CellType.FIELD) == 1)) return true;
+        }
+        return false;
+    }
+
+    public bool CanDrawPoint(int x, int z)
+    {
+        var type = Types[x, z];
+        return type != CellType.BORDER_LINE && type != CellType.LINE;
+    }
+
+    /// <summary>Whether stepping onto (x, z) starts a line: open ground, no line yet, steered by hand, none just erased.</summary>
+    public bool StartsLine(int x, int z, bool autoSteered) =>
+        Types[x, z] != CellType.AREA && CanDrawPoint(x, z) && !IsDrawing && !autoSteered && !Erased;
+
+    /// <summary>Adds (x, z) to the line being drawn.</summary>
+    public void MarkLine(int x, int z)
+    {
+        DrawLine[x, z] = true;
+        Types[x, z] = CellType.LINE;
+    }
+
+    /// <summary>Gives the cells of the line being drawn back to the open field, in scan order, into <paramref name="erased"/>.</summary>
+    public void EraseLine(List<(int X, int Z)> erased)
+    {
+        for (var x = 0; x < Width; x++)
+        for (var z = 0; z < Height; z++)
+        {
+            if (Types[x, z] != CellType.LINE || !DrawLine[x, z]) continue;
+            DrawLine[x, z] = false;
+            Types[x, z] = CellType.FIELD;
+            erased.Add((x, z));
+        }
+        IsDrawing = false;
+    }
+
+    /// <summary>
+    /// The first half of a capture: the open field still joined to the enemy stays field, the rest is marked NONE.
+    /// False (and nothing marked) when the enemy stands on no open field.
+    /// </summary>
+    public bool SeparateFromEnemy(Vector3 enemyPos)
+    {
+        IsDrawing = false;
+        var types = Types;
+        for (var x = 0; x < Width; x++)
+        for (var z = 0; z < Height; z++)
+            if (types[x, z] == CellType.FIELD) types[x, z] = CellType.NONE;
+
+        // The fill starts on open field under the enemy. Starting on a line, wall or rim cell would turn that cell
+        // into open field (the fill overwrites its start) and leave a hole in the wall; a hole of the picture or
+        // the ring would spread nowhere and capture every other cell.
+        if (FindEnemyFieldCell(enemyPos) is { } start)
+        {
+            Fill(start.X, start.Z, CellType.FIELD);
+            return true;
+        }
+        for (var x = 0; x < Width; x++)
+        for (var z = 0; z < Height; z++)
+            if (types[x, z] == CellType.NONE) types[x, z] = CellType.FIELD;
+        return false;
+    }
+
+    /// <summary>Rim and walls that no longer border open field, in scan order: they fall with the capture.</summary>
+    public void StrandedWalls(List<(int X, int Z)> stranded)
+    {
+        for (var x = 0; x < Width; x++)
+        for (var z = 0; z < Height; z++)
+        {
+            var type = Types[x, z];
+            if (type != CellType.BORDER_LINE && type != CellType.LINE) continue;
+            if (type == CellType.LINE && DrawLine[x, z]) continue;
+            if (CountSquares(x, z, CellType.FIELD) == 0) stranded.Add((x, z));
+        }
+    }
+
+    /// <summary>
+    /// The second half of a capture, in scan order: the cells cut off from the enemy (they fall) and the cells of the
+    /// line, which stop being the drawn line and stand as a wall.
+    /// </summary>
+    public void CloseLine(List<(int X, int Z)> captured, List<(int X, int Z)> wall)
+    {
+        for (var x = 0; x < Width; x++)
+        for (var z = 0; z < Height; z++)
+        {
+            var type = Types[x, z];
+            if (type == CellType.NONE) captured.Add((x, z));
+            else if (type == CellType.LINE && DrawLine[x, z])
+            {
+                DrawLine[x, z] = false;
+                wall.Add((x, z));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Sets (x, z) to <paramref name="state"/> and spreads it over every NONE cell joined to it by edges.
+    /// Depth first like the recursive form, but on an explicit stack so no field size can overflow the call stack.
+    /// </summary>
+    public void Fill(int x, int z, CellType state)
+    {
+        var types = Types;
+        types[x, z] = state;
+        // Filling with NONE would only mark what is already NONE.
+        if (state == CellType.NONE) return;
+        var stack = _fillStack;
+        stack.Clear();
+        stack.Push((x, z));
+        var w = Width;
+        var h = Height;
+        while (stack.Count > 0)
+        {
+            var (cx, cz) = stack.Pop();
+            Visit(cx, cz + 1);
+            Visit(cx + 1, cz);
+            Visit(cx, cz - 1);
+            Visit(cx - 1, cz);
+        }
+
+        void Visit(int nx, int nz)
+        {
+            if ((uint)nx >= (uint)w || (uint)nz >= (uint)h) return;
+            if (types[nx, nz] != CellType.NONE) return;
+            types[nx, nz] = state;
+            stack.Push((nx, nz));
+        }
+    }
+
+    /// <summary>The captured share of the field, in percent.</summary>
+    public float FillPercent()
+    {
+        var count = 0;
+        var types = Types;
+        for (var x = 0; x < Width; x++)
+        for (var z = 0; z < Height; z++)
+            if (types[x, z] == CellType.AREA) count++;
+        return InitialCellCount == 0 ? 0f : (float)count / InitialCellCount * 100f;
+    }
+
+    /// <summary>
+    /// The open-field cell (marked NONE during a capture) the enemy stands on: its own cell, by rounding as the grid
+    /// maps bodies, or else the open cell its one-cell footprint overlaps most; null when it overlaps none.
+    /// </summary>
+    private (int X, int Z)? FindEnemyFieldCell(Vector3 enemyPos)
+    {
+        var types = Types;
+        var (rx, rz) = (Maths.RoundToInt(enemyPos.X), Maths.RoundToInt(enemyPos.Z));
+        if (IsInterior(rx, rz) && types[rx, rz] == CellType.NONE) return (rx, rz);
+        (int X, int Z)? best = null;
+        var bestOverlap = 0f;
+        for (var x = rx - 1; x <= rx + 1; x++)
+        for (var z = rz - 1; z <= rz + 1; z++)
+        {
+            if (!IsInterior(x, z) || types[x, z] != CellType.NONE) continue;
+            var overlap = MathF.Max(0f, 1f - MathF.Abs(enemyPos.X - x)) * MathF.Max(0f, 1f - MathF.Abs(enemyPos.Z - z));
+            if (overlap <= bestOverlap) continue;
+            bestOverlap = overlap;
+            best = (x, z);
+        }
+        return best;
+    }
+}

@@ -1,0 +1,237 @@
+using System.Collections;
+using Marrowind.Quorlan.AppManagers;
+using Marrowind.Quorlan.Configs;
+using Marrowind.Quorlan.Core;
+using Quorlan.Engine;
+using Quorlan.Engine.Assets;
+using Quorlan.Engine.Rendering;
+using R3;
+using Stavren.Core.Extensions;
+using Stavren.Core.ManagersCore;
+using Stavren.Utilities;
+
+namespace Marrowind.Quorlan.Presentation;
+
+/// <summary>
+/// How the play field looks, on the field's own object: the chessboard of the open field and the rim from the
+/// colour scheme, the line being drawn, each capture's material fading to the scheme's final colour, the captured
+/// cells falling, and the field's flash when the round is decided. It answers the field's events only.
+/// </summary>
+public sealed class FieldLook : MBWithLog, IFieldLook
+{
+    private static readonly Color LoseColor = new(0.95f, 0.12f, 0.14f);
+    // How far a win pulse takes the standing field towards the final colour; the captured share goes all the way
+    // (the capture that won stopped fading in its first frame).
+    private const float WinFieldShare = 0.55f;
+    // Without a line to blink, a loss blinks the standing field this far towards red.
+    private const float LoseFieldShare = 0.5f;
+    private const float RimFallbackShare = 0.45f;
+
+    private readonly DisposableBag _lifetimeDisposables = new();
+    private readonly DisposableBag _fades = new();
+    private readonly List<(double Due, Cell Cell)> _pendingFalls = new();
+    // Every capture's material, for the flash of a win.
+    private readonly List<Material> _captureMaterials = new();
+    private Area? _area;
+    private MColorSchemes? _schemes;
+    private ColorScheme _scheme = new();
+    // Captured ground that stands (the rim and closed lines' walls): shared by all its cells, like the chequer.
+    private Material? _rimMaterial;
+    private Color _finalColor;
+    private Material? _finalMaterial;
+    private IDisposable? _fallSchedule;
+    private ResultFlash? _flash;
+    private IDisposable? _flashUpdates;
+
+    /// <summary>The colour scheme the field was built in.</summary>
+    public ColorScheme Scheme => _scheme;
+
+    /// <summary>The one material of captured ground that stands: the rim and the walls of closed lines.</summary>
+    public Material? RimMaterial => _rimMaterial;
+
+    /// <summary>The flash of the decided round, from the decision until every colour is back; null before.</summary>
+    public ResultFlash? Flash => _flash;
+
+    protected override void OnEnable()
+    {
+        _lifetimeDisposables.Clear();
+        _area = GetComponent<Area>();
+        if (_area is not { } area) return;
+        area.Events.CellSpawned.Subscribe(this, static (cell, look) => Paint(cell, look._scheme.whiteMat)).AddTo(_lifetimeDisposables);
+        area.Events.FieldClassified.Subscribe(this, static (_, look) => look.ChessColors()).AddTo(_lifetimeDisposables);
+        area.Events.LineCellMarked.Subscribe(this, static (cell, look) => cell.Renderer.SharedMaterial = look._area!.LineMaterial).AddTo(_lifetimeDisposables);
+        area.Events.LineErased.Subscribe(static cells =>
+        {
+            foreach (var cell in cells) cell.Renderer.SharedMaterial = cell.InitialMat;
+        }).AddTo(_lifetimeDisposables);
+        area.Events.Closing.Subscribe(this, static (_, look) => look.NewCapture()).AddTo(_lifetimeDisposables);
+        area.Events.CellCaptured.Subscribe(this, static (cell, look) => look.Fall(cell)).AddTo(_lifetimeDisposables);
+        area.LineClosed.Subscribe(this, static (cells, look) => look.Walls(cells)).AddTo(_lifetimeDisposables);
+        area.Events.RoundEnded.Subscribe(this, static (_, look) => look._fades.Clear()).AddTo(_lifetimeDisposables);
+        area.Events.RoundDecided.Subscribe(this, static (victory, look) => look.ShowResult(victory)).AddTo(_lifetimeDisposables);
+    }
+
+    protected override void OnDisable()
+    {
+        // The materials are shared with the next level: a flash cut short still gives their colours back.
+        _flash?.Dispose();
+        _flashUpdates = null;
+        _fades.Clear();
+        _lifetimeDisposables.Clear();
+        _fallSchedule = null;
+        _pendingFalls.Clear();
+    }
+
+    public async Task<bool> Connect()
+    {
+        _schemes = await Managers.ResolveAsync<MColorSchemes>();
+        return _schemes != null;
+    }
+
+    public string? TakeSchemeInForce()
+    {
+        var schemeId = _schemes!.CurrentColorScheme.Value;
+        if (_schemes.SchemesConfig?.MaterialsSchemes.GetValueOrDefault(schemeId) is not { } scheme ||
+            scheme.whiteMat == null || scheme.greyMat == null || scheme.finalMat == null)
+            return $"colour scheme {schemeId} has no cell materials";
+        UseScheme(scheme);
+        return null;
+    }
+
+    /// <summary>Builds the whole field from the picture in one go, with the given records (no managers).</summary>
+    internal void Build(PixelImage picture, CoreConfig core, ColorScheme scheme)
+    {
+        UseScheme(scheme);
+        (_area ?? GetComponent<Area>())!.Build(picture, core);
+    }
+
+    private void UseScheme(ColorScheme scheme)
+    {
+        _scheme = scheme;
+        _rimMaterial = scheme.rimMat ?? RimFallback(scheme);
+    }
+
+    // A record without its own rim colour still shows captured ground apart from the open field.
+    private static Material? RimFallback(ColorScheme scheme)
+    {
+        if (scheme.whiteMat is not { } white) return null;
+        var rim = white.Copy();
+        rim.Name = "Rim";
+        rim.Color = Color.Lerp(white.Color, scheme.finalMat?.Color ?? Color.Grey, RimFallbackShare);
+        return rim;
+    }
+
+    private static void Paint(Cell cell, Material? material)
+    {
+        cell.Renderer.SharedMaterial = material;
+        cell.InitialMat = material;
+    }
+
+    /// <summary>The open field as a chessboard; the rim, captured ground, in the one flat colour of its own.</summary>
+    private void ChessColors()
+    {
+        var area = _area!;
+        for (var x = 1; x <= area.Width - 2; x++)
+        for (var z = 1; z <= area.Height - 2; z++)
+        {
+            var material = area.Model[x, z] == CellType.BORDER_LINE && _rimMaterial != null ? _rimMaterial
+                : (x + z) % 2 == 0 ? _scheme.greyMat : null;
+            if (material != null) Paint(area.GetCellInfo(x, z), material);
+        }
+    }
+
+    private void NewCapture()
+    {
+        _finalColor = _scheme.finalMat?.Color ?? Color.White;
+        _finalMaterial = (_scheme.greyMat ?? new Material("Captured")).Copy();
+        _finalMaterial.Name = "Captured";
+        _captureMaterials.Add(_finalMaterial);
+        var startColor = _area!.GetCellInfo(0, 0).Renderer.SharedMaterial?.Color ?? Color.White;
+        _fades.Add(StartRoutine(ColorLerp(1f, startColor)));
+    }
+
+    /// <summary>Fades the latest capture's material from the field colour to the scheme's final colour.</summary>
+    public IEnumerator ColorLerp(float lerpTime, Color startColor)
+    {
+        var t = 0f;
+        while (t < lerpTime)
+        {
+            t += Time.DeltaTime;
+            if (_finalMaterial != null) _finalMaterial.Color = Color.Lerp(startColor, _finalColor, t / lerpTime);
+            yield return null;
+        }
+    }
+
+    private void Fall(Cell cell)
+    {
+        cell.Renderer.SharedMaterial = _finalMaterial;
+        var delay = GameRandom.Range(0f, 100f) / 1000f;
+        // One shared one-shot schedule instead of a timer per cell: a capture can drop tens of thousands of cells
+        // at once. Each cell still falls at its own time; falls already scheduled go on after the round ends and
+        // stop only with the object.
+        _pendingFalls.Add((Runtime.Current.GameTime + delay, cell));
+        _fallSchedule ??= Observable.EveryUpdate().Subscribe(this, static (_, look) => look.RunDueFalls()).AddTo(_lifetimeDisposables);
+    }
+
+    private void RunDueFalls()
+    {
+        if (_pendingFalls.Count == 0) return;
+        var now = Runtime.Current.GameTime;
+        var kept = 0;
+        for (var i = 0; i < _pendingFalls.Count; i++)
+        {
+            var fall = _pendingFalls[i];
+            if (fall.Due <= now) fall.Cell.StartFall();
+            else _pendingFalls[kept++] = fall;
+        }
+        _pendingFalls.RemoveRange(kept, _pendingFalls.Count - kept);
+    }
+
+    // The wall is captured ground now: it looks like the rim from here on.
+    private void Walls(IReadOnlyList<Cell> cells)
+    {
+        foreach (var cell in cells)
+        {
+            if (_rimMaterial != null) cell.InitialMat = _rimMaterial;
+            cell.Renderer.SharedMaterial = cell.InitialMat;
+        }
+    }
+
+    private void ShowResult(bool victory)
+    {
+        var flash = new ResultFlash(victory, Runtime.Current.GameTime);
+        if (victory)
+        {
+            var final = _scheme.finalMat?.Color ?? Color.White;
+            foreach (var material in _captureMaterials) flash.Tint(material, final);
+            TintStandingField(flash, final, WinFieldShare);
+        }
+        else if (_area!.LastLine() is { Count: > 0 } line && _area.LineMaterial is { } lineMat)
+        {
+            foreach (var cell in line)
+                if (cell.Renderer.SharedMaterial != lineMat) flash.Lend(cell.Renderer, lineMat);
+            flash.Tint(lineMat, LoseColor);
+        }
+        else
+        {
+            TintStandingField(flash, LoseColor, LoseFieldShare);
+        }
+        _flash = flash;
+        _flashUpdates = Observable.EveryUpdate().Subscribe(this, static (_, look) => look.ShowFlash()).AddTo(_lifetimeDisposables);
+    }
+
+    private void TintStandingField(ResultFlash flash, Color towards, float share)
+    {
+        foreach (var material in new[] { _scheme.whiteMat, _scheme.greyMat, _rimMaterial })
+            if (material != null) flash.Tint(material, Color.Lerp(material.Color, towards, share));
+    }
+
+    private void ShowFlash()
+    {
+        var flash = _flash!;
+        flash.Show(Runtime.Current.GameTime);
+        if (flash.IsRunning) return;
+        _flashUpdates?.Dispose();
+        _flashUpdates = null;
+    }
+}
