@@ -166,6 +166,46 @@ public sealed class WindowEndToEndTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>The game's window once its start sequence has run and the menu has faded in.</summary>
+    [Fact]
+    public void A_record_the_game_needs_broken_shows_why_and_closing_the_window_ends_the_run_with_status_1()
+    {
+        // A copy of the build with its core record cut short; the native libraries are linked, not copied.
+        var build = Directory.CreateDirectory(Path.Combine(_work, "build")).FullName;
+        foreach (var file in Directory.GetFiles(AppContext.BaseDirectory)) File.Copy(file, Path.Combine(build, Path.GetFileName(file)));
+        foreach (var dir in Directory.GetDirectories(AppContext.BaseDirectory))
+        {
+            var target = Path.Combine(build, Path.GetFileName(dir));
+            if (Path.GetFileName(dir) == "assets") CopyTree(dir, target);
+            else Directory.CreateSymbolicLink(target, dir);
+        }
+        File.WriteAllText(Path.Combine(build, "assets", "config", "CoreConfig.json"), "{ \"moveSpeed\": ");
+        var shots = Path.Combine(_work, "shots");
+        using var display = new VirtualDisplay();
+        using var game = new GameProcess(["--prefs", Path.Combine(_work, "prefs.json"), "--shots", shots], display.Environment,
+            Path.Combine(build, "Quorlan.dll"));
+        var window = display.WaitForWindow("Quorlan", TimeSpan.FromSeconds(60));
+        Assert.True(WaitFor(() => game.Output.Contains("The game cannot start"), TimeSpan.FromSeconds(30)), game.Output);
+        Thread.Sleep(500);
+        Shoot(display, window, shots, "start-failure");
+
+        // The screen stays until the player closes it: no time-out ends it, no loading label goes on.
+        Thread.Sleep(2000);
+        Assert.False(game.Process.HasExited, game.Output);
+        display.RequestClose(window);
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "the window did not close\n" + game.Output);
+        Assert.Equal(1, game.Process.ExitCode);
+        Assert.Contains("CoreConfig.json: malformed JSON", game.Output);
+        Assert.DoesNotContain("timed out", game.Output);
+        Keep(shots, "start-failure");
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var dir in Directory.GetDirectories(from)) CopyTree(dir, Path.Combine(to, Path.GetFileName(dir)));
+    }
+
     private static string OpenedWindow(VirtualDisplay display, GameProcess game, string prefs)
     {
         string window;
