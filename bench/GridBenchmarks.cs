@@ -58,6 +58,8 @@ public class GridBenchmarks
         // A line from rim to rim across the middle.
         var mid = _area.Height / 2;
         for (var x = 1; x <= _area.Width - 2; x++) _area.TryDrawLine(new PlayerPos(x, mid));
+        // The field stands for a few frames before a capture, as in the game (its first frames set up the physics).
+        Runtime.Current.StepFrames(2);
     }
 
     /// <summary>A capture of the half of a 257x257 field the enemy is not on, about 32,000 cells.</summary>

@@ -16,7 +16,7 @@ namespace Quorlan.Desktop.Tests;
 public class GamepadTests
 {
     [Fact]
-    public void A_presses_play_and_continue_Start_opens_the_settings_and_B_closes_them_or_goes_back_from_the_result()
+    public void A_presses_play_resume_and_continue_Start_pauses_a_round_or_opens_the_settings_and_B_goes_back_one_step()
     {
         var runtime = Runtime.Create(new RuntimeOptions { Seed = 5, Clock = new ManualClock() });
         try
@@ -46,6 +46,21 @@ public class GamepadTests
             Assert.True(runtime.StepUntil(() => started == 1, 60), "A did not press play");
             runtime.StepFrames(60);
             Press(runtime, pad, PadButton.South); // a round has no main button: A does nothing
+            runtime.StepFrames(30);
+            Assert.Empty(finished);
+
+            Press(runtime, pad, PadButton.Start);
+            Assert.True(game.Paused.Value, "Start did not pause the round");
+            var frozen = runtime.GameTime;
+            runtime.StepFrames(30);
+            Assert.Equal(frozen, runtime.GameTime);
+            Press(runtime, pad, PadButton.East);
+            Assert.False(game.Paused.Value, "B did not resume the round");
+            Press(runtime, pad, PadButton.Start);
+            Assert.True(game.Paused.Value, "Start did not pause the round again");
+            Assert.True(runtime.StepUntil(() => UIMainButton.Current() != null, 120), "the pause panel shows no resume to press");
+            Press(runtime, pad, PadButton.South);
+            Assert.False(game.Paused.Value, "A did not press resume");
             runtime.StepFrames(30);
             Assert.Empty(finished);
 

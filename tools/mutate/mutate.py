@@ -112,11 +112,11 @@ def strip_comments(text):
     return re.sub(r",(\s*[}\]])", r"\1", "".join(out))
 
 
-def cases():
-    files = sorted(f for f in os.listdir(os.path.join(ROOT, "assets", "config")) if f.endswith(".json"))
+def cases(assets):
+    files = sorted(f for f in os.listdir(os.path.join(assets, "config")) if f.endswith(".json"))
     targets = [("config", f) for f in files] + [("levels", "levels.json")]
     for folder, name in targets:
-        text = strip_comments(open(os.path.join(ROOT, "assets", folder, name), encoding="utf-8").read())
+        text = strip_comments(open(os.path.join(assets, folder, name), encoding="utf-8").read())
         for m in WHOLE:
             yield folder, name, "file", m, None
         doc = json.loads(text)
@@ -207,7 +207,8 @@ def main():
                 lock.wait()
             slot = free.pop()
         target = os.path.join(slot, "assets", folder, name)
-        shipped = os.path.join(ROOT, "assets", folder, name)
+        # The records as the game was built with them, not as the tree holds them now.
+        shipped = os.path.join(game, "assets", folder, name)
         try:
             if content is None:
                 whole(target, mutation)
@@ -228,7 +229,7 @@ def main():
                 free.append(slot)
                 lock.notify()
 
-    todo = [c for c in cases() if args.only is None or c[1] == args.only]
+    todo = [c for c in cases(os.path.join(game, "assets")) if args.only is None or c[1] == args.only]
     counts = {}
     notable = []
     biggest = 0

@@ -98,16 +98,36 @@ internal sealed class BlurPass : IDisposable
         Unload();
         _width = w;
         _height = h;
-        _full = Raylib.LoadRenderTexture(w, h);
-        _half = Raylib.LoadRenderTexture(Math.Max(1, w / 2), Math.Max(1, h / 2));
-        _a = Raylib.LoadRenderTexture(Math.Max(1, w / Reduction), Math.Max(1, h / Reduction));
-        _b = Raylib.LoadRenderTexture(Math.Max(1, w / Reduction), Math.Max(1, h / Reduction));
+        _full = ColorTarget(w, h);
+        _half = ColorTarget(Math.Max(1, w / 2), Math.Max(1, h / 2));
+        _a = ColorTarget(Math.Max(1, w / Reduction), Math.Max(1, h / Reduction));
+        _b = ColorTarget(Math.Max(1, w / Reduction), Math.Max(1, h / Reduction));
         foreach (var t in new[] { _full, _half, _a, _b })
         {
             Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(t.Texture, TextureWrap.Clamp);
         }
         _schedule.Forget();
+    }
+
+    // A colour texture alone: raylib's render textures carry a depth buffer too, which 2-D copies never use
+    // (about 2.5 MB held at 540 x 960, 11 MB at 1080 x 1920).
+    private static unsafe RenderTexture2D ColorTarget(int width, int height)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        return target;
     }
 
     private void CopyScreen()

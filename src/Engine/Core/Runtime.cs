@@ -14,6 +14,8 @@ namespace Quorlan.Engine;
 public sealed class Runtime : IDisposable
 {
     private static Runtime? _current;
+    // The current runtime was disposed and none made since: a static front still reaching for it is a fault.
+    private static bool _currentEnded;
 
     // Every enabled behaviour, and apart from it those that take each per-frame hook: a field of thousands of
     // cells that take none costs the frame nothing.
@@ -50,8 +52,13 @@ public sealed class Runtime : IDisposable
         GameRandom.InitState(options.Seed ?? RuntimeOptions.DefaultSeed);
     }
 
-    /// <summary>The current runtime; a headless one is made on first use if none was created.</summary>
-    public static Runtime Current => _current ??= Create();
+    /// <summary>
+    /// The current runtime; a headless one is made on first use if none was ever created. After the current one is
+    /// disposed, using it is an error until <see cref="Create"/> makes the next.
+    /// </summary>
+    public static Runtime Current => _current ?? (_currentEnded
+        ? throw new InvalidOperationException("Runtime.Current was used after the runtime was disposed; call Runtime.Create for a new one.")
+        : Create());
 
     public static bool HasCurrent => _current != null;
 
@@ -59,6 +66,7 @@ public sealed class Runtime : IDisposable
     public static Runtime Create(RuntimeOptions? options = null)
     {
         _current?.Dispose();
+        _currentEnded = false;
         var rt = new Runtime(options ?? new RuntimeOptions());
         _current = rt;
         SynchronizationContext.SetSynchronizationContext(rt.Context);
@@ -372,6 +380,8 @@ public sealed class Runtime : IDisposable
         FixedFrames.Clear();
         LateFrames.Clear();
         GameTimeProvider.Clear();
-        if (_current == this) _current = null;
+        if (_current != this) return;
+        _current = null;
+        _currentEnded = true;
     }
 }

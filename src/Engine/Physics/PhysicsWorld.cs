@@ -156,8 +156,23 @@ public sealed class PhysicsWorld
         body.World = this;
         _bodies.Add(body);
         // A body added at run time takes over the colliders already on its object and below.
-        foreach (var c in body.GameObject.GetComponentsInChildren<Collider>())
-            if (c.World == this) Attach(c, FindBody(c));
+        TakeColliders(body.Transform);
+    }
+
+    // Walked by hand: a field's falling cells switch their bodies on by the thousand, and a list each would add up.
+    private void TakeColliders(Transform t)
+    {
+        var components = t.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider { World: var w } c && w == this) Attach(c, FindBody(c));
+        for (var i = 0; i < t.ChildCount; i++) TakeColliders(t.GetChild(i));
+    }
+
+    /// <summary>Makes room for <paramref name="bodies"/> bodies, so switching that many on later allocates nothing.</summary>
+    public void ReserveBodies(int bodies)
+    {
+        if (_bodies.Capacity < bodies) _bodies.Capacity = bodies;
+        if (_stepBodies.Length < bodies) _stepBodies = new Rigidbody[bodies];
     }
 
     internal void Unregister(Rigidbody body)

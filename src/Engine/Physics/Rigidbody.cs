@@ -35,6 +35,25 @@ public sealed class Rigidbody : Component
     }
 
     public bool UseGravity { get; set; } = true;
+
+    /// <summary>
+    /// Whether the body takes part in physics. A body switched off is not stepped and carries no collider (its
+    /// object's colliders stand still as if it had none) until it is switched on, which costs no allocation: a
+    /// field's cells carry one each, off until they fall.
+    /// </summary>
+    public bool Simulated
+    {
+        get => _simulated;
+        set
+        {
+            if (_simulated == value) return;
+            _simulated = value;
+            if (!value) World?.Unregister(this);
+            else if (World == null && !IsDestroyed && GameObject.ActiveInHierarchy) Runtime.Current.Physics.Register(this);
+        }
+    }
+
+    private bool _simulated = true;
     public bool IsKinematic { get; set; }
     public RigidbodyConstraints Constraints { get; set; }
 
@@ -128,7 +147,7 @@ public sealed class Rigidbody : Component
 
     internal override void InternalActivate()
     {
-        if (World == null && !IsDestroyed) Runtime.Current.Physics.Register(this);
+        if (World == null && !IsDestroyed && _simulated) Runtime.Current.Physics.Register(this);
     }
 
     internal override void InternalDeactivate() => World?.Unregister(this);

@@ -70,6 +70,9 @@ internal sealed class SpatialHash<T> where T : class
             {
                 Array.Resize(ref _items, _items.Length * 2);
                 Array.Resize(ref _stamps, _items.Length);
+                // Room to free every item: a field's cells leave by the thousand when they fall, and the list of
+                // free places must not grow then.
+                _freeItems.EnsureCapacity(_items.Length);
             }
             id = _itemEnd++;
         }

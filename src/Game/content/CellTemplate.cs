@@ -17,6 +17,8 @@ public static class CellTemplate
         var renderer = root.AddComponent<MeshRenderer>();
         renderer.Mesh = MeshKind.Cube;
         renderer.CellField = true;
+        // Switched on when the cell falls.
+        root.AddComponent<Rigidbody>().Simulated = false;
         root.AddComponent<Cell>();
     });
 }

@@ -34,4 +34,15 @@ public sealed class RuntimeIsolationTests : EngineTest
         Runtime.Current.StepFrames(30);
         Assert.Equal(0f, value);
     }
+
+    [Fact]
+    public void Reaching_for_the_current_runtime_after_it_was_disposed_is_a_clear_error_until_a_new_one_is_made()
+    {
+        Rt.Dispose();
+        var error = Assert.Throws<InvalidOperationException>(() => new GameObject("Stale"));
+        Assert.Contains("after the runtime was disposed", error.Message);
+        var next = Runtime.Create();
+        Assert.Same(next, Runtime.Current);
+        next.Dispose();
+    }
 }

@@ -31,6 +31,32 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_body_switched_off_stands_still_and_leaves_its_collider_static_until_switched_on()
+    {
+        var f = new PhysicsFixture();
+        var wall = Box(new Vector3(0f, 0f, 0f), Vector3.One, "Cell");
+        var body = wall.GameObject.AddComponent<Rigidbody>();
+        body.Simulated = false;
+        f.Steps(20);
+        Assert.Equal(Vector3.Zero, wall.Transform.Position);
+        Assert.Null(wall.AttachedRigidbody);
+        Assert.Equal(0, f.World.BodyCount);
+
+        body.Simulated = true;
+        Assert.Same(body, wall.AttachedRigidbody);
+        f.Steps(10);
+        Assert.True(wall.Transform.Position.Y < 0f);
+        Assert.Equal(1, f.World.BodyCount);
+
+        // Off again: it stops where it is and gives the collider back.
+        body.Simulated = false;
+        var at = wall.Transform.Position;
+        f.Steps(10);
+        Assert.Equal(at, wall.Transform.Position);
+        Assert.Null(wall.AttachedRigidbody);
+    }
+
+    [Fact]
     public void A_falling_body_comes_to_rest_on_a_floor()
     {
         var f = new PhysicsFixture();

@@ -14,8 +14,11 @@ namespace Marrowind.Quorlan.Configs;
 /// Reads configuration records from JSON files (one record per file, named after the record type by default).
 /// Every problem is one log line naming the file and the field: a missing or malformed file, a value of the
 /// wrong type, or a name that refers to nothing makes the load yield nothing (the manager that needed the
-/// record then reports it as not stated); an unknown field is a warning and is ignored. A record with its own
-/// validation is validated as it loads. Results are kept, so a broken file is reported once.
+/// record then reports it as not stated), and so does a template or material name left out; an unknown field
+/// is a warning and is ignored, and a field left out is a warning naming the built-in default it keeps. A refused
+/// record gets only the lines that say why. A record with its own validation is validated as it loads. Values
+/// from the file are bounded in the lines (<see cref="LogText"/>). Results are kept, so a broken file is
+/// reported once.
 /// </summary>
 public sealed class ConfigLoader
 {

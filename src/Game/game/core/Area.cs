@@ -153,6 +153,15 @@ public class Area : MBWithLog
         _cellSize = core.cellSize;
         _model = new GridModel(picture.Width + 1, picture.Height + 1);
         _cells = new Cell[Width, Height];
+        // Room made with the grid for what a capture lists and for every cell falling at once, in the physics
+        // too, so no capture has to make it.
+        var cells = Width * Height;
+        _scratch.EnsureCapacity(cells);
+        _wall.EnsureCapacity(2 * (Width + Height));
+        _closedLine.EnsureCapacity(2 * (Width + Height));
+        FallingCells.Current.Reserve(cells);
+        var physics = Runtime.Current.Physics;
+        physics.ReserveBodies(physics.BodyCount + cells);
     }
 
     /// <summary>Builds the whole grid from the picture in one go, with the given record (no managers).</summary>
@@ -297,9 +306,11 @@ public class Area : MBWithLog
 
     public void CheckBorderLines()
     {
-        var stranded = new List<(int X, int Z)>();
+        var stranded = _scratch;
+        stranded.Clear();
         _model.StrandedWalls(stranded);
         foreach (var (x, z) in stranded) CellFalling(_cells[x, z]);
+        stranded.Clear();
     }
 
     public void CellFalling(Cell cell)

@@ -2,7 +2,6 @@ using System.Numerics;
 using Quorlan.Engine;
 using Quorlan.Engine.Physics;
 using Quorlan.Engine.Rendering;
-using R3;
 using Stavren.Utilities;
 
 namespace Marrowind.Quorlan.Core;
@@ -13,7 +12,8 @@ public class Cell : MBWithLog
     /// <summary>Downward speed at which a falling cell is out of sight and comes to rest.</summary>
     public const float HiddenFallSpeed = -100f;
 
-    private IDisposable? _fallDisposable;
+    private bool _fallWatched;
+    private Rigidbody? _body;
 
     public BoxCollider Collider { get; private set; } = null!;
     public MeshRenderer Renderer { get; private set; } = null!;
@@ -67,13 +67,11 @@ public class Cell : MBWithLog
                    ?? throw new InvalidOperationException($"Cell '{GameObject.Name}' has no box collider.");
         Renderer = GameObject.GetComponent<MeshRenderer>()
                    ?? throw new InvalidOperationException($"Cell '{GameObject.Name}' has no renderer.");
+        // The template brings a body switched off, so a fall allocates nothing.
+        _body = GameObject.GetComponent<Rigidbody>();
     }
 
-    protected override void OnDisable()
-    {
-        _fallDisposable?.Dispose();
-        _fallDisposable = null;
-    }
+    protected override void OnDisable() => _fallWatched = false;
 
     /// <summary>Makes the cell drop out of the field; once it falls at 100 units per second it stops and hides.</summary>
     public void StartFall()
@@ -82,18 +80,28 @@ public class Cell : MBWithLog
         // Nothing can touch a captured cell, so it falls without contacts: a thousand boxes sliding past their
         // neighbours would cost more than the rest of the frame.
         Collider.Enabled = false;
-        var body = GameObject.AddComponent<Rigidbody>();
-        _fallDisposable?.Dispose();
-        _fallDisposable = Observable.EveryUpdate(Runtime.Current.FixedFrames).Subscribe(body, (_, rb) =>
-        {
-            if (rb.Velocity.Y > HiddenFallSpeed) return;
-            rb.IsKinematic = true;
-            rb.Velocity = Vector3.Zero;
-            _fallDisposable?.Dispose();
-            _fallDisposable = null;
-            Renderer.Enabled = false;
-            IsHidden = true;
-        });
+        var body = _body ??= GameObject.AddComponent<Rigidbody>();
+        body.Simulated = true;
+        // The speed is looked at each physics step, with every other falling cell's.
+        if (_fallWatched) return;
+        _fallWatched = true;
+        FallingCells.Current.Add(this);
+    }
+
+    /// <summary>
+    /// The check of each physics step while the cell falls: at 100 units per second downward it comes to rest
+    /// and hides. False once the cell needs looking at no more (hidden, or switched off with its level).
+    /// </summary>
+    internal bool CheckFall()
+    {
+        if (!_fallWatched || _body == null) return false;
+        if (_body.Velocity.Y > HiddenFallSpeed) return true;
+        _body.IsKinematic = true;
+        _body.Velocity = Vector3.Zero;
+        _fallWatched = false;
+        Renderer.Enabled = false;
+        IsHidden = true;
+        return false;
     }
 
     /// <summary>True once the cell has fallen out of sight.</summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Quorlan.Engine;
 
 namespace Marrowind.Quorlan.Core;
@@ -10,7 +12,8 @@ namespace Marrowind.Quorlan.Core;
 /// </summary>
 public sealed class GridModel
 {
-    private readonly Stack<(int X, int Z)> _fillStack = new();
+    // The fill's stack, one entry per cell at most: a capture never grows it.
+    private readonly int[] _fillStack;
 
     public GridModel(int width, int height)
     {
@@ -18,6 +21,7 @@ public sealed class GridModel
         Height = height;
         Types = new CellType[width, height];
         DrawLine = new bool[width, height];
+        _fillStack = new int[width * height];
     }
 
     public int Width { get; }
@@ -123,10 +127,10 @@ public sealed class GridModel
     public bool SeparateFromEnemy(Vector3 enemyPos)
     {
         IsDrawing = false;
-        var types = Types;
-        for (var x = 0; x < Width; x++)
-        for (var z = 0; z < Height; z++)
-            if (types[x, z] == CellType.FIELD) types[x, z] = CellType.NONE;
+        // The capture's scans run over the flat table, in the order it lies in memory.
+        var types = Flat;
+        for (var i = 0; i < types.Length; i++)
+            if (types[i] == CellType.FIELD) types[i] = CellType.NONE;
 
         // The fill starts on open field under the enemy. Starting on a line, wall or rim cell would turn that cell
         // into open field (the fill overwrites its start) and leave a hole in the wall; a hole of the picture or
@@ -136,24 +140,31 @@ public sealed class GridModel
             Fill(start.X, start.Z, CellType.FIELD);
             return true;
         }
-        for (var x = 0; x < Width; x++)
-        for (var z = 0; z < Height; z++)
-            if (types[x, z] == CellType.NONE) types[x, z] = CellType.FIELD;
+        for (var i = 0; i < types.Length; i++)
+            if (types[i] == CellType.NONE) types[i] = CellType.FIELD;
         return false;
     }
 
     /// <summary>Rim and walls that no longer border open field, in scan order: they fall with the capture.</summary>
     public void StrandedWalls(List<(int X, int Z)> stranded)
     {
-        for (var x = 0; x < Width; x++)
-        for (var z = 0; z < Height; z++)
+        var types = Flat;
+        var h = Height;
+        // The ring is outside: only the interior can be rim or wall.
+        for (var x = 1; x < Width - 1; x++)
+        for (int i = x * h + 1, z = 1; z < h - 1; i++, z++)
         {
-            var type = Types[x, z];
+            var type = types[i];
             if (type != CellType.BORDER_LINE && type != CellType.LINE) continue;
             if (type == CellType.LINE && DrawLine[x, z]) continue;
-            if (CountSquares(x, z, CellType.FIELD) == 0) stranded.Add((x, z));
+            if (!Borders(types, i, h, CellType.FIELD)) stranded.Add((x, z));
         }
     }
+
+    // CountSquares on the flat table, for an interior cell.
+    private static bool Borders(Span<CellType> t, int i, int h, CellType state) =>
+        t[i + 1] == state || t[i - 1] == state || t[i - h] == state || t[i + h] == state ||
+        t[i + h + 1] == state || t[i + h - 1] == state || t[i - h + 1] == state || t[i - h - 1] == state;
 
     /// <summary>
     /// The second half of a capture, in scan order: the cells cut off from the enemy (they fall) and the cells of the
@@ -161,10 +172,12 @@ public sealed class GridModel
     /// </summary>
     public void CloseLine(List<(int X, int Z)> captured, List<(int X, int Z)> wall)
     {
+        var types = Flat;
+        var h = Height;
         for (var x = 0; x < Width; x++)
-        for (var z = 0; z < Height; z++)
+        for (int i = x * h, z = 0; z < h; i++, z++)
         {
-            var type = Types[x, z];
+            var type = types[i];
             if (type == CellType.NONE) captured.Add((x, z));
             else if (type == CellType.LINE && DrawLine[x, z])
             {
@@ -180,41 +193,64 @@ public sealed class GridModel
     /// </summary>
     public void Fill(int x, int z, CellType state)
     {
-        var types = Types;
-        types[x, z] = state;
+        Types[x, z] = state;
         // Filling with NONE would only mark what is already NONE.
         if (state == CellType.NONE) return;
-        var stack = _fillStack;
-        stack.Clear();
-        stack.Push((x, z));
-        var w = Width;
+        var types = Flat;
         var h = Height;
-        while (stack.Count > 0)
+        var stack = _fillStack;
+        var top = 0;
+        stack[top++] = x * h + z;
+        // In the flat table a step off one end of a column lands on the next one. Only the ring borders the ends,
+        // and the fill never enters it unless a ring cell is NONE (or it starts there): then it keeps to the bounds.
+        var ringOpen = RingHas(CellType.NONE) || !IsInterior(x, z);
+        while (top > 0)
         {
-            var (cx, cz) = stack.Pop();
-            Visit(cx, cz + 1);
-            Visit(cx + 1, cz);
-            Visit(cx, cz - 1);
-            Visit(cx - 1, cz);
+            var i = stack[--top];
+            if (ringOpen)
+            {
+                var (cx, cz) = (i / h, i % h);
+                if (cz + 1 < h) top = Visit(types, stack, top, i + 1, state);
+                if (cx + 1 < Width) top = Visit(types, stack, top, i + h, state);
+                if (cz > 0) top = Visit(types, stack, top, i - 1, state);
+                if (cx > 0) top = Visit(types, stack, top, i - h, state);
+                continue;
+            }
+            top = Visit(types, stack, top, i + 1, state);
+            top = Visit(types, stack, top, i + h, state);
+            top = Visit(types, stack, top, i - 1, state);
+            top = Visit(types, stack, top, i - h, state);
         }
+    }
 
-        void Visit(int nx, int nz)
-        {
-            if ((uint)nx >= (uint)w || (uint)nz >= (uint)h) return;
-            if (types[nx, nz] != CellType.NONE) return;
-            types[nx, nz] = state;
-            stack.Push((nx, nz));
-        }
+    private static int Visit(Span<CellType> types, int[] stack, int top, int n, CellType state)
+    {
+        if (types[n] != CellType.NONE) return top;
+        types[n] = state;
+        stack[top] = n;
+        return top + 1;
+    }
+
+    // Every cell's type in one flat run, x * Height + z.
+    private Span<CellType> Flat => MemoryMarshal.CreateSpan(
+        ref Unsafe.As<byte, CellType>(ref MemoryMarshal.GetArrayDataReference(Types)), Types.Length);
+
+    private bool RingHas(CellType state)
+    {
+        var (w, h) = (Width, Height);
+        for (var x = 0; x < w; x++)
+            if (Types[x, 0] == state || Types[x, h - 1] == state) return true;
+        for (var z = 0; z < h; z++)
+            if (Types[0, z] == state || Types[w - 1, z] == state) return true;
+        return false;
     }
 
     /// <summary>The captured share of the field, in percent.</summary>
     public float FillPercent()
     {
         var count = 0;
-        var types = Types;
-        for (var x = 0; x < Width; x++)
-        for (var z = 0; z < Height; z++)
-            if (types[x, z] == CellType.AREA) count++;
+        foreach (var type in Flat)
+            if (type == CellType.AREA) count++;
         return InitialCellCount == 0 ? 0f : (float)count / InitialCellCount * 100f;
     }
 

@@ -131,6 +131,9 @@ public sealed class FieldLook : MBWithLog, IFieldLook
     private void ChessColors()
     {
         var area = _area!;
+        // Room for every cell of the field to wait for its fall at once: a capture adds to it without allocating.
+        _pendingFalls.EnsureCapacity(area.Width * area.Height);
+        _captureMaterials.EnsureCapacity(16);
         for (var x = 1; x <= area.Width - 2; x++)
         for (var z = 1; z <= area.Height - 2; z++)
         {

@@ -26,6 +26,7 @@ public sealed class UIPressScale : MBWithLog, IPointerDownHandler, IPointerUpHan
     private void To(float scale, Ease ease)
     {
         Transform.DOKill();
-        Transform.DOScale(scale, Seconds).SetEase(ease);
+        // On the real clock: the pause panel's buttons give under the finger while game time stands still.
+        Transform.DOScale(scale, Seconds).SetEase(ease).SetUpdate(true);
     }
 }

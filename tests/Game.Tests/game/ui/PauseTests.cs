@@ -79,7 +79,14 @@ public class PauseTests
         Assert.True(game.Game.Paused.Value);
 
         var at = enemy.Transform.Position;
-        game.Click(panel, UIPPauseTemplate.ResumeButtonName);
+        // The button gives under the finger while game time stands still, and resumes on release.
+        var resume = game.Find<RectTransform>(panel, UIPPauseTemplate.ResumeButtonName);
+        game.Pointer.Press(ShippedScreens.Center(resume));
+        game.Step(10);
+        Assert.Equal(UIPressScale.PressedScale, resume.GameObject.Transform.LocalScale.X, 3);
+        Assert.True(game.Game.Paused.Value);
+        game.Pointer.Release(ShippedScreens.Center(resume));
+        game.Step();
         Assert.False(game.Game.Paused.Value);
         game.Step(20);
         Assert.False(ShippedScreens.Shown(panel));

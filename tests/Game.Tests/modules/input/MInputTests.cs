@@ -134,11 +134,11 @@ public sealed class MInputTests
     [Fact]
     public void The_static_joystick_with_a_preset_anchor_deflects_from_that_anchor_from_the_press_on()
     {
-        var anchorObject = new GameObject("Anchor");
+        // Made inside the fixture's runtime: an object made before it would belong to no runtime the test runs.
         using var f = new InputFixture(configure: m =>
         {
             m.UsePresetAnchorPosition = true;
-            m.PresetAnchor = Quorlan.Engine.UI.RectTransform.Of(anchorObject);
+            m.PresetAnchor = Quorlan.Engine.UI.RectTransform.Of(new GameObject("Anchor"));
             m.PresetAnchor.AnchoredPosition = new Vector2(200, 200);
         });
         Assert.Equal(new Vector2(200, 200), f.Input.StaticJoystickInputStartPoint.Value);
