@@ -8,7 +8,7 @@ internal sealed class GameProcess : IDisposable
 {
     private readonly StringBuilder _output = new();
 
-    public GameProcess(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
+    public GameProcess(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, string? game = null)
     {
         var info = new ProcessStartInfo(DotnetHost())
         {
@@ -17,7 +17,7 @@ internal sealed class GameProcess : IDisposable
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quorlan.dll"));
+        info.ArgumentList.Add(game ?? Path.Combine(AppContext.BaseDirectory, "Quorlan.dll"));
         foreach (var a in args) info.ArgumentList.Add(a);
         if (environment != null)
             foreach (var (k, v) in environment) info.Environment[k] = v;

@@ -87,6 +87,12 @@ public static class BoundedFile
             problem = "there is no such file";
             return null;
         }
+        catch (PathTooLongException)
+        {
+            // Its message repeats the whole path, which the caller has named already.
+            problem = "its path is too long";
+            return null;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             problem = $"it cannot be read ({LogText.Bound(e.Message)})";
