@@ -4,7 +4,7 @@
 # and 5 at 540x960, 1080x1920 and 960x540. One seed plays the same rounds in every scheme and at every size, so the
 # sets match. A second seed plays on until it has lost a round by each cause (the enemy on the line, the piece
 # caught, nowhere to go), for their result windows at the three sizes (about 7 minutes: the window plays in real
-# time). Needs xvfb-run; ImageMagick's convert, if there, makes the files smaller. Run from anywhere:
+# time). Needs xvfb-run and python3 (ImageMagick's convert, if there, packs the files smaller). Run from anywhere:
 #   tools/screens/take_showcase.sh
 #   SEED=N        another seed (the default loses the first round and wins the second)
 #   CAUSE_SEED=N  another seed for the losses by cause (the default loses by each within 23 rounds)
@@ -17,9 +17,11 @@ CAUSE_SCHEME=1
 SCHEMES=${SCHEMES:-1 3 5}
 JOBS=${JOBS:-3}
 SIZES="540x960 1080x1920 960x540"
-# Every moment at the small size; the others only what shows the field and the result.
+# Every moment at the small size; the others only what shows the field and the result (and the landscape menu,
+# whose texts are the ones a small window lifts).
 SMALL="menu fresh drawing falling win-decided win-flash win lose-decided lose-flash lose"
-LARGE="menu fresh drawing falling win lose"
+LARGE="fresh drawing falling win lose"
+LANDSCAPE="menu $LARGE"
 CAUSES="lose-line lose-caught lose-stuck"
 OUT=docs/screens
 WORK=$(mktemp -d /tmp/quorlan-showcase.XXXXXX)
@@ -71,7 +73,7 @@ done
 # The game writes quickly, not small; the same pixels compress to less than half.
 keep() {
   convert "$1" -strip -define png:compression-level=9 -define png:compression-filter=5 \
-    -define png:compression-strategy=1 "$2" 2>/dev/null || cp "$1" "$2"
+    -define png:compression-strategy=1 "$2" 2>/dev/null || python3 tools/screens/repack_png.py "$1" "$2"
 }
 
 # Only now that every run has its moments is the old set replaced (the pause screens beside it are left alone).
@@ -79,8 +81,7 @@ mkdir -p "$OUT"
 rm -f "$OUT"/*-scheme[0-9]-*.png
 for size in $SIZES; do
   for scheme in $SCHEMES; do
-    moments=$SMALL
-    [ "$size" = 540x960 ] || moments=$LARGE
+    case $size in 540x960) moments=$SMALL ;; 960x540) moments=$LANDSCAPE ;; *) moments=$LARGE ;; esac
     for m in $moments; do keep "$WORK/scheme$scheme-$size/$m.png" "$OUT/$m-scheme$scheme-$size.png"; done
   done
   for m in $CAUSES; do keep "$WORK/causes-$size/$m.png" "$OUT/$m-scheme$CAUSE_SCHEME-$size.png"; done
