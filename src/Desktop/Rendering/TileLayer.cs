@@ -83,7 +83,8 @@ public sealed class TileLayer
         if (old == index) return old;
         t = index;
         Count += (index != 0 ? 1 : 0) - (old != 0 ? 1 : 0);
-        TileNeighbours.Pack(_texels, Width, Depth, _packed, i - 1, j - 1, i + 1, j + 1);
+        _packed[2 * (j * Width + i)] = index;
+        if ((old == 0) != (index == 0)) Reopen(i, j, index == 0);
         if (index != 0) Use(i, j);
         Version++;
         return old;
@@ -119,6 +120,20 @@ public sealed class TileLayer
         UsedVersion++;
         SizeVersion++;
         Version++;
+    }
+
+    // Column (i, j) emptied or filled: each neighbour's bit for it follows.
+    private void Reopen(int i, int j, bool open)
+    {
+        for (var dz = -1; dz <= 1; dz++)
+        for (var dx = -1; dx <= 1; dx++)
+        {
+            int x = i + dx, z = j + dz;
+            if ((dx == 0 && dz == 0) || x < 0 || z < 0 || x >= Width || z >= Depth) continue;
+            ref var bits = ref _packed[2 * (z * Width + x) + 1];
+            var bit = (byte)(1 << TileNeighbours.Bit(-dx, -dz));
+            bits = open ? (byte)(bits | bit) : (byte)(bits & ~bit);
+        }
     }
 
     private void Use(int i, int j)
