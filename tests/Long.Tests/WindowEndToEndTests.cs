@@ -165,6 +165,71 @@ public sealed class WindowEndToEndTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(0, Prefs.Read(prefs, out _)!["RoundsPlayed"]);
     }
 
+    [Fact]
+    public void F11_and_Alt_Enter_switch_fullscreen_and_the_next_launch_opens_the_window_as_it_was_left()
+    {
+        var prefs = Path.Combine(_work, "prefs.json");
+        var state = Path.Combine(_work, "prefs.window.json");
+        var shots = Path.Combine(_work, "shots");
+        using var display = new VirtualDisplay();
+        using (var game = new GameProcess(["--prefs", prefs, "--shots", shots], display.Environment))
+        {
+            var window = OpenedWindow(display, game, prefs);
+            display.Xdo("windowsize", window, "600", "960");
+            display.Xdo("windowmove", window, "100", "40");
+            Thread.Sleep(500);
+            Assert.Equal((100, 40, 600, 960), Geometry(display, window));
+
+            display.Press("F11");
+            Thread.Sleep(700);
+            Assert.Equal((0, 0, 1280, 1024), Geometry(display, window)); // the whole screen, no border
+            Assert.Equal((1280, 1024), PngSize(Shoot(display, window, shots, "fullscreen")));
+
+            // Alt+Enter leaves fullscreen for the place it was left from, and presses no play button.
+            display.Xdo("keydown", "alt");
+            display.Press("Return");
+            display.Xdo("keyup", "alt");
+            Thread.Sleep(700);
+            Assert.Equal((100, 40, 600, 960), Geometry(display, window));
+            Assert.False(InRound(Shoot(display, window, shots, "windowed")), "Alt+Enter started a round\n" + game.Output);
+
+            display.Press("F11");
+            Thread.Sleep(700);
+            display.RequestClose(window);
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not close with its window\n" + game.Output);
+            Assert.Equal(0, game.Process.ExitCode);
+        }
+        using (var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(state)))
+            Assert.Equal("fullscreen=1 height=960 width=600 x=100 y=40",
+                string.Join(' ', saved.RootElement.EnumerateObject().Select(p => $"{p.Name}={p.Value.GetInt32()}")));
+
+        using (var again = new GameProcess(["--prefs", prefs, "--shots", shots], display.Environment))
+        {
+            var window = OpenedWindow(display, again, prefs);
+            Assert.Equal((0, 0, 1280, 1024), Geometry(display, window));
+            display.Press("F11");
+            Thread.Sleep(700);
+            Assert.Equal((100, 40, 600, 960), Geometry(display, window));
+            Shoot(display, window, shots, "reopened-windowed");
+            display.RequestClose(window);
+            Assert.True(again.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not close with its window\n" + again.Output);
+        }
+        Keep(shots, "fullscreen");
+    }
+
+    private static (int X, int Y, int Width, int Height) Geometry(VirtualDisplay display, string window)
+    {
+        var values = display.Xdo("getwindowgeometry", "--shell", window).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => line.Split('=')).Where(kv => kv.Length == 2).ToDictionary(kv => kv[0], kv => int.Parse(kv[1]));
+        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+    }
+
+    private static (int Width, int Height) PngSize(string file)
+    {
+        var head = File.ReadAllBytes(file).AsSpan(16, 8);
+        return (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[4..]));
+    }
+
     /// <summary>The game's window once its start sequence has run and the menu has faded in.</summary>
     [Fact]
     public void A_record_the_game_needs_broken_shows_why_and_closing_the_window_ends_the_run_with_status_1()

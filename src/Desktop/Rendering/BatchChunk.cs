@@ -17,6 +17,9 @@ public sealed class BatchChunk
     public Material Material { get; }
     public MeshKind Mesh { get; }
     public int Capacity { get; }
+
+    /// <summary>The square of the field its cells stand in (see <see cref="CellBatcher.RegionSize"/>).</summary>
+    public (int X, int Z) Region { get; internal init; }
     public int Count => Members.Count;
 
     /// <summary>The merged triangles in drawing space.</summary>

@@ -104,6 +104,17 @@ public sealed class CellBatcher
     /// <summary>Cell renderers known to the batcher, in chunks or loose.</summary>
     public int Count => _slots.Count;
 
+    /// <summary>
+    /// Makes room for every known cell to change and move at once, so the frame of a capture allocates nothing
+    /// here (a collection then would cost more than the frame's drawing). Called on frames with nothing moving.
+    /// </summary>
+    public void Reserve()
+    {
+        _changed.EnsureCapacity(_slots.Count);
+        _loose.EnsureCapacity(_slots.Count);
+        _moving.EnsureCapacity(_slots.Count);
+    }
+
     /// <summary>Cell renderers drawn on their own this frame (they moved recently).</summary>
     public IReadOnlyList<MeshRenderer> Loose => _loose;
 
@@ -279,11 +290,12 @@ public sealed class CellBatcher
     private void Join(Slot slot)
     {
         BatchChunk? target = null;
+        var region = RegionOf(slot.Renderer);
         foreach (var c in _chunks)
-            if (ReferenceEquals(c.Material, slot.Material) && c.Mesh == slot.Mesh && c.Count < c.Capacity) { target = c; break; }
+            if (ReferenceEquals(c.Material, slot.Material) && c.Mesh == slot.Mesh && c.Region == region && c.Count < c.Capacity) { target = c; break; }
         if (target == null)
         {
-            target = new BatchChunk(slot.Material!, slot.Mesh, CapacityFor(slot.Mesh, _maxPerChunk));
+            target = new BatchChunk(slot.Material!, slot.Mesh, CapacityFor(slot.Mesh, _maxPerChunk)) { Region = region };
             _chunks.Add(target);
         }
         slot.Chunk = target;
@@ -302,6 +314,18 @@ public sealed class CellBatcher
         _byTop.Add((p.X, p.Z, p.Top), slot);
         GridVersion++;
         TouchNeighbours(p);
+    }
+
+    /// <summary>
+    /// Cells share a chunk only within one square of this many units: a capture takes a part of the field, and
+    /// only the chunks of the squares it cuts through are rebuilt, not every chunk that holds a cell of it.
+    /// </summary>
+    public const int RegionSize = 32;
+
+    private static (int X, int Z) RegionOf(MeshRenderer r)
+    {
+        var m = r.Transform.LocalToWorld;
+        return ((int)MathF.Floor(m.M41 / RegionSize), (int)MathF.Floor(m.M43 / RegionSize));
     }
 
     private void Leave(Slot slot)

@@ -33,9 +33,19 @@ public sealed class ColumnOcclusion
     // Boxes of the row being looked at, which cover only farther rows.
     private readonly List<(int Column, float Low, float High)> _pending = new();
     private float _row = float.NegativeInfinity;
-    private readonly List<(int Column, float Row, float Low, float High)> _boxes = new();
+    private readonly List<(int Column, float Row, float Low, float High)> _boxes = new(), _sorted = new();
+    private long[] _sortKeys = [];
+    private int[] _sortOrder = [];
     private Vector3 _standingForward;
     private int _standingVersion = -1;
+
+    /// <summary>Makes room for <paramref name="boxes"/> standing boxes, so reading them after a capture allocates nothing.</summary>
+    public void Reserve(int boxes)
+    {
+        _boxes.EnsureCapacity(boxes);
+        _sorted.EnsureCapacity(boxes);
+        if (_sortKeys.Length < boxes) (_sortKeys, _sortOrder) = (new long[boxes], new int[boxes]);
+    }
 
     /// <summary>Whether the last <see cref="Begin"/> found a view it can cull for.</summary>
     public bool Active => _active;
@@ -143,7 +153,17 @@ public sealed class ColumnOcclusion
             min = Math.Min(min, column);
             max = Math.Max(max, column);
         }
-        boxes.Sort(static (a, b) => a.Column != b.Column ? a.Column.CompareTo(b.Column) : a.Row.CompareTo(b.Row));
+        // By column, then row: one sort of whole-number keys, which needs no comparer.
+        if (_sortKeys.Length < boxes.Count) (_sortKeys, _sortOrder) = (new long[boxes.Count * 2], new int[boxes.Count * 2]);
+        for (var k = 0; k < boxes.Count; k++)
+        {
+            _sortKeys[k] = ((long)boxes[k].Column << 32) + (long)boxes[k].Row + int.MaxValue / 2;
+            _sortOrder[k] = k;
+        }
+        Array.Sort(_sortKeys, _sortOrder, 0, boxes.Count);
+        _sorted.Clear();
+        for (var k = 0; k < boxes.Count; k++) _sorted.Add(boxes[_sortOrder[k]]);
+        boxes = _sorted;
         _columns = 0;
         if (boxes.Count > 0) Reach(min, max);
         Array.Clear(_runCounts, 0, _columns);

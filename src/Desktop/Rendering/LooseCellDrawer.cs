@@ -91,6 +91,12 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
             Reserve(i, instances);
             return;
         }
+        if (_staging.Length < _rows[0] * PlaceRow)
+        {
+            _staging = new Vector4[_rows[0] * PlaceRow];
+            _instances.Reserve(instances);
+            return;
+        }
         if (_warmed) return;
         // The software rasteriser compiles a shader on its first draw (several milliseconds): a box far outside
         // the view has it done now.

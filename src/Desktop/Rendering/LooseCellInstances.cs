@@ -145,6 +145,25 @@ public sealed class LooseCellInstances
         notInstanced.AddRange(_handedBack);
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="boxes"/> boxes in one group, so the frames of a capture of that many allocate
+    /// nothing here. Called on frames with nothing moving.
+    /// </summary>
+    public void Reserve(int boxes)
+    {
+        if (_places.Length >= boxes) return;
+        _places = new Vector4[boxes];
+        _scratch = new Vector4[boxes];
+        _tags = new int[boxes];
+        _scratchTags = new int[boxes];
+        _keys = new int[boxes];
+        var spare = _spare.Count > 0 ? _spare[^1] : null;
+        if (spare == null) _spare.Add(spare = new Group(null!));
+        if (spare.Places.Length < boxes) spare.Places = new Vector4[boxes];
+        _standing.EnsureCapacity(boxes);
+        _occlusion.Reserve(boxes);
+    }
+
     /// <summary>Boxes in view that the last <see cref="Build"/> left out as hidden behind nearer ones.</summary>
     public int Hidden { get; private set; }
 

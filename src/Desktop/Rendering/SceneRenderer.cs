@@ -86,7 +86,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _notMerged.Clear();
         DrawCalls += _loose.Draw(_batcher, _notMerged, cam);
         // A still field is when a capture's buffers can be made without adding to a heavy frame.
-        if (_batcher.Loose.Count == 0 && _batcher.Chunks.Count > 0) _loose.Prepare(_batcher.Count, _batcher.ViewFaces);
+        if (_batcher.Loose.Count == 0 && _batcher.Chunks.Count > 0)
+        {
+            _batcher.Reserve();
+            _loose.Prepare(_batcher.Count, _batcher.ViewFaces);
+        }
         foreach (var r in _notMerged) DrawOrDefer(r);
         foreach (var r in world.PlainRenderers)
             if (r.IsVisible) DrawOrDefer(r);

@@ -69,6 +69,8 @@ public sealed class RenderWorld
             _tracksCellChanges = true;
             foreach (var r in _cellChanges) r.ChangeQueued = false;
             _cellChanges.Clear();
+            // A capture changes thousands of cells in one frame: the list must not grow then.
+            _cellChanges.EnsureCapacity(_renderers.Count);
             foreach (var r in _renderers)
                 if (r.CellField) into.Add(r);
             return;

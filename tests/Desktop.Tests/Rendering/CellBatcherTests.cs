@@ -26,13 +26,29 @@ public class CellBatcherTests
     public void A_48_by_48_field_draws_in_a_few_chunks_of_at_most_65535_vertices()
     {
         var (batcher, white, grey, _) = Field(48, 48);
-        Assert.InRange(batcher.Chunks.Count, 2, 6);
+        // Two materials in each of the four 32-unit squares the field spans.
+        Assert.InRange(batcher.Chunks.Count, 2, 8);
         Assert.All(batcher.Chunks, c => Assert.InRange(c.Geometry.VertexCount, 1, MeshData.MaxVertices));
         Assert.All(batcher.Chunks, c => Assert.True(ReferenceEquals(c.Material, white) || ReferenceEquals(c.Material, grey)));
         Assert.Equal(48 * 48, batcher.Chunks.Sum(c => c.Count));
         Assert.Empty(batcher.Loose);
         // Height field: every top face, no bottom faces, side faces only along the border (4 vertices each).
         Assert.Equal((48 * 48 + 4 * 48) * 4, batcher.Chunks.Sum(c => c.Geometry.VertexCount));
+    }
+
+    [Fact]
+    public void Cells_leaving_one_square_of_the_field_rebuild_only_the_chunks_of_that_square()
+    {
+        var (batcher, white, _, field) = Field(64, 64);
+        var captured = new Material("Captured", Color.Red);
+        // The far half of the field changes material, as a capture does it.
+        for (var x = 0; x < 64; x++)
+        for (var z = 40; z < 64; z++) Cell(field, x, z, 64).SharedMaterial = captured;
+        batcher.Update(RenderWorld.Current);
+        // The squares z 0-31 are not touched; those of z 32-63 are (z 32-39 stays but loses its neighbours).
+        Assert.All(batcher.Chunks.Where(c => c.Region.Z == 0), c => Assert.Equal(1, c.GeometryVersion));
+        Assert.Contains(batcher.Chunks, c => c.Region.Z == 1 && c.GeometryVersion > 1);
+        Assert.True(batcher.RebuiltLastUpdate <= batcher.Chunks.Count / 2 + 1, $"{batcher.RebuiltLastUpdate} of {batcher.Chunks.Count}");
     }
 
     [Fact]

@@ -11,9 +11,11 @@ public static class LevelPictures
 {
     /// <summary>
     /// Largest picture side accepted; the field is one cell per pixel. Larger fields draw in time standing still,
-    /// but while half of one falls the frame outgrows its budget (measured with --bench level --picture).
+    /// but in the second after half of one is captured the frame outgrows its budget: at this side the falling
+    /// frames keep 16.7 ms at the 99th percentile and 25 ms at the worst (measured with --bench level --picture
+    /// at 540 x 960).
     /// </summary>
-    public const int MaxSide = 80;
+    public const int MaxSide = 112;
 
     /// <summary>Largest picture file read: far above any field's, small enough that reading it costs nothing.</summary>
     public const long MaxFileBytes = 16L << 20;
