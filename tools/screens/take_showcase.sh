@@ -2,17 +2,19 @@
 # Takes the screenshots in docs/screens: the bot plays from fresh preferences under Xvfb and the game saves the
 # moments itself (--autoplay --shots: fixed 1/60 s frames, frames chosen by game events), for colour schemes 1, 3
 # and 5 at 540x960, 1080x1920 and 960x540. One seed plays the same rounds in every scheme and at every size, so the
-# sets match. A second seed plays on until it has lost a round by each cause (the enemy on the line, the piece
-# caught, nowhere to go), for their result windows at the three sizes (about 7 minutes: the window plays in real
-# time). Needs xvfb-run and python3 (ImageMagick's convert, if there, packs the files smaller). Run from anywhere:
-#   tools/screens/take_showcase.sh
+# sets match. A second seed (found by find_cause_seed.sh) plays on until it has lost a round by each of CAUSES (the
+# enemy on the line, the piece caught), for their result windows at the three sizes (a few minutes: the window
+# plays in real time). Needs xvfb-run and python3 (ImageMagick's convert, if there, packs the files smaller).
+# Run from anywhere:  tools/screens/take_showcase.sh
 #   SEED=N        another seed (the default loses the first round and wins the second)
-#   CAUSE_SEED=N  another seed for the losses by cause (the default loses by each within 23 rounds)
+#   CAUSE_SEED=N  the seed for the losses by cause instead of the one found
+#   CAUSES        the losses to take (default "lose-line lose-caught"; the bot is no longer left with nowhere to
+#                 go, and lose-stuck-scheme1-*.png were taken with CAUSES=lose-stuck CAUSE_SEED=94 on a build
+#                 from before the piece stopped stepping onto a cell its capture dropped)
 #   SCHEMES       schemes to take (default "1 3 5");  JOBS  runs at once (default 3)
 set -eu
 cd "$(dirname "$0")/../.."
 SEED=${SEED:-32}
-CAUSE_SEED=${CAUSE_SEED:-94}
 CAUSE_SCHEME=1
 SCHEMES=${SCHEMES:-1 3 5}
 JOBS=${JOBS:-3}
@@ -22,7 +24,7 @@ SIZES="540x960 1080x1920 960x540"
 SMALL="menu fresh drawing falling win-decided win-flash win lose-decided lose-flash lose"
 LARGE="fresh drawing falling win lose"
 LANDSCAPE="menu $LARGE"
-CAUSES="lose-line lose-caught lose-stuck"
+CAUSES=${CAUSES:-lose-line lose-caught}
 OUT=docs/screens
 WORK=$(mktemp -d /tmp/quorlan-showcase.XXXXXX)
 trap 'rm -rf "$WORK"' EXIT
@@ -30,6 +32,11 @@ trap 'rm -rf "$WORK"' EXIT
 dotnet build -c Release src/Desktop -v q -nologo | grep -E "warn|error" >&2 || true
 GAME=$PWD/src/Desktop/bin/Release/net10.0/Quorlan
 [ -x "$GAME" ] || { echo "take_showcase: the Release build is missing ($GAME)" >&2; exit 1; }
+if [ -z "${CAUSE_SEED:-}" ]; then
+  found=$(CAUSES="$(echo $CAUSES | sed 's/lose-//g')" GAME="$GAME" tools/screens/find_cause_seed.sh) || exit 1
+  CAUSE_SEED=${found% *}
+  echo "losses by cause: seed $CAUSE_SEED (within ${found#* } rounds)"
+fi
 
 # run DIR SCHEME SIZE SEED ROUNDS [MOMENTS]
 run() {
@@ -53,7 +60,7 @@ queue() {
 }
 # The long runs first, so the short ones fill in beside them.
 for size in $SIZES; do
-  queue "$WORK/causes-$size" "$CAUSE_SCHEME" "$size" "$CAUSE_SEED" 40 "${CAUSES// /,}"
+  queue "$WORK/causes-$size" "$CAUSE_SCHEME" "$size" "$CAUSE_SEED" 40 "$(echo $CAUSES | tr ' ' ',')"
 done
 for scheme in $SCHEMES; do
   for size in $SIZES; do
@@ -78,7 +85,7 @@ keep() {
 
 # Only now that every run has its moments is the old set replaced (the pause screens beside it are left alone).
 mkdir -p "$OUT"
-rm -f "$OUT"/*-scheme[0-9]-*.png
+for m in $SMALL $CAUSES; do rm -f "$OUT/$m"-scheme[0-9]-*.png; done
 for size in $SIZES; do
   for scheme in $SCHEMES; do
     case $size in 540x960) moments=$SMALL ;; 960x540) moments=$LANDSCAPE ;; *) moments=$LARGE ;; esac
