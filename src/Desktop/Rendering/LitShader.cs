@@ -171,7 +171,8 @@ internal static class LitShader
 
     /// <summary>
     /// <see cref="Fragment"/> for tile layers: the colour comes from the palette entry of the column the pixel
-    /// lies in (texture0 holds the entries, texture1 the palette); columns without a top are left undrawn.
+    /// lies in (texture0 holds each column's entry and which of its neighbours hold no top,
+    /// <see cref="TileLayer.Packed"/>; texture1 the palette); columns without a top are left undrawn.
     /// Each top gets the tile relief, and a soft shade along the sides where no top of the same height stands
     /// next to it (the field's edge, a hole, a cell that has started to fall).
     /// tileGrid: world x and z of the first column's middle, then the table's width and depth.
@@ -181,11 +182,18 @@ internal static class LitShader
             uniform sampler2D texture0;
             uniform sampler2D texture1;
             uniform vec4 tileGrid;
-            int tileEntry(vec2 at)
+            // The column's entry and its open-neighbour bits; nothing off the table.
+            ivec2 tileTexel(vec2 cell)
             {
-                vec2 cell = floor(at);
-                if (cell.x < 0.0 || cell.y < 0.0 || cell.x >= tileGrid.z || cell.y >= tileGrid.w) return 0;
-                return int(texelFetch(texture0, ivec2(cell), 0).r * 255.0 + 0.5);
+                if (cell.x < 0.0 || cell.y < 0.0 || cell.x >= tileGrid.z || cell.y >= tileGrid.w) return ivec2(0);
+                vec4 t = texelFetch(texture0, ivec2(cell), 0);
+                return ivec2(t.r * 255.0 + 0.5, t.a * 255.0 + 0.5);
+            }
+            // The bit of neighbour (dx, dz) as TileNeighbours.Bit lays them out.
+            bool tileOpen(int bits, ivec2 d)
+            {
+                int k = (d.y + 1) * 3 + d.x + 1;
+                return ((bits >> (k < 4 ? k : k - 1)) & 1) != 0;
             }
             const float rimShade = 0.22;
             const float rimWidth = 0.45;
@@ -199,25 +207,26 @@ internal static class LitShader
         .Replace("out vec4 finalColor;", "out vec4 finalColor;\n" + Relief)
         .Replace("vec3 n = normalize(fragNormal);", """
             // Drawing space mirrors the world's z. A pixel right on the edge of a top may land a hair outside it
-            // (interpolation rounds): look a hair to each side before leaving it undrawn, or a seam shows.
+            // (interpolation rounds): look a hair over the nearest side before leaving it undrawn, or a seam shows.
             vec2 at = vec2(fragPosition.x, -fragPosition.z) - tileGrid.xy + 0.5;
-            int entry = tileEntry(at);
-            if (entry == 0) entry = tileEntry(at + vec2(0.001, 0.0));
-            if (entry == 0) entry = tileEntry(at - vec2(0.001, 0.0));
-            if (entry == 0) entry = tileEntry(at + vec2(0.0, 0.001));
-            if (entry == 0) entry = tileEntry(at - vec2(0.0, 0.001));
+            vec2 f = at - floor(at);
+            vec2 d = min(f, 1.0 - f);
+            vec2 side = vec2(f.x < 0.5 ? -0.001 : 0.001, f.y < 0.5 ? -0.001 : 0.001);
+            vec2 across = at + (d.x <= d.y ? vec2(side.x, 0.0) : vec2(0.0, side.y));
+            // Shaded as the column the pixel lies in, coloured as the one across the side where that has no top.
+            ivec2 texel = tileTexel(floor(at));
+            int entry = texel.x != 0 ? texel.x : tileTexel(floor(across)).x;
             if (entry == 0) discard;
             vec4 colDiffuse = texelFetch(texture1, ivec2(entry, 0), 0);
-            vec2 cell = floor(at) + 0.5;
-            vec2 f = clamp(at - floor(at), 0.0, 1.0);
+            f = clamp(f, 0.0, 1.0);
             // Only the neighbours on the near sides of the cell can shade this pixel: two sides and a corner.
-            vec2 toward = vec2(f.x < 0.5 ? -1.0 : 1.0, f.y < 0.5 ? -1.0 : 1.0);
-            vec2 d = min(f, 1.0 - f);
-            bool openX = tileEntry(cell + vec2(toward.x, 0.0)) == 0;
-            bool openY = tileEntry(cell + vec2(0.0, toward.y)) == 0;
+            ivec2 toward = ivec2(f.x < 0.5 ? -1 : 1, f.y < 0.5 ? -1 : 1);
+            d = min(f, 1.0 - f);
+            bool openX = tileOpen(texel.y, ivec2(toward.x, 0));
+            bool openY = tileOpen(texel.y, ivec2(0, toward.y));
             float open = (openX ? rim(d.x) : 1.0) * (openY ? rim(d.y) : 1.0);
             // A missing corner neighbour shades the corner only where both sides are closed.
-            if (!openX && !openY && max(d.x, d.y) < rimWidth && tileEntry(cell + toward) == 0) open *= rim(length(d));
+            if (!openX && !openY && max(d.x, d.y) < rimWidth && tileOpen(texel.y, toward)) open *= rim(length(d));
             float reliefLight;
             // The table's coordinate, not f, is smooth across the cells' borders.
             vec3 n = relief(normalize(fragNormal), f, fwidth(at), vec3(1.0, 0.0, 0.0), vec3(0.0, 0.0, -1.0), false, reliefLight);

@@ -5,7 +5,7 @@ namespace Quorlan.Desktop.Rendering;
 
 /// <summary>
 /// The GPU side of the <see cref="CellBatcher"/>'s tile layers: one quad per layer, its palette numbers in a
-/// one-channel texture and the palette's colours in a 256 x 1 texture refreshed every frame (so recolouring a
+/// two-channel texture beside which of each column's neighbours are empty (<see cref="TileLayer.Packed"/>), and the palette's colours in a 256 x 1 texture refreshed every frame (so recolouring a
 /// shared material costs nothing here either). Lit by <see cref="LitShader.TileFragment"/>.
 /// </summary>
 internal sealed unsafe class TileDrawer : IDisposable
@@ -16,6 +16,7 @@ internal sealed unsafe class TileDrawer : IDisposable
         public Mesh Quad;
         public int SizeVersion = -1;
         public int Version = -1;
+        public int UsedVersion = -1;
     }
 
     private readonly Shader _shader;
@@ -71,27 +72,35 @@ internal sealed unsafe class TileDrawer : IDisposable
         if (gpu.SizeVersion != layer.SizeVersion)
         {
             Free(gpu);
-            fixed (byte* p = layer.Texels)
-                gpu.Texels = Texture(Rlgl.LoadTexture(p, layer.Width, layer.Depth, PixelFormat.UncompressedGrayscale, 1),
-                    layer.Width, layer.Depth, PixelFormat.UncompressedGrayscale);
-            gpu.Quad = GpuMesh.Upload(Quad(layer), flipWinding: false);
+            fixed (byte* p = layer.Packed)
+                gpu.Texels = Texture(Rlgl.LoadTexture(p, layer.Width, layer.Depth, PixelFormat.UncompressedGrayAlpha, 1),
+                    layer.Width, layer.Depth, PixelFormat.UncompressedGrayAlpha);
             gpu.SizeVersion = layer.SizeVersion;
             gpu.Version = layer.Version;
         }
         else if (gpu.Version != layer.Version)
         {
-            fixed (byte* p = layer.Texels) Raylib.UpdateTexture(gpu.Texels, p);
+            fixed (byte* p = layer.Packed) Raylib.UpdateTexture(gpu.Texels, p);
             gpu.Version = layer.Version;
+        }
+        if (gpu.UsedVersion != layer.UsedVersion)
+        {
+            if (gpu.Quad.VertexCount > 0) Raylib.UnloadMesh(gpu.Quad);
+            gpu.Quad = GpuMesh.Upload(Quad(layer), flipWinding: false);
+            gpu.UsedVersion = layer.UsedVersion;
         }
         return gpu;
     }
 
-    // One upward quad over the whole table, in drawing space.
+    // One upward quad over the columns that have held a top, in drawing space. It reaches a column further on
+    // each side: a pixel just outside the outer tops may still take their colour (see the shader).
     private static MeshData Quad(TileLayer layer)
     {
         var y = layer.Top * CellPlacement.HeightStep;
-        float x0 = layer.OriginX - 0.5f, x1 = x0 + layer.Width;
-        float z0 = layer.OriginZ - 0.5f, z1 = z0 + layer.Depth;
+        var (i0, j0) = (Math.Max(layer.UsedI0 - 1, 0), Math.Max(layer.UsedJ0 - 1, 0));
+        var (i1, j1) = (Math.Min(layer.UsedI1 + 1, layer.Width - 1), Math.Min(layer.UsedJ1 + 1, layer.Depth - 1));
+        float x0 = layer.OriginX - 0.5f + i0, x1 = layer.OriginX + 0.5f + i1;
+        float z0 = layer.OriginZ - 0.5f + j0, z1 = layer.OriginZ + 0.5f + j1;
         var data = new MeshData();
         foreach (var (x, z) in new[] { (x0, z0), (x0, z1), (x1, z0), (x1, z1) })
         {

@@ -9,6 +9,7 @@ namespace Quorlan.Desktop.Rendering;
 public sealed class TileLayer
 {
     private byte[] _texels = [];
+    private byte[] _packed = [];
 
     public TileLayer(int top, int parityX, int parityZ)
     {
@@ -31,6 +32,24 @@ public sealed class TileLayer
 
     /// <summary>Row after row (z), each <see cref="Width"/> entries long.</summary>
     public ReadOnlySpan<byte> Texels => _texels;
+
+    /// <summary>
+    /// Two bytes a column, row after row: its entry, then which of its neighbours hold no top
+    /// (<see cref="TileNeighbours"/>), kept up to date as entries change.
+    /// </summary>
+    public ReadOnlySpan<byte> Packed => _packed;
+
+    /// <summary>
+    /// Table columns (first and last along x, then along z) that have held a top (the range only grows);
+    /// empty when <see cref="UsedI1"/> is below <see cref="UsedI0"/>. Only the tops inside need drawing.
+    /// </summary>
+    public int UsedI0 { get; private set; }
+    public int UsedJ0 { get; private set; }
+    public int UsedI1 { get; private set; } = -1;
+    public int UsedJ1 { get; private set; } = -1;
+
+    /// <summary>Bumped when the used columns reach further.</summary>
+    public int UsedVersion { get; private set; }
 
     /// <summary>Tops shown.</summary>
     public int Count { get; private set; }
@@ -64,6 +83,9 @@ public sealed class TileLayer
         if (old == index) return old;
         t = index;
         Count += (index != 0 ? 1 : 0) - (old != 0 ? 1 : 0);
+        _packed[2 * (j * Width + i)] = index;
+        if ((old == 0) != (index == 0)) Reopen(i, j, index == 0);
+        if (index != 0) Use(i, j);
         Version++;
         return old;
     }
@@ -90,8 +112,35 @@ public sealed class TileLayer
         var texels = new byte[width * depth];
         for (var j = 0; j < Depth; j++)
             Array.Copy(_texels, j * Width, texels, (j + MinJ - minJ) * width + (MinI - minI), Width);
+        if (UsedI1 >= UsedI0)
+            (UsedI0, UsedJ0, UsedI1, UsedJ1) = (UsedI0 + MinI - minI, UsedJ0 + MinJ - minJ, UsedI1 + MinI - minI, UsedJ1 + MinJ - minJ);
         (_texels, MinI, MinJ, Width, Depth) = (texels, minI, minJ, width, depth);
+        _packed = new byte[2 * width * depth];
+        TileNeighbours.Pack(_texels, width, depth, _packed, 0, 0, width - 1, depth - 1);
+        UsedVersion++;
         SizeVersion++;
         Version++;
+    }
+
+    // Column (i, j) emptied or filled: each neighbour's bit for it follows.
+    private void Reopen(int i, int j, bool open)
+    {
+        for (var dz = -1; dz <= 1; dz++)
+        for (var dx = -1; dx <= 1; dx++)
+        {
+            int x = i + dx, z = j + dz;
+            if ((dx == 0 && dz == 0) || x < 0 || z < 0 || x >= Width || z >= Depth) continue;
+            ref var bits = ref _packed[2 * (z * Width + x) + 1];
+            var bit = (byte)(1 << TileNeighbours.Bit(-dx, -dz));
+            bits = open ? (byte)(bits | bit) : (byte)(bits & ~bit);
+        }
+    }
+
+    private void Use(int i, int j)
+    {
+        if (UsedI1 < UsedI0) (UsedI0, UsedJ0, UsedI1, UsedJ1) = (i, j, i, j);
+        else if (i >= UsedI0 && i <= UsedI1 && j >= UsedJ0 && j <= UsedJ1) return;
+        else (UsedI0, UsedJ0, UsedI1, UsedJ1) = (Math.Min(UsedI0, i), Math.Min(UsedJ0, j), Math.Max(UsedI1, i), Math.Max(UsedJ1, j));
+        UsedVersion++;
     }
 }
