@@ -26,9 +26,13 @@ internal sealed class BlurPass : IDisposable
     private const int DrawFramebuffer = 0x8CA9;
     private const int Framebuffer = 0x8D40;
     private const int ColorBufferBit = 0x4000;
+    private const int Linear = 0x2601;
 
     private readonly Shader _shader;
     private readonly int _locDirection;
+    // The screen is halved straight into _half by GL's linear blit where raylib exposes it; otherwise it is copied
+    // whole into _full first (2 MB at 540 x 960, 8 MB at 1080 x 1920, held only on that path).
+    private readonly unsafe delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> _linearBlit = LinearBlit();
     private RenderTexture2D _full, _half, _a, _b;
     private int _width, _height;
     private readonly BlurSchedule _schedule = new();
@@ -98,12 +102,16 @@ internal sealed class BlurPass : IDisposable
         Unload();
         _width = w;
         _height = h;
-        _full = ColorTarget(w, h);
+        unsafe
+        {
+            _full = _linearBlit == null ? ColorTarget(w, h) : default;
+        }
         _half = ColorTarget(Math.Max(1, w / 2), Math.Max(1, h / 2));
         _a = ColorTarget(Math.Max(1, w / Reduction), Math.Max(1, h / Reduction));
         _b = ColorTarget(Math.Max(1, w / Reduction), Math.Max(1, h / Reduction));
         foreach (var t in new[] { _full, _half, _a, _b })
         {
+            if (t.Id == 0) continue;
             Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(t.Texture, TextureWrap.Clamp);
         }
@@ -130,15 +138,24 @@ internal sealed class BlurPass : IDisposable
         return target;
     }
 
-    private void CopyScreen()
+    private unsafe void CopyScreen()
     {
-        // The window's framebuffer cannot be sampled; copy it as it is, then halve twice (each halving
-        // averages 2 x 2 pixels through the bilinear filter).
+        // The window's framebuffer cannot be sampled; blit it out, then halve (each halving averages 2 x 2
+        // pixels through the bilinear filter, as the linear blit does on its way into _half).
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
-        Rlgl.BindFramebuffer(DrawFramebuffer, _full.Id);
-        BlitFramebuffer(0, 0, _width, _height, 0, 0, _width, _height, ColorBufferBit);
-        Rlgl.BindFramebuffer(Framebuffer, 0);
-        Copy(_full, _half, null);
+        if (_linearBlit != null)
+        {
+            Rlgl.BindFramebuffer(DrawFramebuffer, _half.Id);
+            _linearBlit(0, 0, _width, _height, 0, 0, _half.Texture.Width, _half.Texture.Height, ColorBufferBit, Linear);
+            Rlgl.BindFramebuffer(Framebuffer, 0);
+        }
+        else
+        {
+            Rlgl.BindFramebuffer(DrawFramebuffer, _full.Id);
+            BlitFramebuffer(0, 0, _width, _height, 0, 0, _width, _height, ColorBufferBit);
+            Rlgl.BindFramebuffer(Framebuffer, 0);
+            Copy(_full, _half, null);
+        }
         Copy(_half, _a, null);
     }
 
@@ -223,10 +240,18 @@ internal sealed class BlurPass : IDisposable
     [DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
     private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
+    // raylib's own blit filters nearest; the GL function it loaded is kept in a variable the library exports.
+    private static unsafe delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> LinearBlit()
+    {
+        if (!NativeLibrary.TryLoad("raylib", typeof(BlurPass).Assembly, null, out var library)) return null;
+        if (!NativeLibrary.TryGetExport(library, "glad_glBlitFramebuffer", out var variable)) return null;
+        return (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)*(nint*)variable;
+    }
+
     private void Unload()
     {
         if (_width == 0) return;
-        Raylib.UnloadRenderTexture(_full);
+        if (_full.Id != 0) Raylib.UnloadRenderTexture(_full);
         Raylib.UnloadRenderTexture(_half);
         Raylib.UnloadRenderTexture(_a);
         Raylib.UnloadRenderTexture(_b);

@@ -35,7 +35,7 @@ internal sealed class FontLibrary : IFontMetrics, IDisposable
     public int LoadedCount => _atlases.Count;
 
     /// <summary>False when the shipped font could not be read and raylib's bitmap font stands in.</summary>
-    public bool HasShippedFont => _regular.Data != null;
+    public bool HasShippedFont => _regular.Readable;
 
     /// <summary>Starts a frame's loading budget and lets go of sizes nobody drew for a while.</summary>
     public void BeginFrame()
@@ -84,15 +84,16 @@ internal sealed class FontLibrary : IFontMetrics, IDisposable
 
     private unsafe FontAtlas? Load(int pixelSize, bool bold)
     {
-        var file = bold && _bold.Data != null ? _bold : _regular;
-        if (file.Data == null) return null;
+        var file = bold && _bold.Readable ? _bold : _regular;
+        if (!file.Readable) return null;
         _loadWatch.Restart();
+        using var bytes = file.Read();
+        if (bytes == null) return null;
         var cps = _map.Codepoints;
         Font font;
-        fixed (byte* data = file.Data)
         fixed (int* codepoints = cps)
         fixed (byte* type = ".ttf\0"u8)
-            font = Raylib.LoadFontFromMemory((sbyte*)type, data, file.Data.Length, pixelSize, codepoints, cps.Length);
+            font = Raylib.LoadFontFromMemory((sbyte*)type, bytes.Pointer, bytes.Length, pixelSize, codepoints, cps.Length);
         if (font.Texture.Id == 0 || font.GlyphCount != cps.Length)
         {
             Log.Error($"Font '{file.Relative}' couldn't be rasterised at {pixelSize} px.");
@@ -100,6 +101,12 @@ internal sealed class FontLibrary : IFontMetrics, IDisposable
             return null;
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // raylib keeps each glyph's bitmap beside the atlas; text draws from the atlas alone.
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
         var atlas = new FontAtlas(font, pixelSize, _map) { LastUsedFrame = _frame };
         _atlases[(pixelSize, bold)] = atlas;
         _spentMs += _loadWatch.Elapsed.TotalMilliseconds;
@@ -115,30 +122,41 @@ internal sealed class FontLibrary : IFontMetrics, IDisposable
         _atlases.Clear();
     }
 
-    /// <summary>The bytes of one font file, read once on first need.</summary>
+    /// <summary>
+    /// One font file, read from disk again for each size rasterised instead of held: the two files are 1.4 MB,
+    /// and a size takes far longer to rasterise than to read.
+    /// </summary>
     private sealed class FontFile(string relative)
     {
-        private bool _read;
-        private byte[]? _data;
+        private bool? _readable;
 
         public string Relative => relative;
 
-        public byte[]? Data
+        /// <summary>Whether the file could be read the first time it was asked for (an error is logged once if not).</summary>
+        public bool Readable
         {
             get
             {
-                if (_read) return _data;
-                _read = true;
-                var path = AssetPaths.Resolve(relative);
-                try
-                {
-                    _data = File.ReadAllBytes(path);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    Log.Error($"Font '{relative}' couldn't be loaded from {path} ({e.Message}); using the built-in font.");
-                }
-                return _data;
+                if (_readable is { } known) return known;
+                using (var bytes = Read()) _readable = bytes != null;
+                return _readable.Value;
+            }
+        }
+
+        /// <summary>The file's bytes in native memory, or null when it cannot be read.</summary>
+        public FontBytes? Read()
+        {
+            if (_readable == false) return null;
+            var path = AssetPaths.Resolve(relative);
+            try
+            {
+                return FontBytes.ReadFile(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (_readable == null) Log.Error($"Font '{relative}' couldn't be loaded from {path} ({e.Message}); using the built-in font.");
+                _readable = false;
+                return null;
             }
         }
     }

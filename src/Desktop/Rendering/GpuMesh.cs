@@ -2,7 +2,11 @@ using Raylib_cs;
 
 namespace Quorlan.Desktop.Rendering;
 
-/// <summary>Copies CPU triangles into a raylib mesh on the GPU (raylib frees the copies on unload).</summary>
+/// <summary>
+/// Copies CPU triangles into a raylib mesh on the GPU, then lets go of raylib's CPU copies of the vertices:
+/// drawing reads the GPU buffers, and nothing here reads a mesh back (a big field's copies held megabytes).
+/// The indices stay: raylib draws a mesh without them as a plain triangle list.
+/// </summary>
 internal static unsafe class GpuMesh
 {
     public static Mesh Upload(MeshData data, bool flipWinding)
@@ -34,6 +38,13 @@ internal static unsafe class GpuMesh
             mesh.Indices[t + 2] = flipWinding ? idx[t + 1] : idx[t + 2];
         }
         Raylib.UploadMesh(ref mesh, false);
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        // Unloading frees these pointers again: null ones are skipped.
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
         return mesh;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Marrowind.Quorlan.Configs;
 using Quorlan.Engine;
 using Quorlan.Engine.Assets;
@@ -23,8 +24,12 @@ public class Area : MBWithLog
     private readonly List<(int X, int Z)> _scratch = new();
     private readonly List<(int X, int Z)> _wall = new();
     private readonly List<Cell> _erasedLine = new();
+    // The cells of one batch of a capture, made with the grid.
+    private int[] _capturedCells = [];
     private int _erasedLineFrame = -1;
-    private Cell[,] _cells = new Cell[0, 0];
+    // The cells and their renderers by flat index, x * Height + z, the order of the model's flat table.
+    private Cell[] _cells = [];
+    private MeshRenderer[] _renderers = [];
     private GridModel _model = new(0, 0);
     private Player? _player;
     private IRoundSignals? _game;
@@ -152,13 +157,15 @@ public class Area : MBWithLog
         _core = core;
         _cellSize = core.cellSize;
         _model = new GridModel(picture.Width + 1, picture.Height + 1);
-        _cells = new Cell[Width, Height];
+        _cells = new Cell[Width * Height];
+        _renderers = new MeshRenderer[Width * Height];
         // Room made with the grid for what a capture lists and for every cell falling at once, in the physics
         // too, so no capture has to make it.
         var cells = Width * Height;
         _scratch.EnsureCapacity(cells);
         _wall.EnsureCapacity(2 * (Width + Height));
         _closedLine.EnsureCapacity(2 * (Width + Height));
+        _capturedCells = new int[cells];
         FallingCells.Current.Reserve(cells);
         var physics = Runtime.Current.Physics;
         physics.ReserveBodies(physics.BodyCount + cells);
@@ -172,7 +179,13 @@ public class Area : MBWithLog
         SpawnCells(picture);
     }
 
-    public Cell GetCellInfo(int x, int z) => _cells[x, z];
+    public Cell GetCellInfo(int x, int z) => _cells[x * Height + z];
+
+    /// <summary>The cell at flat index <paramref name="index"/> (x * Height + z), as <see cref="FieldEvents.CellsCaptured"/> names it.</summary>
+    public Cell CellAt(int index) => _cells[index];
+
+    /// <summary>The renderer of the cell at flat index <paramref name="index"/>: a capture reaches it without its cell.</summary>
+    public MeshRenderer RendererAt(int index) => _renderers[index];
 
     public void SetPlayer(Player player) => _player = player;
 
@@ -217,7 +230,7 @@ public class Area : MBWithLog
         {
             if (!_model.IsDrawing) return;
             _model.MarkLine(x, z);
-            Events.LineCellMarked.Execute(_cells[x, z]);
+            Events.LineCellMarked.Execute(GetCellInfo(x, z));
         }
         else if (_model.IsDrawing)
         {
@@ -228,7 +241,7 @@ public class Area : MBWithLog
     public void TryStartDraw(PlayerPos position)
     {
         Log("START DRAW");
-        Events.LineCellMarked.Execute(_cells[position.x, position.z]);
+        Events.LineCellMarked.Execute(GetCellInfo(position.x, position.z));
     }
 
     public bool IsAdjacentLine(int x, int z) => CountSquares(x, z, CellType.FIELD) == 0;
@@ -239,7 +252,7 @@ public class Area : MBWithLog
         _erasedLine.Clear();
         _erasedLineFrame = Time.FrameCount;
         _model.EraseLine(_scratch);
-        foreach (var (x, z) in _scratch) _erasedLine.Add(_cells[x, z]);
+        foreach (var (x, z) in _scratch) _erasedLine.Add(GetCellInfo(x, z));
         _scratch.Clear();
         Events.LineErased.Execute(_erasedLine);
     }
@@ -251,7 +264,7 @@ public class Area : MBWithLog
         if (_erasedLineFrame == Time.FrameCount) line.AddRange(_erasedLine);
         for (var x = 0; x < Width; x++)
         for (var z = 0; z < Height; z++)
-            if (_model[x, z] == CellType.LINE && _model.DrawLine[x, z]) line.Add(_cells[x, z]);
+            if (_model[x, z] == CellType.LINE && _model.DrawLine[x, z]) line.Add(GetCellInfo(x, z));
         return line;
     }
 
@@ -286,12 +299,11 @@ public class Area : MBWithLog
         Events.Closing.Execute();
         CheckBorderLines();
         _model.CloseLine(_scratch, _wall);
-        foreach (var (x, z) in _scratch) CellFalling(_cells[x, z]);
-        _scratch.Clear();
+        CellsFalling(_scratch);
         _closedLine.Clear();
         foreach (var (x, z) in _wall)
         {
-            var cell = _cells[x, z];
+            var cell = GetCellInfo(x, z);
             cell.GameObject.Layer = WallLayer;
             cell.Collider.Size = LineWallSize;
             _closedLine.Add(cell);
@@ -309,14 +321,24 @@ public class Area : MBWithLog
         var stranded = _scratch;
         stranded.Clear();
         _model.StrandedWalls(stranded);
-        foreach (var (x, z) in stranded) CellFalling(_cells[x, z]);
-        stranded.Clear();
+        CellsFalling(stranded);
     }
 
-    public void CellFalling(Cell cell)
+    // Captures the listed cells in the model and publishes them as one batch of flat indices; the list is emptied.
+    // No cell object is touched here: the look reaches what it needs of them.
+    private void CellsFalling(List<(int X, int Z)> at)
     {
-        cell.Type = CellType.AREA;
-        Events.CellCaptured.Execute(cell);
+        var types = _model.Types;
+        var h = Height;
+        var batch = _capturedCells;
+        var n = 0;
+        foreach (var (x, z) in CollectionsMarshal.AsSpan(at))
+        {
+            types[x, z] = CellType.AREA;
+            batch[n++] = x * h + z;
+        }
+        at.Clear();
+        if (n > 0) Events.CellsCaptured.Execute(new ReadOnlyMemory<int>(batch, 0, n));
     }
 
     public void CalcFillRate() => FillPercent.Value = _model.FillPercent();
@@ -335,7 +357,11 @@ public class Area : MBWithLog
 
     internal int CellSize => _cellSize;
     internal CoreConfig Core => _core;
-    internal void Place(Cell cell, int x, int z) => _cells[x, z] = cell;
+    internal void Place(Cell cell, int x, int z)
+    {
+        _cells[x * Height + z] = cell;
+        _renderers[x * Height + z] = cell.Renderer;
+    }
 
     /// <summary>Collider of a closed line: one cell wide and deep, tall enough that nothing hops over it.</summary>
     private static readonly Vector3 LineWallSize = new(1f, 11f, 1f);

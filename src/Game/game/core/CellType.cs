@@ -1,7 +1,8 @@
 namespace Marrowind.Quorlan.Core;
 
 /// <summary>State of one play-field cell; the numbers are stable and used in comparisons.</summary>
-public enum CellType
+// One byte a cell: the capture's scans and fill run over the whole table.
+public enum CellType : byte
 {
     NONE = 0,
     LINE = 1,

@@ -15,8 +15,11 @@ public sealed class FieldEvents
     public EventStream<Cell> LineCellMarked { get; } = new();
     /// <summary>The line being drawn went back to open field (the list is only valid during the call).</summary>
     public EventStream<IReadOnlyList<Cell>> LineErased { get; } = new();
-    /// <summary>A cell was captured and is to fall.</summary>
-    public EventStream<Cell> CellCaptured { get; } = new();
+    /// <summary>
+    /// Cells were captured and are to fall, as flat indices (x * height + z) in scan order, valid only during the
+    /// call: one event a batch, since a capture can take tens of thousands of cells.
+    /// </summary>
+    public EventStream<ReadOnlyMemory<int>> CellsCaptured { get; } = new();
     /// <summary>Everything that lived only as long as the round has ended.</summary>
     public EventStream RoundEnded { get; } = new();
     /// <summary>The first condition of the round, true for a win.</summary>

@@ -29,7 +29,10 @@ public sealed class FieldLook : MBWithLog, IFieldLook
 
     private readonly DisposableBag _lifetimeDisposables = new();
     private readonly DisposableBag _fades = new();
-    private readonly List<(double Due, Cell Cell)> _pendingFalls = new();
+    // Captured cells waiting for their fall, side by side: when each is due and its flat index.
+    private double[] _fallDue = [];
+    private int[] _fallCell = [];
+    private int _pendingFalls;
     // Every capture's material, for the flash of a win.
     private readonly List<Material> _captureMaterials = new();
     private Area? _area;
@@ -65,7 +68,7 @@ public sealed class FieldLook : MBWithLog, IFieldLook
             foreach (var cell in cells) cell.Renderer.SharedMaterial = cell.InitialMat;
         }).AddTo(_lifetimeDisposables);
         area.Events.Closing.Subscribe(this, static (_, look) => look.NewCapture()).AddTo(_lifetimeDisposables);
-        area.Events.CellCaptured.Subscribe(this, static (cell, look) => look.Fall(cell)).AddTo(_lifetimeDisposables);
+        area.Events.CellsCaptured.Subscribe(this, static (cells, look) => look.Fall(cells.Span)).AddTo(_lifetimeDisposables);
         area.LineClosed.Subscribe(this, static (cells, look) => look.Walls(cells)).AddTo(_lifetimeDisposables);
         area.Events.RoundEnded.Subscribe(this, static (_, look) => look._fades.Clear()).AddTo(_lifetimeDisposables);
         area.Events.RoundDecided.Subscribe(this, static (victory, look) => look.ShowResult(victory)).AddTo(_lifetimeDisposables);
@@ -79,7 +82,7 @@ public sealed class FieldLook : MBWithLog, IFieldLook
         _fades.Clear();
         _lifetimeDisposables.Clear();
         _fallSchedule = null;
-        _pendingFalls.Clear();
+        _pendingFalls = 0;
     }
 
     public async Task<bool> Connect()
@@ -132,7 +135,11 @@ public sealed class FieldLook : MBWithLog, IFieldLook
     {
         var area = _area!;
         // Room for every cell of the field to wait for its fall at once: a capture adds to it without allocating.
-        _pendingFalls.EnsureCapacity(area.Width * area.Height);
+        if (_fallDue.Length < area.Width * area.Height)
+        {
+            _fallDue = new double[area.Width * area.Height];
+            _fallCell = new int[area.Width * area.Height];
+        }
         _captureMaterials.EnsureCapacity(16);
         for (var x = 1; x <= area.Width - 2; x++)
         for (var z = 1; z <= area.Height - 2; z++)
@@ -165,29 +172,56 @@ public sealed class FieldLook : MBWithLog, IFieldLook
         }
     }
 
-    private void Fall(Cell cell)
+    private void Fall(ReadOnlySpan<int> cells)
     {
-        cell.Renderer.SharedMaterial = _finalMaterial;
-        var delay = GameRandom.Range(0f, 100f) / 1000f;
+        var area = _area!;
+        var material = _finalMaterial;
+        var now = Runtime.Current.GameTime;
         // One shared one-shot schedule instead of a timer per cell: a capture can drop tens of thousands of cells
         // at once. Each cell still falls at its own time; falls already scheduled go on after the round ends and
         // stop only with the object.
-        _pendingFalls.Add((Runtime.Current.GameTime + delay, cell));
+        var n = _pendingFalls;
+        EnsureFallRoom(n + cells.Length);
+        // The renderers first, in a loop of their own: they lie apart in memory, and a loop doing nothing else
+        // keeps many of them on the way from memory at once.
+        foreach (var index in cells) area.RendererAt(index).SharedMaterial = material;
+        var (due, at) = (_fallDue, _fallCell);
+        foreach (var index in cells)
+        {
+            var delay = GameRandom.Range(0f, 100f) / 1000f;
+            due[n] = now + delay;
+            at[n++] = index;
+        }
+        _pendingFalls = n;
         _fallSchedule ??= Observable.EveryUpdate().Subscribe(this, static (_, look) => look.RunDueFalls()).AddTo(_lifetimeDisposables);
+    }
+
+    // A field built without its classification still takes a capture.
+    private void EnsureFallRoom(int count)
+    {
+        if (_fallDue.Length >= count) return;
+        Array.Resize(ref _fallDue, Math.Max(count, 2 * _fallDue.Length));
+        Array.Resize(ref _fallCell, _fallDue.Length);
     }
 
     private void RunDueFalls()
     {
-        if (_pendingFalls.Count == 0) return;
+        var count = _pendingFalls;
+        if (count == 0) return;
+        var area = _area!;
         var now = Runtime.Current.GameTime;
+        var (due, at) = (_fallDue, _fallCell);
         var kept = 0;
-        for (var i = 0; i < _pendingFalls.Count; i++)
+        for (var i = 0; i < count; i++)
         {
-            var fall = _pendingFalls[i];
-            if (fall.Due <= now) fall.Cell.StartFall();
-            else _pendingFalls[kept++] = fall;
+            if (due[i] <= now) area.CellAt(at[i]).StartFall();
+            else
+            {
+                due[kept] = due[i];
+                at[kept++] = at[i];
+            }
         }
-        _pendingFalls.RemoveRange(kept, _pendingFalls.Count - kept);
+        _pendingFalls = kept;
     }
 
     // The wall is captured ground now: it looks like the rim from here on.

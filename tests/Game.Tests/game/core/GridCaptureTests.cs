@@ -10,6 +10,28 @@ public class GridCaptureTests
     private static GridFixture Square() => new(Enumerable.Repeat("#######", 7).ToArray());
 
     [Fact]
+    public void A_capture_publishes_its_stranded_rim_then_its_field_each_as_one_batch_in_scan_order()
+    {
+        var f = Square();
+        var batches = new List<int[]>();
+        f.Area.Events.CellsCaptured.Subscribe(cells => batches.Add(cells.ToArray()));
+        f.Walk((1, 4), (2, 4), (3, 4), (4, 4), (5, 4), (6, 4), (7, 4));
+
+        f.Area.FillClosedArea(GridFixture.At(3.5f, 2.5f));
+
+        var h = f.Area.Height;
+        // Scan order runs x by x, z within each.
+        int[] Scan(Func<int, int, bool> taken) =>
+            (from x in Enumerable.Range(1, 7) from z in Enumerable.Range(5, 3) where taken(x, z) select x * h + z).ToArray();
+        var rim = Scan((x, z) => x == 1 || x == 7 || z == 7);
+        var field = Scan((x, z) => x is > 1 and < 7 && z < 7);
+        Assert.Equal([rim, field], batches);
+        var taken = rim.Concat(field).ToList();
+        Assert.All(taken, i => Assert.Equal(CellType.AREA, f[i / h, i % h]));
+        Assert.All(taken, i => Assert.Same(f.Area.GetCellInfo(i / h, i % h), f.Area.CellAt(i)));
+    }
+
+    [Fact]
     public void Rim_to_rim_line_captures_the_side_without_the_enemy_and_becomes_a_wall()
     {
         var f = Square();
