@@ -48,7 +48,10 @@ diffs() {
     n=$((n + 1))
     cmp -s "$f" "$g" || { echo "picture differs: ${f#"$a"/shots/}"; bad=1; }
   done
-  [ "$n" -eq 30 ] || { echo "only $n of 30 moments in $a"; bad=1; }
+  # Ten moments a scheme at least; a loss also saved under its cause adds one.
+  local m; m=$(ls "$b"/shots/*/*.png 2>/dev/null | wc -l)
+  [ "$n" -ge 30 ] || { echo "only $n moments in $a, want at least 30"; bad=1; }
+  [ "$n" -eq "$m" ] || { echo "$n moments in $a but $m in $b"; bad=1; }
   [ $bad -eq 0 ] && echo "identical: $(ls "$a"/rounds/seed-*.txt | wc -l) seeds of rounds, $n moments"
   return $bad
 }
