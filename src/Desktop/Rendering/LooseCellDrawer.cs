@@ -186,16 +186,7 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
         _boxVertices = box.VertexCount;
         _boxIndices = box.Indices.Count;
         _boxesPerDraw = MeshData.MaxVertices / _boxVertices;
-        var pool = new MeshData();
-        for (var k = 0; k < _boxesPerDraw; k++)
-        {
-            var at = (ushort)pool.VertexCount;
-            pool.Positions.AddRange(box.Positions);
-            pool.Normals.AddRange(box.Normals);
-            pool.TexCoords.AddRange(box.TexCoords);
-            foreach (var i in box.Indices) pool.Indices.Add((ushort)(at + i));
-        }
-        _pool = GpuMesh.Upload(pool, flipWinding: false);
+        _pool = GpuMesh.UploadRepeated(box, _boxesPerDraw);
         _poolFaces = faces;
     }
 
