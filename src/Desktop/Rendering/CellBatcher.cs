@@ -43,6 +43,17 @@ public sealed class CellBatcher
         // The tile layer entry holding this box's top, if it is drawn there.
         public TileLayer? Tile;
         public byte TileIndex;
+        // The material table entry its renderer keeps its material in, if any.
+        public TableSlots? Table;
+        public int Entry;
+    }
+
+    /// <summary>A material table of known renderers, with the slot of each entry's renderer.</summary>
+    internal sealed class TableSlots(MaterialTable table)
+    {
+        public readonly MaterialTable Table = table;
+        public readonly Slot?[] Slots = new Slot?[table.Count];
+        public int Linked;
     }
 
     /// <summary>Every face but the one turned straight down.</summary>
@@ -53,6 +64,7 @@ public sealed class CellBatcher
     private readonly List<MeshRenderer> _loose = new();
     private readonly List<Slot> _moving = new();
     private readonly List<MeshRenderer> _changed = new();
+    private readonly List<TableSlots> _tables = new();
     private RenderWorld? _world;
     // Grid boxes by the corner of their column where they start and where they end.
     private readonly Dictionary<(int X, int Z, int Y), Slot> _byBottom = new();
@@ -68,7 +80,8 @@ public sealed class CellBatcher
     // Palette of the tile layers: entry 0 means no top; materials get a number while some top uses them.
     private readonly Material?[] _palette = new Material?[256];
     private readonly int[] _paletteUse = new int[256];
-    private readonly Dictionary<Material, byte> _paletteIndex = new(ReferenceEqualityComparer.Instance);
+    // As large as the palette from the start: a capture's new material never grows it.
+    private readonly Dictionary<Material, byte> _paletteIndex = new(256, ReferenceEqualityComparer.Instance);
 
     /// <summary>
     /// With <paramref name="tileTops"/>, the visible tops of grid boxes go into <see cref="Layers"/> instead of the
@@ -202,10 +215,21 @@ public sealed class CellBatcher
             }
             _slots.Clear();
             _moving.Clear();
+            _tables.Clear();
             _world = world;
         }
         var looseChanged = false;
         foreach (var r in _changed) looseChanged |= Refresh(r);
+        // Recolours through a table reach their slots from its list of entries, not through the renderers.
+        for (var t = _tables.Count - 1; t >= 0; t--)
+        {
+            var link = _tables[t];
+            var table = link.Table;
+            foreach (var entry in table.Changes)
+                if (link.Slots[entry] is { } slot) looseChanged |= Recolour(slot, table[entry]);
+            table.ClearChanges();
+            if (link.Linked == 0) _tables.RemoveAt(t);
+        }
 
         // Cells off the chunks: drawn loose while they move, joined back once they have stood still long enough.
         for (var i = _moving.Count - 1; i >= 0; i--)
@@ -251,6 +275,7 @@ public sealed class CellBatcher
             var wasLoose = slot.Chunk == null;
             Leave(slot);
             slot.Removed = true;
+            Link(slot, null, 0);
             _slots.Remove(r);
             return wasLoose;
         }
@@ -259,9 +284,11 @@ public sealed class CellBatcher
         {
             slot = new Slot(r) { Material = material, Mesh = r.Mesh, TransformVersion = version };
             _slots.Add(r, slot);
+            Link(slot, r.Table, r.TableEntry);
             Join(slot);
             return false;
         }
+        if (!ReferenceEquals(slot.Table?.Table, r.Table) || slot.Entry != r.TableEntry) Link(slot, r.Table, r.TableEntry);
         if (!ReferenceEquals(slot.Material, material) || slot.Mesh != r.Mesh)
         {
             // A settled cell that only changes material moves to its new chunk after a short wait.
@@ -285,6 +312,49 @@ public sealed class CellBatcher
             _moving.Add(slot);
         }
         return true;
+    }
+
+    // A recolour listed by a material table: what Refresh does when only the material changed.
+    private bool Recolour(Slot slot, Material? material)
+    {
+        if (ReferenceEquals(slot.Material, material)) return false;
+        if (material == null) return Refresh(slot.Renderer);
+        if (slot.Chunk != null) slot.StillFrames = SettleFrames - RecolourFrames;
+        Leave(slot);
+        slot.Material = material;
+        if (slot.StillFrames >= SettleFrames) Join(slot);
+        else if (!slot.Moving)
+        {
+            slot.Moving = true;
+            _moving.Add(slot);
+        }
+        return true;
+    }
+
+    // Files the slot under its renderer's table entry (or under none).
+    private void Link(Slot slot, MaterialTable? table, int entry)
+    {
+        if (slot.Table is { } old)
+        {
+            if (ReferenceEquals(old.Slots[slot.Entry], slot)) old.Slots[slot.Entry] = null;
+            old.Linked--;
+            slot.Table = null;
+        }
+        if (table == null) return;
+        TableSlots? link = null;
+        foreach (var t in _tables)
+            if (ReferenceEquals(t.Table, table)) { link = t; break; }
+        if (link == null)
+        {
+            link = new TableSlots(table);
+            _tables.Add(link);
+            // What changed before this is read from the renderers themselves.
+            table.ClearChanges();
+        }
+        link.Slots[entry] = slot;
+        link.Linked++;
+        slot.Table = link;
+        slot.Entry = entry;
     }
 
     private void Join(Slot slot)

@@ -32,6 +32,7 @@ public sealed class FieldLook : MBWithLog, IFieldLook
     // Captured cells waiting for their fall, side by side: when each is due and its flat index.
     private double[] _fallDue = [];
     private int[] _fallCell = [];
+    private float[] _fallDelay = [];
     private int _pendingFalls;
     // Every capture's material, for the flash of a win.
     private readonly List<Material> _captureMaterials = new();
@@ -139,8 +140,10 @@ public sealed class FieldLook : MBWithLog, IFieldLook
         {
             _fallDue = new double[area.Width * area.Height];
             _fallCell = new int[area.Width * area.Height];
+            _fallDelay = new float[area.Width * area.Height];
         }
         _captureMaterials.EnsureCapacity(16);
+        WarmUpCapture();
         for (var x = 1; x <= area.Width - 2; x++)
         for (var z = 1; z <= area.Height - 2; z++)
         {
@@ -148,6 +151,20 @@ public sealed class FieldLook : MBWithLog, IFieldLook
                 : (x + z) % 2 == 0 ? _scheme.greyMat : null;
             if (material != null) Paint(area.GetCellInfo(x, z), material);
         }
+    }
+
+    // Code a capture first runs that has no precompiled form (library code over the batch's types and the
+    // material's properties, the vector loop of the fall delays), run here on nothing so it is not compiled in
+    // the frame of the first capture.
+    private void WarmUpCapture()
+    {
+        GameRandom.Range(0f, 100f, Span<float>.Empty);
+        _ = _scheme.greyMat?.Copy();
+        _ = _fallDue.AsSpan(0, 0);
+        _ = _fallCell.AsSpan(0);
+        _ = _fallDelay.AsSpan(0, 0);
+        var stream = new EventStream<ReadOnlyMemory<int>>();
+        using (stream.Subscribe(this, static (cells, look) => { _ = cells.Span; })) stream.Execute(new ReadOnlyMemory<int>(_fallCell, 0, 0));
     }
 
     private void NewCapture()
@@ -182,17 +199,13 @@ public sealed class FieldLook : MBWithLog, IFieldLook
         // stop only with the object.
         var n = _pendingFalls;
         EnsureFallRoom(n + cells.Length);
-        // The renderers first, in a loop of their own: they lie apart in memory, and a loop doing nothing else
-        // keeps many of them on the way from memory at once.
-        foreach (var index in cells) area.RendererAt(index).SharedMaterial = material;
-        var (due, at) = (_fallDue, _fallCell);
-        foreach (var index in cells)
-        {
-            var delay = GameRandom.Range(0f, 100f) / 1000f;
-            due[n] = now + delay;
-            at[n++] = index;
-        }
-        _pendingFalls = n;
+        area.CellMaterials.Set(cells, material);
+        var delays = _fallDelay.AsSpan(0, cells.Length);
+        GameRandom.Range(0f, 100f, delays);
+        var due = _fallDue.AsSpan(n, cells.Length);
+        for (var i = 0; i < due.Length; i++) due[i] = now + delays[i] / 1000f;
+        cells.CopyTo(_fallCell.AsSpan(n));
+        _pendingFalls = n + cells.Length;
         _fallSchedule ??= Observable.EveryUpdate().Subscribe(this, static (_, look) => look.RunDueFalls()).AddTo(_lifetimeDisposables);
     }
 
@@ -202,6 +215,7 @@ public sealed class FieldLook : MBWithLog, IFieldLook
         if (_fallDue.Length >= count) return;
         Array.Resize(ref _fallDue, Math.Max(count, 2 * _fallDue.Length));
         Array.Resize(ref _fallCell, _fallDue.Length);
+        Array.Resize(ref _fallDelay, _fallDue.Length);
     }
 
     private void RunDueFalls()
