@@ -67,8 +67,7 @@ public sealed class CellBatcher
     private readonly List<TableSlots> _tables = new();
     private RenderWorld? _world;
     // Grid boxes by the corner of their column where they start and where they end.
-    private readonly Dictionary<(int X, int Z, int Y), Slot> _byBottom = new();
-    private readonly Dictionary<(int X, int Z, int Y), Slot> _byTop = new();
+    private readonly ColumnIndex _grid = new();
     private readonly int _maxPerChunk;
     private int _stamp;
     private Vector3? _viewDirection;
@@ -100,8 +99,6 @@ public sealed class CellBatcher
     /// </summary>
     internal static void WarmUp()
     {
-        var byCorner = new Dictionary<(int X, int Z, int Y), Slot> { [(0, 0, 0)] = null! };
-        byCorner.Remove((0, 0, 0));
         var palette = new Dictionary<Material, byte>(ReferenceEqualityComparer.Instance);
         palette.Remove(new Material());
     }
@@ -172,12 +169,12 @@ public sealed class CellBatcher
     /// </summary>
     public void CopyStandingBoxes(List<Vector4> into)
     {
-        foreach (var slot in _byBottom.Values)
+        _grid.ForEach(into, static (into, slot) =>
         {
-            if (slot.Place is not { } p || slot.Material is not { Color.A: >= 1f }) continue;
+            if (slot.Place is not { } p || slot.Material is not { Color.A: >= 1f }) return;
             var (bottom, top) = (p.Bottom * CellPlacement.HeightStep, p.Top * CellPlacement.HeightStep);
             into.Add(new Vector4(p.X * 0.5f, (bottom + top) * 0.5f, -p.Z * 0.5f, top - bottom));
-        }
+        });
     }
 
     /// <summary>
@@ -375,13 +372,11 @@ public sealed class CellBatcher
         slot.Place = slot.Mesh == MeshKind.Cube ? CellPlacement.Of(slot.Renderer.Transform.LocalToWorld) : null;
         if (slot.Place is not { } p) return;
         // A second box in the same spot is drawn whole rather than confusing its neighbours.
-        if (_byBottom.ContainsKey((p.X, p.Z, p.Bottom)) || _byTop.ContainsKey((p.X, p.Z, p.Top)))
+        if (!_grid.TryAdd(slot, p))
         {
             slot.Place = null;
             return;
         }
-        _byBottom.Add((p.X, p.Z, p.Bottom), slot);
-        _byTop.Add((p.X, p.Z, p.Top), slot);
         GridVersion++;
         TouchNeighbours(p);
     }
@@ -405,8 +400,7 @@ public sealed class CellBatcher
         if (slot.Place is { } p)
         {
             SetTop(slot, p, null);
-            _byBottom.Remove((p.X, p.Z, p.Bottom));
-            _byTop.Remove((p.X, p.Z, p.Top));
+            _grid.Remove(p);
             GridVersion++;
             slot.Place = null;
             TouchNeighbours(p);
@@ -502,35 +496,35 @@ public sealed class CellBatcher
         {
             if ((_viewFaces & (1 << f)) == 0) continue;
             var covered = f == UpFace
-                ? _byBottom.ContainsKey((p.X, p.Z, p.Top))
-                : _byBottom.TryGetValue(Side(p, f), out var n) && n.Place!.Value.Top >= p.Top;
+                ? _grid.AtBottom(p.X, p.Z, p.Top) != null
+                : Side(p, f) is var (x, z) && _grid.StartsAt(x, z, p.Bottom, out var top) && top >= p.Top;
             if (!covered) mask |= 1 << f;
         }
         return mask;
     }
 
     // Neighbours one unit away are two steps on the half-unit grid.
-    private static (int, int, int) Side(CellPlacement p, int face) => face switch
+    private static (int X, int Z) Side(CellPlacement p, int face) => face switch
     {
-        0 => (p.X + 2, p.Z, p.Bottom),
-        1 => (p.X - 2, p.Z, p.Bottom),
-        4 => (p.X, p.Z + 2, p.Bottom),
-        _ => (p.X, p.Z - 2, p.Bottom),
+        0 => (p.X + 2, p.Z),
+        1 => (p.X - 2, p.Z),
+        4 => (p.X, p.Z + 2),
+        _ => (p.X, p.Z - 2),
     };
 
     // Boxes whose visible faces may change when p comes or goes: the four beside it, the one on it, the one under it.
     private void TouchNeighbours(CellPlacement p)
     {
-        Touch(_byBottom, (p.X + 2, p.Z, p.Bottom));
-        Touch(_byBottom, (p.X - 2, p.Z, p.Bottom));
-        Touch(_byBottom, (p.X, p.Z + 2, p.Bottom));
-        Touch(_byBottom, (p.X, p.Z - 2, p.Bottom));
-        Touch(_byBottom, (p.X, p.Z, p.Top));
-        Touch(_byTop, (p.X, p.Z, p.Bottom));
+        Touch(_grid.AtBottom(p.X + 2, p.Z, p.Bottom));
+        Touch(_grid.AtBottom(p.X - 2, p.Z, p.Bottom));
+        Touch(_grid.AtBottom(p.X, p.Z + 2, p.Bottom));
+        Touch(_grid.AtBottom(p.X, p.Z - 2, p.Bottom));
+        Touch(_grid.AtBottom(p.X, p.Z, p.Top));
+        Touch(_grid.AtTop(p.X, p.Z, p.Bottom));
     }
 
-    private static void Touch(Dictionary<(int, int, int), Slot> index, (int, int, int) key)
+    private static void Touch(Slot? n)
     {
-        if (index.TryGetValue(key, out var n) && n.Chunk != null) n.Chunk.Dirty = true;
+        if (n?.Chunk != null) n.Chunk.Dirty = true;
     }
 }

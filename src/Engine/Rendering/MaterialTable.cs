@@ -12,9 +12,9 @@ public sealed class MaterialTable
     private const int PaletteSize = 256;
     private readonly byte[] _entries;
     private readonly MeshRenderer?[] _renderers;
-    // Entry 0 is no material; the others count the entries using them and are given back at zero.
+    // Entry 0 is no material. Numbers no entry uses any more are given back when the palette is full, by
+    // counting then: keeping counts on every write would cost a capture more than its writes.
     private readonly Material?[] _palette = new Material?[PaletteSize];
-    private readonly int[] _uses = new int[PaletteSize];
     private readonly int[] _changes;
     private readonly bool[] _queued;
     private int _changeCount;
@@ -27,7 +27,6 @@ public sealed class MaterialTable
         _renderers = new MeshRenderer?[entries];
         _changes = new int[entries];
         _queued = new bool[entries];
-        _uses[0] = entries;
     }
 
     public int Count => _entries.Length;
@@ -87,37 +86,47 @@ public sealed class MaterialTable
             foreach (var entry in entries) Set(entry, material);
             return;
         }
-        var (table, uses, queued, changes) = (_entries, _uses, _queued, _changes);
-        var (tracking, n, added) = (_tracking, _changeCount, 0);
+        var table = _entries;
+        if (!_tracking)
+        {
+            foreach (var entry in entries) table[entry] = index;
+            return;
+        }
+        var (queued, changes, n) = (_queued, _changes, _changeCount);
         foreach (var entry in entries)
         {
-            var old = table[entry];
-            if (old == index) continue;
+            if (table[entry] == index) continue;
             table[entry] = index;
-            added++;
-            if (--uses[old] == 0 && old != 0) Release(old);
-            if (!tracking || queued[entry]) continue;
+            if (queued[entry]) continue;
             queued[entry] = true;
             changes[n++] = entry;
         }
         _changeCount = n;
-        uses[index] += added;
-        if (index != 0 && uses[index] == 0) Release(index);
     }
 
     private void Write(int entry, byte index)
     {
-        var old = _entries[entry];
-        if (old == index) return;
+        if (_entries[entry] == index) return;
         _entries[entry] = index;
-        _uses[index]++;
-        if (--_uses[old] == 0 && old != 0) Release(old);
         if (!_tracking || _queued[entry]) return;
         _queued[entry] = true;
         _changes[_changeCount++] = entry;
     }
 
-    private void Release(byte index) => _palette[index] = null;
+    // Gives back the palette numbers no entry uses; true when one is free now.
+    private bool FreeUnused()
+    {
+        Span<bool> used = stackalloc bool[PaletteSize];
+        foreach (var index in _entries) used[index] = true;
+        var freed = false;
+        for (var i = 1; i < PaletteSize; i++)
+        {
+            if (used[i] || _palette[i] == null) continue;
+            _palette[i] = null;
+            freed = true;
+        }
+        return freed;
+    }
 
     private bool TryIndex(Material? material, out byte index)
     {
@@ -138,6 +147,9 @@ public sealed class MaterialTable
             }
             if (free == 0 && _palette[i] == null) free = i;
         }
+        if (free == 0 && FreeUnused())
+            for (var i = 1; i < PaletteSize && free == 0; i++)
+                if (_palette[i] == null) free = i;
         if (free == 0) return false;
         _palette[free] = material;
         index = _lastIndex = (byte)free;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Quorlan.Engine;
 
 namespace Marrowind.Quorlan.Core;
@@ -203,30 +204,58 @@ public sealed class GridModel
             }
             var run = bytes[i..].IndexOfAnyExcept((byte)CellType.NONE);
             var end = run < 0 ? bytes.Length : i + run;
-            for (var j = i; j < end; j++)
-            {
-                bytes[j] = (byte)CellType.AREA;
-                captured[n++] = j;
-            }
+            FillRun(bytes, i, end, CellType.AREA);
+            n = ListRun(captured, n, i, end);
             i = end;
         }
         return n;
     }
 
-    // Open ground lies in long runs: each is found and rewritten in one go. (The library's searches are compiled
-    // ahead with the game; its Replace and Fill for bytes, which use vectors of the machine's size, would be
-    // compiled in the frame of the first capture.)
+    // Sets cells first to end (exclusive) to one type, sixteen at a time. (The library's Fill for bytes uses
+    // vectors of the machine's size: it has no precompiled form and would be compiled in the first capture's frame.)
+    private static void FillRun(Span<byte> bytes, int first, int end, CellType type)
+    {
+        var i = first;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            var value = Vector128.Create((byte)type);
+            ref var start = ref MemoryMarshal.GetReference(bytes);
+            for (; i + 16 <= end; i += 16) value.StoreUnsafe(ref start, (nuint)i);
+        }
+        for (; i < end; i++) bytes[i] = (byte)type;
+    }
+
+    // Writes the indices first to end (exclusive) into list from n on, four at a time; returns the new count.
+    private static int ListRun(Span<int> list, int n, int first, int end)
+    {
+        var j = first;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            var (next, step) = (Vector128.Create(j) + Vector128.Create(0, 1, 2, 3), Vector128.Create(4));
+            ref var at = ref MemoryMarshal.GetReference(list);
+            for (; j + 4 <= end; j += 4, n += 4, next += step) next.StoreUnsafe(ref at, (nuint)n);
+        }
+        for (; j < end; j++) list[n++] = j;
+        return n;
+    }
+
+    // Sixteen cells at a time, for the same reason as FillRun.
     private static void ReplaceRuns(Span<byte> bytes, CellType from, CellType to)
     {
-        for (var i = 0; i < bytes.Length;)
+        var i = 0;
+        if (Vector128.IsHardwareAccelerated)
         {
-            var k = bytes[i..].IndexOf((byte)from);
-            if (k < 0) return;
-            i += k;
-            var run = bytes[i..].IndexOfAnyExcept((byte)from);
-            var end = run < 0 ? bytes.Length : i + run;
-            for (; i < end; i++) bytes[i] = (byte)to;
+            var (f, t) = (Vector128.Create((byte)from), Vector128.Create((byte)to));
+            ref var start = ref MemoryMarshal.GetReference(bytes);
+            for (; i + 16 <= bytes.Length; i += 16)
+            {
+                var v = Vector128.LoadUnsafe(ref start, (nuint)i);
+                var hit = Vector128.Equals(v, f);
+                if (hit != Vector128<byte>.Zero) Vector128.ConditionalSelect(hit, t, v).StoreUnsafe(ref start, (nuint)i);
+            }
         }
+        for (; i < bytes.Length; i++)
+            if (bytes[i] == (byte)from) bytes[i] = (byte)to;
     }
 
     /// <summary>Marks the cells at the flat indices <paramref name="cells"/> captured.</summary>

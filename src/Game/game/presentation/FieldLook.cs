@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using System.Collections;
 using Marrowind.Quorlan.AppManagers;
 using Marrowind.Quorlan.Configs;
@@ -202,11 +204,29 @@ public sealed class FieldLook : MBWithLog, IFieldLook
         area.CellMaterials.Set(cells, material);
         var delays = _fallDelay.AsSpan(0, cells.Length);
         GameRandom.Range(0f, 100f, delays);
-        var due = _fallDue.AsSpan(n, cells.Length);
-        for (var i = 0; i < due.Length; i++) due[i] = now + delays[i] / 1000f;
+        DueTimes(now, delays, _fallDue.AsSpan(n, cells.Length));
         cells.CopyTo(_fallCell.AsSpan(n));
         _pendingFalls = n + cells.Length;
         _fallSchedule ??= Observable.EveryUpdate().Subscribe(this, static (_, look) => look.RunDueFalls()).AddTo(_lifetimeDisposables);
+    }
+
+    // now + each delay in milliseconds, converted as a float to seconds: four at a time, as many a capture takes.
+    private static void DueTimes(double now, ReadOnlySpan<float> delays, Span<double> due)
+    {
+        var i = 0;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            var (start, thousand) = (Vector128.Create(now), Vector128.Create(1000f));
+            ref var from = ref MemoryMarshal.GetReference(delays);
+            ref var to = ref MemoryMarshal.GetReference(due);
+            for (; i + 4 <= due.Length; i += 4)
+            {
+                var seconds = Vector128.LoadUnsafe(ref from, (nuint)i) / thousand;
+                (start + Vector128.WidenLower(seconds)).StoreUnsafe(ref to, (nuint)i);
+                (start + Vector128.WidenUpper(seconds)).StoreUnsafe(ref to, (nuint)i + 2);
+            }
+        }
+        for (; i < due.Length; i++) due[i] = now + delays[i] / 1000f;
     }
 
     // A field built without its classification still takes a capture.
