@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Quorlan.Engine.Rendering;
 
 namespace Quorlan.Desktop.Rendering;
@@ -157,6 +158,8 @@ public sealed class CellBatcher
     /// Adds the places (see <see cref="LooseCellInstances.TryPlace"/>) of the opaque boxes standing in the
     /// height-field grid to <paramref name="into"/>.
     /// </summary>
+    // Read each step while a capture's cells leave the field: compiled fully at once (FallPathWarmUp).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CopyStandingBoxes(List<Vector4> into)
     {
         foreach (var slot in _byBottom.Values)
@@ -241,6 +244,8 @@ public sealed class CellBatcher
     }
 
     // True when the renderer is one of the loose ones, before or after.
+    // Runs for every falling cell each step: compiled fully at once (FallPathWarmUp).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Refresh(MeshRenderer r)
     {
         _slots.TryGetValue(r, out var slot);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Quorlan.Engine.Rendering;
 
 namespace Quorlan.Desktop.Rendering;
@@ -64,6 +65,8 @@ public sealed class LooseCellInstances
     /// (<see cref="ColumnOcclusion"/>). Renderers that cannot be instanced, and see-through ones (drawn with the
     /// transparent things, farthest first), are added to <paramref name="notInstanced"/>.
     /// </summary>
+    // For every falling cell each step: compiled fully at once (FallPathWarmUp), as is the sort.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Build(CellBatcher field, List<MeshRenderer> notInstanced, Camera camera)
     {
         var view = new OrthoView(camera);
@@ -87,6 +90,7 @@ public sealed class LooseCellInstances
         _groups.Clear();
         Count = 0;
         Hidden = 0;
+        NearSidesHidden = 0;
 
         var loose = field.Loose;
         var boxes = 0;
@@ -120,10 +124,16 @@ public sealed class LooseCellInstances
         for (var i = 0; i < boxes; i++)
         {
             var place = _places[i];
-            if (cull && _occlusion.HiddenThenAdd(place))
+            var nearSideHidden = false;
+            if (cull && _occlusion.HiddenThenAdd(place, out nearSideHidden))
             {
                 Hidden++;
                 continue;
+            }
+            if (nearSideHidden)
+            {
+                place.W = -place.W;
+                NearSidesHidden++;
             }
             var g = _groups[_tags[i]];
             if (g.Count == g.Places.Length)
@@ -167,6 +177,12 @@ public sealed class LooseCellInstances
     /// <summary>Boxes in view that the last <see cref="Build"/> left out as hidden behind nearer ones.</summary>
     public int Hidden { get; private set; }
 
+    /// <summary>
+    /// Instances of the last <see cref="Build"/> whose side towards the camera is hidden behind nearer boxes: their
+    /// places carry the height negated, and only their tops are drawn.
+    /// </summary>
+    public int NearSidesHidden { get; private set; }
+
     // The standing field as occluders: read again when a box joins or leaves it, or one of its materials turns
     // see-through or back.
     private int StandingVersion(CellBatcher field)
@@ -192,6 +208,7 @@ public sealed class LooseCellInstances
     /// test spares the software rasteriser from shading the faces they hide, and the occlusion test sees the
     /// boxes in front first. A counting sort: the rows are whole units apart.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SortNearFirst(Span<Vector4> places, Span<int> tags, Vector3 forward)
     {
         if (places.Length < 2) return;

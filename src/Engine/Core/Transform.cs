@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Quorlan.Engine;
 
@@ -44,6 +45,8 @@ public sealed class Transform
     /// </summary>
     public Matrix4x4 LocalToWorld
     {
+        // Thousands of falling cells move each step after a capture: these are compiled fully at once, not through tiering.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
             if (!_worldValid)
@@ -60,7 +63,9 @@ public sealed class Transform
 
     public Vector3 Position
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get => Parent == null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorld);
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         set
         {
             if (Parent == null) { LocalPosition = value; return; }
