@@ -72,8 +72,21 @@ public static class DesktopApp
         var harness = new BenchHarness(o);
 
         var fonts = new FontLibrary();
-        var scene = new SceneRenderer();
-        var blur = new BlurPass();
+        SceneRenderer scene;
+        BlurPass blur;
+        try
+        {
+            scene = new SceneRenderer();
+            blur = new BlurPass();
+        }
+        catch (ShaderCompileException e)
+        {
+            Console.Error.WriteLine($"Quorlan cannot start: {e.Message}.");
+            fonts.Dispose();
+            Raylib.CloseWindow();
+            runtime.Dispose();
+            return 1;
+        }
         var canvas = new CanvasRenderer(fonts) { Blur = blur };
         // The shake moves this frame's view, so it goes in before the frame is drawn.
         runtime.RenderPhase += haptics.Apply;

@@ -40,7 +40,7 @@ internal sealed class BlurPass : IDisposable
 
     public BlurPass()
     {
-        _shader = Raylib.LoadShaderFromMemory(null, BlurShader.Fragment);
+        _shader = ShaderLoader.Load("blur", null, BlurShader.Fragment);
         _locDirection = Raylib.GetShaderLocation(_shader, "direction");
     }
 

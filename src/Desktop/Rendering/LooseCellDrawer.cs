@@ -30,7 +30,7 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
 
     public LooseCellDrawer()
     {
-        _shader = Raylib.LoadShaderFromMemory(LitShader.LooseCellVertex, LitShader.CellFragment);
+        _shader = ShaderLoader.Load("falling cell", LitShader.LooseCellVertex, LitShader.CellFragment);
         _locMvp = Raylib.GetShaderLocation(_shader, "mvp");
         _locColor = Raylib.GetShaderLocation(_shader, "colDiffuse");
         _locFirst = Raylib.GetShaderLocation(_shader, "firstBox");

@@ -33,10 +33,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        _shader = ShaderLoader.Load("lit", LitShader.Vertex, LitShader.Fragment);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
-        _cellShader = Raylib.LoadShaderFromMemory(LitShader.CellVertex, LitShader.CellFragment);
+        _cellShader = ShaderLoader.Load("cell", LitShader.CellVertex, LitShader.CellFragment);
         _cellMaterial = Raylib.LoadMaterialDefault();
         _cellMaterial.Shader = _cellShader;
         foreach (var kind in Enum.GetValues<MeshKind>())

@@ -29,7 +29,7 @@ internal sealed unsafe class TileDrawer : IDisposable
 
     public TileDrawer()
     {
-        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.TileFragment);
+        _shader = ShaderLoader.Load("tile", LitShader.Vertex, LitShader.TileFragment);
         _locGrid = Raylib.GetShaderLocation(_shader, "tileGrid");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
