@@ -28,9 +28,10 @@ public sealed class CellBatcher
     /// </summary>
     public const int RecolourFrames = 10;
 
-    internal sealed class Slot(MeshRenderer renderer)
+    internal sealed class Slot(MeshRenderer renderer, CellBatcher batcher)
     {
         public readonly MeshRenderer Renderer = renderer;
+        public readonly CellBatcher Batcher = batcher;
         public BatchChunk? Chunk;
         public int IndexInChunk = -1;
         public Material? Material;
@@ -248,7 +249,9 @@ public sealed class CellBatcher
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Refresh(MeshRenderer r)
     {
-        _slots.TryGetValue(r, out var slot);
+        // The renderer holds its slot; another batcher drawing the same world may have put its own there.
+        var slot = r.DrawerData as Slot;
+        if (slot == null || !ReferenceEquals(slot.Batcher, this) || slot.Removed) _slots.TryGetValue(r, out slot);
         if (!r.CellField || !r.IsVisible || r.SharedMaterial is not { } material)
         {
             // Hidden, destroyed or no longer marked.
@@ -257,13 +260,15 @@ public sealed class CellBatcher
             Leave(slot);
             slot.Removed = true;
             _slots.Remove(r);
+            if (ReferenceEquals(r.DrawerData, slot)) r.DrawerData = null;
             return wasLoose;
         }
         var version = r.Transform.Version;
         if (slot == null)
         {
-            slot = new Slot(r) { Material = material, Mesh = r.Mesh, TransformVersion = version };
+            slot = new Slot(r, this) { Material = material, Mesh = r.Mesh, TransformVersion = version };
             _slots.Add(r, slot);
+            r.DrawerData = slot;
             Join(slot);
             return false;
         }

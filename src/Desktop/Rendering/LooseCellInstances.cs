@@ -13,12 +13,16 @@ namespace Quorlan.Desktop.Rendering;
 /// </summary>
 public sealed class LooseCellInstances
 {
-    /// <summary>The instances of one material: the first <see cref="Count"/> entries of <see cref="Places"/>.</summary>
+    /// <summary>
+    /// The instances of one material: the first <see cref="Count"/> entries of <see cref="Places"/>, those drawn with
+    /// their near sides (the first <see cref="WithSides"/>) before those drawn as tops alone, each part nearest first.
+    /// </summary>
     public sealed class Group(EMaterial material)
     {
         public EMaterial Material { get; internal set; } = material;
         public Vector4[] Places { get; internal set; } = new Vector4[64];
         public int Count { get; internal set; }
+        public int WithSides { get; internal set; }
         internal bool Opaque;
         internal int Index;
     }
@@ -148,11 +152,30 @@ public sealed class LooseCellInstances
         // Groups all of whose boxes are hidden draw nothing.
         for (var i = _groups.Count - 1; i >= 0; i--)
         {
-            if (_groups[i].Count > 0) continue;
+            if (_groups[i].Count > 0)
+            {
+                SplitBySides(_groups[i]);
+                continue;
+            }
             _spare.Add(_groups[i]);
             _groups.RemoveAt(i);
         }
         notInstanced.AddRange(_handedBack);
+    }
+
+    // Puts the boxes drawn with their near sides first, keeping the order within each part.
+    private void SplitBySides(Group g)
+    {
+        var places = g.Places.AsSpan(0, g.Count);
+        var withSides = 0;
+        foreach (var p in places)
+            if (p.W >= 0) withSides++;
+        g.WithSides = withSides;
+        if (withSides == places.Length) return;
+        if (_scratch.Length < places.Length) _scratch = new Vector4[places.Length * 2];
+        int sides = 0, tops = withSides;
+        foreach (var p in places) _scratch[p.W >= 0 ? sides++ : tops++] = p;
+        _scratch.AsSpan(0, places.Length).CopyTo(places);
     }
 
     /// <summary>

@@ -153,12 +153,13 @@ public class LooseCellInstancesTests
         s.Build();
         Assert.Equal(2, s.Instances.Count);
         Assert.Equal(1, s.Instances.NearSidesHidden);
-        var places = s.PlacesOf(s.White);
-        Assert.Equal(-10, places.Single(p => p.Z == -4).W);
-        Assert.Equal(10, places.Single(p => p.Z == -3).W);
+        // Those drawn with their near sides come first.
+        Assert.Equal(1, s.Instances.Groups.Single().WithSides);
+        Assert.Equal([new Vector4(5, -7, -3, 10), new Vector4(5, -7, -4, -10)], s.PlacesOf(s.White));
         Drop(front, 1);
         s.Build();
         Assert.Equal(0, s.Instances.NearSidesHidden);
+        Assert.Equal(2, s.Instances.Groups.Single().WithSides);
         Assert.All(s.PlacesOf(s.White), p => Assert.Equal(10, p.W));
     }
 
