@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Quorlan.Engine.Rendering;
 
 namespace Quorlan.Desktop.Rendering;
@@ -27,9 +28,10 @@ public sealed class CellBatcher
     /// </summary>
     public const int RecolourFrames = 10;
 
-    internal sealed class Slot(MeshRenderer renderer)
+    internal sealed class Slot(MeshRenderer renderer, CellBatcher batcher)
     {
         public readonly MeshRenderer Renderer = renderer;
+        public readonly CellBatcher Batcher = batcher;
         public BatchChunk? Chunk;
         public int IndexInChunk = -1;
         public Material? Material;
@@ -167,6 +169,8 @@ public sealed class CellBatcher
     /// Adds the places (see <see cref="LooseCellInstances.TryPlace"/>) of the opaque boxes standing in the
     /// height-field grid to <paramref name="into"/>.
     /// </summary>
+    // Read each step while a capture's cells leave the field: compiled fully at once (FallPathWarmUp).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CopyStandingBoxes(List<Vector4> into)
     {
         _grid.ForEach(into, static (into, slot) =>
@@ -262,9 +266,13 @@ public sealed class CellBatcher
     }
 
     // True when the renderer is one of the loose ones, before or after.
+    // Runs for every falling cell each step: compiled fully at once (FallPathWarmUp).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Refresh(MeshRenderer r)
     {
-        _slots.TryGetValue(r, out var slot);
+        // The renderer holds its slot; another batcher drawing the same world may have put its own there.
+        var slot = r.DrawerData as Slot;
+        if (slot == null || !ReferenceEquals(slot.Batcher, this) || slot.Removed) _slots.TryGetValue(r, out slot);
         if (!r.CellField || !r.IsVisible || r.SharedMaterial is not { } material)
         {
             // Hidden, destroyed or no longer marked.
@@ -274,13 +282,15 @@ public sealed class CellBatcher
             slot.Removed = true;
             Link(slot, null, 0);
             _slots.Remove(r);
+            if (ReferenceEquals(r.DrawerData, slot)) r.DrawerData = null;
             return wasLoose;
         }
         var version = r.Transform.Version;
         if (slot == null)
         {
-            slot = new Slot(r) { Material = material, Mesh = r.Mesh, TransformVersion = version };
+            slot = new Slot(r, this) { Material = material, Mesh = r.Mesh, TransformVersion = version };
             _slots.Add(r, slot);
+            r.DrawerData = slot;
             Link(slot, r.Table, r.TableEntry);
             Join(slot);
             return false;

@@ -15,6 +15,12 @@ public sealed class MeshRenderer : RenderComponent
     internal int PlainIndex = -1;
     internal bool ChangeQueued;
 
+    /// <summary>
+    /// What the platform's renderer keeps for this renderer, so it finds it again without a lookup (a capture
+    /// moves ten thousand cells each physics step). The engine never reads it.
+    /// </summary>
+    public object? DrawerData { get; set; }
+
     /// <summary>The material this renderer shares with others; recolouring it recolours all of them.</summary>
     public Material? SharedMaterial
     {

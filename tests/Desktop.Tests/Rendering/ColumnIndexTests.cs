@@ -10,7 +10,8 @@ public class ColumnIndexTests
     public void Boxes_are_found_by_where_they_start_and_end_in_their_column_whatever_the_stack_and_the_order()
     {
         Runtime.Create();
-        CellBatcher.Slot NewSlot() => new(new GameObject("c").AddComponent<MeshRenderer>());
+        var batcher = new CellBatcher();
+        CellBatcher.Slot NewSlot() => new(new GameObject("c").AddComponent<MeshRenderer>(), batcher);
         var index = new ColumnIndex();
         // A stack of three in one column, a box far away on the other parity, one below zero.
         var placed = new (CellPlacement Place, CellBatcher.Slot Slot)[]
