@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Quorlan.Desktop.Rendering;
 
@@ -15,6 +16,8 @@ namespace Quorlan.Desktop.Rendering;
 /// </summary>
 public sealed class ColumnOcclusion
 {
+    // The methods marked to be compiled fully at once run for every falling cell, or every standing one, each step
+    // of a fall (FallPathWarmUp).
     // The covered stretches kept per column; one more that does not merge drops the smallest (less is culled).
     private const int MaxSpans = 8;
     private const float Epsilon = 1e-3f;
@@ -34,8 +37,7 @@ public sealed class ColumnOcclusion
     private readonly List<(int Column, float Low, float High)> _pending = new();
     private float _row = float.NegativeInfinity;
     private readonly List<(int Column, float Row, float Low, float High)> _boxes = new(), _sorted = new();
-    private long[] _sortKeys = [];
-    private int[] _sortOrder = [];
+    private int[] _byRow = [], _byColumn = [], _counts = [];
     private Vector3 _standingForward;
     private int _standingVersion = -1;
 
@@ -44,7 +46,9 @@ public sealed class ColumnOcclusion
     {
         _boxes.EnsureCapacity(boxes);
         _sorted.EnsureCapacity(boxes);
-        if (_sortKeys.Length < boxes) (_sortKeys, _sortOrder) = (new long[boxes], new int[boxes]);
+        if (_byRow.Length < boxes) (_byRow, _byColumn) = (new int[boxes], new int[boxes]);
+        // A field's rows and columns are each fewer than its boxes, give or take its shape.
+        if (_counts.Length < boxes + 2) _counts = new int[boxes + 2];
     }
 
     /// <summary>Whether the last <see cref="Begin"/> found a view it can cull for.</summary>
@@ -85,8 +89,16 @@ public sealed class ColumnOcclusion
     /// True when <paramref name="place"/> is hidden behind the boxes looked at before it (in nearer rows) and the
     /// standing ones; either way it covers what lies behind it from now on. Boxes off the grid are never hidden.
     /// </summary>
-    public bool HiddenThenAdd(Vector4 place)
+    public bool HiddenThenAdd(Vector4 place) => HiddenThenAdd(place, out _);
+
+    /// <summary>
+    /// <see cref="HiddenThenAdd(Vector4)"/>, telling also whether the box's near side alone is hidden (its top
+    /// shows): in a block of falling cells most near sides are, behind the cell in front.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public bool HiddenThenAdd(Vector4 place, out bool nearSideHidden)
     {
+        nearSideHidden = false;
         if (!_active || !OnGrid(place, out var column, out var row)) return false;
         var index = column - _minColumn;
         if ((uint)index >= (uint)_columns)
@@ -115,11 +127,20 @@ public sealed class ColumnOcclusion
             Cover(column, runs[next].Low, runs[next].High);
             next++;
         }
+        // The near side shows from the near bottom edge to the near top edge, the top from there to the far top edge.
+        var nearTop = sHigh - _rise;
         var hidden = false;
         var at = index * MaxSpans * 2;
         for (var i = 0; i < _spanCounts[index] && !hidden; i++)
-            hidden = _spans[at + 2 * i] <= sLow - Epsilon && _spans[at + 2 * i + 1] >= sHigh + Epsilon;
+        {
+            var (low, high) = (_spans[at + 2 * i], _spans[at + 2 * i + 1]);
+            if (low > sLow - Epsilon) continue;
+            hidden = high >= sHigh + Epsilon;
+            // Level with the top of the box in front, the near side lies right behind that top's far edge.
+            nearSideHidden |= high >= nearTop - Epsilon;
+        }
         _pending.Add((column, sLow, sHigh));
+        if (hidden) nearSideHidden = true;
         return hidden;
     }
 
@@ -139,11 +160,12 @@ public sealed class ColumnOcclusion
         return (place.Y - half + _rise * (row - 0.5f), place.Y + half + _rise * (row + 0.5f));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void BuildRuns(IReadOnlyList<Vector4> standing)
     {
         var boxes = _boxes;
         boxes.Clear();
-        int min = int.MaxValue, max = int.MinValue;
+        int min = int.MaxValue, max = int.MinValue, minRow = int.MaxValue, maxRow = int.MinValue;
         for (var k = 0; k < standing.Count; k++)
         {
             var p = standing[k];
@@ -152,17 +174,10 @@ public sealed class ColumnOcclusion
             boxes.Add((column, row, low, high));
             min = Math.Min(min, column);
             max = Math.Max(max, column);
+            minRow = Math.Min(minRow, (int)row);
+            maxRow = Math.Max(maxRow, (int)row);
         }
-        // By column, then row: one sort of whole-number keys, which needs no comparer.
-        if (_sortKeys.Length < boxes.Count) (_sortKeys, _sortOrder) = (new long[boxes.Count * 2], new int[boxes.Count * 2]);
-        for (var k = 0; k < boxes.Count; k++)
-        {
-            _sortKeys[k] = ((long)boxes[k].Column << 32) + (long)boxes[k].Row + int.MaxValue / 2;
-            _sortOrder[k] = k;
-        }
-        Array.Sort(_sortKeys, _sortOrder, 0, boxes.Count);
-        _sorted.Clear();
-        for (var k = 0; k < boxes.Count; k++) _sorted.Add(boxes[_sortOrder[k]]);
+        SortByColumnThenRow(min, max, minRow, maxRow);
         boxes = _sorted;
         _columns = 0;
         if (boxes.Count > 0) Reach(min, max);
@@ -182,6 +197,47 @@ public sealed class ColumnOcclusion
             if (n == runs.Length) Array.Resize(ref _runs[i], n * 2);
             _runs[i][n++] = (row, low, high);
         }
+    }
+
+    // _boxes into _sorted by column, then row: the field is read again each step while cells leave it, so two
+    // counting passes over whole-number rows and columns (by row, then stably by column) instead of a sort.
+    private void SortByColumnThenRow(int minColumn, int maxColumn, int minRow, int maxRow)
+    {
+        var boxes = _boxes;
+        var n = boxes.Count;
+        _sorted.Clear();
+        if (n == 0) return;
+        if (_byRow.Length < n) (_byRow, _byColumn) = (new int[n * 2], new int[n * 2]);
+        var (rows, columns) = ((long)maxRow - minRow + 1, (long)maxColumn - minColumn + 1);
+        if (rows > 4L * n + 4096 || columns > 4L * n + 4096)
+        {
+            // Boxes strewn far beyond any field: a plain sort.
+            _sorted.AddRange(boxes);
+            _sorted.Sort(static (a, b) => a.Column != b.Column ? a.Column.CompareTo(b.Column) : a.Row.CompareTo(b.Row));
+            return;
+        }
+        SortCounting(n, minColumn, minRow, (int)rows, (int)columns);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void SortCounting(int n, int minColumn, int minRow, int rows, int columns)
+    {
+        var boxes = _boxes;
+        if (_counts.Length < Math.Max(rows, columns) + 1) _counts = new int[Math.Max(rows, columns) + 1];
+        var counts = _counts;
+        Array.Clear(counts, 0, rows + 1);
+        for (var k = 0; k < n; k++) counts[(int)boxes[k].Row - minRow + 1]++;
+        for (var r = 1; r <= rows; r++) counts[r] += counts[r - 1];
+        for (var k = 0; k < n; k++) _byRow[counts[(int)boxes[k].Row - minRow]++] = k;
+        Array.Clear(counts, 0, columns + 1);
+        for (var k = 0; k < n; k++) counts[boxes[k].Column - minColumn + 1]++;
+        for (var c = 1; c <= columns; c++) counts[c] += counts[c - 1];
+        for (var k = 0; k < n; k++)
+        {
+            var box = _byRow[k];
+            _byColumn[counts[boxes[box].Column - minColumn]++] = box;
+        }
+        for (var k = 0; k < n; k++) _sorted.Add(boxes[_byColumn[k]]);
     }
 
     // Makes room for columns first to last, keeping what the columns already there hold.
@@ -234,6 +290,7 @@ public sealed class ColumnOcclusion
     }
 
     // Adds a covered stretch to a column, merging it with the ones it meets.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Cover(int column, float low, float high)
     {
         var index = column - _minColumn;

@@ -77,7 +77,8 @@ internal static class LitShader
     /// <see cref="CellVertex"/> for the pool of unit boxes of <see cref="LooseCellDrawer"/>: box k of a draw takes
     /// its place from texel firstBox + k of the place texture, which moves it to its middle (drawing space) and
     /// stretches it to its height; a side's face coordinate, laid out for a height of one, is stretched with it
-    /// (its depth below the top grows with the box).
+    /// (its depth below the top grows with the box). A negative height marks a box whose near side is hidden
+    /// (<see cref="LooseCellInstances.NearSidesHidden"/>): only its top is drawn.
     /// </summary>
     public const string LooseCellVertex = """
         #version 330
@@ -95,12 +96,14 @@ internal static class LitShader
         {
             int box = firstBox + gl_VertexID / boxVertices;
             vec4 place = texelFetch(places, ivec2(box % 1024, box / 1024), 0);
-            vec3 p = place.xyz + vertexPosition * vec3(1.0, place.w, 1.0);
+            float height = abs(place.w);
+            vec3 p = place.xyz + vertexPosition * vec3(1.0, height, 1.0);
             bool side = abs(vertexNormal.y) < 0.5;
-            fragTexCoord = vec2(vertexTexCoord.x, side ? vertexTexCoord.y * place.w : vertexTexCoord.y);
+            fragTexCoord = vec2(vertexTexCoord.x, side ? vertexTexCoord.y * height : vertexTexCoord.y);
             fragPosition = p;
             fragNormal = vertexNormal;
-            gl_Position = mvp * vec4(p, 1.0);
+            // A side hidden behind the boxes in front shrinks to a point: triangles without area are dropped at set-up.
+            gl_Position = mvp * vec4(side && place.w < 0.0 ? place.xyz : p, 1.0);
         }
         """;
 

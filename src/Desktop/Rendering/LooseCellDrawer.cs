@@ -9,8 +9,11 @@ namespace Quorlan.Desktop.Rendering;
 /// one mesh made once holds as many unit boxes as 16-bit indices allow, each with only the faces the view can
 /// show: its vertex shader moves box k to the place in texel k. The software rasteriser pays for every
 /// instance of an instanced draw about what eight boxes of one plain draw cost, so the boxes are drawn as
-/// plain geometry. Frames take turns over three textures, so a frame never writes into one the previous frame
-/// may still be drawing from; a frame where nothing moved writes nothing.
+/// plain geometry. Boxes whose near side is hidden are drawn from a second mesh of tops alone: the rasteriser
+/// spends about a tenth of a microsecond on each triangle it sets up and a hundredth on each corner even when its
+/// triangles come to nothing. Frames take turns
+/// over three textures, so a frame never writes into one the previous frame may still be drawing from; a frame
+/// where nothing moved writes nothing.
 /// </summary>
 internal sealed unsafe class LooseCellDrawer : IDisposable
 {
@@ -24,8 +27,9 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
     private readonly int[] _rows = new int[3];
     private int _current;
     private Vector4[] _staging = new Vector4[PlaceRow];
-    private Mesh _pool;
-    private int _poolFaces = -1, _boxesPerDraw, _boxVertices, _boxIndices;
+    private BoxPool _pool, _tops;
+    // The vertex array the draws use now.
+    private uint _bound;
     private bool _warmed;
 
     public LooseCellDrawer()
@@ -56,7 +60,7 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
         _instances.Build(field, notInstanced, camera);
         var groups = _instances.Groups;
         if (groups.Count == 0 || field.ViewFaces == 0) return 0;
-        if (field.ViewFaces != _poolFaces) MakePool(field.ViewFaces);
+        MakePools(field.ViewFaces);
         if (!_instances.Reused) Upload();
 
         Begin();
@@ -64,7 +68,9 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
         var first = 0;
         foreach (var g in groups)
         {
-            calls += DrawRange(first, g.Count, g.Material.Color);
+            SetColor(g.Material.Color);
+            calls += DrawRange(_pool, first, g.WithSides);
+            calls += DrawRange(_tops.Mesh.VaoId != 0 ? _tops : _pool, first + g.WithSides, g.Count - g.WithSides);
             first += g.Count;
         }
         End();
@@ -80,9 +86,9 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
     public void Prepare(int instances, int viewFaces)
     {
         if (viewFaces == 0) return;
-        if (viewFaces != _poolFaces)
+        if (viewFaces != _pool.Faces)
         {
-            MakePool(viewFaces);
+            MakePools(viewFaces);
             return;
         }
         for (var i = 0; i < _textures.Length; i++)
@@ -104,7 +110,8 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
         _staging[0] = new Vector4(0, -1e6f, 0, 1);
         fixed (Vector4* p = _staging) Rlgl.UpdateTexture(_textures[_current], 0, 0, PlaceRow, 1, PixelFormat.UncompressedR32G32B32A32, p);
         Begin();
-        DrawRange(0, 1, Engine.Color.White);
+        SetColor(Engine.Color.White);
+        DrawRange(_pool, 0, 1);
         End();
     }
 
@@ -144,26 +151,36 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
         Rlgl.SetUniformMatrix(_locMvp, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
         var unit = 0;
         Rlgl.SetUniform(_locPlaces, &unit, (int)ShaderUniformDataType.Int, 1);
-        var vertices = _boxVertices;
-        Rlgl.SetUniform(_locBoxVertices, &vertices, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(_textures[_current]);
-        Rlgl.EnableVertexArray(_pool.VaoId);
+        _bound = 0;
     }
 
-    // Boxes first to first + count - 1 of the texture, a pool's worth per draw; returns the draws made.
-    private int DrawRange(int first, int count, Engine.Color c)
+    private void SetColor(Engine.Color c)
     {
         // As raylib hands a material's colour to the chunks' shader: in bytes, so both show the same shade.
         var b = c.ToRaylib();
         var color = new Vector4(b.R, b.G, b.B, b.A) / 255f;
         Rlgl.SetUniform(_locColor, &color, (int)ShaderUniformDataType.Vec4, 1);
+    }
+
+    // Boxes first to first + count - 1 of the texture from one pool, a pool's worth per draw; returns the draws made.
+    private int DrawRange(in BoxPool pool, int first, int count)
+    {
+        if (count <= 0 || pool.Mesh.VaoId == 0) return 0;
+        if (_bound != pool.Mesh.VaoId)
+        {
+            _bound = pool.Mesh.VaoId;
+            Rlgl.EnableVertexArray(pool.Mesh.VaoId);
+            var vertices = pool.BoxVertices;
+            Rlgl.SetUniform(_locBoxVertices, &vertices, (int)ShaderUniformDataType.Int, 1);
+        }
         var calls = 0;
-        for (var done = 0; done < count; done += _boxesPerDraw)
+        for (var done = 0; done < count; done += pool.BoxesPerDraw)
         {
             var start = first + done;
             Rlgl.SetUniform(_locFirst, &start, (int)ShaderUniformDataType.Int, 1);
-            Rlgl.DrawVertexArrayElements(0, Math.Min(_boxesPerDraw, count - done) * _boxIndices, null);
+            Rlgl.DrawVertexArrayElements(0, Math.Min(pool.BoxesPerDraw, count - done) * pool.BoxIndices, null);
             calls++;
         }
         return calls;
@@ -176,24 +193,46 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
         Rlgl.DisableShader();
     }
 
-    // As many unit boxes (drawing space, only the faces the view shows, face coordinates for a height of one) as
-    // 16-bit indices reach, one after another.
-    private void MakePool(int faces)
+    // The pool of boxes with every face the view shows, and the pool of their tops alone.
+    private void MakePools(int faces)
     {
-        if (_pool.VaoId != 0) Raylib.UnloadMesh(_pool);
-        var box = new MeshData();
-        MeshFactory.AppendCubeFaces(box, Matrix4x4.Identity, faces);
-        _boxVertices = box.VertexCount;
-        _boxIndices = box.Indices.Count;
-        _boxesPerDraw = MeshData.MaxVertices / _boxVertices;
-        _pool = GpuMesh.UploadRepeated(box, _boxesPerDraw);
-        _poolFaces = faces;
+        if (faces == _pool.Faces) return;
+        _pool.Dispose();
+        _tops.Dispose();
+        _pool = BoxPool.Make(faces);
+        _tops = (faces & TopFace) != 0 && faces != TopFace ? BoxPool.Make(TopFace) : default;
+    }
+
+    private const int TopFace = 1 << 2;
+
+    // As many unit boxes (drawing space, the given faces, face coordinates for a height of one) as 16-bit indices
+    // reach, one after another.
+    private struct BoxPool
+    {
+        public Mesh Mesh;
+        public int Faces, BoxesPerDraw, BoxVertices, BoxIndices;
+
+        public static BoxPool Make(int faces)
+        {
+            var box = new MeshData();
+            MeshFactory.AppendCubeFaces(box, Matrix4x4.Identity, faces);
+            var p = new BoxPool { Faces = faces, BoxVertices = box.VertexCount, BoxIndices = box.Indices.Count };
+            p.BoxesPerDraw = MeshData.MaxVertices / p.BoxVertices;
+            p.Mesh = GpuMesh.UploadRepeated(box, p.BoxesPerDraw);
+            return p;
+        }
+
+        public void Dispose()
+        {
+            if (Mesh.VaoId != 0) Raylib.UnloadMesh(Mesh);
+            this = default;
+        }
     }
 
     public void Dispose()
     {
-        if (_pool.VaoId != 0) Raylib.UnloadMesh(_pool);
-        _pool = default;
+        _pool.Dispose();
+        _tops.Dispose();
         for (var i = 0; i < _textures.Length; i++)
         {
             if (_textures[i] != 0) Rlgl.UnloadTexture(_textures[i]);

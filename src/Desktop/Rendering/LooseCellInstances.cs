@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Quorlan.Engine.Rendering;
 
 namespace Quorlan.Desktop.Rendering;
@@ -12,12 +13,16 @@ namespace Quorlan.Desktop.Rendering;
 /// </summary>
 public sealed class LooseCellInstances
 {
-    /// <summary>The instances of one material: the first <see cref="Count"/> entries of <see cref="Places"/>.</summary>
+    /// <summary>
+    /// The instances of one material: the first <see cref="Count"/> entries of <see cref="Places"/>, those drawn with
+    /// their near sides (the first <see cref="WithSides"/>) before those drawn as tops alone, each part nearest first.
+    /// </summary>
     public sealed class Group(EMaterial material)
     {
         public EMaterial Material { get; internal set; } = material;
         public Vector4[] Places { get; internal set; } = new Vector4[64];
         public int Count { get; internal set; }
+        public int WithSides { get; internal set; }
         internal bool Opaque;
         internal int Index;
     }
@@ -64,6 +69,8 @@ public sealed class LooseCellInstances
     /// (<see cref="ColumnOcclusion"/>). Renderers that cannot be instanced, and see-through ones (drawn with the
     /// transparent things, farthest first), are added to <paramref name="notInstanced"/>.
     /// </summary>
+    // For every falling cell each step: compiled fully at once (FallPathWarmUp), as is the sort.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Build(CellBatcher field, List<MeshRenderer> notInstanced, Camera camera)
     {
         var view = new OrthoView(camera);
@@ -87,6 +94,7 @@ public sealed class LooseCellInstances
         _groups.Clear();
         Count = 0;
         Hidden = 0;
+        NearSidesHidden = 0;
 
         var loose = field.Loose;
         var boxes = 0;
@@ -120,10 +128,16 @@ public sealed class LooseCellInstances
         for (var i = 0; i < boxes; i++)
         {
             var place = _places[i];
-            if (cull && _occlusion.HiddenThenAdd(place))
+            var nearSideHidden = false;
+            if (cull && _occlusion.HiddenThenAdd(place, out nearSideHidden))
             {
                 Hidden++;
                 continue;
+            }
+            if (nearSideHidden)
+            {
+                place.W = -place.W;
+                NearSidesHidden++;
             }
             var g = _groups[_tags[i]];
             if (g.Count == g.Places.Length)
@@ -138,11 +152,30 @@ public sealed class LooseCellInstances
         // Groups all of whose boxes are hidden draw nothing.
         for (var i = _groups.Count - 1; i >= 0; i--)
         {
-            if (_groups[i].Count > 0) continue;
+            if (_groups[i].Count > 0)
+            {
+                SplitBySides(_groups[i]);
+                continue;
+            }
             _spare.Add(_groups[i]);
             _groups.RemoveAt(i);
         }
         notInstanced.AddRange(_handedBack);
+    }
+
+    // Puts the boxes drawn with their near sides first, keeping the order within each part.
+    private void SplitBySides(Group g)
+    {
+        var places = g.Places.AsSpan(0, g.Count);
+        var withSides = 0;
+        foreach (var p in places)
+            if (p.W >= 0) withSides++;
+        g.WithSides = withSides;
+        if (withSides == places.Length) return;
+        if (_scratch.Length < places.Length) _scratch = new Vector4[places.Length * 2];
+        int sides = 0, tops = withSides;
+        foreach (var p in places) _scratch[p.W >= 0 ? sides++ : tops++] = p;
+        _scratch.AsSpan(0, places.Length).CopyTo(places);
     }
 
     /// <summary>
@@ -166,6 +199,12 @@ public sealed class LooseCellInstances
 
     /// <summary>Boxes in view that the last <see cref="Build"/> left out as hidden behind nearer ones.</summary>
     public int Hidden { get; private set; }
+
+    /// <summary>
+    /// Instances of the last <see cref="Build"/> whose side towards the camera is hidden behind nearer boxes: their
+    /// places carry the height negated, and only their tops are drawn.
+    /// </summary>
+    public int NearSidesHidden { get; private set; }
 
     // The standing field as occluders: read again when a box joins or leaves it, or one of its materials turns
     // see-through or back.
@@ -192,6 +231,7 @@ public sealed class LooseCellInstances
     /// test spares the software rasteriser from shading the faces they hide, and the occlusion test sees the
     /// boxes in front first. A counting sort: the rows are whole units apart.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SortNearFirst(Span<Vector4> places, Span<int> tags, Vector3 forward)
     {
         if (places.Length < 2) return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Quorlan.Engine;
 
@@ -36,7 +37,13 @@ public sealed class Transform
     }
 
     public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        _localRotation == Quaternion.Identity ? Unrotated(_localScale, _localPosition)
+            : Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+
+    // The product above for the identity rotation, bit for bit (adding zero turns a negative zero into the positive
+    // one the product gives), without two matrix products: every cell of a field and every falling one is unrotated.
+    private static Matrix4x4 Unrotated(Vector3 s, Vector3 p) =>
+        new(s.X + 0f, 0, 0, 0, 0, s.Y + 0f, 0, 0, 0, 0, s.Z + 0f, 0, p.X + 0f, p.Y + 0f, p.Z + 0f, 1);
 
     /// <summary>
     /// The world matrix, kept until this transform or one above it changes (every change reaches the children
@@ -44,6 +51,8 @@ public sealed class Transform
     /// </summary>
     public Matrix4x4 LocalToWorld
     {
+        // Thousands of falling cells move each step after a capture: these are compiled fully at once, not through tiering.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
             if (!_worldValid)
@@ -60,7 +69,9 @@ public sealed class Transform
 
     public Vector3 Position
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get => Parent == null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorld);
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         set
         {
             if (Parent == null) { LocalPosition = value; return; }

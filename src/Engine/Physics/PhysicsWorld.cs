@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Quorlan.Engine.Physics;
 
@@ -286,6 +287,8 @@ public sealed class PhysicsWorld
         if (delta != Vector3.Zero) body.Transform.Position += delta;
     }
 
+    // Runs for every falling cell each step after a capture: compiled fully at once, not through tiering.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MoveDynamic(Rigidbody body, float dt)
     {
         var v = body.Velocity;

@@ -82,26 +82,51 @@ public class ColumnOcclusionTests
 
         var occlusion = new ColumnOcclusion();
         occlusion.Begin(GameView, 1, standing);
-        var hidden = falling.Where(b => occlusion.HiddenThenAdd(b)).ToList();
+        var hidden = new List<Vector4>();
+        var sidesHidden = new List<Vector4>();
+        foreach (var box in falling)
+        {
+            if (occlusion.HiddenThenAdd(box, out var nearSideHidden)) hidden.Add(box);
+            else if (nearSideHidden) sidesHidden.Add(box);
+        }
 
         Assert.NotEmpty(hidden);
+        Assert.NotEmpty(sidesHidden);
         var others = standing.Concat(falling).ToList();
         foreach (var box in hidden)
-        foreach (var point in VisibleSurface(box))
+        foreach (var point in TopPoints(box).Concat(NearSidePoints(box)))
             Assert.True(others.Any(o => o != box && RayHits(point, -GameView, o)), $"{box} shows at {point}");
+        foreach (var box in sidesHidden)
+        foreach (var point in NearSidePoints(box))
+            Assert.True(others.Any(o => o != box && RayHits(point, -GameView, o)), $"the near side of {box} shows at {point}");
     }
 
-    // Points spread over the top and the camera-facing side of a box.
-    private static IEnumerable<Vector3> VisibleSurface(Vector4 b)
+    [Fact]
+    public void The_near_side_is_hidden_behind_a_box_in_front_standing_as_high_but_shows_above_a_lower_one()
     {
-        var (top, bottom) = (b.Y + b.W / 2, b.Y - b.W / 2);
+        var occlusion = new ColumnOcclusion();
+        occlusion.Begin(GameView, 1, new List<Vector4>());
+        occlusion.HiddenThenAdd(Box(0, 3, 0), out _);
+        occlusion.HiddenThenAdd(Box(1, 3, -2), out _);
+        Assert.False(occlusion.HiddenThenAdd(Box(0, 4, 0), out var behindAsHigh));
+        Assert.True(behindAsHigh);
+        Assert.False(occlusion.HiddenThenAdd(Box(1, 4, 0), out var aboveLower));
+        Assert.False(aboveLower);
+    }
+
+    // Points spread over the top of a box, and over its side towards the camera.
+    private static IEnumerable<Vector3> TopPoints(Vector4 b)
+    {
         for (var i = 0; i <= 4; i++)
         for (var j = 0; j <= 4; j++)
-        {
-            var across = b.X - 0.49f + 0.98f * i / 4;
-            yield return new Vector3(across, top, b.Z - 0.49f + 0.98f * j / 4);
-            yield return new Vector3(across, bottom + 0.01f + (b.W - 0.02f) * j / 4, b.Z + 0.5f);
-        }
+            yield return new Vector3(b.X - 0.49f + 0.98f * i / 4, b.Y + b.W / 2, b.Z - 0.49f + 0.98f * j / 4);
+    }
+
+    private static IEnumerable<Vector3> NearSidePoints(Vector4 b)
+    {
+        for (var i = 0; i <= 4; i++)
+        for (var j = 0; j <= 4; j++)
+            yield return new Vector3(b.X - 0.49f + 0.98f * i / 4, b.Y - b.W / 2 + 0.01f + (b.W - 0.02f) * j / 4, b.Z + 0.5f);
     }
 
     private static bool RayHits(Vector3 from, Vector3 direction, Vector4 box)

@@ -139,6 +139,30 @@ public class LooseCellInstancesTests
         Assert.Equal(1, s.Instances.Count);
     }
 
+    [Fact]
+    public void A_falling_cell_behind_one_as_high_keeps_only_its_top_and_gets_its_near_side_back_once_that_one_drops_below()
+    {
+        Runtime.Create();
+        var s = new Scene();
+        // The camera looks from the -z side: the cell at z 3 stands in front of the one at z 4.
+        var front = s.Cell(5, 3, 0);
+        var back = s.Cell(5, 4, 0);
+        s.Build();
+        Drop(front, 2);
+        Drop(back, 2);
+        s.Build();
+        Assert.Equal(2, s.Instances.Count);
+        Assert.Equal(1, s.Instances.NearSidesHidden);
+        // Those drawn with their near sides come first.
+        Assert.Equal(1, s.Instances.Groups.Single().WithSides);
+        Assert.Equal([new Vector4(5, -7, -3, 10), new Vector4(5, -7, -4, -10)], s.PlacesOf(s.White));
+        Drop(front, 1);
+        s.Build();
+        Assert.Equal(0, s.Instances.NearSidesHidden);
+        Assert.Equal(2, s.Instances.Groups.Single().WithSides);
+        Assert.All(s.PlacesOf(s.White), p => Assert.Equal(10, p.W));
+    }
+
     public static TheoryData<Vector3, float[], float[]> Orders => new()
     {
         // The game's view (drawing space: z mirrored, so nearer rows have the larger z): rows nearest first,

@@ -43,4 +43,19 @@ public class TransformWorldMatrixTests : EngineTest
         child.LocalPosition = Vector3.One;
         Assert.Equal(Fresh(child), child.LocalToWorld);
     }
+
+    [Theory]
+    [InlineData(1f, 10f, 1f, 3f, -5f, 7f)]
+    [InlineData(0.5f, 1.25f, -2f, -0f, 0f, -0f)]
+    [InlineData(-0f, 0f, 3.3f, 1e-7f, -123456.7f, 0.1f)]
+    public void An_unrotated_transforms_matrix_is_bit_for_bit_the_product_of_its_scale_rotation_and_translation(float sx, float sy, float sz, float x, float y, float z)
+    {
+        var t = new GameObject("Cell").Transform;
+        t.LocalScale = new Vector3(sx, sy, sz);
+        t.LocalPosition = new Vector3(x, y, z);
+        var product = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(Quaternion.Identity) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        for (var row = 0; row < 4; row++)
+        for (var column = 0; column < 4; column++)
+            Assert.Equal(BitConverter.SingleToInt32Bits(product[row, column]), BitConverter.SingleToInt32Bits(t.LocalMatrix[row, column]));
+    }
 }

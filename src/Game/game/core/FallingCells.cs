@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quorlan.Engine;
 using R3;
 
@@ -33,6 +34,8 @@ public sealed class FallingCells
         _steps ??= Observable.EveryUpdate(Runtime.Current.FixedFrames).Subscribe(this, static (_, falls) => falls.Step());
     }
 
+    // Runs for thousands of cells a step after a capture: compiled fully at once, not through tiering.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Step()
     {
         var kept = 0;
