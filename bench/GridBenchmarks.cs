@@ -14,7 +14,14 @@ namespace Quorlan.Bench;
 /// The play field of a 256x256 picture: building every cell in one go, and one capture that closes a line
 /// across the middle and takes the half without the enemy.
 /// </summary>
+/// <remarks>
+/// Each iteration is one call on a field made for it, so the default few warm-up iterations end before the
+/// runtime has swapped its first, quickly compiled code for the optimised code a long game runs: the captures
+/// and their floors alike were then measured partly on the first. Two hundred warm-up iterations are well past
+/// that (the figures stop moving after about a hundred and fifty).
+/// </remarks>
 [MemoryDiagnoser]
+[WarmupCount(200)]
 public class GridBenchmarks
 {
     private const int Side = 256;
@@ -60,6 +67,8 @@ public class GridBenchmarks
         for (var x = 1; x <= _area.Width - 2; x++) _area.TryDrawLine(new PlayerPos(x, mid));
         // The field stands for a few frames before a capture, as in the game (its first frames set up the physics).
         Runtime.Current.StepFrames(2);
+        // The window's drawing reads the cells' material changes from their table, so a capture lists them there.
+        _area.CellMaterials.ClearChanges();
     }
 
     /// <summary>A capture of the half of a 257x257 field the enemy is not on, about 32,000 cells.</summary>

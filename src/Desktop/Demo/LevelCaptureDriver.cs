@@ -4,12 +4,18 @@ using Quorlan.Engine;
 
 namespace Quorlan.Desktop.Demo;
 
-/// <summary>Draws a line across the field at one column and captures the side the enemy is not on.</summary>
+/// <summary>
+/// Draws a line across the field at one row and captures the side the enemy is not on. As in play, the line is
+/// drawn before the frame of the capture, which only takes its last step, onto the rim.
+/// </summary>
 public sealed class LevelCaptureDriver : Behaviour
 {
     private Area _area = null!;
     private int _frame;
+    private bool _drawn;
     private bool _done;
+    private PlayerPos _last;
+    private Vector3 _enemy;
 
     public void Setup(Area area, int frame)
     {
@@ -19,22 +25,28 @@ public sealed class LevelCaptureDriver : Behaviour
 
     protected override void Update()
     {
-        if (_done || Time.FrameCount < _frame) return;
-        _done = true;
-        if (!TryCutAcross(_area, out var enemy))
+        if (_done || Time.FrameCount < _frame - 1) return;
+        if (!_drawn)
         {
-            Log.Warning("No column cuts this field in two; nothing is captured.");
+            _drawn = true;
+            if (TryCutAcross(_area, out _enemy, out _last)) return;
+            _done = true;
+            Log.Warning("No row cuts this field in two; nothing is captured.");
             return;
         }
-        _area.FillClosedArea(enemy);
+        if (Time.FrameCount < _frame) return;
+        _done = true;
+        _area.TryDrawLine(_last);
+        _area.FillClosedArea(_enemy);
         Log.Info($"Captured {_area.FillPercent.Value:0.#}% of the field.");
     }
 
-    // Finds a column whose run of open field joins the outer rim to the outer rim (a chord, which always cuts
-    // the field in two), walks it, and puts the enemy beside it.
-    private static bool TryCutAcross(Area area, out Vector3 enemy)
+    // Finds a row whose run of open field joins the outer rim to the outer rim (a chord, which always cuts the
+    // field in two), walks it but for its last step, and puts the enemy beside it.
+    private static bool TryCutAcross(Area area, out Vector3 enemy, out PlayerPos last)
     {
         enemy = default;
+        last = default;
         var outer = OuterOutside(area);
         var mid = area.Height / 2;
         for (var offset = 0; offset < area.Height / 2; offset++)
@@ -50,7 +62,8 @@ public sealed class LevelCaptureDriver : Behaviour
                 if (!TouchesOuter(outer, x, z) || !TouchesOuter(outer, end, z)) continue;
                 var side = FieldBeside(area, x + 1, end, z - 1);
                 if (side == null) continue;
-                for (var k = x; k <= end; k++) area.TryDrawLine(new PlayerPos(k, z));
+                for (var k = x; k < end; k++) area.TryDrawLine(new PlayerPos(k, z));
+                last = new PlayerPos(end, z);
                 enemy = side.Value;
                 return true;
             }

@@ -1,3 +1,4 @@
+using Stavren.Core.ManagersCore;
 using System.Numerics;
 using Marrowind.Quorlan.AppManagers;
 using Marrowind.Quorlan.Configs;
@@ -99,6 +100,9 @@ public static class LevelShowcase
         var sun = new GameObject("Directional Light").AddComponent<Light>();
         ColorSchemeLighting.Apply(scheme, sun);
 
+        // The game's registry of managers stands before any field. Made first here too (empty), the capture sound's
+        // look-up finds it at once instead of searching every cell object for it in the frame of the first capture.
+        _ = ManagersContainer.Instance;
         var level = new GameObject(levelName);
         var field = new GameObject("Area", level.Transform);
         var area = field.AddComponent<Area>();

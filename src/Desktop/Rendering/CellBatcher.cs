@@ -45,6 +45,17 @@ public sealed class CellBatcher
         // The tile layer entry holding this box's top, if it is drawn there.
         public TileLayer? Tile;
         public byte TileIndex;
+        // The material table entry its renderer keeps its material in, if any.
+        public TableSlots? Table;
+        public int Entry;
+    }
+
+    /// <summary>A material table of known renderers, with the slot of each entry's renderer.</summary>
+    internal sealed class TableSlots(MaterialTable table)
+    {
+        public readonly MaterialTable Table = table;
+        public readonly Slot?[] Slots = new Slot?[table.Count];
+        public int Linked;
     }
 
     /// <summary>Every face but the one turned straight down.</summary>
@@ -55,10 +66,10 @@ public sealed class CellBatcher
     private readonly List<MeshRenderer> _loose = new();
     private readonly List<Slot> _moving = new();
     private readonly List<MeshRenderer> _changed = new();
+    private readonly List<TableSlots> _tables = new();
     private RenderWorld? _world;
     // Grid boxes by the corner of their column where they start and where they end.
-    private readonly Dictionary<(int X, int Z, int Y), Slot> _byBottom = new();
-    private readonly Dictionary<(int X, int Z, int Y), Slot> _byTop = new();
+    private readonly ColumnIndex _grid = new();
     private readonly int _maxPerChunk;
     private int _stamp;
     private Vector3? _viewDirection;
@@ -70,7 +81,8 @@ public sealed class CellBatcher
     // Palette of the tile layers: entry 0 means no top; materials get a number while some top uses them.
     private readonly Material?[] _palette = new Material?[256];
     private readonly int[] _paletteUse = new int[256];
-    private readonly Dictionary<Material, byte> _paletteIndex = new(ReferenceEqualityComparer.Instance);
+    // As large as the palette from the start: a capture's new material never grows it.
+    private readonly Dictionary<Material, byte> _paletteIndex = new(256, ReferenceEqualityComparer.Instance);
 
     /// <summary>
     /// With <paramref name="tileTops"/>, the visible tops of grid boxes go into <see cref="Layers"/> instead of the
@@ -89,8 +101,6 @@ public sealed class CellBatcher
     /// </summary>
     internal static void WarmUp()
     {
-        var byCorner = new Dictionary<(int X, int Z, int Y), Slot> { [(0, 0, 0)] = null! };
-        byCorner.Remove((0, 0, 0));
         var palette = new Dictionary<Material, byte>(ReferenceEqualityComparer.Instance);
         palette.Remove(new Material());
     }
@@ -163,12 +173,12 @@ public sealed class CellBatcher
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CopyStandingBoxes(List<Vector4> into)
     {
-        foreach (var slot in _byBottom.Values)
+        _grid.ForEach(into, static (into, slot) =>
         {
-            if (slot.Place is not { } p || slot.Material is not { Color.A: >= 1f }) continue;
+            if (slot.Place is not { } p || slot.Material is not { Color.A: >= 1f }) return;
             var (bottom, top) = (p.Bottom * CellPlacement.HeightStep, p.Top * CellPlacement.HeightStep);
             into.Add(new Vector4(p.X * 0.5f, (bottom + top) * 0.5f, -p.Z * 0.5f, top - bottom));
-        }
+        });
     }
 
     /// <summary>
@@ -206,10 +216,21 @@ public sealed class CellBatcher
             }
             _slots.Clear();
             _moving.Clear();
+            _tables.Clear();
             _world = world;
         }
         var looseChanged = false;
         foreach (var r in _changed) looseChanged |= Refresh(r);
+        // Recolours through a table reach their slots from its list of entries, not through the renderers.
+        for (var t = _tables.Count - 1; t >= 0; t--)
+        {
+            var link = _tables[t];
+            var table = link.Table;
+            foreach (var entry in table.Changes)
+                if (link.Slots[entry] is { } slot) looseChanged |= Recolour(slot, table[entry]);
+            table.ClearChanges();
+            if (link.Linked == 0) _tables.RemoveAt(t);
+        }
 
         // Cells off the chunks: drawn loose while they move, joined back once they have stood still long enough.
         for (var i = _moving.Count - 1; i >= 0; i--)
@@ -259,6 +280,7 @@ public sealed class CellBatcher
             var wasLoose = slot.Chunk == null;
             Leave(slot);
             slot.Removed = true;
+            Link(slot, null, 0);
             _slots.Remove(r);
             if (ReferenceEquals(r.DrawerData, slot)) r.DrawerData = null;
             return wasLoose;
@@ -269,9 +291,11 @@ public sealed class CellBatcher
             slot = new Slot(r, this) { Material = material, Mesh = r.Mesh, TransformVersion = version };
             _slots.Add(r, slot);
             r.DrawerData = slot;
+            Link(slot, r.Table, r.TableEntry);
             Join(slot);
             return false;
         }
+        if (!ReferenceEquals(slot.Table?.Table, r.Table) || slot.Entry != r.TableEntry) Link(slot, r.Table, r.TableEntry);
         if (!ReferenceEquals(slot.Material, material) || slot.Mesh != r.Mesh)
         {
             // A settled cell that only changes material moves to its new chunk after a short wait.
@@ -297,6 +321,49 @@ public sealed class CellBatcher
         return true;
     }
 
+    // A recolour listed by a material table: what Refresh does when only the material changed.
+    private bool Recolour(Slot slot, Material? material)
+    {
+        if (ReferenceEquals(slot.Material, material)) return false;
+        if (material == null) return Refresh(slot.Renderer);
+        if (slot.Chunk != null) slot.StillFrames = SettleFrames - RecolourFrames;
+        Leave(slot);
+        slot.Material = material;
+        if (slot.StillFrames >= SettleFrames) Join(slot);
+        else if (!slot.Moving)
+        {
+            slot.Moving = true;
+            _moving.Add(slot);
+        }
+        return true;
+    }
+
+    // Files the slot under its renderer's table entry (or under none).
+    private void Link(Slot slot, MaterialTable? table, int entry)
+    {
+        if (slot.Table is { } old)
+        {
+            if (ReferenceEquals(old.Slots[slot.Entry], slot)) old.Slots[slot.Entry] = null;
+            old.Linked--;
+            slot.Table = null;
+        }
+        if (table == null) return;
+        TableSlots? link = null;
+        foreach (var t in _tables)
+            if (ReferenceEquals(t.Table, table)) { link = t; break; }
+        if (link == null)
+        {
+            link = new TableSlots(table);
+            _tables.Add(link);
+            // What changed before this is read from the renderers themselves.
+            table.ClearChanges();
+        }
+        link.Slots[entry] = slot;
+        link.Linked++;
+        slot.Table = link;
+        slot.Entry = entry;
+    }
+
     private void Join(Slot slot)
     {
         BatchChunk? target = null;
@@ -315,13 +382,11 @@ public sealed class CellBatcher
         slot.Place = slot.Mesh == MeshKind.Cube ? CellPlacement.Of(slot.Renderer.Transform.LocalToWorld) : null;
         if (slot.Place is not { } p) return;
         // A second box in the same spot is drawn whole rather than confusing its neighbours.
-        if (_byBottom.ContainsKey((p.X, p.Z, p.Bottom)) || _byTop.ContainsKey((p.X, p.Z, p.Top)))
+        if (!_grid.TryAdd(slot, p))
         {
             slot.Place = null;
             return;
         }
-        _byBottom.Add((p.X, p.Z, p.Bottom), slot);
-        _byTop.Add((p.X, p.Z, p.Top), slot);
         GridVersion++;
         TouchNeighbours(p);
     }
@@ -345,8 +410,7 @@ public sealed class CellBatcher
         if (slot.Place is { } p)
         {
             SetTop(slot, p, null);
-            _byBottom.Remove((p.X, p.Z, p.Bottom));
-            _byTop.Remove((p.X, p.Z, p.Top));
+            _grid.Remove(p);
             GridVersion++;
             slot.Place = null;
             TouchNeighbours(p);
@@ -442,35 +506,35 @@ public sealed class CellBatcher
         {
             if ((_viewFaces & (1 << f)) == 0) continue;
             var covered = f == UpFace
-                ? _byBottom.ContainsKey((p.X, p.Z, p.Top))
-                : _byBottom.TryGetValue(Side(p, f), out var n) && n.Place!.Value.Top >= p.Top;
+                ? _grid.AtBottom(p.X, p.Z, p.Top) != null
+                : Side(p, f) is var (x, z) && _grid.StartsAt(x, z, p.Bottom, out var top) && top >= p.Top;
             if (!covered) mask |= 1 << f;
         }
         return mask;
     }
 
     // Neighbours one unit away are two steps on the half-unit grid.
-    private static (int, int, int) Side(CellPlacement p, int face) => face switch
+    private static (int X, int Z) Side(CellPlacement p, int face) => face switch
     {
-        0 => (p.X + 2, p.Z, p.Bottom),
-        1 => (p.X - 2, p.Z, p.Bottom),
-        4 => (p.X, p.Z + 2, p.Bottom),
-        _ => (p.X, p.Z - 2, p.Bottom),
+        0 => (p.X + 2, p.Z),
+        1 => (p.X - 2, p.Z),
+        4 => (p.X, p.Z + 2),
+        _ => (p.X, p.Z - 2),
     };
 
     // Boxes whose visible faces may change when p comes or goes: the four beside it, the one on it, the one under it.
     private void TouchNeighbours(CellPlacement p)
     {
-        Touch(_byBottom, (p.X + 2, p.Z, p.Bottom));
-        Touch(_byBottom, (p.X - 2, p.Z, p.Bottom));
-        Touch(_byBottom, (p.X, p.Z + 2, p.Bottom));
-        Touch(_byBottom, (p.X, p.Z - 2, p.Bottom));
-        Touch(_byBottom, (p.X, p.Z, p.Top));
-        Touch(_byTop, (p.X, p.Z, p.Bottom));
+        Touch(_grid.AtBottom(p.X + 2, p.Z, p.Bottom));
+        Touch(_grid.AtBottom(p.X - 2, p.Z, p.Bottom));
+        Touch(_grid.AtBottom(p.X, p.Z + 2, p.Bottom));
+        Touch(_grid.AtBottom(p.X, p.Z - 2, p.Bottom));
+        Touch(_grid.AtBottom(p.X, p.Z, p.Top));
+        Touch(_grid.AtTop(p.X, p.Z, p.Bottom));
     }
 
-    private static void Touch(Dictionary<(int, int, int), Slot> index, (int, int, int) key)
+    private static void Touch(Slot? n)
     {
-        if (index.TryGetValue(key, out var n) && n.Chunk != null) n.Chunk.Dirty = true;
+        if (n?.Chunk != null) n.Chunk.Dirty = true;
     }
 }

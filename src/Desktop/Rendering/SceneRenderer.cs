@@ -44,6 +44,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _unitMeshes[kind] = GpuMesh.Upload(MeshFactory.Get(kind), flipWinding: true);
         _batcher.ChunkRemoved += FreeChunk;
         CellBatcher.WarmUp();
+        // A capture empties chunks: the removal has no precompiled form for this dictionary's types.
+        _gpuChunks.Remove(new BatchChunk(new EMaterial(), MeshKind.Cube, 1), out _);
     }
 
     /// <summary>Draw calls issued by the last frame (batched chunks plus single renderers).</summary>

@@ -10,6 +10,8 @@ public sealed class MeshRenderer : RenderComponent
     private RenderWorld? _world;
     private Action? _moved;
     private bool _watching;
+    private MaterialTable? _table;
+    private int _tableEntry;
     internal int PlainIndex = -1;
     internal bool ChangeQueued;
 
@@ -22,14 +24,43 @@ public sealed class MeshRenderer : RenderComponent
     /// <summary>The material this renderer shares with others; recolouring it recolours all of them.</summary>
     public Material? SharedMaterial
     {
-        get => _sharedMaterial;
+        get => _table != null ? _table[_tableEntry] : _sharedMaterial;
         set
         {
+            _ownsMaterial = false;
+            if (_table != null)
+            {
+                // The table lists the change for the drawing side.
+                _table.Set(_tableEntry, value);
+                return;
+            }
             if (ReferenceEquals(_sharedMaterial, value)) return;
             _sharedMaterial = value;
-            _ownsMaterial = false;
             Bump();
         }
+    }
+
+    /// <summary>The table holding this renderer's material (see <see cref="MaterialTable.Bind"/>), if any.</summary>
+    public MaterialTable? Table => _table;
+
+    /// <summary>This renderer's entry in <see cref="Table"/>.</summary>
+    public int TableEntry => _tableEntry;
+
+    internal void BindTo(MaterialTable table, int entry)
+    {
+        _table = table;
+        _tableEntry = entry;
+        _sharedMaterial = null;
+        // A renderer the drawing side knows by itself now changes through the table.
+        Bump();
+    }
+
+    internal void Unbind()
+    {
+        if (_table == null) return;
+        _sharedMaterial = _table[_tableEntry];
+        _table = null;
+        Bump();
     }
 
     /// <summary>
@@ -42,11 +73,10 @@ public sealed class MeshRenderer : RenderComponent
         {
             if (!_ownsMaterial)
             {
-                _sharedMaterial = _sharedMaterial?.Copy() ?? new Material("Default");
+                SharedMaterial = SharedMaterial?.Copy() ?? new Material("Default");
                 _ownsMaterial = true;
-                Bump();
             }
-            return _sharedMaterial!;
+            return SharedMaterial!;
         }
         set
         {

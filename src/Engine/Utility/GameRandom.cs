@@ -1,3 +1,8 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
+
 namespace Quorlan.Engine;
 
 /// <summary>The global random source: seedable, integers uniform in [min, max), floats uniform in [0, 1].</summary>
@@ -37,6 +42,51 @@ public static class GameRandom
 
     /// <summary>Uniform float in the closed range [min, max].</summary>
     public static float Range(float min, float max) => min + (max - min) * Value;
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with the numbers as many calls of <see cref="Range(float, float)"/> in a row
+    /// would give (a capture draws one for each of tens of thousands of cells): the generator's steps in one
+    /// loop, then the same arithmetic as <see cref="Value"/> and <see cref="Range(float, float)"/> on four at a time.
+    /// </summary>
+    // Precompiled code cannot count on the vector instructions: compiled at its first call, optimised at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Range(float min, float max, Span<float> into)
+    {
+        var samples = MemoryMarshal.Cast<float, int>(into);
+        var seeds = SeedArray;
+        var (next, nextp) = (_inext, _inextp);
+        for (var k = 0; k < samples.Length; k++)
+        {
+            if (++next >= Seeds) next = 1;
+            if (++nextp >= Seeds) nextp = 1;
+            var value = seeds[next] - seeds[nextp];
+            if (value == int.MaxValue) value--;
+            // Without a branch: half the values are negative, and a guess at random costs more than the step.
+            value += (value >> 31) & int.MaxValue;
+            seeds[next] = value;
+            samples[k] = value;
+        }
+        (_inext, _inextp) = (next, nextp);
+
+        var i = 0;
+        if (Avx.IsSupported)
+        {
+            var (toUnit, scale, divisor) = (Vector256.Create(1.0 / int.MaxValue), Vector256.Create((double)int.MaxValue), Vector256.Create((double)(int.MaxValue - 1)));
+            var (low, span) = (Vector128.Create(min), Vector128.Create(max - min));
+            for (; i + 4 <= samples.Length; i += 4)
+            {
+                var value = Avx.ConvertToVector256Double(Vector128.LoadUnsafe(ref samples[i]));
+                var whole = Avx.ConvertToVector256Double(Avx.ConvertToVector128Int32WithTruncation(Avx.Multiply(Avx.Multiply(value, toUnit), scale)));
+                var unit = Avx.ConvertToVector128Single(Avx.Divide(whole, divisor));
+                Sse.Add(low, Sse.Multiply(span, unit)).StoreUnsafe(ref into[i]);
+            }
+        }
+        for (; i < samples.Length; i++)
+        {
+            var unit = (float)((int)(samples[i] * (1.0 / int.MaxValue) * int.MaxValue) / (double)(int.MaxValue - 1));
+            into[i] = min + (max - min) * unit;
+        }
+    }
 
     private static void Reseed(int seed)
     {

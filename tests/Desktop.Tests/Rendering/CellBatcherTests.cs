@@ -52,6 +52,41 @@ public class CellBatcherTests
     }
 
     [Fact]
+    public void A_capture_through_a_material_table_leaves_the_batcher_as_the_same_capture_through_the_renderers()
+    {
+        // What a batcher shows: each chunk's material and cells, the loose cells with theirs.
+        string Shown(CellBatcher b) => string.Join(" ", b.Chunks.Select(c => $"{c.Material.Name}:{c.Count}:{c.Geometry.VertexCount}").Order())
+            + " | " + string.Join(" ", b.Loose.Select(r => $"{r.Transform.Position}:{r.SharedMaterial!.Name}").Order());
+        var shown = new List<string>[] { new(), new() };
+        foreach (var throughTable in new[] { false, true })
+        {
+            var (batcher, _, _, field) = Field(40, 40);
+            var table = new MaterialTable(40 * 40);
+            if (throughTable)
+                for (var x = 0; x < 40; x++)
+                for (var z = 0; z < 40; z++) table.Bind(Cell(field, x, z, 40), x * 40 + z);
+            batcher.Update(RenderWorld.Current);
+            var captured = new Material("Captured", Color.Red);
+            var cells = (from x in Enumerable.Range(3, 30) from z in Enumerable.Range(20, 15) select x * 40 + z).ToArray();
+            for (var round = 0; round < 2; round++)
+            {
+                if (throughTable) table.Set(cells, captured);
+                else foreach (var i in cells) Cell(field, i / 40, i % 40, 40).Material = captured;
+                batcher.Update(RenderWorld.Current);
+                shown[throughTable ? 1 : 0].Add(Shown(batcher));
+                // A second capture over part of the first one.
+                cells = cells.Where(i => i % 40 < 26).ToArray();
+                captured = new Material("Captured again", Color.Blue);
+            }
+            for (var f = 0; f < CellBatcher.SettleFrames; f++) batcher.Update(RenderWorld.Current);
+            Assert.Contains(batcher.Chunks, c => c.Material.Name == "Captured again");
+            shown[throughTable ? 1 : 0].Add(Shown(batcher));
+        }
+        Assert.Contains("Captured again", shown[0][1]);
+        Assert.Equal(shown[0], shown[1]);
+    }
+
+    [Fact]
     public void Many_cells_of_one_material_split_into_chunks_under_the_vertex_limit()
     {
         Runtime.Create();

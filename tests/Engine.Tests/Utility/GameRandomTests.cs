@@ -26,4 +26,24 @@ public sealed class GameRandomTests : EngineTest
             Assert.Equal(4, GameRandom.Range(4, 4));
         }
     }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(32, 7)]
+    [InlineData(-7, 4099)]
+    [InlineData(int.MaxValue, 60)]
+    public void Drawing_many_floats_at_once_gives_the_numbers_and_leaves_the_state_of_drawing_them_one_by_one(int seed, int count)
+    {
+        GameRandom.InitState(seed);
+        GameRandom.Range(0, 10);
+        var single = Enumerable.Range(0, count).Select(_ => GameRandom.Range(0f, 100f)).ToArray();
+        var after = GameRandom.Range(0, 1 << 30);
+
+        GameRandom.InitState(seed);
+        GameRandom.Range(0, 10);
+        var many = new float[count];
+        GameRandom.Range(0f, 100f, many);
+        Assert.Equal(single, many);
+        Assert.Equal(after, GameRandom.Range(0, 1 << 30));
+    }
 }

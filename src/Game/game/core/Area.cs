@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Marrowind.Quorlan.Configs;
 using Quorlan.Engine;
 using Quorlan.Engine.Assets;
@@ -27,9 +26,9 @@ public class Area : MBWithLog
     // The cells of one batch of a capture, made with the grid.
     private int[] _capturedCells = [];
     private int _erasedLineFrame = -1;
-    // The cells and their renderers by flat index, x * Height + z, the order of the model's flat table.
+    // The cells by flat index, x * Height + z, the order of the model's flat table.
     private Cell[] _cells = [];
-    private MeshRenderer[] _renderers = [];
+    private MaterialTable _materials = new(0);
     private GridModel _model = new(0, 0);
     private Player? _player;
     private IRoundSignals? _game;
@@ -158,11 +157,11 @@ public class Area : MBWithLog
         _cellSize = core.cellSize;
         _model = new GridModel(picture.Width + 1, picture.Height + 1);
         _cells = new Cell[Width * Height];
-        _renderers = new MeshRenderer[Width * Height];
+        _materials = new MaterialTable(Width * Height);
         // Room made with the grid for what a capture lists and for every cell falling at once, in the physics
         // too, so no capture has to make it.
         var cells = Width * Height;
-        _scratch.EnsureCapacity(cells);
+        _scratch.EnsureCapacity(2 * (Width + Height));
         _wall.EnsureCapacity(2 * (Width + Height));
         _closedLine.EnsureCapacity(2 * (Width + Height));
         _capturedCells = new int[cells];
@@ -184,8 +183,11 @@ public class Area : MBWithLog
     /// <summary>The cell at flat index <paramref name="index"/> (x * Height + z), as <see cref="FieldEvents.CellsCaptured"/> names it.</summary>
     public Cell CellAt(int index) => _cells[index];
 
-    /// <summary>The renderer of the cell at flat index <paramref name="index"/>: a capture reaches it without its cell.</summary>
-    public MeshRenderer RendererAt(int index) => _renderers[index];
+    /// <summary>
+    /// Every cell's material by flat index, where the cells' renderers keep it: a capture recolours its cells here
+    /// without reaching their renderers.
+    /// </summary>
+    public MaterialTable CellMaterials => _materials;
 
     public void SetPlayer(Player player) => _player = player;
 
@@ -298,13 +300,14 @@ public class Area : MBWithLog
         else LogWarning($"Enemy is outside the field at ({enemyPos.X}, {enemyPos.Z}); nothing is captured.");
         Events.Closing.Execute();
         CheckBorderLines();
-        _model.CloseLine(_scratch, _wall);
-        CellsFalling(_scratch);
+        // The model marks the cut-off ground captured as it lists it.
+        Publish(_model.CloseLine(_capturedCells, _wall));
         _closedLine.Clear();
+        var wallLayer = WallLayer;
         foreach (var (x, z) in _wall)
         {
             var cell = GetCellInfo(x, z);
-            cell.GameObject.Layer = WallLayer;
+            cell.GameObject.Layer = wallLayer;
             cell.Collider.Size = LineWallSize;
             _closedLine.Add(cell);
         }
@@ -318,27 +321,16 @@ public class Area : MBWithLog
 
     public void CheckBorderLines()
     {
-        var stranded = _scratch;
-        stranded.Clear();
-        _model.StrandedWalls(stranded);
-        CellsFalling(stranded);
+        var n = _model.StrandedWalls(_capturedCells);
+        _model.Capture(_capturedCells.AsSpan(0, n));
+        Publish(n);
     }
 
-    // Captures the listed cells in the model and publishes them as one batch of flat indices; the list is emptied.
-    // No cell object is touched here: the look reaches what it needs of them.
-    private void CellsFalling(List<(int X, int Z)> at)
+    // Publishes the first n captured cells listed as one batch of flat indices. No cell object is touched here:
+    // the look reaches what it needs of them.
+    private void Publish(int n)
     {
-        var types = _model.Types;
-        var h = Height;
-        var batch = _capturedCells;
-        var n = 0;
-        foreach (var (x, z) in CollectionsMarshal.AsSpan(at))
-        {
-            types[x, z] = CellType.AREA;
-            batch[n++] = x * h + z;
-        }
-        at.Clear();
-        if (n > 0) Events.CellsCaptured.Execute(new ReadOnlyMemory<int>(batch, 0, n));
+        if (n > 0) Events.CellsCaptured.Execute(new ReadOnlyMemory<int>(_capturedCells, 0, n));
     }
 
     public void CalcFillRate() => FillPercent.Value = _model.FillPercent();
@@ -360,7 +352,7 @@ public class Area : MBWithLog
     internal void Place(Cell cell, int x, int z)
     {
         _cells[x * Height + z] = cell;
-        _renderers[x * Height + z] = cell.Renderer;
+        _materials.Bind(cell.Renderer, x * Height + z);
     }
 
     /// <summary>Collider of a closed line: one cell wide and deep, tall enough that nothing hops over it.</summary>

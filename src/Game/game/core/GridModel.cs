@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Quorlan.Engine;
 
 namespace Marrowind.Quorlan.Core;
@@ -127,10 +128,9 @@ public sealed class GridModel
     public bool SeparateFromEnemy(Vector3 enemyPos)
     {
         IsDrawing = false;
-        // The capture's scans run over the flat table, in the order it lies in memory.
+        // The capture's scans run over the flat table, in the order it lies in memory, many cells at a time.
         var types = Flat;
-        for (var i = 0; i < types.Length; i++)
-            if (types[i] == CellType.FIELD) types[i] = CellType.NONE;
+        ReplaceRuns(Bytes, CellType.FIELD, CellType.NONE);
 
         // The fill starts on open field under the enemy. Starting on a line, wall or rim cell would turn that cell
         // into open field (the fill overwrites its start) and leave a hole in the wall; a hole of the picture or
@@ -140,25 +140,34 @@ public sealed class GridModel
             Fill(start.X, start.Z, CellType.FIELD);
             return true;
         }
-        for (var i = 0; i < types.Length; i++)
-            if (types[i] == CellType.NONE) types[i] = CellType.FIELD;
+        ReplaceRuns(Bytes, CellType.NONE, CellType.FIELD);
         return false;
     }
 
-    /// <summary>Rim and walls that no longer border open field, in scan order: they fall with the capture.</summary>
-    public void StrandedWalls(List<(int X, int Z)> stranded)
+    /// <summary>
+    /// Rim and walls that no longer border open field, as flat indices (x * Height + z) in scan order, into
+    /// <paramref name="stranded"/> (room for every cell): they fall with the capture. Returns how many.
+    /// </summary>
+    public int StrandedWalls(Span<int> stranded)
     {
         var types = Flat;
+        var bytes = Bytes;
         var h = Height;
-        // The ring is outside: only the interior can be rim or wall.
+        var n = 0;
+        // The ring is outside: only the interior can be rim or wall, and they are few: the scan jumps between them.
         for (var x = 1; x < Width - 1; x++)
-        for (int i = x * h + 1, z = 1; z < h - 1; i++, z++)
         {
-            var type = types[i];
-            if (type != CellType.BORDER_LINE && type != CellType.LINE) continue;
-            if (type == CellType.LINE && DrawLine[x, z]) continue;
-            if (!Borders(types, i, h, CellType.FIELD)) stranded.Add((x, z));
+            var end = x * h + h - 1;
+            for (var i = x * h + 1; i < end; i++)
+            {
+                var k = bytes[i..end].IndexOfAny((byte)CellType.BORDER_LINE, (byte)CellType.LINE);
+                if (k < 0) break;
+                i += k;
+                if (types[i] == CellType.LINE && DrawLine[x, i - x * h]) continue;
+                if (!Borders(types, i, h, CellType.FIELD)) stranded[n++] = i;
+            }
         }
+        return n;
     }
 
     // CountSquares on the flat table, for an interior cell.
@@ -167,24 +176,93 @@ public sealed class GridModel
         t[i + h + 1] == state || t[i + h - 1] == state || t[i - h + 1] == state || t[i - h - 1] == state;
 
     /// <summary>
-    /// The second half of a capture, in scan order: the cells cut off from the enemy (they fall) and the cells of the
-    /// line, which stop being the drawn line and stand as a wall.
+    /// The second half of a capture, in scan order: the cells cut off from the enemy are captured and listed as
+    /// flat indices into <paramref name="captured"/> (room for every cell; they fall), and the cells of the line
+    /// stop being the drawn line and stand as a wall. Returns how many were captured.
     /// </summary>
-    public void CloseLine(List<(int X, int Z)> captured, List<(int X, int Z)> wall)
+    public int CloseLine(Span<int> captured, List<(int X, int Z)> wall)
     {
-        var types = Flat;
+        var bytes = Bytes;
         var h = Height;
-        for (var x = 0; x < Width; x++)
-        for (int i = x * h, z = 0; z < h; i++, z++)
+        var n = 0;
+        // Cut-off ground lies in long runs too: each is found, marked and listed in one go.
+        for (var i = 0; i < bytes.Length;)
         {
-            var type = types[i];
-            if (type == CellType.NONE) captured.Add((x, z));
-            else if (type == CellType.LINE && DrawLine[x, z])
+            var k = bytes[i..].IndexOfAny((byte)CellType.NONE, (byte)CellType.LINE);
+            if (k < 0) break;
+            i += k;
+            if (bytes[i] == (byte)CellType.LINE)
             {
-                DrawLine[x, z] = false;
-                wall.Add((x, z));
+                var (x, z) = (i / h, i % h);
+                if (DrawLine[x, z])
+                {
+                    DrawLine[x, z] = false;
+                    wall.Add((x, z));
+                }
+                i++;
+                continue;
+            }
+            var run = bytes[i..].IndexOfAnyExcept((byte)CellType.NONE);
+            var end = run < 0 ? bytes.Length : i + run;
+            FillRun(bytes, i, end, CellType.AREA);
+            n = ListRun(captured, n, i, end);
+            i = end;
+        }
+        return n;
+    }
+
+    // Sets cells first to end (exclusive) to one type, sixteen at a time. (The library's Fill for bytes uses
+    // vectors of the machine's size: it has no precompiled form and would be compiled in the first capture's frame.)
+    private static void FillRun(Span<byte> bytes, int first, int end, CellType type)
+    {
+        var i = first;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            var value = Vector128.Create((byte)type);
+            ref var start = ref MemoryMarshal.GetReference(bytes);
+            for (; i + 16 <= end; i += 16) value.StoreUnsafe(ref start, (nuint)i);
+        }
+        for (; i < end; i++) bytes[i] = (byte)type;
+    }
+
+    // Writes the indices first to end (exclusive) into list from n on, four at a time; returns the new count.
+    private static int ListRun(Span<int> list, int n, int first, int end)
+    {
+        var j = first;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            var (next, step) = (Vector128.Create(j) + Vector128.Create(0, 1, 2, 3), Vector128.Create(4));
+            ref var at = ref MemoryMarshal.GetReference(list);
+            for (; j + 4 <= end; j += 4, n += 4, next += step) next.StoreUnsafe(ref at, (nuint)n);
+        }
+        for (; j < end; j++) list[n++] = j;
+        return n;
+    }
+
+    // Sixteen cells at a time, for the same reason as FillRun.
+    private static void ReplaceRuns(Span<byte> bytes, CellType from, CellType to)
+    {
+        var i = 0;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            var (f, t) = (Vector128.Create((byte)from), Vector128.Create((byte)to));
+            ref var start = ref MemoryMarshal.GetReference(bytes);
+            for (; i + 16 <= bytes.Length; i += 16)
+            {
+                var v = Vector128.LoadUnsafe(ref start, (nuint)i);
+                var hit = Vector128.Equals(v, f);
+                if (hit != Vector128<byte>.Zero) Vector128.ConditionalSelect(hit, t, v).StoreUnsafe(ref start, (nuint)i);
             }
         }
+        for (; i < bytes.Length; i++)
+            if (bytes[i] == (byte)from) bytes[i] = (byte)to;
+    }
+
+    /// <summary>Marks the cells at the flat indices <paramref name="cells"/> captured.</summary>
+    public void Capture(ReadOnlySpan<int> cells)
+    {
+        var types = Flat;
+        foreach (var i in cells) types[i] = CellType.AREA;
     }
 
     /// <summary>
@@ -235,6 +313,9 @@ public sealed class GridModel
     private Span<CellType> Flat => MemoryMarshal.CreateSpan(
         ref Unsafe.As<byte, CellType>(ref MemoryMarshal.GetArrayDataReference(Types)), Types.Length);
 
+    // The same as bytes, for the library's vectorised searches.
+    private Span<byte> Bytes => MemoryMarshal.CreateSpan(ref MemoryMarshal.GetArrayDataReference(Types), Types.Length);
+
     private bool RingHas(CellType state)
     {
         var (w, h) = (Width, Height);
@@ -248,9 +329,7 @@ public sealed class GridModel
     /// <summary>The captured share of the field, in percent.</summary>
     public float FillPercent()
     {
-        var count = 0;
-        foreach (var type in Flat)
-            if (type == CellType.AREA) count++;
+        var count = ((ReadOnlySpan<byte>)Bytes).Count((byte)CellType.AREA);
         return InitialCellCount == 0 ? 0f : (float)count / InitialCellCount * 100f;
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using System.Collections;
 using Marrowind.Quorlan.AppManagers;
 using Marrowind.Quorlan.Configs;
@@ -32,6 +34,7 @@ public sealed class FieldLook : MBWithLog, IFieldLook
     // Captured cells waiting for their fall, side by side: when each is due and its flat index.
     private double[] _fallDue = [];
     private int[] _fallCell = [];
+    private float[] _fallDelay = [];
     private int _pendingFalls;
     // Every capture's material, for the flash of a win.
     private readonly List<Material> _captureMaterials = new();
@@ -139,8 +142,10 @@ public sealed class FieldLook : MBWithLog, IFieldLook
         {
             _fallDue = new double[area.Width * area.Height];
             _fallCell = new int[area.Width * area.Height];
+            _fallDelay = new float[area.Width * area.Height];
         }
         _captureMaterials.EnsureCapacity(16);
+        WarmUpCapture();
         for (var x = 1; x <= area.Width - 2; x++)
         for (var z = 1; z <= area.Height - 2; z++)
         {
@@ -148,6 +153,20 @@ public sealed class FieldLook : MBWithLog, IFieldLook
                 : (x + z) % 2 == 0 ? _scheme.greyMat : null;
             if (material != null) Paint(area.GetCellInfo(x, z), material);
         }
+    }
+
+    // Code a capture first runs that has no precompiled form (library code over the batch's types and the
+    // material's properties, the vector loop of the fall delays), run here on nothing so it is not compiled in
+    // the frame of the first capture.
+    private void WarmUpCapture()
+    {
+        GameRandom.Range(0f, 100f, Span<float>.Empty);
+        _ = _scheme.greyMat?.Copy();
+        _ = _fallDue.AsSpan(0, 0);
+        _ = _fallCell.AsSpan(0);
+        _ = _fallDelay.AsSpan(0, 0);
+        var stream = new EventStream<ReadOnlyMemory<int>>();
+        using (stream.Subscribe(this, static (cells, look) => { _ = cells.Span; })) stream.Execute(new ReadOnlyMemory<int>(_fallCell, 0, 0));
     }
 
     private void NewCapture()
@@ -182,18 +201,32 @@ public sealed class FieldLook : MBWithLog, IFieldLook
         // stop only with the object.
         var n = _pendingFalls;
         EnsureFallRoom(n + cells.Length);
-        // The renderers first, in a loop of their own: they lie apart in memory, and a loop doing nothing else
-        // keeps many of them on the way from memory at once.
-        foreach (var index in cells) area.RendererAt(index).SharedMaterial = material;
-        var (due, at) = (_fallDue, _fallCell);
-        foreach (var index in cells)
-        {
-            var delay = GameRandom.Range(0f, 100f) / 1000f;
-            due[n] = now + delay;
-            at[n++] = index;
-        }
-        _pendingFalls = n;
+        area.CellMaterials.Set(cells, material);
+        var delays = _fallDelay.AsSpan(0, cells.Length);
+        GameRandom.Range(0f, 100f, delays);
+        DueTimes(now, delays, _fallDue.AsSpan(n, cells.Length));
+        cells.CopyTo(_fallCell.AsSpan(n));
+        _pendingFalls = n + cells.Length;
         _fallSchedule ??= Observable.EveryUpdate().Subscribe(this, static (_, look) => look.RunDueFalls()).AddTo(_lifetimeDisposables);
+    }
+
+    // now + each delay in milliseconds, converted as a float to seconds: four at a time, as many a capture takes.
+    private static void DueTimes(double now, ReadOnlySpan<float> delays, Span<double> due)
+    {
+        var i = 0;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            var (start, thousand) = (Vector128.Create(now), Vector128.Create(1000f));
+            ref var from = ref MemoryMarshal.GetReference(delays);
+            ref var to = ref MemoryMarshal.GetReference(due);
+            for (; i + 4 <= due.Length; i += 4)
+            {
+                var seconds = Vector128.LoadUnsafe(ref from, (nuint)i) / thousand;
+                (start + Vector128.WidenLower(seconds)).StoreUnsafe(ref to, (nuint)i);
+                (start + Vector128.WidenUpper(seconds)).StoreUnsafe(ref to, (nuint)i + 2);
+            }
+        }
+        for (; i < due.Length; i++) due[i] = now + delays[i] / 1000f;
     }
 
     // A field built without its classification still takes a capture.
@@ -202,6 +235,7 @@ public sealed class FieldLook : MBWithLog, IFieldLook
         if (_fallDue.Length >= count) return;
         Array.Resize(ref _fallDue, Math.Max(count, 2 * _fallDue.Length));
         Array.Resize(ref _fallCell, _fallDue.Length);
+        Array.Resize(ref _fallDelay, _fallDue.Length);
     }
 
     private void RunDueFalls()

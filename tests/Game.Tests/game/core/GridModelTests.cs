@@ -26,19 +26,23 @@ public class GridModelTests
         for (var x = 2; x <= 6; x++) model.MarkLine(x, 4);
 
         Assert.True(model.SeparateFromEnemy(new Vector3(3.5f, 0, 2.5f)));
-        var stranded = new List<(int X, int Z)>();
-        model.StrandedWalls(stranded);
-        var captured = new List<(int X, int Z)>();
+        var stranded = new int[81];
+        var strandedCount = model.StrandedWalls(stranded);
+        var captured = new int[81];
         var wall = new List<(int X, int Z)>();
-        model.CloseLine(captured, wall);
+        var capturedCount = model.CloseLine(captured, wall);
 
         Assert.False(model.IsDrawing);
         Assert.Equal(Enumerable.Range(2, 5).Select(x => (x, 4)), wall);
         Assert.All(wall, c => Assert.False(model.DrawLine[c.X, c.Z]));
-        Assert.Equal(10, captured.Count); // the two field rows above the line
-        Assert.Equal(11, stranded.Count); // the rim that borders only them: the top row and two cells a side
-        Assert.Contains((1, 7), stranded);
-        Assert.DoesNotContain((1, 4), stranded);
+        // The two field rows above the line, in scan order (x by x, z within each), now captured.
+        Assert.Equal(from x in Enumerable.Range(2, 5) from z in new[] { 5, 6 } select x * 9 + z, captured[..capturedCount]);
+        Assert.All(captured[..capturedCount], i => Assert.Equal(CellType.AREA, model[i / 9, i % 9]));
+        Assert.Equal(CellType.FIELD, model[2, 3]);
+        // The rim that borders only them: the top row and two cells a side.
+        Assert.Equal(11, strandedCount);
+        Assert.Contains(1 * 9 + 7, stranded[..strandedCount]);
+        Assert.DoesNotContain(1 * 9 + 4, stranded[..strandedCount]);
     }
 
     [Fact]
