@@ -166,6 +166,10 @@ public class Area : MBWithLog
         _closedLine.EnsureCapacity(2 * (Width + Height));
         _capturedCells = new int[cells];
         FallingCells.Current.Reserve(cells);
+        // What the first capture would otherwise load and compile in its frame: the scans' library code, and the
+        // notification of the captured share (the reactive library's value over a float has no precompiled form).
+        GridModel.WarmUp();
+        _ = new ObservableValue<float>(0f) { Value = 1f };
         var physics = Runtime.Current.Physics;
         physics.ReserveBodies(physics.BodyCount + cells);
     }

@@ -25,6 +25,28 @@ public sealed class GridModel
         _fillStack = new int[width * height];
     }
 
+    /// <summary>
+    /// Runs a capture on a small throwaway field. The first run of the library's searches behind the scans
+    /// loads and binds their code, about half a millisecond for each kind: that belongs in a level's set-up, not
+    /// in the frame of its first capture.
+    /// </summary>
+    public static void WarmUp()
+    {
+        // A ring outside, rim inside it, a 3 x 3 field cut by a line across its middle.
+        var model = new GridModel(7, 7);
+        for (var x = 0; x < 7; x++)
+        for (var z = 0; z < 7; z++)
+            if (x == 0 || z == 0 || x == 6 || z == 6) model.Types[x, z] = CellType.OUTSIDE;
+        model.Classify(new List<(int X, int Z)>(), new List<(int X, int Z)>());
+        model.IsDrawing = true;
+        for (var x = 2; x <= 4; x++) model.MarkLine(x, 3);
+        model.SeparateFromEnemy(new Vector3(3f, 0f, 2f));
+        var cells = new int[49];
+        model.Capture(cells.AsSpan(0, model.StrandedWalls(cells)));
+        model.CloseLine(cells, new List<(int X, int Z)>());
+        model.FillPercent();
+    }
+
     public int Width { get; }
     public int Height { get; }
 

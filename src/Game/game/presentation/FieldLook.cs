@@ -167,6 +167,9 @@ public sealed class FieldLook : MBWithLog, IFieldLook
         _ = _fallDelay.AsSpan(0, 0);
         var stream = new EventStream<ReadOnlyMemory<int>>();
         using (stream.Subscribe(this, static (cells, look) => { _ = cells.Span; })) stream.Execute(new ReadOnlyMemory<int>(_fallCell, 0, 0));
+        // The schedule of the falls itself is made by the first capture, so that it keeps its place among the
+        // frame's other work; one of its kind made and dropped here loads what it needs.
+        Observable.EveryUpdate().Subscribe(this, static (_, look) => look.RunDueFalls()).Dispose();
     }
 
     private void NewCapture()
