@@ -30,9 +30,10 @@ public sealed class CellBatcher
 
     /// <summary>
     /// Game seconds such a cell waits as well: a capture's cells start falling up to a tenth of a second after they
-    /// are recoloured, and frames can be far shorter than a sixtieth of a second (a faster screen, a benchmark).
+    /// are recoloured, and move at the physics step after that, and frames can be far shorter than a sixtieth of a
+    /// second (a faster screen, a benchmark). At sixty frames a second the frames' wait is the longer.
     /// </summary>
-    public const double RecolourSeconds = 0.15;
+    public const double RecolourSeconds = 0.125;
 
     internal sealed class Slot(MeshRenderer renderer, CellBatcher batcher)
     {

@@ -159,8 +159,9 @@ public class CellBatcherTests
             time += frame;
         } while (batcher.Loose.Count > 0 && updates < 1000);
         Assert.Empty(batcher.Loose);
-        // The recolouring update, then the longer of the two waits (give or take the sums' rounding).
-        var wait = 1 + Math.Max(CellBatcher.RecolourFrames, (int)Math.Round(CellBatcher.RecolourSeconds / frame));
+        // The longer of the two waits, the recolouring update counted as the first of its frames (give or take the
+        // rounding of the time's sums).
+        var wait = Math.Max(CellBatcher.RecolourFrames, 1 + (int)Math.Round(CellBatcher.RecolourSeconds / frame));
         Assert.InRange(updates, wait, wait + 1);
     }
 
