@@ -269,16 +269,7 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
         {
             var p = new BoxPool { Faces = faces, BoxVertices = box.VertexCount, BoxIndices = box.Indices.Count };
             p.BoxesPerDraw = MeshData.MaxVertices / p.BoxVertices;
-            var pool = new MeshData();
-            for (var k = 0; k < p.BoxesPerDraw; k++)
-            {
-                var at = (ushort)pool.VertexCount;
-                pool.Positions.AddRange(box.Positions);
-                pool.Normals.AddRange(box.Normals);
-                pool.TexCoords.AddRange(box.TexCoords);
-                foreach (var i in box.Indices) pool.Indices.Add((ushort)(at + i));
-            }
-            p.Mesh = GpuMesh.Upload(pool, flipWinding: false);
+            p.Mesh = GpuMesh.UploadRepeated(box, p.BoxesPerDraw);
             return p;
         }
 
