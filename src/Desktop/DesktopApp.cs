@@ -109,6 +109,7 @@ public static class DesktopApp
             watch.Stop();
             harness.Measure(frame, watch.Elapsed.TotalMilliseconds, canvas, scene);
             frame++;
+            if (frame == StartupSweep.AfterFrame) StartupSweep.Run();
             if (shots.AllMomentsTaken) break;
         }
         harness.Report(Console.Out, width, height, scene, canvas, fonts, blur);

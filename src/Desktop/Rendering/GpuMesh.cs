@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Quorlan.Desktop.Rendering;
@@ -37,6 +39,51 @@ internal static unsafe class GpuMesh
             mesh.Indices[t + 1] = flipWinding ? idx[t + 2] : idx[t + 1];
             mesh.Indices[t + 2] = flipWinding ? idx[t + 1] : idx[t + 2];
         }
+        return Finish(mesh);
+    }
+
+    /// <summary>
+    /// Uploads <paramref name="copies"/> copies of <paramref name="one"/> one after another as one mesh, each copy's
+    /// indices pointing at its own vertices. Written straight into raylib's buffers: a pool of a few thousand boxes
+    /// built through lists took about 9 ms, more than a round's frame has to spare.
+    /// </summary>
+    public static Mesh UploadRepeated(MeshData one, int copies)
+    {
+        var n = one.VertexCount;
+        var m = one.Indices.Count;
+        var mesh = new Mesh
+        {
+            VertexCount = n * copies,
+            TriangleCount = m / 3 * copies,
+            Vertices = (float*)Raylib.MemAlloc((uint)(n * copies * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(n * copies * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(n * copies * 2 * sizeof(float))),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(m * copies * sizeof(ushort))),
+        };
+        Repeat(one, copies, new Span<Vector3>(mesh.Vertices, n * copies), new Span<Vector3>(mesh.Normals, n * copies),
+            new Span<Vector2>(mesh.TexCoords, n * copies), new Span<ushort>(mesh.Indices, m * copies));
+        return Finish(mesh);
+    }
+
+    /// <summary>Writes <paramref name="copies"/> copies of <paramref name="one"/> into the spans, as <see cref="UploadRepeated"/> uploads them.</summary>
+    public static void Repeat(MeshData one, int copies, Span<Vector3> positions, Span<Vector3> normals, Span<Vector2> texCoords, Span<ushort> indices)
+    {
+        var n = one.VertexCount;
+        var m = one.Indices.Count;
+        var oneIndices = CollectionsMarshal.AsSpan(one.Indices);
+        for (var k = 0; k < copies; k++)
+        {
+            CollectionsMarshal.AsSpan(one.Positions).CopyTo(positions[(k * n)..]);
+            CollectionsMarshal.AsSpan(one.Normals).CopyTo(normals[(k * n)..]);
+            CollectionsMarshal.AsSpan(one.TexCoords).CopyTo(texCoords[(k * n)..]);
+            var into = indices.Slice(k * m, m);
+            var at = k * n;
+            for (var i = 0; i < m; i++) into[i] = (ushort)(at + oneIndices[i]);
+        }
+    }
+
+    private static Mesh Finish(Mesh mesh)
+    {
         Raylib.UploadMesh(ref mesh, false);
         Raylib.MemFree(mesh.Vertices);
         Raylib.MemFree(mesh.Normals);

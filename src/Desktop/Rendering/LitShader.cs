@@ -78,7 +78,7 @@ internal static class LitShader
     /// its place from texel firstBox + k of the place texture, which moves it to its middle (drawing space) and
     /// stretches it to its height; a side's face coordinate, laid out for a height of one, is stretched with it
     /// (its depth below the top grows with the box). A negative height marks a box whose near side is hidden
-    /// (<see cref="LooseCellInstances.NearSidesHidden"/>): only its top is drawn.
+    /// (<see cref="LooseCellInstances.NearSidesHidden"/>), which is drawn from the mesh of tops alone.
     /// </summary>
     public const string LooseCellVertex = """
         #version 330
@@ -102,8 +102,7 @@ internal static class LitShader
             fragTexCoord = vec2(vertexTexCoord.x, side ? vertexTexCoord.y * height : vertexTexCoord.y);
             fragPosition = p;
             fragNormal = vertexNormal;
-            // A side hidden behind the boxes in front shrinks to a point: triangles without area are dropped at set-up.
-            gl_Position = mvp * vec4(side && place.w < 0.0 ? place.xyz : p, 1.0);
+            gl_Position = mvp * vec4(p, 1.0);
         }
         """;
 
@@ -171,6 +170,23 @@ internal static class LitShader
             vec3 n = relief(face, fragTexCoord, fwidth(fragTexCoord), tu, tv, side, reliefLight);
             """)
         .Replace("(1.0 - abs(n.y));", "(1.0 - abs(face.y));\n    color *= reliefLight;");
+
+    /// <summary>
+    /// <see cref="CellFragment"/> for the tops of <see cref="LooseCellDrawer"/>, drawn as triangles larger than the
+    /// top: the pixels outside the top's face coordinate (0 to 1 each way) are dropped. A pixel whose middle lies on
+    /// an edge (within the half of a 256th of a pixel the rasteriser rounds corners by) goes where the two
+    /// triangles of a quad would put it: to the top whose left or near edge it is, so two tops side by side neither
+    /// both take it nor leave a gap between them.
+    /// </summary>
+    public static readonly string LooseTopFragment = CellFragment
+        .Replace("vec3 face = normalize(fragNormal);", """
+            vec2 tie = fwidth(fragTexCoord) / 512.0;
+            vec2 rest = 1.0 - fragTexCoord;
+            bool outside = abs(fragTexCoord.x) < tie.x ? false : abs(rest.x) < tie.x ? true : fragTexCoord.x < 0.0 || rest.x < 0.0;
+            outside = outside || (abs(fragTexCoord.y) < tie.y ? false : abs(rest.y) < tie.y ? true : fragTexCoord.y < 0.0 || rest.y < 0.0);
+            if (outside) discard;
+            vec3 face = normalize(fragNormal);
+            """);
 
     /// <summary>
     /// <see cref="Fragment"/> for tile layers: the colour comes from the palette entry of the column the pixel

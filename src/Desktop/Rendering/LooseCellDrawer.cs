@@ -9,11 +9,11 @@ namespace Quorlan.Desktop.Rendering;
 /// one mesh made once holds as many unit boxes as 16-bit indices allow, each with only the faces the view can
 /// show: its vertex shader moves box k to the place in texel k. The software rasteriser pays for every
 /// instance of an instanced draw about what eight boxes of one plain draw cost, so the boxes are drawn as
-/// plain geometry. Boxes whose near side is hidden are drawn from a second mesh of tops alone: the rasteriser
-/// spends about a tenth of a microsecond on each triangle it sets up and a hundredth on each corner even when its
-/// triangles come to nothing. Frames take turns
-/// over three textures, so a frame never writes into one the previous frame may still be drawing from; a frame
-/// where nothing moved writes nothing.
+/// plain geometry. The rasteriser spends about a tenth of a microsecond on each triangle it sets up and a
+/// hundredth on each corner, so a box's top is one triangle twice its size whose pixels outside the top are
+/// dropped (<see cref="LitShader.LooseTopFragment"/>), drawn first for every box, and its sides come after from a
+/// second mesh, only for the boxes whose near side shows. Frames take turns over three textures, so a frame never
+/// writes into one the previous frame may still be drawing from; a frame where nothing moved writes nothing.
 /// </summary>
 internal sealed unsafe class LooseCellDrawer : IDisposable
 {
@@ -21,28 +21,28 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
     public const int PlaceRow = 1024;
 
     private readonly LooseCellInstances _instances = new();
-    private readonly Shader _shader;
-    private readonly int _locMvp, _locColor, _locFirst, _locBoxVertices, _locPlaces;
+    private readonly Program _sideProgram, _topProgram;
+    private Program _program;
     private readonly uint[] _textures = new uint[3];
     private readonly int[] _rows = new int[3];
     private int _current;
     private Vector4[] _staging = new Vector4[PlaceRow];
-    private BoxPool _pool, _tops;
+    // The view's faces but the top, and the tops as triangles.
+    private BoxPool _sides, _tops;
+    private int _faces;
     // The vertex array the draws use now.
     private uint _bound;
     private bool _warmed;
 
     public LooseCellDrawer()
     {
-        _shader = ShaderLoader.Load("falling cell", LitShader.LooseCellVertex, LitShader.CellFragment);
-        _locMvp = Raylib.GetShaderLocation(_shader, "mvp");
-        _locColor = Raylib.GetShaderLocation(_shader, "colDiffuse");
-        _locFirst = Raylib.GetShaderLocation(_shader, "firstBox");
-        _locBoxVertices = Raylib.GetShaderLocation(_shader, "boxVertices");
-        _locPlaces = Raylib.GetShaderLocation(_shader, "places");
+        _sideProgram = new Program(ShaderLoader.Load("falling cell", LitShader.LooseCellVertex, LitShader.CellFragment));
+        _topProgram = new Program(ShaderLoader.Load("falling cell top", LitShader.LooseCellVertex, LitShader.LooseTopFragment));
     }
 
-    public Shader Shader => _shader;
+    /// <summary>The shaders the lighting is handed to.</summary>
+    public Shader SideShader => _sideProgram.Shader;
+    public Shader TopShader => _topProgram.Shader;
 
     /// <summary>Boxes drawn by the last <see cref="Draw"/>.</summary>
     public int DrawnCount { get; private set; }
@@ -63,14 +63,23 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
         MakePools(field.ViewFaces);
         if (!_instances.Reused) Upload();
 
-        Begin();
+        // Tops first: the sides behind them then fail the depth test before they are shaded.
         var calls = 0;
         var first = 0;
+        Begin(_topProgram);
         foreach (var g in groups)
         {
             SetColor(g.Material.Color);
-            calls += DrawRange(_pool, first, g.WithSides);
-            calls += DrawRange(_tops.Mesh.VaoId != 0 ? _tops : _pool, first + g.WithSides, g.Count - g.WithSides);
+            calls += DrawRange(_tops, first, g.Count);
+            first += g.Count;
+        }
+        Begin(_sideProgram);
+        first = 0;
+        foreach (var g in groups)
+        {
+            SetColor(g.Material.Color);
+            // Without a top in view no box has its near side hidden: then WithSides is all of them.
+            calls += DrawRange(_sides, first, _tops.Mesh.VaoId != 0 ? g.WithSides : g.Count);
             first += g.Count;
         }
         End();
@@ -86,7 +95,7 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
     public void Prepare(int instances, int viewFaces)
     {
         if (viewFaces == 0) return;
-        if (viewFaces != _pool.Faces)
+        if (viewFaces != _faces)
         {
             MakePools(viewFaces);
             return;
@@ -109,9 +118,12 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
         _warmed = true;
         _staging[0] = new Vector4(0, -1e6f, 0, 1);
         fixed (Vector4* p = _staging) Rlgl.UpdateTexture(_textures[_current], 0, 0, PlaceRow, 1, PixelFormat.UncompressedR32G32B32A32, p);
-        Begin();
-        SetColor(Engine.Color.White);
-        DrawRange(_pool, 0, 1);
+        foreach (var (program, pool) in (ReadOnlySpan<(Program, BoxPool)>)[(_topProgram, _tops), (_sideProgram, _sides)])
+        {
+            Begin(program);
+            SetColor(Engine.Color.White);
+            DrawRange(pool, 0, 1);
+        }
         End();
     }
 
@@ -143,14 +155,15 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
         _rows[index] = rows;
     }
 
-    private void Begin()
+    private void Begin(Program program)
     {
         // What raylib has batched so far goes first; these draws bypass its batch.
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableShader(_shader.Id);
-        Rlgl.SetUniformMatrix(_locMvp, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        _program = program;
+        Rlgl.EnableShader(program.Shader.Id);
+        Rlgl.SetUniformMatrix(program.Mvp, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
         var unit = 0;
-        Rlgl.SetUniform(_locPlaces, &unit, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniform(program.Places, &unit, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(_textures[_current]);
         _bound = 0;
@@ -161,7 +174,7 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
         // As raylib hands a material's colour to the chunks' shader: in bytes, so both show the same shade.
         var b = c.ToRaylib();
         var color = new Vector4(b.R, b.G, b.B, b.A) / 255f;
-        Rlgl.SetUniform(_locColor, &color, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniform(_program.Color, &color, (int)ShaderUniformDataType.Vec4, 1);
     }
 
     // Boxes first to first + count - 1 of the texture from one pool, a pool's worth per draw; returns the draws made.
@@ -173,13 +186,13 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
             _bound = pool.Mesh.VaoId;
             Rlgl.EnableVertexArray(pool.Mesh.VaoId);
             var vertices = pool.BoxVertices;
-            Rlgl.SetUniform(_locBoxVertices, &vertices, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.SetUniform(_program.BoxVertices, &vertices, (int)ShaderUniformDataType.Int, 1);
         }
         var calls = 0;
         for (var done = 0; done < count; done += pool.BoxesPerDraw)
         {
             var start = first + done;
-            Rlgl.SetUniform(_locFirst, &start, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.SetUniform(_program.First, &start, (int)ShaderUniformDataType.Int, 1);
             Rlgl.DrawVertexArrayElements(0, Math.Min(pool.BoxesPerDraw, count - done) * pool.BoxIndices, null);
             calls++;
         }
@@ -193,17 +206,28 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
         Rlgl.DisableShader();
     }
 
-    // The pool of boxes with every face the view shows, and the pool of their tops alone.
     private void MakePools(int faces)
     {
-        if (faces == _pool.Faces) return;
-        _pool.Dispose();
+        if (faces == _faces) return;
+        _sides.Dispose();
         _tops.Dispose();
-        _pool = BoxPool.Make(faces);
-        _tops = (faces & TopFace) != 0 && faces != TopFace ? BoxPool.Make(TopFace) : default;
+        _faces = faces;
+        if ((faces & ~TopFace) != 0) _sides = BoxPool.Make(faces & ~TopFace);
+        if ((faces & TopFace) != 0) _tops = BoxPool.MakeTops();
     }
 
     private const int TopFace = 1 << 2;
+
+    // A shader and where its uniforms are.
+    private readonly struct Program(Shader shader)
+    {
+        public readonly Shader Shader = shader;
+        public readonly int Mvp = Raylib.GetShaderLocation(shader, "mvp");
+        public readonly int Color = Raylib.GetShaderLocation(shader, "colDiffuse");
+        public readonly int First = Raylib.GetShaderLocation(shader, "firstBox");
+        public readonly int BoxVertices = Raylib.GetShaderLocation(shader, "boxVertices");
+        public readonly int Places = Raylib.GetShaderLocation(shader, "places");
+    }
 
     // As many unit boxes (drawing space, the given faces, face coordinates for a height of one) as 16-bit indices
     // reach, one after another.
@@ -216,18 +240,36 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
         {
             var box = new MeshData();
             MeshFactory.AppendCubeFaces(box, Matrix4x4.Identity, faces);
+            return Repeat(box, faces);
+        }
+
+        // The unit box's top as one right triangle with its corner at the top's corner and legs 2.2 long, turned
+        // and laid out as the top's own two triangles are: the top lies wholly inside it.
+        public static BoxPool MakeTops()
+        {
+            var quad = new MeshData();
+            MeshFactory.AppendCubeFaces(quad, Matrix4x4.Identity, TopFace);
+            var (a, b, c) = (quad.Positions[quad.Indices[0]], quad.Positions[quad.Indices[1]], quad.Positions[quad.Indices[2]]);
+            var turn = Vector3.Cross(b - a, c - a).Y;
+            Vector3 p0 = new(-0.5f, 0.5f, -0.5f), p1 = new(1.7f, 0.5f, -0.5f), p2 = new(-0.5f, 0.5f, 1.7f);
+            if (Vector3.Cross(p1 - p0, p2 - p0).Y * turn < 0) (p1, p2) = (p2, p1);
+            var top = new MeshData();
+            foreach (var corner in (ReadOnlySpan<Vector3>)[p0, p1, p2])
+            {
+                top.Positions.Add(corner);
+                top.Normals.Add(quad.Normals[0]);
+                // The face coordinate of the top, carried on past its edges (drawing space mirrors z).
+                top.TexCoords.Add(MeshFactory.FaceCoordinate(new Vector3(corner.X, corner.Y, -corner.Z), Vector3.UnitY, 1));
+                top.Indices.Add((ushort)top.Indices.Count);
+            }
+            return Repeat(top, TopFace);
+        }
+
+        private static BoxPool Repeat(MeshData box, int faces)
+        {
             var p = new BoxPool { Faces = faces, BoxVertices = box.VertexCount, BoxIndices = box.Indices.Count };
             p.BoxesPerDraw = MeshData.MaxVertices / p.BoxVertices;
-            var pool = new MeshData();
-            for (var k = 0; k < p.BoxesPerDraw; k++)
-            {
-                var at = (ushort)pool.VertexCount;
-                pool.Positions.AddRange(box.Positions);
-                pool.Normals.AddRange(box.Normals);
-                pool.TexCoords.AddRange(box.TexCoords);
-                foreach (var i in box.Indices) pool.Indices.Add((ushort)(at + i));
-            }
-            p.Mesh = GpuMesh.Upload(pool, flipWinding: false);
+            p.Mesh = GpuMesh.UploadRepeated(box, p.BoxesPerDraw);
             return p;
         }
 
@@ -240,13 +282,14 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
 
     public void Dispose()
     {
-        _pool.Dispose();
+        _sides.Dispose();
         _tops.Dispose();
         for (var i = 0; i < _textures.Length; i++)
         {
             if (_textures[i] != 0) Rlgl.UnloadTexture(_textures[i]);
             _textures[i] = 0;
         }
-        Raylib.UnloadShader(_shader);
+        Raylib.UnloadShader(_sideProgram.Shader);
+        Raylib.UnloadShader(_topProgram.Shader);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorlan.Engine;
 using Quorlan.Engine.Rendering;
 using Raylib_cs;
 
@@ -27,6 +28,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly TileDrawer _tiles = new();
     private readonly ParticleRenderer _particles = new();
     private readonly Dictionary<(uint Shader, string Name), int> _locations = new();
+    private int _lastDrawnFrame = -2, _framesInView;
+
+    /// <summary>
+    /// Frames the scene must have been drawn in a row before a capture's buffers are made: under the menu's blur it
+    /// is drawn for a frame or two and then left, and a capture needs them only in a round (several megabytes).
+    /// </summary>
+    public const int FramesInViewBeforePreparing = 10;
 
     private static readonly Vector4 Shade = new(SurfaceLighting.GroundHeight, SurfaceLighting.SideShadeDepth,
         SurfaceLighting.SideShadeStrength, SurfaceLighting.ShoulderStart);
@@ -56,6 +64,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(int screenWidth, int screenHeight)
     {
         DrawCalls = 0;
+        var frame = Time.FrameCount;
+        _framesInView = frame == _lastDrawnFrame + 1 ? _framesInView + 1 : 1;
+        _lastDrawnFrame = frame;
         var world = RenderWorld.Current;
         var cam = Camera.Main;
         DrawBackground(world, cam, screenWidth, screenHeight);
@@ -87,8 +98,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls += _tiles.Draw(_batcher);
         _notMerged.Clear();
         DrawCalls += _loose.Draw(_batcher, _notMerged, cam);
-        // A still field is when a capture's buffers can be made without adding to a heavy frame.
-        if (_batcher.Loose.Count == 0 && _batcher.Chunks.Count > 0)
+        // A still field in view is when a capture's buffers can be made without adding to a heavy frame.
+        if (_batcher.Loose.Count == 0 && _batcher.Chunks.Count > 0 && _framesInView >= FramesInViewBeforePreparing)
         {
             _batcher.Reserve();
             _loose.Prepare(_batcher.Count, _batcher.ViewFaces);
@@ -179,7 +190,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _ => 3,
         };
         // The shaders light alike: the tops of the tile layers must match the chunks' sides.
-        foreach (var shader in (ReadOnlySpan<Shader>)[_shader, _cellShader, _tiles.Shader, _loose.Shader])
+        foreach (var shader in (ReadOnlySpan<Shader>)[_shader, _cellShader, _tiles.Shader, _loose.SideShader, _loose.TopShader])
         {
             SetValue(shader, "lightDir", lightDir, ShaderUniformDataType.Vec3);
             SetValue(shader, "lightColor", lightColor, ShaderUniformDataType.Vec3);

@@ -170,6 +170,6 @@ public sealed class Transform
         _worldValid = false;
         Version++;
         Changed?.Invoke();
-        foreach (var c in _children) c.Touch();
+        for (var i = 0; i < _children.Count; i++) _children[i].Touch();
     }
 }

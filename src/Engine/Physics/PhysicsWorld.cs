@@ -302,8 +302,9 @@ public sealed class PhysicsWorld
         IntegrateRotation(body, dt, damped: true);
 
         _bodyColliders.Clear();
-        foreach (var c in body.Colliders)
-            if (!c.IsTrigger) _bodyColliders.Add(c);
+        var colliders = body.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+            if (!colliders[i].IsTrigger) _bodyColliders.Add(colliders[i]);
 
         Vector3 offset;
         if (_bodyColliders.Count == 0) offset = v * dt;
