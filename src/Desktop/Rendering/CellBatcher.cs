@@ -8,7 +8,7 @@ namespace Quorlan.Desktop.Rendering;
 /// Merges the renderers marked as cell fields into a few meshes, grouped by material and shape. A chunk is
 /// rebuilt only when one of its members changes material, shape or visibility, or moves. A moving renderer
 /// leaves its chunk and is drawn on its own until it has stood still for <see cref="SettleFrames"/> frames (one that
-/// changed material, for <see cref="RecolourFrames"/>),
+/// changed material, for <see cref="RecolourFrames"/> and <see cref="RecolourSeconds"/>),
 /// so a falling cell does not rebuild a whole chunk every frame. Colour changes cost nothing: the material's
 /// colour is applied when the chunk is drawn.
 /// Unrotated boxes one unit across on a half-unit grid, of any height, are drawn as a height field: a side
@@ -28,6 +28,13 @@ public sealed class CellBatcher
     /// </summary>
     public const int RecolourFrames = 10;
 
+    /// <summary>
+    /// Game seconds such a cell waits as well: a capture's cells start falling up to a tenth of a second after they
+    /// are recoloured, and move at the physics step after that, and frames can be far shorter than a sixtieth of a
+    /// second (a faster screen, a benchmark). At sixty frames a second the frames' wait is the longer.
+    /// </summary>
+    public const double RecolourSeconds = 0.125;
+
     internal sealed class Slot(MeshRenderer renderer, CellBatcher batcher)
     {
         public readonly MeshRenderer Renderer = renderer;
@@ -38,6 +45,8 @@ public sealed class CellBatcher
         public MeshKind Mesh;
         public int TransformVersion;
         public int StillFrames;
+        // Game time before which a recoloured cell does not join a chunk.
+        public double RecolouredUntil = double.NegativeInfinity;
         public int MovedStamp;
         public bool Moving;
         public bool Removed;
@@ -72,6 +81,7 @@ public sealed class CellBatcher
     private readonly ColumnIndex _grid = new();
     private readonly int _maxPerChunk;
     private int _stamp;
+    private double _time = double.PositiveInfinity;
     private Vector3? _viewDirection;
     private int _viewFaces = AllButDown;
 
@@ -199,10 +209,12 @@ public sealed class CellBatcher
     /// <summary>
     /// Brings chunks up to date with the cell-field renderers of <paramref name="world"/>. Only what the world
     /// reports as changed is looked at, and the cells that moved lately, so a still field costs nothing.
+    /// <paramref name="gameTime"/> is the frame's game time; without it a recoloured cell waits only its frames.
     /// </summary>
-    public void Update(RenderWorld world)
+    public void Update(RenderWorld world, double gameTime = double.PositiveInfinity)
     {
         _stamp++;
+        _time = gameTime;
         _loose.Clear();
         _changed.Clear();
         world.TakeCellChanges(_changed, everything: !ReferenceEquals(world, _world));
@@ -236,7 +248,7 @@ public sealed class CellBatcher
         for (var i = _moving.Count - 1; i >= 0; i--)
         {
             var slot = _moving[i];
-            if (slot.Chunk == null && slot.MovedStamp != _stamp && ++slot.StillFrames >= SettleFrames) Join(slot);
+            if (slot.Chunk == null && slot.MovedStamp != _stamp && ++slot.StillFrames >= SettleFrames && Settled(slot)) Join(slot);
             if (slot.Chunk != null || slot.Removed)
             {
                 looseChanged = true;
@@ -299,7 +311,7 @@ public sealed class CellBatcher
         if (!ReferenceEquals(slot.Material, material) || slot.Mesh != r.Mesh)
         {
             // A settled cell that only changes material moves to its new chunk after a short wait.
-            if (slot.Chunk != null) slot.StillFrames = SettleFrames - RecolourFrames;
+            if (slot.Chunk != null) Recoloured(slot);
             Leave(slot);
             slot.Material = material;
             slot.Mesh = r.Mesh;
@@ -312,7 +324,7 @@ public sealed class CellBatcher
             Leave(slot);
         }
         if (slot.Chunk != null) return false;
-        if (slot.StillFrames >= SettleFrames) Join(slot);
+        if (slot.StillFrames >= SettleFrames && Settled(slot)) Join(slot);
         else if (!slot.Moving)
         {
             slot.Moving = true;
@@ -326,10 +338,10 @@ public sealed class CellBatcher
     {
         if (ReferenceEquals(slot.Material, material)) return false;
         if (material == null) return Refresh(slot.Renderer);
-        if (slot.Chunk != null) slot.StillFrames = SettleFrames - RecolourFrames;
+        if (slot.Chunk != null) Recoloured(slot);
         Leave(slot);
         slot.Material = material;
-        if (slot.StillFrames >= SettleFrames) Join(slot);
+        if (slot.StillFrames >= SettleFrames && Settled(slot)) Join(slot);
         else if (!slot.Moving)
         {
             slot.Moving = true;
@@ -363,6 +375,14 @@ public sealed class CellBatcher
         slot.Table = link;
         slot.Entry = entry;
     }
+
+    private void Recoloured(Slot slot)
+    {
+        slot.StillFrames = SettleFrames - RecolourFrames;
+        slot.RecolouredUntil = _time + RecolourSeconds;
+    }
+
+    private bool Settled(Slot slot) => _time >= slot.RecolouredUntil;
 
     private void Join(Slot slot)
     {

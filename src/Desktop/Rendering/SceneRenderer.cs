@@ -85,7 +85,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         };
         SetLighting(world, position, forward);
         _batcher.ViewDirection = cam.Orthographic ? t.Forward : null;
-        _batcher.Update(world);
+        // Game time: a recoloured cell waits for a capture's falls to start before it joins a chunk.
+        _batcher.Update(world, Engine.Runtime.Current.GameTime);
 
         Rlgl.SetClipPlanes(cam.NearClipPlane, cam.FarClipPlane);
         Raylib.BeginMode3D(camera);

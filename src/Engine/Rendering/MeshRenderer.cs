@@ -107,7 +107,10 @@ public sealed class MeshRenderer : RenderComponent
         }
     }
 
-    /// <summary>Bumped when the material reference, mesh or batching flag changes.</summary>
+    /// <summary>
+    /// Bumped when the material reference, mesh or batching flag changes; a material kept in a
+    /// <see cref="Table"/> changes without it (the table lists its changed entries).
+    /// </summary>
     public int Version { get; private set; }
 
     private void Bump()

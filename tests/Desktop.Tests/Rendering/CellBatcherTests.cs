@@ -140,6 +140,31 @@ public class CellBatcherTests
         Assert.Equal(count, batcher.Chunks.Sum(c => c.Count));
     }
 
+    [Theory]
+    // Frames of a sixtieth of a second: the frames' wait is the longer one.
+    [InlineData(1.0 / 60)]
+    // Frames of a millisecond, as a benchmark or a fast screen runs them: the time's wait is.
+    [InlineData(0.001)]
+    public void A_recoloured_cell_waits_its_frames_and_a_capture_falls_delay_before_it_joins_a_chunk(double frame)
+    {
+        var (batcher, _, _, field) = Field(5, 5);
+        var cell = Cell(field, 1, 1, 5);
+        cell.SharedMaterial = new Material("Captured", Color.Red);
+        var time = 1.0;
+        var updates = 0;
+        do
+        {
+            batcher.Update(RenderWorld.Current, time);
+            updates++;
+            time += frame;
+        } while (batcher.Loose.Count > 0 && updates < 1000);
+        Assert.Empty(batcher.Loose);
+        // The longer of the two waits, the recolouring update counted as the first of its frames (give or take the
+        // rounding of the time's sums).
+        var wait = Math.Max(CellBatcher.RecolourFrames, 1 + (int)Math.Round(CellBatcher.RecolourSeconds / frame));
+        Assert.InRange(updates, wait, wait + 1);
+    }
+
     [Fact]
     public void Hiding_a_cell_uncovers_its_neighbours_sides_and_changing_material_moves_it()
     {

@@ -50,6 +50,8 @@ public sealed class FieldEffects : MBWithLog
         if (_area is { } area)
         {
             area.LineClosed.Subscribe(this, static (cells, fx) => fx.OnLineClosed(cells)).AddTo(_lifetimeDisposables);
+            // Room for a line round the whole field, made when a line starts rather than in the frame it closes.
+            area.DrawLineStarted.Subscribe(this, static (_, fx) => fx.ReserveLine()).AddTo(_lifetimeDisposables);
             // A play field shown without the sound manager (a level preview) stays quiet.
             area.Events.Captured.Subscribe(static _ => Managers.Resolve<MSound>()?.PlaySound(SoundTypes.Capture)).AddTo(_lifetimeDisposables);
         }
@@ -69,6 +71,8 @@ public sealed class FieldEffects : MBWithLog
         store.Reserve(MaxParticles);
         return store;
     }
+
+    private void ReserveLine() => _lineCells.EnsureCapacity(2 * (_area!.Width + _area.Height));
 
     private void OnLineClosed(IReadOnlyList<Cell> cells)
     {
