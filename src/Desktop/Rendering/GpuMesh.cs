@@ -68,20 +68,28 @@ internal static unsafe class GpuMesh
     /// <summary>Writes <paramref name="copies"/> copies of <paramref name="one"/> into the spans, as <see cref="UploadRepeated"/> uploads them.</summary>
     public static void Repeat(MeshData one, int copies, Span<Vector3> positions, Span<Vector3> normals, Span<Vector2> texCoords, Span<ushort> indices)
     {
+        if (copies <= 0) return;
         var n = one.VertexCount;
         var m = one.Indices.Count;
-        var oneIndices = CollectionsMarshal.AsSpan(one.Indices);
-        for (var k = 0; k < copies; k++)
+        CollectionsMarshal.AsSpan(one.Positions).CopyTo(positions);
+        CollectionsMarshal.AsSpan(one.Normals).CopyTo(normals);
+        CollectionsMarshal.AsSpan(one.TexCoords).CopyTo(texCoords);
+        // As in Upload: shapes made without face coordinates sit mid-face.
+        texCoords[one.TexCoords.Count..n].Fill(new Vector2(0.5f, 0.5f));
+        CollectionsMarshal.AsSpan(one.Indices).CopyTo(indices);
+        // The copies made so far are copied after themselves, so a pool of thousands of small boxes takes a few
+        // dozen block copies instead of one per box.
+        for (var done = 1; done < copies;)
         {
-            CollectionsMarshal.AsSpan(one.Positions).CopyTo(positions[(k * n)..]);
-            CollectionsMarshal.AsSpan(one.Normals).CopyTo(normals[(k * n)..]);
-            var uvs = texCoords.Slice(k * n, n);
-            CollectionsMarshal.AsSpan(one.TexCoords).CopyTo(uvs);
-            // As in Upload: shapes made without face coordinates sit mid-face.
-            uvs[one.TexCoords.Count..].Fill(new Vector2(0.5f, 0.5f));
-            var into = indices.Slice(k * m, m);
-            var at = k * n;
-            for (var i = 0; i < m; i++) into[i] = (ushort)(at + oneIndices[i]);
+            var take = Math.Min(done, copies - done);
+            positions[..(take * n)].CopyTo(positions[(done * n)..]);
+            normals[..(take * n)].CopyTo(normals[(done * n)..]);
+            texCoords[..(take * n)].CopyTo(texCoords[(done * n)..]);
+            var from = indices[..(take * m)];
+            var to = indices.Slice(done * m, take * m);
+            var shift = done * n;
+            for (var i = 0; i < to.Length; i++) to[i] = (ushort)(from[i] + shift);
+            done += take;
         }
     }
 

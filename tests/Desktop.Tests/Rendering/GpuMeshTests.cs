@@ -8,6 +8,7 @@ public class GpuMeshTests
     [Theory]
     [InlineData(0b000111, 1)]
     [InlineData(0b101101, 4)]
+    [InlineData(0b000100, 7)]
     public void Each_repeated_copy_draws_the_same_triangles_from_its_own_run_of_vertices(int faces, int copies)
     {
         var one = new MeshData();
