@@ -75,7 +75,10 @@ internal static unsafe class GpuMesh
         {
             CollectionsMarshal.AsSpan(one.Positions).CopyTo(positions[(k * n)..]);
             CollectionsMarshal.AsSpan(one.Normals).CopyTo(normals[(k * n)..]);
-            CollectionsMarshal.AsSpan(one.TexCoords).CopyTo(texCoords[(k * n)..]);
+            var uvs = texCoords.Slice(k * n, n);
+            CollectionsMarshal.AsSpan(one.TexCoords).CopyTo(uvs);
+            // As in Upload: shapes made without face coordinates sit mid-face.
+            uvs[one.TexCoords.Count..].Fill(new Vector2(0.5f, 0.5f));
             var into = indices.Slice(k * m, m);
             var at = k * n;
             for (var i = 0; i < m; i++) into[i] = (ushort)(at + oneIndices[i]);

@@ -34,4 +34,19 @@ public class GpuMeshTests
             Assert.Equal(one.TexCoords[source], uvs[v]);
         }
     }
+
+    [Fact]
+    public void A_repeated_shape_without_face_coordinates_sits_mid_face_in_every_copy()
+    {
+        var one = new MeshData();
+        MeshFactory.AppendCubeFaces(one, Matrix4x4.Identity, 0b000100);
+        one.TexCoords.Clear();
+        var n = one.VertexCount;
+        var uvs = new Vector2[n * 3];
+        uvs.AsSpan().Fill(new Vector2(9, 9));
+
+        GpuMesh.Repeat(one, 3, new Vector3[n * 3], new Vector3[n * 3], uvs, new ushort[one.Indices.Count * 3]);
+
+        Assert.All(uvs, uv => Assert.Equal(new Vector2(0.5f, 0.5f), uv));
+    }
 }
