@@ -6,8 +6,8 @@ namespace Quorlan.Desktop.Tests;
 public class PictureFlagTests
 {
     [Theory]
-    [InlineData("too large", "its width 169 is over the 168 allowed")]
-    [InlineData("too tall", "its height 169 is over the 168 allowed")]
+    [InlineData("too large", "its width 177 is over the 176 allowed")]
+    [InlineData("too tall", "its height 177 is over the 176 allowed")]
     [InlineData("not a picture", "cannot be decoded as a picture")]
     [InlineData("missing", "there is no such file")]
     [InlineData("oversize file", "it is larger than 16 MB")]
@@ -18,8 +18,8 @@ public class PictureFlagTests
         File.Delete(path);
         switch (kind)
         {
-            case "too large": File.WriteAllBytes(path, TestPng.Encode(169, 168, (_, _) => 255)); break;
-            case "too tall": File.WriteAllBytes(path, TestPng.Encode(168, 169, (_, _) => 255)); break;
+            case "too large": File.WriteAllBytes(path, TestPng.Encode(177, 176, (_, _) => 255)); break;
+            case "too tall": File.WriteAllBytes(path, TestPng.Encode(176, 177, (_, _) => 255)); break;
             case "oversize file":
                 using (var big = File.Create(path)) big.SetLength((16 << 20) + 1);
                 break;

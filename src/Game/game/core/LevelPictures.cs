@@ -13,9 +13,9 @@ public static class LevelPictures
     /// Largest picture side accepted; the field is one cell per pixel. Larger fields draw in time standing still,
     /// but in the second after half of one is captured the frame outgrows its budget: at this side the falling
     /// frames keep 16.7 ms at the 99th percentile and 25 ms at the worst (measured with --bench level --picture
-    /// at 540 x 960 on a loaded machine: about 15.6 and 17; 176 reaches 16.6 and 20).
+    /// at 540 x 960: about 15.5 and 21; 184 reaches 17.3 and 22).
     /// </summary>
-    public const int MaxSide = 168;
+    public const int MaxSide = 176;
 
     /// <summary>Largest picture file read: far above any field's, small enough that reading it costs nothing.</summary>
     public const long MaxFileBytes = 16L << 20;

@@ -10,7 +10,7 @@ public class LevelPicturesTests
     [InlineData(17, 16, 1, null)]
     [InlineData(16, 18, 255, "differ by one at most")]
     [InlineData(16, 16, 0, "no opaque pixel")]
-    [InlineData(LevelPictures.MaxSide + 1, LevelPictures.MaxSide, 255, "its width 169 is over the 168 allowed")]
+    [InlineData(LevelPictures.MaxSide + 1, LevelPictures.MaxSide, 255, "its width 177 is over the 176 allowed")]
     [InlineData(LevelPictures.MaxSide, LevelPictures.MaxSide - 1, 255, null)]
     public void Pictures_that_cannot_become_a_field_are_refused_with_one_line_naming_the_file(int w, int h, byte alpha, string? why)
     {
