@@ -27,6 +27,8 @@ internal sealed class BenchHarness
     private readonly FrameStats _particleCpu = new();
     private readonly int _captureIndex;
     private int _particlePeak;
+    // Managed bytes the main thread allocated in the frame of the capture, and at most in one frame of its fall.
+    private long _captureBytes, _fallBytesMax;
 
     public BenchHarness(CommandLineOptions o)
     {
@@ -51,8 +53,11 @@ internal sealed class BenchHarness
         return _screenBench != null && (_stats.Count >= ScreenBench.MeasuredFrames || frame >= ScreenBench.MaxFrames);
     }
 
-    /// <summary>Adds the frame just stepped, which took <paramref name="milliseconds"/>.</summary>
-    public void Measure(int frame, double milliseconds, CanvasRenderer canvas, SceneRenderer scene)
+    /// <summary>
+    /// Adds the frame just stepped, which took <paramref name="milliseconds"/> and allocated <paramref name="bytes"/>
+    /// on the main thread.
+    /// </summary>
+    public void Measure(int frame, double milliseconds, long bytes, CanvasRenderer canvas, SceneRenderer scene)
     {
         if (_screenBench != null)
         {
@@ -66,6 +71,8 @@ internal sealed class BenchHarness
         else if (_o.Bench != BenchKind.None && frame >= Warmup)
         {
             (frame >= _captureIndex ? _falling : _stats).Add(milliseconds);
+            if (frame == _captureIndex) _captureBytes = bytes;
+            else if (frame > _captureIndex) _fallBytesMax = Math.Max(_fallBytesMax, bytes);
             _canvasCpu.Add(canvas.LastDrawMilliseconds);
             if (scene.Particles.DrawnCount > 0)
             {
@@ -93,7 +100,8 @@ internal sealed class BenchHarness
             output.WriteLine($"bench {_o.Bench.ToString().ToLowerInvariant()}: {width}x{height}, {renderers} renderers, " +
                 $"{scene.Batcher.Chunks.Count} batches, {scene.DrawCalls} draw calls, {canvas.DrawnCount} UI graphics, " +
                 $"{fonts.LoadedCount} font sizes loaded in {fonts.LoadMilliseconds:0.0} ms; " +
-                (_o.Bench == BenchKind.Level ? $"still: {_stats.Summary()}; falling: {_falling.Summary()}" : _stats.Summary()) +
+                (_o.Bench == BenchKind.Level ? $"still: {_stats.Summary()}; falling: {_falling.Summary()}; " +
+                    $"allocated: capture frame {_captureBytes} B, falling frames at most {_fallBytesMax} B" : _stats.Summary()) +
                 (_screenBench != null ? $"; blur: {blur.Copies} screen copies, {blur.Blurs} blurs" : "") +
                 string.Create(CultureInfo.InvariantCulture, $"; canvas submit ms p50 {_canvasCpu.Percentile(50):F2}, p99 {_canvasCpu.Percentile(99):F2}") +
                 (_particleCpu.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture,

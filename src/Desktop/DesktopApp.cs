@@ -102,12 +102,13 @@ public static class DesktopApp
             shots.BeforeFrame(frame, harness.Frames);
             // The first frame has no previous one to measure; give it a nominal length.
             var dt = frame == 0 || momentRun ? HeadlessApp.FrameSeconds : Raylib.GetFrameTime();
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
             runtime.Step(dt);
             audio.Tick();
             if (!mouseHooked) mouseHooked = GlfwMouseButtons.InstallIfReady(Console.Error);
             watch.Stop();
-            harness.Measure(frame, watch.Elapsed.TotalMilliseconds, canvas, scene);
+            harness.Measure(frame, watch.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocated, canvas, scene);
             frame++;
             if (frame == StartupSweep.AfterFrame) StartupSweep.Run();
             if (shots.AllMomentsTaken) break;

@@ -41,9 +41,13 @@ public sealed class ColumnOcclusion
     private Vector3 _standingForward;
     private int _standingVersion = -1;
 
-    /// <summary>Makes room for <paramref name="boxes"/> standing boxes, so reading them after a capture allocates nothing.</summary>
+    /// <summary>
+    /// Makes room for <paramref name="boxes"/> standing boxes, so reading them after a capture allocates nothing, and
+    /// for as many loose ones in one row.
+    /// </summary>
     public void Reserve(int boxes)
     {
+        _pending.EnsureCapacity(boxes);
         _boxes.EnsureCapacity(boxes);
         _sorted.EnsureCapacity(boxes);
         if (_byRow.Length < boxes) (_byRow, _byColumn) = (new int[boxes], new int[boxes]);

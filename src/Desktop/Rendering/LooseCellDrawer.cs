@@ -67,16 +67,19 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
         var calls = 0;
         var first = 0;
         Begin(_topProgram);
-        foreach (var g in groups)
+        // By index: a foreach over the read-only list would allocate its enumerator every frame.
+        for (var i = 0; i < groups.Count; i++)
         {
+            var g = groups[i];
             SetColor(g.Material.Color);
             calls += DrawRange(_tops, first, g.Count);
             first += g.Count;
         }
         Begin(_sideProgram);
         first = 0;
-        foreach (var g in groups)
+        for (var i = 0; i < groups.Count; i++)
         {
+            var g = groups[i];
             SetColor(g.Material.Color);
             // Without a top in view no box has its near side hidden: then WithSides is all of them.
             calls += DrawRange(_sides, first, _tops.Mesh.VaoId != 0 ? g.WithSides : g.Count);
@@ -135,10 +138,11 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
         var rows = RowsFor(count);
         if (_staging.Length < rows * PlaceRow) _staging = new Vector4[_rows[_current] * PlaceRow];
         var at = 0;
-        foreach (var g in _instances.Groups)
+        var groups = _instances.Groups;
+        for (var i = 0; i < groups.Count; i++)
         {
-            g.Places.AsSpan(0, g.Count).CopyTo(_staging.AsSpan(at));
-            at += g.Count;
+            groups[i].Places.CopyTo(_staging.AsSpan(at));
+            at += groups[i].Count;
         }
         fixed (Vector4* p = _staging) Rlgl.UpdateTexture(_textures[_current], 0, 0, PlaceRow, rows, PixelFormat.UncompressedR32G32B32A32, p);
     }

@@ -14,18 +14,24 @@ namespace Quorlan.Desktop.Rendering;
 public sealed class LooseCellInstances
 {
     /// <summary>
-    /// The instances of one material: the first <see cref="Count"/> entries of <see cref="Places"/>, those drawn with
-    /// their near sides (the first <see cref="WithSides"/>) before those drawn as tops alone, each part nearest first.
+    /// The instances of one material: <see cref="Places"/>, those drawn with their near sides (the first
+    /// <see cref="WithSides"/>) before those drawn as tops alone, each part nearest first.
     /// </summary>
     public sealed class Group(EMaterial material)
     {
         public EMaterial Material { get; internal set; } = material;
-        public Vector4[] Places { get; internal set; } = new Vector4[64];
         public int Count { get; internal set; }
         public int WithSides { get; internal set; }
+        public ReadOnlySpan<Vector4> Places => All.AsSpan(Start, Count);
+        // The groups lie one after another, in their order, in one array of the instances.
+        internal Vector4[] All = [];
+        internal int Start;
         internal bool Opaque;
         internal int Index;
     }
+
+    // Groups made ready for a capture: its own cells, the line's, and those of the captures still falling.
+    private const int SpareGroups = 4;
 
     private readonly List<Group> _groups = new();
     private readonly List<Group> _spare = new();
@@ -34,7 +40,7 @@ public sealed class LooseCellInstances
     private readonly List<Vector4> _standing = new();
     private readonly List<(EMaterial Material, bool Opaque)> _chunkOpacity = new();
     private int _gridVersion = -1, _standingVersion, _lastStandingVersion = -1;
-    private Vector4[] _places = new Vector4[64], _scratch = new Vector4[64];
+    private Vector4[] _places = new Vector4[64], _scratch = new Vector4[64], _grouped = new Vector4[64];
     private int[] _tags = new int[64], _scratchTags = new int[64], _keys = new int[64], _counts = new int[64];
     private OrthoView _lastView;
     private int _lastVersion = -1;
@@ -117,6 +123,7 @@ public sealed class LooseCellInstances
             {
                 Array.Resize(ref _places, boxes * 2);
                 Array.Resize(ref _tags, boxes * 2);
+                _grouped = new Vector4[boxes * 2];
             }
             _places[boxes] = place;
             _tags[boxes++] = g.Index;
@@ -125,6 +132,8 @@ public sealed class LooseCellInstances
         var forward = MeshFactory.ToDrawSpace(camera.Transform.Forward);
         SortNearFirst(_places.AsSpan(0, boxes), _tags.AsSpan(0, boxes), forward);
         var cull = _occlusion.Begin(forward, standingVersion, _standing);
+        // The boxes kept stay in order at the front, then go to their groups' stretches of one array.
+        var kept = 0;
         for (var i = 0; i < boxes; i++)
         {
             var place = _places[i];
@@ -139,15 +148,22 @@ public sealed class LooseCellInstances
                 place.W = -place.W;
                 NearSidesHidden++;
             }
+            _groups[_tags[i]].Count++;
+            _places[kept] = place;
+            _tags[kept++] = _tags[i];
+        }
+        Count = kept;
+        var start = 0;
+        foreach (var g in _groups)
+        {
+            (g.All, g.Start) = (_grouped, start);
+            start += g.Count;
+            g.Count = 0;
+        }
+        for (var i = 0; i < kept; i++)
+        {
             var g = _groups[_tags[i]];
-            if (g.Count == g.Places.Length)
-            {
-                var grown = new Vector4[g.Places.Length * 2];
-                g.Places.AsSpan().CopyTo(grown);
-                g.Places = grown;
-            }
-            g.Places[g.Count++] = place;
-            Count++;
+            _grouped[g.Start + g.Count++] = _places[i];
         }
         // Groups all of whose boxes are hidden draw nothing.
         for (var i = _groups.Count - 1; i >= 0; i--)
@@ -166,7 +182,7 @@ public sealed class LooseCellInstances
     // Puts the boxes drawn with their near sides first, keeping the order within each part.
     private void SplitBySides(Group g)
     {
-        var places = g.Places.AsSpan(0, g.Count);
+        var places = g.All.AsSpan(g.Start, g.Count);
         var withSides = 0;
         foreach (var p in places)
             if (p.W >= 0) withSides++;
@@ -179,8 +195,8 @@ public sealed class LooseCellInstances
     }
 
     /// <summary>
-    /// Makes room for <paramref name="boxes"/> boxes in one group, so the frames of a capture of that many allocate
-    /// nothing here. Called on frames with nothing moving.
+    /// Makes room for <paramref name="boxes"/> boxes in up to four groups, so the frames of a capture of that many
+    /// allocate nothing here. Called on frames with nothing moving.
     /// </summary>
     public void Reserve(int boxes)
     {
@@ -190,9 +206,10 @@ public sealed class LooseCellInstances
         _tags = new int[boxes];
         _scratchTags = new int[boxes];
         _keys = new int[boxes];
-        var spare = _spare.Count > 0 ? _spare[^1] : null;
-        if (spare == null) _spare.Add(spare = new Group(null!));
-        if (spare.Places.Length < boxes) spare.Places = new Vector4[boxes];
+        _grouped = new Vector4[boxes];
+        _groups.EnsureCapacity(SpareGroups);
+        _spare.EnsureCapacity(SpareGroups);
+        while (_groups.Count + _spare.Count < SpareGroups) _spare.Add(new Group(null!));
         _standing.EnsureCapacity(boxes);
         _occlusion.Reserve(boxes);
     }
@@ -218,7 +235,7 @@ public sealed class LooseCellInstances
         if (!changed) return _standingVersion;
         _gridVersion = field.GridVersion;
         _chunkOpacity.Clear();
-        foreach (var c in chunks) _chunkOpacity.Add((c.Material, c.Material.Color.A >= 1f));
+        for (var i = 0; i < chunks.Count; i++) _chunkOpacity.Add((chunks[i].Material, chunks[i].Material.Color.A >= 1f));
         _standing.Clear();
         field.CopyStandingBoxes(_standing);
         return ++_standingVersion;

@@ -51,8 +51,9 @@ internal sealed class ParticleRenderer : IDisposable
         LastDrawMilliseconds = 0;
         var systems = world.ParticleSystems;
         var any = false;
-        foreach (var s in systems)
-            if (s.IsVisible && s.ParticleCount > 0) { any = true; break; }
+        // The systems are walked by index: a foreach over the read-only list allocates its enumerator.
+        for (var i = 0; i < systems.Count && !any; i++)
+            any = systems[i].IsVisible && systems[i].ParticleCount > 0;
         if (!any && _warm) return;
 
         var start = Stopwatch.GetTimestamp();
@@ -80,8 +81,9 @@ internal sealed class ParticleRenderer : IDisposable
     {
         var drawn = 0;
         var begun = false;
-        foreach (var s in systems)
+        for (var i = 0; i < systems.Count; i++)
         {
+            var s = systems[i];
             if (!s.IsVisible || s.Additive != additive || s.ParticleCount == 0) continue;
             if (!begun)
             {

@@ -29,6 +29,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ParticleRenderer _particles = new();
     private readonly Dictionary<(uint Shader, string Name), int> _locations = new();
     private int _lastDrawnFrame = -2, _framesInView;
+    // This frame's view for the see-through things' order, read by a comparison made once (one made each frame
+    // would allocate).
+    private Vector3 _viewPosition, _viewForward;
+    private readonly Comparison<(EMaterial Material, MeshRenderer? Renderer, BatchChunk? Chunk)> _farFirst;
 
     /// <summary>
     /// Frames the scene must have been drawn in a row before a capture's buffers are made: under the menu's blur it
@@ -54,6 +58,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         CellBatcher.WarmUp();
         // A capture empties chunks: the removal has no precompiled form for this dictionary's types.
         _gpuChunks.Remove(new BatchChunk(new EMaterial(), MeshKind.Cube, 1), out _);
+        _farFirst = (a, b) => Depth(b, _viewPosition, _viewForward).CompareTo(Depth(a, _viewPosition, _viewForward));
     }
 
     /// <summary>Draw calls issued by the last frame (batched chunks plus single renderers).</summary>
@@ -91,8 +96,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(cam.NearClipPlane, cam.FarClipPlane);
         Raylib.BeginMode3D(camera);
         _transparent.Clear();
-        foreach (var chunk in _batcher.Chunks)
+        // The lists are walked by index: a foreach over a read-only list allocates its enumerator.
+        var chunks = _batcher.Chunks;
+        for (var i = 0; i < chunks.Count; i++)
         {
+            var chunk = chunks[i];
             if (chunk.Material.Color.A < 1f) _transparent.Add((chunk.Material, null, chunk));
             else DrawChunk(chunk);
         }
@@ -106,10 +114,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _loose.Prepare(_batcher.Count, _batcher.ViewFaces);
         }
         foreach (var r in _notMerged) DrawOrDefer(r);
-        foreach (var r in world.PlainRenderers)
-            if (r.IsVisible) DrawOrDefer(r);
+        var plain = world.PlainRenderers;
+        for (var i = 0; i < plain.Count; i++)
+            if (plain[i].IsVisible) DrawOrDefer(plain[i]);
         // See-through things last, farthest first, so what lies behind them is already drawn.
-        _transparent.Sort((a, b) => Depth(b, position, forward).CompareTo(Depth(a, position, forward)));
+        (_viewPosition, _viewForward) = (position, forward);
+        _transparent.Sort(_farFirst);
         foreach (var (_, r, chunk) in _transparent)
         {
             if (chunk != null) DrawChunk(chunk);

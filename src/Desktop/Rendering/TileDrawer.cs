@@ -53,8 +53,10 @@ internal sealed unsafe class TileDrawer : IDisposable
         }
         fixed (byte* p = _paletteBytes) Raylib.UpdateTexture(_palette, p);
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _palette;
-        foreach (var layer in layers)
+        // By index: a foreach over the read-only list would allocate its enumerator every frame.
+        for (var i = 0; i < layers.Count; i++)
         {
+            var layer = layers[i];
             if (layer.Count == 0) continue;
             var gpu = Refresh(layer);
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = gpu.Texels;

@@ -29,8 +29,11 @@ public sealed class Camera : RenderComponent
         get
         {
             Camera? any = null;
-            foreach (var c in RenderWorld.Current.Cameras)
+            // By index: read every frame, and a foreach over the read-only list allocates its enumerator.
+            var cameras = RenderWorld.Current.Cameras;
+            for (var i = 0; i < cameras.Count; i++)
             {
+                var c = cameras[i];
                 if (!c.IsVisible) continue;
                 if (c.GameObject.CompareTag(MainCameraTag)) return c;
                 any ??= c;

@@ -1,3 +1,5 @@
+using System.Collections.ObjectModel;
+
 namespace Quorlan.Engine.Rendering;
 
 /// <summary>
@@ -11,8 +13,9 @@ public sealed class Material
     public const string SkyHorizonColor = "_HorizonColor";
     public const string SkyBottomColor = "_GroundColor";
 
-    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
+    // Made on the first named value: most materials have only the main colour, and a capture copies one.
+    private Dictionary<string, float>? _floats;
+    private Dictionary<string, Color>? _colors;
     private Color _color;
 
     public Material(string name, Color color)
@@ -35,12 +38,13 @@ public sealed class Material
     }
 
     public bool HasProperty(string name) =>
-        name == MainColor || _floats.ContainsKey(name) || _colors.ContainsKey(name);
+        name == MainColor || _floats?.ContainsKey(name) == true || _colors?.ContainsKey(name) == true;
 
-    public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
+    public float GetFloat(string name) => _floats != null && _floats.TryGetValue(name, out var v) ? v : 0f;
 
     public void SetFloat(string name, float value)
     {
+        _floats ??= new(StringComparer.Ordinal);
         if (_floats.TryGetValue(name, out var old) && old.Equals(value)) return;
         _floats[name] = value;
         Version++;
@@ -48,25 +52,26 @@ public sealed class Material
 
     /// <summary>Named colours; "_Color" is the main colour.</summary>
     public Color GetColor(string name) =>
-        name == MainColor ? _color : _colors.TryGetValue(name, out var c) ? c : Color.Clear;
+        name == MainColor ? _color : _colors != null && _colors.TryGetValue(name, out var c) ? c : Color.Clear;
 
     public void SetColor(string name, Color value)
     {
         if (name == MainColor) { Color = value; return; }
+        _colors ??= new(StringComparer.Ordinal);
         if (_colors.TryGetValue(name, out var old) && old == value) return;
         _colors[name] = value;
         Version++;
     }
 
-    public IReadOnlyDictionary<string, float> Floats => _floats;
-    public IReadOnlyDictionary<string, Color> Colors => _colors;
+    public IReadOnlyDictionary<string, float> Floats => _floats ?? (IReadOnlyDictionary<string, float>)ReadOnlyDictionary<string, float>.Empty;
+    public IReadOnlyDictionary<string, Color> Colors => _colors ?? (IReadOnlyDictionary<string, Color>)ReadOnlyDictionary<string, Color>.Empty;
 
     /// <summary>A new material with the same values; changing it leaves this one alone.</summary>
     public Material Copy()
     {
         var m = new Material(Name, _color);
-        foreach (var kv in _floats) m._floats[kv.Key] = kv.Value;
-        foreach (var kv in _colors) m._colors[kv.Key] = kv.Value;
+        if (_floats != null) m._floats = new(_floats, StringComparer.Ordinal);
+        if (_colors != null) m._colors = new(_colors, StringComparer.Ordinal);
         return m;
     }
 

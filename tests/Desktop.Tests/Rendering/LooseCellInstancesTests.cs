@@ -41,7 +41,7 @@ public class LooseCellInstancesTests
         }
 
         public Vector4[] PlacesOf(Material m) =>
-            Instances.Groups.Where(g => ReferenceEquals(g.Material, m)).SelectMany(g => g.Places.Take(g.Count)).ToArray();
+            Instances.Groups.Where(g => ReferenceEquals(g.Material, m)).SelectMany(g => g.Places.ToArray()).ToArray();
     }
 
     private static void Drop(MeshRenderer r, float by) => r.Transform.LocalPosition += new Vector3(0, -by, 0);
