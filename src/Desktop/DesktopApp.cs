@@ -176,7 +176,11 @@ public static class DesktopApp
         // and compiling everything ahead would hold about 30 MB more for nothing.
         if (AppContext.TryGetSwitch("System.Runtime.TieredCompilation", out var tiered) && !tiered)
             BackgroundCompiler.Start([typeof(Marrowind.Quorlan.Core.Area).Assembly, typeof(Runtime).Assembly, typeof(DesktopApp).Assembly]);
-        else FallPathWarmUp.Start();
+        else
+        {
+            FallPathWarmUp.Start();
+            FirstFrameWarmUp.Start();
+        }
     }
 
     // What the run shows, and who plays it: the player's keys, the bot, or nobody (a benchmark or a preview).
