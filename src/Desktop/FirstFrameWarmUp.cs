@@ -30,9 +30,17 @@ public static class FirstFrameWarmUp
     {
         try
         {
-            Fill(MeshKind.Cube, default(Raylib_cs.Mesh));
-            Fill(MeshKind.Cube, new object());
-            Fill("", 0f).ContainsKey("");
+            var meshes = Fill(MeshKind.Cube, default(Raylib_cs.Mesh));
+            var shared = Fill(MeshKind.Cube, new object());
+            for (var kind = MeshKind.Cube; kind <= MeshKind.Cylinder; kind++)
+            {
+                meshes[kind] = default;
+                shared[kind] = shared;
+            }
+            var numbers = Fill("", 0f);
+            numbers.ContainsKey("");
+            _ = new Dictionary<string, float>((IEnumerable<KeyValuePair<string, float>>)numbers);
+            _ = new Dictionary<string, Raylib_cs.Texture2D?>(4, StringComparer.Ordinal);
             Fill((0u, new object()), 0);
             Fill((0, false), new object());
             Fill(ColorSchemes.ColorScheme1, new object());
@@ -57,6 +65,13 @@ public static class FirstFrameWarmUp
             var indices = Items((ushort)0);
             indices.AddRange(indices);
             indices[0] = indices[^1];
+
+            Keys(Raylib_cs.KeyboardKey.Space);
+            Keys(Key.Space);
+            var queue = new System.Collections.Concurrent.ConcurrentQueue<(object, object)>();
+            queue.Enqueue((queue, queue));
+            if (queue.TryPeek(out _)) queue.TryDequeue(out _);
+            _ = Enumerable.Range(0, 8).ToArray();
 
             var state = (new object(), false, new object());
             using (var flag = Property(false)) flag.Subscribe(state, static (_, _) => { }).Dispose();
@@ -89,6 +104,13 @@ public static class FirstFrameWarmUp
         items.Clear();
         items.Add(item);
         return items;
+    }
+
+    private static void Keys<T>(T key)
+    {
+        var keys = new HashSet<T> { key };
+        keys.Contains(key);
+        keys.Clear();
     }
 
     private static ReactiveProperty<T> Property<T>(T value)
