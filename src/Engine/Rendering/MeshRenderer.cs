@@ -138,8 +138,17 @@ public sealed class MeshRenderer : RenderComponent
     {
         if (on == _watching) return;
         _watching = on;
-        _moved ??= () => _world?.NoteCellChange(this);
-        if (on) Transform.Changed += _moved;
-        else Transform.Changed -= _moved;
+        var t = Transform;
+        // The first renderer on an object is called directly; another on the same object listens to the event.
+        if (on && t.CellWatcher == null) t.CellWatcher = this;
+        else if (!on && t.CellWatcher == this) t.CellWatcher = null;
+        else
+        {
+            _moved ??= TransformChanged;
+            if (on) t.Changed += _moved;
+            else t.Changed -= _moved;
+        }
     }
+
+    internal void TransformChanged() => _world?.NoteCellChange(this);
 }
