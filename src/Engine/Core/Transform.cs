@@ -27,10 +27,14 @@ public sealed class Transform
     internal event Action? Changed;
 
     /// <summary>
-    /// The cell renderer told of every change here, called directly rather than through <see cref="Changed"/>:
-    /// thousands of falling cells move each step, and the event's delegate is one more object to reach for each.
+    /// The cell renderer whose world is told of every change here, directly rather than through <see cref="Changed"/>:
+    /// thousands of falling cells move each step, and their delegates and renderers would be more objects to reach
+    /// for each. <see cref="CellNoted"/> is the world's <see cref="Rendering.RenderWorld.NoteStamp"/> when the
+    /// renderer was last listed.
     /// </summary>
     internal Rendering.MeshRenderer? CellWatcher;
+    internal Rendering.RenderWorld? CellWorld;
+    internal int CellNoted;
 
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(); } }
@@ -189,7 +193,7 @@ public sealed class Transform
         _worldValid = false;
         Version++;
         Changed?.Invoke();
-        CellWatcher?.TransformChanged();
+        CellWorld?.NoteCellMove(this);
         for (var i = 0; i < _children.Count; i++) _children[i].Touch();
     }
 }
