@@ -86,6 +86,49 @@ public class CellBatcherTests
         Assert.Equal(shown[0], shown[1]);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Chunks_made_again_for_new_walls_after_captures_draw_what_a_fresh_batcher_draws(bool tileTops)
+    {
+        Runtime.Create();
+        var field = CellField.Build(64, 64, new Material("White", Color.White), new Material("Grey", Color.Grey));
+        var batcher = new CellBatcher(tileTops: tileTops);
+        batcher.Update(RenderWorld.Current);
+        // What each chunk shows, and that it holds only cells of its own material and square.
+        string Shown(CellBatcher b)
+        {
+            foreach (var c in b.Chunks)
+                Assert.All(c.Members, m =>
+                {
+                    Assert.Same(c.Material, m.Renderer.SharedMaterial);
+                    var p = m.Renderer.Transform.Position;
+                    Assert.Equal(c.Region, ((int)MathF.Floor(p.X / CellBatcher.RegionSize), (int)MathF.Floor(p.Z / CellBatcher.RegionSize)));
+                });
+            return string.Join(" ", b.Chunks.Select(c => $"{c.Material.Name}@{c.Region}:{c.Count}:{c.Geometry.VertexCount}").Order());
+        }
+        var time = 0.0;
+        // Each capture takes the cells beyond a row, which fall and hide, and turns that row into wall of a new
+        // material: the first through squares no chunk of it stood in, the second after chunks have emptied.
+        foreach (var (row, wall) in new[] { (40, "Wall"), (20, "Wall again") })
+        {
+            for (var f = 0; f < 3; f++) batcher.Update(RenderWorld.Current, time += 1.0 / 60);
+            batcher.Reserve();
+            var material = new Material(wall, Color.Red);
+            for (var x = 0; x < 64; x++)
+            {
+                Cell(field, x, row, 64).SharedMaterial = material;
+                for (var z = row + 1; z < 64; z++) Cell(field, x, z, 64).GameObject.SetActive(false);
+            }
+            for (var f = 0; f <= CellBatcher.SettleFrames; f++) batcher.Update(RenderWorld.Current, time += 1.0 / 60);
+            Assert.Empty(batcher.Loose);
+            var fresh = new CellBatcher(tileTops: tileTops);
+            fresh.Update(RenderWorld.Current);
+            Assert.Contains($"{wall}@", Shown(batcher));
+            Assert.Equal(Shown(fresh), Shown(batcher));
+        }
+    }
+
     [Fact]
     public void Many_cells_of_one_material_split_into_chunks_under_the_vertex_limit()
     {
