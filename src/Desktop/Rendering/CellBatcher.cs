@@ -30,10 +30,11 @@ public sealed class CellBatcher
 
     /// <summary>
     /// Game seconds such a cell waits as well: a capture's cells start falling up to a tenth of a second after they
-    /// are recoloured, and move at the physics step after that, and frames can be far shorter than a sixtieth of a
-    /// second (a faster screen, a benchmark). At sixty frames a second the frames' wait is the longer.
+    /// are recoloured, in the first frame past their time, and move at the first physics step after that frame: up
+    /// to 0.1 s + a frame + a physics step (0.02 s). The frames' wait covers that for frames of 15 ms or more, this
+    /// one for shorter frames (a faster screen, a benchmark). At sixty frames a second the frames' wait is the longer.
     /// </summary>
-    public const double RecolourSeconds = 0.125;
+    public const double RecolourSeconds = 0.145;
 
     internal sealed class Slot(MeshRenderer renderer, CellBatcher batcher)
     {

@@ -208,6 +208,32 @@ public class CellBatcherTests
         Assert.InRange(updates, wait, wait + 1);
     }
 
+    [Theory]
+    [InlineData(0.001)]
+    [InlineData(0.008)]
+    // Frames a little shorter than a physics step: some pass without one, and the last cells to fall move up to
+    // two frames after their time.
+    [InlineData(0.014)]
+    [InlineData(1.0 / 60)]
+    [InlineData(0.03)]
+    public void Cells_a_capture_recolours_are_falling_before_they_could_join_a_chunk_of_their_new_material(double frame)
+    {
+        // Joined too early, a cell leaves its chunk again when its fall starts: the chunk is made and rebuilt for nothing.
+        using var runtime = Runtime.Create(new RuntimeOptions { Seed = 3 });
+        LevelShowcase.Open("level01_square", captureAtFrame: 5);
+        var batcher = new CellBatcher(tileTops: true);
+        var (loose, joined) = (0, 0);
+        for (var f = 0; f < 5 + (int)(0.5 / frame); f++)
+        {
+            runtime.Step(frame);
+            batcher.Update(RenderWorld.Current, runtime.GameTime);
+            loose = Math.Max(loose, batcher.Loose.Count(r => r.SharedMaterial?.Name == "Captured"));
+            joined = Math.Max(joined, batcher.Chunks.Where(c => c.Material.Name == "Captured").Sum(c => c.Count));
+        }
+        Assert.True(loose > 50, $"{loose} captured cells seen");
+        Assert.Equal(0, joined);
+    }
+
     [Fact]
     public void Hiding_a_cell_uncovers_its_neighbours_sides_and_changing_material_moves_it()
     {
