@@ -43,6 +43,8 @@ public sealed class FallingCells
     public void Reserve(int cells)
     {
         if (_cells.Length < cells) Grow(cells);
+        // Made here, with the field, and not by the first fall: the frame after a capture then allocates nothing for it.
+        Subscribe();
     }
 
     /// <summary>
@@ -51,8 +53,7 @@ public sealed class FallingCells
     /// </summary>
     public long Add(Cell cell, long dueStep)
     {
-        _physics ??= Runtime.Current.Physics;
-        _steps ??= Observable.EveryUpdate(Runtime.Current.FixedFrames).Subscribe(this, static (_, falls) => falls.Step());
+        Subscribe();
         // Cells start in order and fall alike, so the steps they are due at come in order too; one that would
         // break it is looked at every step instead.
         if (dueStep < 0 || (_end > _first && dueStep < _due[(_end - 1) % _cells.Length]))
@@ -85,6 +86,12 @@ public sealed class FallingCells
             due[t % length] = _due[t % _cells.Length];
         }
         (_cells, _due) = (cells, due);
+    }
+
+    private void Subscribe()
+    {
+        _physics ??= Runtime.Current.Physics;
+        _steps ??= Observable.EveryUpdate(Runtime.Current.FixedFrames).Subscribe(this, static (_, falls) => falls.Step());
     }
 
     // Runs each physics step while cells fall: compiled fully at once, not through tiering.
