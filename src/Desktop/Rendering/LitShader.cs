@@ -92,11 +92,13 @@ internal static class LitShader
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
+        flat out float fragHeight;
         void main()
         {
             int box = firstBox + gl_VertexID / boxVertices;
             vec4 place = texelFetch(places, ivec2(box % 1024, box / 1024), 0);
             float height = abs(place.w);
+            fragHeight = height;
             vec3 p = place.xyz + vertexPosition * vec3(1.0, height, 1.0);
             bool side = abs(vertexNormal.y) < 0.5;
             fragTexCoord = vec2(vertexTexCoord.x, side ? vertexTexCoord.y * height : vertexTexCoord.y);
@@ -184,6 +186,23 @@ internal static class LitShader
             vec2 rest = 1.0 - fragTexCoord;
             bool outside = abs(fragTexCoord.x) < tie.x ? false : abs(rest.x) < tie.x ? true : fragTexCoord.x < 0.0 || rest.x < 0.0;
             outside = outside || (abs(fragTexCoord.y) < tie.y ? false : abs(rest.y) < tie.y ? true : fragTexCoord.y < 0.0 || rest.y < 0.0);
+            if (outside) discard;
+            vec3 face = normalize(fragNormal);
+            """);
+
+    /// <summary>
+    /// <see cref="CellFragment"/> for the sides of <see cref="LooseCellDrawer"/>, each drawn as one triangle larger than
+    /// the side, as the tops are (<see cref="LooseTopFragment"/>): the pixels outside the side, across it from 0 to 1
+    /// and down it from its top to the box's height, are dropped, and a pixel on an edge goes where the side's own two
+    /// triangles would put it.
+    /// </summary>
+    public static readonly string LooseSideFragment = CellFragment
+        .Replace("in vec2 fragTexCoord;", "in vec2 fragTexCoord;\nflat in float fragHeight;")
+        .Replace("vec3 face = normalize(fragNormal);", """
+            vec2 tie = fwidth(fragTexCoord) / 512.0;
+            float restX = 1.0 - fragTexCoord.x, restY = fragHeight - fragTexCoord.y;
+            bool outside = abs(fragTexCoord.x) < tie.x ? false : abs(restX) < tie.x ? true : fragTexCoord.x < 0.0 || restX < 0.0;
+            outside = outside || (abs(fragTexCoord.y) < tie.y ? false : abs(restY) < tie.y ? true : fragTexCoord.y < 0.0 || restY < 0.0);
             if (outside) discard;
             vec3 face = normalize(fragNormal);
             """);

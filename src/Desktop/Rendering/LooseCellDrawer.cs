@@ -36,7 +36,7 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
 
     public LooseCellDrawer()
     {
-        _sideProgram = new Program(ShaderLoader.Load("falling cell", LitShader.LooseCellVertex, LitShader.CellFragment));
+        _sideProgram = new Program(ShaderLoader.Load("falling cell", LitShader.LooseCellVertex, LitShader.LooseSideFragment));
         _topProgram = new Program(ShaderLoader.Load("falling cell top", LitShader.LooseCellVertex, LitShader.LooseTopFragment));
     }
 
@@ -216,11 +216,11 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
         _sides.Dispose();
         _tops.Dispose();
         _faces = faces;
-        if ((faces & ~TopFace) != 0) _sides = BoxPool.Make(faces & ~TopFace);
+        if ((faces & ~TopFace) != 0) _sides = BoxPool.MakeSides(faces & ~TopFace);
         if ((faces & TopFace) != 0) _tops = BoxPool.MakeTops();
     }
 
-    private const int TopFace = 1 << 2;
+    private const int TopFaceIndex = 2, TopFace = 1 << TopFaceIndex;
 
     // A shader and where its uniforms are.
     private readonly struct Program(Shader shader)
@@ -240,10 +240,33 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
         public Mesh Mesh;
         public int Faces, BoxesPerDraw, BoxVertices, BoxIndices;
 
-        public static BoxPool Make(int faces)
+        // Each side as one right triangle with its corner at the side's corner where its face coordinate is (0, 0)
+        // and legs 2.2 long along it, wound as the side is: the side lies wholly inside it.
+        public static BoxPool MakeSides(int faces)
         {
             var box = new MeshData();
-            MeshFactory.AppendCubeFaces(box, Matrix4x4.Identity, faces);
+            for (var f = 0; f < 6; f++)
+            {
+                if ((faces & (1 << f)) == 0 || f == TopFaceIndex) continue;
+                var quad = new MeshData();
+                MeshFactory.AppendCubeFaces(quad, Matrix4x4.Identity, 1 << f);
+                var at = (Vector2 uv) => quad.Positions[quad.TexCoords.FindIndex(t => Vector2.DistanceSquared(t, uv) < 1e-6f)];
+                var corner = at(Vector2.Zero);
+                var (across, down) = (at(Vector2.UnitX) - corner, at(Vector2.UnitY) - corner);
+                var (p0, p1, p2) = (corner, corner + 2.2f * across, corner + 2.2f * down);
+                var (t0, t1, t2) = (Vector2.Zero, new Vector2(2.2f, 0), new Vector2(0, 2.2f));
+                var (a, b, c) = (quad.Positions[quad.Indices[0]], quad.Positions[quad.Indices[1]], quad.Positions[quad.Indices[2]]);
+                var normal = quad.Normals[0];
+                if (Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), normal) * Vector3.Dot(Vector3.Cross(b - a, c - a), normal) < 0)
+                    (p1, p2, t1, t2) = (p2, p1, t2, t1);
+                foreach (var (p, t) in (ReadOnlySpan<(Vector3, Vector2)>)[(p0, t0), (p1, t1), (p2, t2)])
+                {
+                    box.Positions.Add(p);
+                    box.Normals.Add(normal);
+                    box.TexCoords.Add(t);
+                    box.Indices.Add((ushort)box.Indices.Count);
+                }
+            }
             return Repeat(box, faces);
         }
 
