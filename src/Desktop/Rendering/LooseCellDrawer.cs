@@ -11,8 +11,11 @@ namespace Quorlan.Desktop.Rendering;
 /// instance of an instanced draw about what eight boxes of one plain draw cost, so the boxes are drawn as
 /// plain geometry. The rasteriser spends about a tenth of a microsecond on each triangle it sets up and a
 /// hundredth on each corner, so a box's top is one triangle twice its size whose pixels outside the top are
-/// dropped (<see cref="LitShader.LooseTopFragment"/>), drawn first for every box, and its sides come after from a
-/// second mesh, only for the boxes whose near side shows. Frames take turns over three textures, so a frame never
+/// dropped (<see cref="LitShader.LooseTopFragment"/>), and each side is one such triangle too. In the game's view
+/// (<see cref="LooseCellInstances.AlongGrid"/>) a box shows only its top and its near side, one above the other on
+/// the screen: the tops of the boxes whose near side is hidden come first, then each other box is one triangle for
+/// both (<see cref="LitShader.LooseBoxVertex"/>). In other views every box's top comes first, then the sides of those
+/// whose near side shows. Frames take turns over three textures, so a frame never
 /// writes into one the previous frame may still be drawing from; a frame where nothing moved writes nothing.
 /// </summary>
 internal sealed unsafe class LooseCellDrawer : IDisposable
@@ -21,7 +24,7 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
     public const int PlaceRow = 1024;
 
     private readonly LooseCellInstances _instances = new();
-    private readonly Program _sideProgram, _topProgram;
+    private readonly Program _sideProgram, _topProgram, _boxProgram;
     private Program _program;
     private readonly uint[] _textures = new uint[3];
     private readonly int[] _rows = new int[3];
@@ -38,11 +41,13 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
     {
         _sideProgram = new Program(ShaderLoader.Load("falling cell", LitShader.LooseCellVertex, LitShader.LooseSideFragment));
         _topProgram = new Program(ShaderLoader.Load("falling cell top", LitShader.LooseCellVertex, LitShader.LooseTopFragment));
+        _boxProgram = new Program(ShaderLoader.Load("falling cell box", LitShader.LooseBoxVertex, LitShader.LooseBoxFragment));
     }
 
     /// <summary>The shaders the lighting is handed to.</summary>
     public Shader SideShader => _sideProgram.Shader;
     public Shader TopShader => _topProgram.Shader;
+    public Shader BoxShader => _boxProgram.Shader;
 
     /// <summary>Boxes drawn by the last <see cref="Draw"/>.</summary>
     public int DrawnCount { get; private set; }
@@ -63,6 +68,9 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
         MakePools(field.ViewFaces);
         if (!_instances.Reused) Upload();
 
+        // Along the grid a box shows its top and its near side alone, one above the other: those whose near side shows
+        // are one triangle each, after the tops of the others.
+        if (_instances.AlongGrid && _tops.Mesh.VaoId != 0 && BitOperations.PopCount((uint)_sides.Faces) == 1) return DrawAlongGrid(groups);
         // Tops first: the sides behind them then fail the depth test before they are shaded.
         var calls = 0;
         var first = 0;
@@ -83,6 +91,32 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
             SetColor(g.Material.Color);
             // Without a top in view no box has its near side hidden: then WithSides is all of them.
             calls += DrawRange(_sides, first, _tops.Mesh.VaoId != 0 ? g.WithSides : g.Count);
+            first += g.Count;
+        }
+        End();
+        DrawnCount = first;
+        return calls;
+    }
+
+    private int DrawAlongGrid(IReadOnlyList<LooseCellInstances.Group> groups)
+    {
+        var calls = 0;
+        var first = 0;
+        Begin(_topProgram);
+        for (var i = 0; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            SetColor(g.Material.Color);
+            calls += DrawRange(_tops, first + g.WithSides, g.Count - g.WithSides);
+            first += g.Count;
+        }
+        Begin(_boxProgram);
+        first = 0;
+        for (var i = 0; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            SetColor(g.Material.Color);
+            calls += DrawRange(_sides, first, g.WithSides);
             first += g.Count;
         }
         End();
@@ -121,7 +155,7 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
         _warmed = true;
         _staging[0] = new Vector4(0, -1e6f, 0, 1);
         fixed (Vector4* p = _staging) Rlgl.UpdateTexture(_textures[_current], 0, 0, PlaceRow, 1, PixelFormat.UncompressedR32G32B32A32, p);
-        foreach (var (program, pool) in (ReadOnlySpan<(Program, BoxPool)>)[(_topProgram, _tops), (_sideProgram, _sides)])
+        foreach (var (program, pool) in (ReadOnlySpan<(Program, BoxPool)>)[(_topProgram, _tops), (_sideProgram, _sides), (_boxProgram, _sides)])
         {
             Begin(program);
             SetColor(Engine.Color.White);
@@ -233,42 +267,47 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
         public readonly int Places = Raylib.GetShaderLocation(shader, "places");
     }
 
-    // As many unit boxes (drawing space, the given faces, face coordinates for a height of one) as 16-bit indices
-    // reach, one after another.
+    /// <summary>
+    /// The unit box's sides among <paramref name="faces"/> (drawing space, face coordinates for a height of one), each
+    /// as one right triangle with its corner at the side's corner where its face coordinate is (0, 0) and legs 2.2
+    /// long along it, wound as the side is: the side lies wholly inside it, with the face coordinate carried on past
+    /// its edges.
+    /// </summary>
+    internal static MeshData SideTriangles(int faces)
+    {
+        var box = new MeshData();
+        for (var f = 0; f < 6; f++)
+        {
+            if ((faces & (1 << f)) == 0 || f == TopFaceIndex) continue;
+            var quad = new MeshData();
+            MeshFactory.AppendCubeFaces(quad, Matrix4x4.Identity, 1 << f);
+            var at = (Vector2 uv) => quad.Positions[quad.TexCoords.FindIndex(t => Vector2.DistanceSquared(t, uv) < 1e-6f)];
+            var corner = at(Vector2.Zero);
+            var (across, down) = (at(Vector2.UnitX) - corner, at(Vector2.UnitY) - corner);
+            var (p0, p1, p2) = (corner, corner + 2.2f * across, corner + 2.2f * down);
+            var (t0, t1, t2) = (Vector2.Zero, new Vector2(2.2f, 0), new Vector2(0, 2.2f));
+            var (a, b, c) = (quad.Positions[quad.Indices[0]], quad.Positions[quad.Indices[1]], quad.Positions[quad.Indices[2]]);
+            var normal = quad.Normals[0];
+            if (Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), normal) * Vector3.Dot(Vector3.Cross(b - a, c - a), normal) < 0)
+                (p1, p2, t1, t2) = (p2, p1, t2, t1);
+            foreach (var (p, t) in (ReadOnlySpan<(Vector3, Vector2)>)[(p0, t0), (p1, t1), (p2, t2)])
+            {
+                box.Positions.Add(p);
+                box.Normals.Add(normal);
+                box.TexCoords.Add(t);
+                box.Indices.Add((ushort)box.Indices.Count);
+            }
+        }
+        return box;
+    }
+
+    // As many unit boxes' faces as 16-bit indices reach, one after another.
     private struct BoxPool
     {
         public Mesh Mesh;
         public int Faces, BoxesPerDraw, BoxVertices, BoxIndices;
 
-        // Each side as one right triangle with its corner at the side's corner where its face coordinate is (0, 0)
-        // and legs 2.2 long along it, wound as the side is: the side lies wholly inside it.
-        public static BoxPool MakeSides(int faces)
-        {
-            var box = new MeshData();
-            for (var f = 0; f < 6; f++)
-            {
-                if ((faces & (1 << f)) == 0 || f == TopFaceIndex) continue;
-                var quad = new MeshData();
-                MeshFactory.AppendCubeFaces(quad, Matrix4x4.Identity, 1 << f);
-                var at = (Vector2 uv) => quad.Positions[quad.TexCoords.FindIndex(t => Vector2.DistanceSquared(t, uv) < 1e-6f)];
-                var corner = at(Vector2.Zero);
-                var (across, down) = (at(Vector2.UnitX) - corner, at(Vector2.UnitY) - corner);
-                var (p0, p1, p2) = (corner, corner + 2.2f * across, corner + 2.2f * down);
-                var (t0, t1, t2) = (Vector2.Zero, new Vector2(2.2f, 0), new Vector2(0, 2.2f));
-                var (a, b, c) = (quad.Positions[quad.Indices[0]], quad.Positions[quad.Indices[1]], quad.Positions[quad.Indices[2]]);
-                var normal = quad.Normals[0];
-                if (Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), normal) * Vector3.Dot(Vector3.Cross(b - a, c - a), normal) < 0)
-                    (p1, p2, t1, t2) = (p2, p1, t2, t1);
-                foreach (var (p, t) in (ReadOnlySpan<(Vector3, Vector2)>)[(p0, t0), (p1, t1), (p2, t2)])
-                {
-                    box.Positions.Add(p);
-                    box.Normals.Add(normal);
-                    box.TexCoords.Add(t);
-                    box.Indices.Add((ushort)box.Indices.Count);
-                }
-            }
-            return Repeat(box, faces);
-        }
+        public static BoxPool MakeSides(int faces) => Repeat(SideTriangles(faces), faces);
 
         // The unit box's top as one right triangle with its corner at the top's corner and legs 2.2 long, turned
         // and laid out as the top's own two triangles are: the top lies wholly inside it.
@@ -318,5 +357,6 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
         }
         Raylib.UnloadShader(_sideProgram.Shader);
         Raylib.UnloadShader(_topProgram.Shader);
+        Raylib.UnloadShader(_boxProgram.Shader);
     }
 }

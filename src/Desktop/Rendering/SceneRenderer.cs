@@ -201,7 +201,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _ => 3,
         };
         // The shaders light alike: the tops of the tile layers must match the chunks' sides.
-        foreach (var shader in (ReadOnlySpan<Shader>)[_shader, _cellShader, _tiles.Shader, _loose.SideShader, _loose.TopShader])
+        foreach (var shader in (ReadOnlySpan<Shader>)[_shader, _cellShader, _tiles.Shader, _loose.SideShader, _loose.TopShader, _loose.BoxShader])
         {
             SetValue(shader, "lightDir", lightDir, ShaderUniformDataType.Vec3);
             SetValue(shader, "lightColor", lightColor, ShaderUniformDataType.Vec3);
