@@ -24,7 +24,21 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
     public const int PlaceRow = 1024;
 
     private readonly LooseCellInstances _instances = new();
-    private readonly Program _sideProgram, _topProgram, _boxProgram;
+    // The shaders, made on first use or on a still frame of a round (Prepare), not while the window opens: the
+    // tops', the boxes' (top and near side in one) and the sides' alone, which only a view off the grid draws.
+    private const int TopKind = 0, BoxKind = 1, SideKind = 2;
+    private static readonly (string Name, string Vertex, string Fragment)[] Sources =
+    [
+        ("falling cell top", LitShader.LooseCellVertex, LitShader.LooseTopFragment),
+        ("falling cell box", LitShader.LooseBoxVertex, LitShader.LooseBoxFragment),
+        ("falling cell", LitShader.LooseCellVertex, LitShader.LooseSideFragment),
+    ];
+    private readonly Program[] _programs = new Program[3];
+    // Per kind: 0 not made yet, 1 made, 2 the driver would not compile it.
+    private readonly byte[] _made = new byte[3];
+    // An array, not a list: a list of this struct would be compiled before the first frame.
+    private readonly Shader[] _shaders = new Shader[3];
+    private int _shaderCount;
     private Program _program;
     private readonly uint[] _textures = new uint[3];
     private readonly int[] _rows = new int[3];
@@ -37,17 +51,34 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
     private uint _bound;
     private bool _warmed;
 
-    public LooseCellDrawer()
-    {
-        _sideProgram = new Program(ShaderLoader.Load("falling cell", LitShader.LooseCellVertex, LitShader.LooseSideFragment));
-        _topProgram = new Program(ShaderLoader.Load("falling cell top", LitShader.LooseCellVertex, LitShader.LooseTopFragment));
-        _boxProgram = new Program(ShaderLoader.Load("falling cell box", LitShader.LooseBoxVertex, LitShader.LooseBoxFragment));
-    }
+    /// <summary>The shaders made so far, which the lighting is handed to: <see cref="ShaderAt"/> 0 to this less one.</summary>
+    public int ShaderCount => _shaderCount;
 
-    /// <summary>The shaders the lighting is handed to.</summary>
-    public Shader SideShader => _sideProgram.Shader;
-    public Shader TopShader => _topProgram.Shader;
-    public Shader BoxShader => _boxProgram.Shader;
+    public Shader ShaderAt(int index) => _shaders[index];
+
+    /// <summary>Called with each shader once it is made, before it first draws: it needs this frame's lighting.</summary>
+    public Action<Shader>? ShaderMade { get; set; }
+
+    private bool TryProgram(int kind, out Program program)
+    {
+        program = _programs[kind];
+        if (_made[kind] != 0) return _made[kind] == 1;
+        var (name, vertex, fragment) = Sources[kind];
+        try
+        {
+            program = _programs[kind] = new Program(ShaderLoader.Load(name, vertex, fragment));
+        }
+        catch (ShaderCompileException e)
+        {
+            _made[kind] = 2;
+            Console.Error.WriteLine($"Quorlan: {e.Message}; falling cells are drawn without it.");
+            return false;
+        }
+        _made[kind] = 1;
+        _shaders[_shaderCount++] = program.Shader;
+        ShaderMade?.Invoke(program.Shader);
+        return true;
+    }
 
     /// <summary>Boxes drawn by the last <see cref="Draw"/>.</summary>
     public int DrawnCount { get; private set; }
@@ -68,41 +99,49 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
         MakePools(field.ViewFaces);
         if (!_instances.Reused) Upload();
 
-        // Along the grid a box shows its top and its near side alone, one above the other: those whose near side shows
-        // are one triangle each, after the tops of the others.
-        if (_instances.AlongGrid && _tops.Mesh.VaoId != 0 && BitOperations.PopCount((uint)_sides.Faces) == 1) return DrawAlongGrid(groups);
+        if (AlongGrid && TryProgram(TopKind, out var top) && TryProgram(BoxKind, out var box)) return DrawAlongGrid(groups, top, box);
         // Tops first: the sides behind them then fail the depth test before they are shaded.
         var calls = 0;
         var first = 0;
-        Begin(_topProgram);
-        // By index: a foreach over the read-only list would allocate its enumerator every frame.
-        for (var i = 0; i < groups.Count; i++)
+        if (TryProgram(TopKind, out top))
         {
-            var g = groups[i];
-            SetColor(g.Material.Color);
-            calls += DrawRange(_tops, first, g.Count);
-            first += g.Count;
+            Begin(top);
+            // By index: a foreach over the read-only list would allocate its enumerator every frame.
+            for (var i = 0; i < groups.Count; i++)
+            {
+                var g = groups[i];
+                SetColor(g.Material.Color);
+                calls += DrawRange(_tops, first, g.Count);
+                first += g.Count;
+            }
         }
-        Begin(_sideProgram);
-        first = 0;
-        for (var i = 0; i < groups.Count; i++)
+        if (TryProgram(SideKind, out var side))
         {
-            var g = groups[i];
-            SetColor(g.Material.Color);
-            // Without a top in view no box has its near side hidden: then WithSides is all of them.
-            calls += DrawRange(_sides, first, _tops.Mesh.VaoId != 0 ? g.WithSides : g.Count);
-            first += g.Count;
+            Begin(side);
+            first = 0;
+            for (var i = 0; i < groups.Count; i++)
+            {
+                var g = groups[i];
+                SetColor(g.Material.Color);
+                // Without a top in view no box has its near side hidden: then WithSides is all of them.
+                calls += DrawRange(_sides, first, _tops.Mesh.VaoId != 0 ? g.WithSides : g.Count);
+                first += g.Count;
+            }
         }
         End();
         DrawnCount = first;
         return calls;
     }
 
-    private int DrawAlongGrid(IReadOnlyList<LooseCellInstances.Group> groups)
+    // Along the grid a box shows its top and its near side alone, one above the other: those whose near side shows are
+    // one triangle each (the pool of sides, for the one side in view), after the tops of the others.
+    private bool AlongGrid => _instances.AlongGrid && _tops.Mesh.VaoId != 0 && BitOperations.PopCount((uint)_sides.Faces) == 1;
+
+    private int DrawAlongGrid(IReadOnlyList<LooseCellInstances.Group> groups, Program top, Program box)
     {
         var calls = 0;
         var first = 0;
-        Begin(_topProgram);
+        Begin(top);
         for (var i = 0; i < groups.Count; i++)
         {
             var g = groups[i];
@@ -110,7 +149,7 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
             calls += DrawRange(_tops, first + g.WithSides, g.Count - g.WithSides);
             first += g.Count;
         }
-        Begin(_boxProgram);
+        Begin(box);
         first = 0;
         for (var i = 0; i < groups.Count; i++)
         {
@@ -126,7 +165,7 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
 
     /// <summary>
     /// Makes ready, one piece per call, what a capture's first frames would otherwise pay for: the pool of boxes
-    /// for the view, textures for <paramref name="instances"/> places, and the shader's first use. Called on
+    /// for the view, textures for <paramref name="instances"/> places, the shaders and their first use. Called on
     /// frames with nothing moving.
     /// </summary>
     public void Prepare(int instances, int viewFaces)
@@ -150,13 +189,22 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
             return;
         }
         if (_warmed) return;
+        // The shaders this view draws with, one a call.
+        var second = AlongGrid ? BoxKind : SideKind;
+        foreach (var kind in (ReadOnlySpan<int>)[TopKind, second])
+        {
+            if (_made[kind] != 0) continue;
+            TryProgram(kind, out _);
+            return;
+        }
         // The software rasteriser compiles a shader on its first draw (several milliseconds): a box far outside
         // the view has it done now.
         _warmed = true;
         _staging[0] = new Vector4(0, -1e6f, 0, 1);
         fixed (Vector4* p = _staging) Rlgl.UpdateTexture(_textures[_current], 0, 0, PlaceRow, 1, PixelFormat.UncompressedR32G32B32A32, p);
-        foreach (var (program, pool) in (ReadOnlySpan<(Program, BoxPool)>)[(_topProgram, _tops), (_sideProgram, _sides), (_boxProgram, _sides)])
+        foreach (var (kind, pool) in (ReadOnlySpan<(int, BoxPool)>)[(TopKind, _tops), (second, _sides)])
         {
+            if (!TryProgram(kind, out var program)) continue;
             Begin(program);
             SetColor(Engine.Color.White);
             DrawRange(pool, 0, 1);
@@ -355,8 +403,7 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
             if (_textures[i] != 0) Rlgl.UnloadTexture(_textures[i]);
             _textures[i] = 0;
         }
-        Raylib.UnloadShader(_sideProgram.Shader);
-        Raylib.UnloadShader(_topProgram.Shader);
-        Raylib.UnloadShader(_boxProgram.Shader);
+        for (var i = 0; i < _shaderCount; i++) Raylib.UnloadShader(_shaders[i]);
+        _shaderCount = 0;
     }
 }
