@@ -30,10 +30,11 @@ public sealed class CellBatcher
 
     /// <summary>
     /// Game seconds such a cell waits as well: a capture's cells start falling up to a tenth of a second after they
-    /// are recoloured, and move at the physics step after that, and frames can be far shorter than a sixtieth of a
-    /// second (a faster screen, a benchmark). At sixty frames a second the frames' wait is the longer.
+    /// are recoloured, in the first frame past their time, and move at the first physics step after that frame: up
+    /// to 0.1 s + a frame + a physics step (0.02 s). The frames' wait covers that for frames of 15 ms or more, this
+    /// one for shorter frames (a faster screen, a benchmark). At sixty frames a second the frames' wait is the longer.
     /// </summary>
-    public const double RecolourSeconds = 0.125;
+    public const double RecolourSeconds = 0.145;
 
     internal sealed class Slot(MeshRenderer renderer, CellBatcher batcher)
     {
@@ -72,6 +73,12 @@ public sealed class CellBatcher
 
     private readonly Dictionary<MeshRenderer, Slot> _slots = new(ReferenceEqualityComparer.Instance);
     private readonly List<BatchChunk> _chunks = new();
+    // Emptied chunks kept for cells that need a new one, up to one for each square of the field (see Reserve).
+    private readonly List<BatchChunk> _spareChunks = new();
+    private int _spareTarget;
+    // Bumped when a chunk is made, reused or dropped; Reserve looks again only then.
+    private int _chunkChanges, _reservedAt = -1;
+    private static readonly Material Unassigned = new("Spare chunk");
     private readonly List<MeshRenderer> _loose = new();
     private readonly List<Slot> _moving = new();
     private readonly List<MeshRenderer> _changed = new();
@@ -127,14 +134,36 @@ public sealed class CellBatcher
     public int Count => _slots.Count;
 
     /// <summary>
-    /// Makes room for every known cell to change and move at once, so the frame of a capture allocates nothing
+    /// Makes room for every known cell to change and move at once, so the frames of a capture allocate nothing
     /// here (a collection then would cost more than the frame's drawing). Called on frames with nothing moving.
+    /// The cells a capture recolours and leaves standing (its line, turned into wall) join chunks of their new
+    /// material some thirty frames later: each chunk gets room to fill up, and each square of the field a spare
+    /// chunk, as a square that had no wall yet needs one.
     /// </summary>
     public void Reserve()
     {
         _changed.EnsureCapacity(_slots.Count);
         _loose.EnsureCapacity(_slots.Count);
         _moving.EnsureCapacity(_slots.Count);
+        if (_reservedAt == _chunkChanges) return;
+        _reservedAt = _chunkChanges;
+        var squares = 0;
+        for (var i = 0; i < _chunks.Count; i++)
+        {
+            var chunk = _chunks[i];
+            chunk.Members.EnsureCapacity(chunk.Capacity);
+            var first = true;
+            for (var j = 0; j < i && first; j++) first = _chunks[j].Region != chunk.Region;
+            if (first) squares++;
+        }
+        _spareTarget = squares;
+        var cells = CapacityFor(MeshKind.Cube, _maxPerChunk);
+        while (_spareChunks.Count < squares)
+        {
+            var spare = new BatchChunk(Unassigned, MeshKind.Cube, cells);
+            spare.Members.EnsureCapacity(cells);
+            _spareChunks.Add(spare);
+        }
     }
 
     /// <summary>Cell renderers drawn on their own this frame (they moved recently).</summary>
@@ -268,7 +297,9 @@ public sealed class CellBatcher
             if (chunk.Count == 0)
             {
                 _chunks.RemoveAt(i);
+                _chunkChanges++;
                 ChunkRemoved?.Invoke(chunk);
+                if (_spareChunks.Count < _spareTarget) _spareChunks.Add(chunk);
                 continue;
             }
             if (!chunk.Dirty) continue;
@@ -392,8 +423,16 @@ public sealed class CellBatcher
             if (ReferenceEquals(c.Material, slot.Material) && c.Mesh == slot.Mesh && c.Region == region && c.Count < c.Capacity) { target = c; break; }
         if (target == null)
         {
-            target = new BatchChunk(slot.Material!, slot.Mesh, CapacityFor(slot.Mesh, _maxPerChunk)) { Region = region };
+            var capacity = CapacityFor(slot.Mesh, _maxPerChunk);
+            if (_spareChunks.Count > 0)
+            {
+                target = _spareChunks[^1];
+                _spareChunks.RemoveAt(_spareChunks.Count - 1);
+                target.Reuse(slot.Material!, slot.Mesh, capacity, region);
+            }
+            else target = new BatchChunk(slot.Material!, slot.Mesh, capacity) { Region = region };
             _chunks.Add(target);
+            _chunkChanges++;
         }
         slot.Chunk = target;
         slot.IndexInChunk = target.Members.Count;

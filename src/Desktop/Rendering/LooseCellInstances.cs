@@ -202,6 +202,10 @@ public sealed class LooseCellInstances
     /// </summary>
     public void Reserve(int boxes)
     {
+        // The rows of the near-first sort: a field of that many boxes, up to four times as long as it is wide, spans
+        // fewer than this across any view.
+        var rows = 2 * (int)MathF.Sqrt(boxes) + 64;
+        if (_counts.Length < rows) _counts = new int[rows];
         if (_places.Length >= boxes) return;
         _places = new Vector4[boxes];
         _scratch = new Vector4[boxes];

@@ -24,6 +24,8 @@ public sealed class FallingCells
     public void Reserve(int cells)
     {
         if (_cells.Length < cells) Array.Resize(ref _cells, cells);
+        // Made here, with the field, and not by the first fall: the frame after a capture then allocates nothing for it.
+        Subscribe();
     }
 
     /// <summary>Looks at <paramref name="cell"/> each physics step from now until it hides or stops.</summary>
@@ -31,8 +33,11 @@ public sealed class FallingCells
     {
         if (_count == _cells.Length) Array.Resize(ref _cells, _count * 2);
         _cells[_count++] = cell;
-        _steps ??= Observable.EveryUpdate(Runtime.Current.FixedFrames).Subscribe(this, static (_, falls) => falls.Step());
+        Subscribe();
     }
+
+    private void Subscribe() =>
+        _steps ??= Observable.EveryUpdate(Runtime.Current.FixedFrames).Subscribe(this, static (_, falls) => falls.Step());
 
     // Runs for thousands of cells a step after a capture: compiled fully at once, not through tiering.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
