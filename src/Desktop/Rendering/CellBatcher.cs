@@ -468,7 +468,7 @@ public sealed class CellBatcher
         if (chunk == null) return;
         if (slot.Place is { } p)
         {
-            SetTop(slot, p, null);
+            SetTop(slot, p, 0);
             _grid.Remove(p);
             GridVersion++;
             slot.Place = null;
@@ -492,17 +492,24 @@ public sealed class CellBatcher
         var g = chunk.Geometry;
         g.Clear();
         var shape = MeshFactory.Get(chunk.Mesh);
+        // The chunk's palette entry, looked up by the first top that goes to a tile layer (-1 before).
+        var top = -1;
         foreach (var s in chunk.Members)
         {
-            var world = s.Renderer.Transform.LocalToWorld;
             if (s.Place is { } p)
             {
                 var faces = VisibleFaces(p);
-                if (_tileTops && (faces & (1 << UpFace)) != 0 && SetTop(s, p, chunk.Material)) faces &= ~(1 << UpFace);
-                else SetTop(s, p, null);
-                MeshFactory.AppendCubeFaces(g, world, faces);
+                if (_tileTops && (faces & (1 << UpFace)) != 0)
+                {
+                    if (top < 0) top = PaletteIndex(chunk.Material);
+                    if (top != 0) faces &= ~(1 << UpFace);
+                    SetTop(s, p, (byte)top);
+                }
+                else SetTop(s, p, 0);
+                // Most boxes of a field show their top only, and that is in a tile layer.
+                if (faces != 0) MeshFactory.AppendCubeFaces(g, s.Renderer.Transform.LocalToWorld, faces);
             }
-            else MeshFactory.AppendWorld(g, shape, world, dropDownFaces: true);
+            else MeshFactory.AppendWorld(g, shape, s.Renderer.Transform.LocalToWorld, dropDownFaces: true);
         }
         chunk.Dirty = false;
         chunk.GeometryVersion++;
@@ -510,24 +517,25 @@ public sealed class CellBatcher
 
     private const int UpFace = 2, DownFace = 3;
 
-    // Shows (material) or clears (null) the top of a grid box in its tile layer; false when the palette is full.
-    private bool SetTop(Slot slot, CellPlacement p, Material? material)
+    // The palette entry of a material, given one when it has none (its first top then uses it); 0 when the
+    // palette is full.
+    private byte PaletteIndex(Material material)
     {
-        byte index = 0;
-        if (material != null && !_paletteIndex.TryGetValue(material, out index))
-        {
-            index = 0;
-            for (var i = 1; i < _palette.Length; i++)
-                if (_palette[i] == null) { index = (byte)i; break; }
-            if (index == 0)
+        if (_paletteIndex.TryGetValue(material, out var index)) return index;
+        for (var i = 1; i < _palette.Length; i++)
+            if (_palette[i] == null)
             {
-                SetTop(slot, p, null);
-                return false;
+                _palette[i] = material;
+                _paletteIndex[material] = (byte)i;
+                return (byte)i;
             }
-            _palette[index] = material;
-            _paletteIndex[material] = index;
-        }
-        if (slot.Tile is { } old && slot.TileIndex == index) return true;
+        return 0;
+    }
+
+    // Shows the top of a grid box in its tile layer in palette entry index, or clears it (0).
+    private void SetTop(Slot slot, CellPlacement p, byte index)
+    {
+        if (slot.Tile is { } && slot.TileIndex == index) return;
         if (slot.Tile is { } held)
         {
             held.Set(p.X, p.Z, 0);
@@ -535,7 +543,7 @@ public sealed class CellBatcher
             slot.Tile = null;
             slot.TileIndex = 0;
         }
-        if (index == 0) return true;
+        if (index == 0) return;
         var key = (p.Top, p.X & 1, p.Z & 1);
         if (!_layers.TryGetValue(key, out var layer))
         {
@@ -547,7 +555,6 @@ public sealed class CellBatcher
         _paletteUse[index]++;
         slot.Tile = layer;
         slot.TileIndex = index;
-        return true;
     }
 
     private void Release(byte index)
