@@ -146,8 +146,14 @@ public sealed class PhysicsWorld
         c.Queued = false;
         c.CachedBounds = c.ComputeWorldBounds();
         c.ProxyId = _hash.Add(c, c.CachedBounds);
-        c.TransformHandler ??= () => c.World?.MarkDirty(c);
-        c.Transform.Changed += c.TransformHandler;
+        var t = c.Transform;
+        // The first collider on an object is told of its moves directly; another listens to the event.
+        if (t.ColliderWatcher == null) t.ColliderWatcher = c;
+        else
+        {
+            c.TransformHandler ??= () => c.World?.MarkDirty(c);
+            t.Changed += c.TransformHandler;
+        }
         Attach(c, FindBody(c));
         if (c.IsTrigger) _triggerCount++;
     }
@@ -155,7 +161,9 @@ public sealed class PhysicsWorld
     internal void Unregister(Collider c)
     {
         if (c.World != this) return;
-        c.Transform.Changed -= c.TransformHandler;
+        var t = c.Transform;
+        if (t.ColliderWatcher == c) t.ColliderWatcher = null;
+        else t.Changed -= c.TransformHandler;
         _hash.Remove(c.ProxyId);
         c.ProxyId = -1;
         Attach(c, null);
