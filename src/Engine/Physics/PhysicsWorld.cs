@@ -146,6 +146,7 @@ public sealed class PhysicsWorld
         c.Queued = false;
         c.CachedBounds = c.ComputeWorldBounds();
         c.ProxyId = _hash.Add(c, c.CachedBounds);
+        c.GameObject.RegisteredColliders++;
         var t = c.Transform;
         // The first collider on an object is told of its moves directly; another listens to the event.
         if (t.ColliderWatcher == null) t.ColliderWatcher = c;
@@ -161,6 +162,7 @@ public sealed class PhysicsWorld
     internal void Unregister(Collider c)
     {
         if (c.World != this) return;
+        c.GameObject.RegisteredColliders--;
         var t = c.Transform;
         if (t.ColliderWatcher == c) t.ColliderWatcher = null;
         else t.Changed -= c.TransformHandler;
@@ -190,7 +192,7 @@ public sealed class PhysicsWorld
 
     private BodyKind KindOf(Rigidbody body)
     {
-        if (body.Colliders.Count > 0 || body.AngularVelocity != Vector3.Zero || body.PendingAcceleration != Vector3.Zero)
+        if (body.AttachedColliders > 0 || body.AngularVelocity != Vector3.Zero || body.PendingAcceleration != Vector3.Zero)
             return BodyKind.Stepped;
         if (body.IsKinematic) return body.Velocity == Vector3.Zero ? BodyKind.Resting : BodyKind.Stepped;
         return body.UseGravity && body.Drag == 0 && body.Constraints == RigidbodyConstraints.None && !UnderBody(body.Transform)
@@ -366,9 +368,12 @@ public sealed class PhysicsWorld
     // Walked by hand: a field's falling cells switch their bodies on by the thousand, and a list each would add up.
     private void TakeColliders(Transform t)
     {
-        var components = t.GameObject.Components;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is Collider { World: var w } c && w == this) Attach(c, FindBody(c));
+        if (t.GameObject.RegisteredColliders > 0)
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Collider { World: var w } c && w == this) Attach(c, FindBody(c));
+        }
         for (var i = 0; i < t.ChildCount; i++) TakeColliders(t.GetChild(i));
     }
 
@@ -415,9 +420,17 @@ public sealed class PhysicsWorld
     {
         if (c.Body == body) return;
         var old = c.Body;
-        old?.Colliders.Remove(c);
+        if (old != null)
+        {
+            old.Colliders.Remove(c);
+            old.AttachedColliders--;
+        }
         c.Body = body;
-        body?.Colliders.Add(c);
+        if (body != null)
+        {
+            body.Colliders.Add(c);
+            body.AttachedColliders++;
+        }
         if (old != null) Classify(old);
         if (body != null) Classify(body);
     }
