@@ -10,7 +10,8 @@ namespace Quorlan.Bench;
 /// A field's captured cells falling, without the game around them: cells made as the game makes them (a box
 /// collider, a cell renderer, a body switched off), then their collider switched off and their body on, as a
 /// capture's fall does. <see cref="StartFalls"/> is that switch for every cell; <see cref="FallingStep"/> one physics
-/// step with all of them falling, and the hand-over of the moved cells that a drawn frame takes.
+/// step with all of them falling, and the hand-over of the moved cells that a drawn frame takes;
+/// <see cref="DestroyFallenField"/> the field's end once they have all come to rest.
 /// </summary>
 [MemoryDiagnoser]
 public class FallingCellsBenchmark
@@ -18,6 +19,7 @@ public class FallingCellsBenchmark
     private readonly List<MeshRenderer> _changes = new();
     private (BoxCollider Collider, Rigidbody Body)[] _cells = [];
     private PhysicsWorld _world = null!;
+    private GameObject _field = null!;
 
     /// <summary>Cells falling: about an 80x80 field's captured half, and a 160x160 one's.</summary>
     [Params(3200, 12800)]
@@ -29,7 +31,7 @@ public class FallingCellsBenchmark
         var runtime = Runtime.Create(new RuntimeOptions { Seed = 1 });
         _world = runtime.Physics;
         _world.ReserveBodies(2 * Cells);
-        var field = new GameObject("Area");
+        var field = _field = new GameObject("Area");
         field.Transform.Position = new Vector3(0.5f, -5f, 0.5f);
         var side = (int)MathF.Ceiling(MathF.Sqrt(2 * Cells));
         var cells = new List<(BoxCollider, Rigidbody)>();
@@ -81,6 +83,28 @@ public class FallingCellsBenchmark
         _world.Step(Time.FixedDeltaTime);
         RenderWorld.Current.TakeCellChanges(_changes);
         _changes.Clear();
+    }
+
+    [IterationSetup(Target = nameof(DestroyFallenField))]
+    public void SetupDestroyFallenField()
+    {
+        Build();
+        Fall();
+        // Hidden at the end of their fall, as a cell hides: at rest, kinematic.
+        foreach (var (_, body) in _cells)
+        {
+            body.IsKinematic = true;
+            body.Velocity = Vector3.Zero;
+        }
+    }
+
+    /// <summary>The field destroyed with its fallen cells, as a level is when the next one loads.</summary>
+    [Benchmark]
+    [InvocationCount(1)]
+    public void DestroyFallenField()
+    {
+        Runtime.Current.Destroy(_field);
+        Runtime.Current.StepFrames(1);
     }
 
     [GlobalCleanup]
