@@ -6,7 +6,9 @@ namespace Quorlan.Engine;
 /// <summary>Position, rotation and scale relative to a parent, with ordered children.</summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = new();
+    // Made with the first child: most transforms (every cell of a field) have none, and the step of thousands of
+    // falling cells then reads no list of theirs.
+    private List<Transform>? _children;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -15,9 +17,10 @@ public sealed class Transform
 
     public GameObject GameObject { get; }
     public Transform? Parent { get; private set; }
-    public IReadOnlyList<Transform> Children => _children;
-    public int ChildCount => _children.Count;
-    public Transform GetChild(int index) => _children[index];
+    public IReadOnlyList<Transform> Children => (IReadOnlyList<Transform>?)_children ?? [];
+    public int ChildCount => _children?.Count ?? 0;
+    public Transform GetChild(int index) =>
+        (_children ?? throw new ArgumentOutOfRangeException(nameof(index), index, $"'{Name}' has no children."))[index];
     public string Name => GameObject.Name;
 
     /// <summary>Bumped on every change anywhere above or at this transform; renderers cache by it.</summary>
@@ -144,12 +147,12 @@ public sealed class Transform
             if (p == this) throw new InvalidOperationException($"Cannot parent '{Name}' under its own descendant.");
         var worldPos = Position; var worldRot = Rotation; var worldScale = LossyScale;
         var scene = GameObject.Scene;
-        if (Parent != null) Parent._children.Remove(this);
+        if (Parent != null) Parent._children!.Remove(this);
         else scene?.RemoveRoot(GameObject);
         Parent = parent;
         if (parent != null)
         {
-            parent._children.Add(this);
+            (parent._children ??= new()).Add(this);
             if (parent.GameObject.Scene != null && GameObject.Scene != parent.GameObject.Scene)
                 SetSceneRecursive(parent.GameObject.Scene);
         }
@@ -173,16 +176,18 @@ public sealed class Transform
     internal void SetSceneRecursive(Scene scene)
     {
         GameObject.Scene = scene;
+        if (_children == null) return;
         foreach (var c in _children) c.SetSceneRecursive(scene);
     }
 
-    public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? GameObject.Scene?.RootIndex(GameObject) ?? 0;
+    public int GetSiblingIndex() => Parent?._children!.IndexOf(this) ?? GameObject.Scene?.RootIndex(GameObject) ?? 0;
 
     public void SetSiblingIndex(int index)
     {
         if (Parent == null) return;
-        Parent._children.Remove(this);
-        Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
+        var siblings = Parent._children!;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
         Touch();
     }
 
@@ -191,6 +196,7 @@ public sealed class Transform
 
     public Transform? Find(string name)
     {
+        if (_children == null) return null;
         foreach (var c in _children) if (c.Name == name) return c;
         return null;
     }
@@ -202,6 +208,7 @@ public sealed class Transform
         if (ColliderWatcher is { } collider) collider.World?.MarkDirty(collider);
         Changed?.Invoke();
         CellWorld?.NoteCellMove(this);
-        for (var i = 0; i < _children.Count; i++) _children[i].Touch();
+        if (_children is not { } children) return;
+        for (var i = 0; i < children.Count; i++) children[i].Touch();
     }
 }
