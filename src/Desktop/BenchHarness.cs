@@ -15,6 +15,8 @@ internal sealed class BenchHarness
     private const int LevelStillFrames = 300;
     // A captured cell falls for about ten seconds before it hides.
     private const int LevelFallFrames = 660;
+    // The menu's first frames load the level behind it and make the blur's first copies: they are listed one by one.
+    public const int FirstFrames = 30;
 
     private readonly CommandLineOptions _o;
     private readonly ScreenBench? _screenBench;
@@ -29,6 +31,7 @@ internal sealed class BenchHarness
     private int _particlePeak;
     // Managed bytes the main thread allocated in the frame of the capture, and at most in one frame of its fall.
     private long _captureBytes, _fallBytesMax;
+    private readonly double[] _first = new double[FirstFrames];
 
     public BenchHarness(CommandLineOptions o)
     {
@@ -59,6 +62,7 @@ internal sealed class BenchHarness
     /// </summary>
     public void Measure(int frame, double milliseconds, long bytes, CanvasRenderer canvas, SceneRenderer scene)
     {
+        if (frame < FirstFrames) _first[frame] = milliseconds;
         if (_screenBench != null)
         {
             if (_screenBench.Measuring)
@@ -103,6 +107,7 @@ internal sealed class BenchHarness
                 (_o.Bench == BenchKind.Level ? $"still: {_stats.Summary()}; falling: {_falling.Summary()}; " +
                     $"allocated: capture frame {_captureBytes} B, falling frames at most {_fallBytesMax} B" : _stats.Summary()) +
                 (_screenBench != null ? $"; blur: {blur.Copies} screen copies, {blur.Blurs} blurs" : "") +
+                (_o.Bench == BenchKind.Menu ? "; first frames ms " + string.Join(" ", _first.Select(ms => ms.ToString("F1", CultureInfo.InvariantCulture))) : "") +
                 string.Create(CultureInfo.InvariantCulture, $"; canvas submit ms p50 {_canvasCpu.Percentile(50):F2}, p99 {_canvasCpu.Percentile(99):F2}") +
                 (_particleCpu.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
                     $"; particles: up to {_particlePeak} in {_particleCpu.Count} frames, submit ms p50 {_particleCpu.Percentile(50):F2}, p99 {_particleCpu.Percentile(99):F2}")));
