@@ -140,8 +140,13 @@ public static class DesktopApp
         {
             var w = Raylib.GetScreenWidth();
             var h = Raylib.GetScreenHeight();
-            // Behind an opaque full-window blur that still holds this scene, drawing the scene again shows nothing.
-            if (blur.CoversScene(w, h)) Raylib.ClearBackground(Raylib_cs.Color.Black);
+            // Behind an opaque full-window blur that still holds this scene, drawing the scene again shows nothing;
+            // the frames it is hidden in are where its shaders' first compiles go.
+            if (blur.CoversScene(w, h))
+            {
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                scene.WarmUpShaders();
+            }
             else scene.Draw(w, h);
             canvas.Draw(w, h);
             shots.AfterDraw(keyboard);
@@ -176,11 +181,7 @@ public static class DesktopApp
         // and compiling everything ahead would hold about 30 MB more for nothing.
         if (AppContext.TryGetSwitch("System.Runtime.TieredCompilation", out var tiered) && !tiered)
             BackgroundCompiler.Start([typeof(Marrowind.Quorlan.Core.Area).Assembly, typeof(Runtime).Assembly, typeof(DesktopApp).Assembly]);
-        else
-        {
-            FallPathWarmUp.Start();
-            FirstFrameWarmUp.Start();
-        }
+        else StartWarmUp.Start();
     }
 
     // What the run shows, and who plays it: the player's keys, the bot, or nobody (a benchmark or a preview).

@@ -37,6 +37,8 @@ internal sealed class BlurPass : IDisposable
     private int _width, _height;
     private readonly BlurSchedule _schedule = new();
     private Quorlan.Engine.UI.Image? _lastImage;
+    // The frame that shows the held copy of a scene that has just changed (see BlurSchedule.Shows).
+    private int _heldFrame = -1;
 
     public BlurPass()
     {
@@ -60,7 +62,8 @@ internal sealed class BlurPass : IDisposable
         if (screenWidth <= 0 || screenHeight <= 0 || size <= 0f) return;
         Rlgl.DrawRenderBatchActive();
         Resize(screenWidth, screenHeight);
-        var (copy, blur) = _schedule.Next(SceneSignature(screenWidth, screenHeight), size);
+        var held = _heldFrame == Quorlan.Engine.Time.FrameCount && _schedule.CopiedScene is not null;
+        var (copy, blur) = _schedule.Next(held ? _schedule.CopiedScene!.Value : SceneSignature(screenWidth, screenHeight), size);
         if (copy)
         {
             CopyScreen();
@@ -82,8 +85,9 @@ internal sealed class BlurPass : IDisposable
 
     /// <summary>
     /// True when this frame's blur will cover the whole window, opaque, with the copy it already holds: the scene
-    /// behind need not be drawn at all. Read before the scene is drawn; tweens and window changes of the frame
-    /// have run by then, so what it checks is what the canvas will draw.
+    /// behind need not be drawn at all. Read once a frame, before the scene is drawn; tweens and window changes of
+    /// the frame have run by then, so what it checks is what the canvas will draw. The first frame of a change
+    /// after a still scene still shows the held copy; the next one draws the scene and copies it.
     /// </summary>
     public bool CoversScene(int screenWidth, int screenHeight)
     {
@@ -93,7 +97,11 @@ internal sealed class BlurPass : IDisposable
         if (screenWidth != _width || screenHeight != _height) return false;
         var r = image.RectTransform.ScreenRect;
         if (r.X > 0.5f || r.Y > 0.5f || r.X + r.Width < screenWidth - 0.5f || r.Y + r.Height < screenHeight - 0.5f) return false;
-        return _schedule.CopiedScene == SceneSignature(screenWidth, screenHeight);
+        var frame = Quorlan.Engine.Time.FrameCount;
+        var scene = SceneSignature(screenWidth, screenHeight);
+        if (!_schedule.Shows(scene, frame)) return false;
+        if (scene != _schedule.CopiedScene) _heldFrame = frame;
+        return true;
     }
 
     private void Resize(int w, int h)

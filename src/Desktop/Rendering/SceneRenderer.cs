@@ -29,6 +29,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ParticleRenderer _particles = new();
     private readonly Dictionary<(uint Shader, string Name), int> _locations = new();
     private int _lastDrawnFrame = -2, _framesInView;
+    private int _hiddenFrames;
     // This frame's view for the see-through things' order, read by a comparison made once (one made each frame
     // would allocate).
     private Vector3 _viewPosition, _viewForward;
@@ -78,16 +79,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (cam == null) return;
 
         var t = cam.Transform;
-        var position = MeshFactory.ToDrawSpace(t.Position + cam.ShakeOffset);
-        var forward = MeshFactory.ToDrawSpace(t.Forward);
-        var camera = new Camera3D
-        {
-            Position = position,
-            Target = position + forward,
-            Up = MeshFactory.ToDrawSpace(t.Up),
-            FovY = cam.Orthographic ? cam.OrthographicSize * 2f : 60f,
-            Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
-        };
+        var (camera, position, forward) = View(cam, cam.ShakeOffset);
         SetLighting(world, position, forward);
         _batcher.ViewDirection = cam.Orthographic ? t.Forward : null;
         // Game time: a recoloured cell waits for a capture's falls to start before it joins a chunk.
@@ -128,6 +120,46 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _particles.Draw(world, cam);
         DrawCalls += _particles.DrawCalls;
         Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// The software renderer compiles each shader on its first draw, a few milliseconds apiece. Called in each frame
+    /// whose scene is hidden (under the menu's opaque blur), this gives the field's shaders a first draw that fills no
+    /// pixel, the cells' in the second such frame and the lit objects' and tiles' in the third (the first is the one
+    /// the menu itself is first drawn in), so the frame that first draws the field does not compile them all at once.
+    /// </summary>
+    public void WarmUpShaders()
+    {
+        var call = ++_hiddenFrames;
+        if (call is < 2 or > 3 || Camera.Main is not { } cam) return;
+        Rlgl.SetClipPlanes(cam.NearClipPlane, cam.FarClipPlane);
+        Raylib.BeginMode3D(View(cam, Vector3.Zero).Camera);
+        // Every corner in one point: the triangles have no area.
+        var nothing = Matrix4x4.CreateScale(0f);
+        var box = _unitMeshes[MeshKind.Cube];
+        if (call == 2) Raylib.DrawMesh(box, _cellMaterial, nothing);
+        else
+        {
+            Raylib.DrawMesh(box, _material, nothing);
+            _tiles.WarmUp(box, nothing);
+        }
+        Raylib.EndMode3D();
+    }
+
+    private static (Camera3D Camera, Vector3 Position, Vector3 Forward) View(Camera cam, Vector3 shake)
+    {
+        var t = cam.Transform;
+        var position = MeshFactory.ToDrawSpace(t.Position + shake);
+        var forward = MeshFactory.ToDrawSpace(t.Forward);
+        var camera = new Camera3D
+        {
+            Position = position,
+            Target = position + forward,
+            Up = MeshFactory.ToDrawSpace(t.Up),
+            FovY = cam.Orthographic ? cam.OrthographicSize * 2f : 60f,
+            Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
+        return (camera, position, forward);
     }
 
     private static float Depth((EMaterial, MeshRenderer? R, BatchChunk? C) item, Vector3 camPos, Vector3 camForward) =>

@@ -49,4 +49,27 @@ public class BlurPassTests
         Assert.Equal((true, true), schedule.Next(2, 30f)); // a new level loaded behind the menu
         Assert.Equal(2, schedule.CopiedScene);
     }
+
+    [Fact]
+    public void A_change_after_a_still_scene_shows_the_held_copy_one_frame_more_and_a_change_every_frame_is_copied_every_frame()
+    {
+        var schedule = new BlurSchedule();
+        Assert.False(schedule.Shows(1, 0)); // nothing held yet
+        schedule.Next(1, 40f);
+        // Frame by frame: the scene behind, and whether the held copy may stand for it (if not, it is drawn and copied).
+        var frames = new (long Scene, bool Shows)[]
+        {
+            (1, true), (1, true),
+            (2, true), (2, false), // a level built behind the menu: drawn and copied in the frame after
+            (2, true),
+            (3, true), (4, false), (5, false), (6, false), // moving: copied every frame once the first is past
+            (6, true), (6, true),
+        };
+        for (var i = 0; i < frames.Length; i++)
+        {
+            var (scene, shows) = frames[i];
+            Assert.True(shows == schedule.Shows(scene, i + 1), $"frame {i + 1}, scene {scene}");
+            if (!shows) Assert.True(schedule.Next(scene, 40f).Copy);
+        }
+    }
 }
