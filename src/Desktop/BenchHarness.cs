@@ -32,6 +32,9 @@ internal sealed class BenchHarness
     // Managed bytes the main thread allocated in the frame of the capture, and at most in one frame of its fall.
     private long _captureBytes, _fallBytesMax;
     private readonly double[] _first = new double[FirstFrames];
+    private DateTimeOffset? _firstDrawnAt;
+    private long _methodsByFirstFrame;
+    private TimeSpan _compilingByFirstFrame;
 
     public BenchHarness(CommandLineOptions o)
     {
@@ -86,17 +89,27 @@ internal sealed class BenchHarness
         }
     }
 
+    /// <summary>Called once drawing has ended in a frame: the first such moment is when the first frame is on screen.</summary>
+    public void FrameDrawn()
+    {
+        if (_firstDrawnAt != null) return;
+        _firstDrawnAt = DateTimeOffset.UtcNow;
+        _methodsByFirstFrame = System.Runtime.JitInfo.GetCompiledMethodCount(true);
+        _compilingByFirstFrame = System.Runtime.JitInfo.GetCompilationTime(true);
+    }
+
     /// <summary>Prints the run's summary line, if it was a benchmark.</summary>
     public void Report(TextWriter output, int width, int height, SceneRenderer scene, CanvasRenderer canvas, FontLibrary fonts, BlurPass blur)
     {
         if (_o.Bench == BenchKind.Startup)
         {
-            // The frame is on screen once drawing has ended; the launch is when the process was made.
-            var drawnAt = DateTimeOffset.UtcNow;
+            // The frame is on screen once drawing has ended (what the frame's end does after that, such as writing
+            // the preferences, is not waited for); the launch is when the process was made.
+            var drawnAt = _firstDrawnAt ?? DateTimeOffset.UtcNow;
             var launched = new DateTimeOffset(Process.GetCurrentProcess().StartTime.ToUniversalTime());
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"bench startup: first frame drawn {(drawnAt - launched).TotalSeconds:F3} s after launch (at unix ms {drawnAt.ToUnixTimeMilliseconds()}); " +
-                $"{System.Runtime.JitInfo.GetCompiledMethodCount(true)} methods compiled on the main thread in {System.Runtime.JitInfo.GetCompilationTime(true).TotalMilliseconds:F0} ms"));
+                $"{_methodsByFirstFrame} methods compiled on the main thread in {_compilingByFirstFrame.TotalMilliseconds:F0} ms"));
         }
         else if (_o.Bench != BenchKind.None)
         {
