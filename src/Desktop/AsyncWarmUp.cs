@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -11,6 +12,9 @@ namespace Quorlan.Desktop;
 /// </summary>
 public static class AsyncWarmUp
 {
+    // A build compiled whole ahead of time never calls it (it has nothing to compile).
+    private const string Compiled = "runs only where code is compiled at run time";
+
     private const BindingFlags All = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic |
         BindingFlags.Instance | BindingFlags.Static;
 
@@ -43,6 +47,9 @@ public static class AsyncWarmUp
         return count;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2055", Justification = Compiled)]
+    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = Compiled)]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = Compiled)]
     private static int PrepareMachine(Type machine, bool waits)
     {
         if (machine.GetField("<>t__builder", All)?.FieldType is not { } builder) return 0;
@@ -105,6 +112,8 @@ public static class AsyncWarmUp
     /// The state machine with its open type parameters (those of a generic method or type) closed by a class that
     /// meets their constraints: all such classes share one compiled form.
     /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2055", Justification = Compiled)]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = Compiled)]
     private static Type? Closed(Type machine, Assembly assembly)
     {
         if (!machine.ContainsGenericParameters) return machine;
@@ -134,6 +143,8 @@ public static class AsyncWarmUp
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2055", Justification = Compiled)]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = Compiled)]
     private static bool Meets(Type candidate, Type parameter, Type c)
     {
         var wanted = c.ContainsGenericParameters && c.IsGenericType
