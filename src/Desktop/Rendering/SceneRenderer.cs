@@ -79,7 +79,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (cam == null) return;
 
         var t = cam.Transform;
-        var (camera, position, forward) = View(cam, cam.ShakeOffset);
+        var camera = View(cam, cam.ShakeOffset, out var position, out var forward);
         SetLighting(world, position, forward);
         _batcher.ViewDirection = cam.Orthographic ? t.Forward : null;
         // Game time: a recoloured cell waits for a capture's falls to start before it joins a chunk.
@@ -133,7 +133,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var call = ++_hiddenFrames;
         if (call is < 2 or > 3 || Camera.Main is not { } cam) return;
         Rlgl.SetClipPlanes(cam.NearClipPlane, cam.FarClipPlane);
-        Raylib.BeginMode3D(View(cam, Vector3.Zero).Camera);
+        Raylib.BeginMode3D(View(cam, Vector3.Zero, out _, out _));
         // Every corner in one point: the triangles have no area.
         var nothing = Matrix4x4.CreateScale(0f);
         var box = _unitMeshes[MeshKind.Cube];
@@ -146,12 +146,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    private static (Camera3D Camera, Vector3 Position, Vector3 Forward) View(Camera cam, Vector3 shake)
+    private static Camera3D View(Camera cam, Vector3 shake, out Vector3 position, out Vector3 forward)
     {
         var t = cam.Transform;
-        var position = MeshFactory.ToDrawSpace(t.Position + shake);
-        var forward = MeshFactory.ToDrawSpace(t.Forward);
-        var camera = new Camera3D
+        position = MeshFactory.ToDrawSpace(t.Position + shake);
+        forward = MeshFactory.ToDrawSpace(t.Forward);
+        return new Camera3D
         {
             Position = position,
             Target = position + forward,
@@ -159,7 +159,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             FovY = cam.Orthographic ? cam.OrthographicSize * 2f : 60f,
             Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
-        return (camera, position, forward);
     }
 
     private static float Depth((EMaterial, MeshRenderer? R, BatchChunk? C) item, Vector3 camPos, Vector3 camForward) =>
