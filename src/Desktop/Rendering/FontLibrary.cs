@@ -110,9 +110,10 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
 
     /// <summary>
     /// Rasterises the glyphs into one atlas as raylib does, but keeps only their coverage, one byte a texel, read back
-    /// as white with that coverage for alpha: the atlas raylib makes holds the same white beside it, twice the bytes
-    /// (the title's size alone is 2 MB). Where the texture's channels cannot be rearranged, raylib's own form stays.
-    /// Each glyph's own bitmap is let go: text draws from the atlas alone.
+    /// as white with that coverage for alpha, and only down to the last row of glyphs: the atlas raylib makes holds
+    /// the same white beside it, twice the bytes, and empty rows below (the title's size alone was 2 MB). Where the
+    /// texture's channels cannot be rearranged, raylib's own form stays. Each glyph's own bitmap is let go: text
+    /// draws from the atlas alone.
     /// </summary>
     private static Font Rasterise(byte* data, int length, int pixelSize, int* codepoints, int count)
     {
@@ -128,13 +129,17 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
             font.Glyphs[i].Image = default;
         }
         if (image.Data == null) return font;
-        var texels = image.Width * image.Height;
+        // raylib packs the glyphs in rows from the top of a square: the rows below the last glyph's padding are empty.
+        var used = 0;
+        for (var i = 0; i < count; i++) used = Math.Max(used, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + Padding);
+        var height = Math.Clamp(used, 1, image.Height);
+        var texels = image.Width * height;
         var coverage = CoverageSwizzle == null ? null : (byte*)Raylib.MemAlloc((uint)texels);
         if (coverage != null)
         {
             var grayAlpha = (byte*)image.Data;
             for (var i = 0; i < texels; i++) coverage[i] = grayAlpha[2 * i + 1];
-            var id = Rlgl.LoadTexture(coverage, image.Width, image.Height, PixelFormat.UncompressedGrayscale, 1);
+            var id = Rlgl.LoadTexture(coverage, image.Width, height, PixelFormat.UncompressedGrayscale, 1);
             Raylib.MemFree(coverage);
             if (id != 0)
             {
@@ -145,7 +150,7 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
                 CoverageSwizzle(TextureTarget, SwizzleA, Red);
                 Rlgl.DisableTexture();
             }
-            font.Texture = new Texture2D { Id = id, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            font.Texture = new Texture2D { Id = id, Width = image.Width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
         }
         else font.Texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
