@@ -14,12 +14,12 @@ public sealed class BatchChunk
         Capacity = capacity;
     }
 
-    public Material Material { get; }
-    public MeshKind Mesh { get; }
-    public int Capacity { get; }
+    public Material Material { get; private set; }
+    public MeshKind Mesh { get; private set; }
+    public int Capacity { get; private set; }
 
     /// <summary>The square of the field its cells stand in (see <see cref="CellBatcher.RegionSize"/>).</summary>
-    public (int X, int Z) Region { get; internal init; }
+    public (int X, int Z) Region { get; internal set; }
     public int Count => Members.Count;
 
     /// <summary>The merged triangles in drawing space.</summary>
@@ -29,4 +29,15 @@ public sealed class BatchChunk
     public int GeometryVersion { get; internal set; }
 
     internal bool Dirty;
+
+    /// <summary>Makes an emptied chunk one of other cells, keeping the room its lists have grown.</summary>
+    internal void Reuse(Material material, MeshKind mesh, int capacity, (int X, int Z) region)
+    {
+        Material = material;
+        Mesh = mesh;
+        Capacity = capacity;
+        Region = region;
+        Geometry.Clear();
+        Dirty = false;
+    }
 }

@@ -30,10 +30,11 @@ public sealed class CellBatcher
 
     /// <summary>
     /// Game seconds such a cell waits as well: a capture's cells start falling up to a tenth of a second after they
-    /// are recoloured, and move at the physics step after that, and frames can be far shorter than a sixtieth of a
-    /// second (a faster screen, a benchmark). At sixty frames a second the frames' wait is the longer.
+    /// are recoloured, in the first frame past their time, and move at the first physics step after that frame: up
+    /// to 0.1 s + a frame + a physics step (0.02 s). The frames' wait covers that for frames of 15 ms or more, this
+    /// one for shorter frames (a faster screen, a benchmark). At sixty frames a second the frames' wait is the longer.
     /// </summary>
-    public const double RecolourSeconds = 0.125;
+    public const double RecolourSeconds = 0.145;
 
     internal sealed class Slot(MeshRenderer renderer, CellBatcher batcher)
     {
@@ -72,6 +73,12 @@ public sealed class CellBatcher
 
     private readonly Dictionary<MeshRenderer, Slot> _slots = new(ReferenceEqualityComparer.Instance);
     private readonly List<BatchChunk> _chunks = new();
+    // Emptied chunks kept for cells that need a new one, up to one for each square of the field (see Reserve).
+    private readonly List<BatchChunk> _spareChunks = new();
+    private int _spareTarget;
+    // Bumped when a chunk is made, reused or dropped; Reserve looks again only then.
+    private int _chunkChanges, _reservedAt = -1;
+    private static readonly Material Unassigned = new("Spare chunk");
     private readonly List<MeshRenderer> _loose = new();
     private readonly List<Slot> _moving = new();
     private readonly List<MeshRenderer> _changed = new();
@@ -127,14 +134,36 @@ public sealed class CellBatcher
     public int Count => _slots.Count;
 
     /// <summary>
-    /// Makes room for every known cell to change and move at once, so the frame of a capture allocates nothing
+    /// Makes room for every known cell to change and move at once, so the frames of a capture allocate nothing
     /// here (a collection then would cost more than the frame's drawing). Called on frames with nothing moving.
+    /// The cells a capture recolours and leaves standing (its line, turned into wall) join chunks of their new
+    /// material some thirty frames later: each chunk gets room to fill up, and each square of the field a spare
+    /// chunk, as a square that had no wall yet needs one.
     /// </summary>
     public void Reserve()
     {
         _changed.EnsureCapacity(_slots.Count);
         _loose.EnsureCapacity(_slots.Count);
         _moving.EnsureCapacity(_slots.Count);
+        if (_reservedAt == _chunkChanges) return;
+        _reservedAt = _chunkChanges;
+        var squares = 0;
+        for (var i = 0; i < _chunks.Count; i++)
+        {
+            var chunk = _chunks[i];
+            chunk.Members.EnsureCapacity(chunk.Capacity);
+            var first = true;
+            for (var j = 0; j < i && first; j++) first = _chunks[j].Region != chunk.Region;
+            if (first) squares++;
+        }
+        _spareTarget = squares;
+        var cells = CapacityFor(MeshKind.Cube, _maxPerChunk);
+        while (_spareChunks.Count < squares)
+        {
+            var spare = new BatchChunk(Unassigned, MeshKind.Cube, cells);
+            spare.Members.EnsureCapacity(cells);
+            _spareChunks.Add(spare);
+        }
     }
 
     /// <summary>Cell renderers drawn on their own this frame (they moved recently).</summary>
@@ -268,7 +297,9 @@ public sealed class CellBatcher
             if (chunk.Count == 0)
             {
                 _chunks.RemoveAt(i);
+                _chunkChanges++;
                 ChunkRemoved?.Invoke(chunk);
+                if (_spareChunks.Count < _spareTarget) _spareChunks.Add(chunk);
                 continue;
             }
             if (!chunk.Dirty) continue;
@@ -392,8 +423,16 @@ public sealed class CellBatcher
             if (ReferenceEquals(c.Material, slot.Material) && c.Mesh == slot.Mesh && c.Region == region && c.Count < c.Capacity) { target = c; break; }
         if (target == null)
         {
-            target = new BatchChunk(slot.Material!, slot.Mesh, CapacityFor(slot.Mesh, _maxPerChunk)) { Region = region };
+            var capacity = CapacityFor(slot.Mesh, _maxPerChunk);
+            if (_spareChunks.Count > 0)
+            {
+                target = _spareChunks[^1];
+                _spareChunks.RemoveAt(_spareChunks.Count - 1);
+                target.Reuse(slot.Material!, slot.Mesh, capacity, region);
+            }
+            else target = new BatchChunk(slot.Material!, slot.Mesh, capacity) { Region = region };
             _chunks.Add(target);
+            _chunkChanges++;
         }
         slot.Chunk = target;
         slot.IndexInChunk = target.Members.Count;
@@ -429,7 +468,7 @@ public sealed class CellBatcher
         if (chunk == null) return;
         if (slot.Place is { } p)
         {
-            SetTop(slot, p, null);
+            SetTop(slot, p, 0);
             _grid.Remove(p);
             GridVersion++;
             slot.Place = null;
@@ -453,17 +492,24 @@ public sealed class CellBatcher
         var g = chunk.Geometry;
         g.Clear();
         var shape = MeshFactory.Get(chunk.Mesh);
+        // The chunk's palette entry, looked up by the first top that goes to a tile layer (-1 before).
+        var top = -1;
         foreach (var s in chunk.Members)
         {
-            var world = s.Renderer.Transform.LocalToWorld;
             if (s.Place is { } p)
             {
                 var faces = VisibleFaces(p);
-                if (_tileTops && (faces & (1 << UpFace)) != 0 && SetTop(s, p, chunk.Material)) faces &= ~(1 << UpFace);
-                else SetTop(s, p, null);
-                MeshFactory.AppendCubeFaces(g, world, faces);
+                if (_tileTops && (faces & (1 << UpFace)) != 0)
+                {
+                    if (top < 0) top = PaletteIndex(chunk.Material);
+                    if (top != 0) faces &= ~(1 << UpFace);
+                    SetTop(s, p, (byte)top);
+                }
+                else SetTop(s, p, 0);
+                // Most boxes of a field show their top only, and that is in a tile layer.
+                if (faces != 0) MeshFactory.AppendCubeFaces(g, s.Renderer.Transform.LocalToWorld, faces);
             }
-            else MeshFactory.AppendWorld(g, shape, world, dropDownFaces: true);
+            else MeshFactory.AppendWorld(g, shape, s.Renderer.Transform.LocalToWorld, dropDownFaces: true);
         }
         chunk.Dirty = false;
         chunk.GeometryVersion++;
@@ -471,24 +517,25 @@ public sealed class CellBatcher
 
     private const int UpFace = 2, DownFace = 3;
 
-    // Shows (material) or clears (null) the top of a grid box in its tile layer; false when the palette is full.
-    private bool SetTop(Slot slot, CellPlacement p, Material? material)
+    // The palette entry of a material, given one when it has none (its first top then uses it); 0 when the
+    // palette is full.
+    private byte PaletteIndex(Material material)
     {
-        byte index = 0;
-        if (material != null && !_paletteIndex.TryGetValue(material, out index))
-        {
-            index = 0;
-            for (var i = 1; i < _palette.Length; i++)
-                if (_palette[i] == null) { index = (byte)i; break; }
-            if (index == 0)
+        if (_paletteIndex.TryGetValue(material, out var index)) return index;
+        for (var i = 1; i < _palette.Length; i++)
+            if (_palette[i] == null)
             {
-                SetTop(slot, p, null);
-                return false;
+                _palette[i] = material;
+                _paletteIndex[material] = (byte)i;
+                return (byte)i;
             }
-            _palette[index] = material;
-            _paletteIndex[material] = index;
-        }
-        if (slot.Tile is { } old && slot.TileIndex == index) return true;
+        return 0;
+    }
+
+    // Shows the top of a grid box in its tile layer in palette entry index, or clears it (0).
+    private void SetTop(Slot slot, CellPlacement p, byte index)
+    {
+        if (slot.Tile is { } && slot.TileIndex == index) return;
         if (slot.Tile is { } held)
         {
             held.Set(p.X, p.Z, 0);
@@ -496,7 +543,7 @@ public sealed class CellBatcher
             slot.Tile = null;
             slot.TileIndex = 0;
         }
-        if (index == 0) return true;
+        if (index == 0) return;
         var key = (p.Top, p.X & 1, p.Z & 1);
         if (!_layers.TryGetValue(key, out var layer))
         {
@@ -508,7 +555,6 @@ public sealed class CellBatcher
         _paletteUse[index]++;
         slot.Tile = layer;
         slot.TileIndex = index;
-        return true;
     }
 
     private void Release(byte index)

@@ -92,16 +92,52 @@ internal static class LitShader
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
+        flat out float fragHeight;
         void main()
         {
             int box = firstBox + gl_VertexID / boxVertices;
             vec4 place = texelFetch(places, ivec2(box % 1024, box / 1024), 0);
             float height = abs(place.w);
+            fragHeight = height;
             vec3 p = place.xyz + vertexPosition * vec3(1.0, height, 1.0);
             bool side = abs(vertexNormal.y) < 0.5;
             fragTexCoord = vec2(vertexTexCoord.x, side ? vertexTexCoord.y * height : vertexTexCoord.y);
             fragPosition = p;
             fragNormal = vertexNormal;
+            gl_Position = mvp * vec4(p, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// <see cref="LooseCellVertex"/> for a box whose near side shows in a view along the grid
+    /// (<see cref="LooseCellInstances.AlongGrid"/>): its top and its near side show one above the other on the screen,
+    /// so one triangle covers both, in the plane from the top's far edge down through the box to the side's bottom
+    /// edge. That plane lies inside the box, behind both faces: what is in front of the box stays in front of it. The
+    /// pool is the one of sides (<see cref="LooseCellDrawer"/>): across it the side's face coordinate, down it from
+    /// just above the far top edge (0) past the bottom edge (1) to 2.2.
+    /// </summary>
+    public const string LooseBoxVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        uniform sampler2D places;
+        uniform int firstBox;
+        uniform int boxVertices;
+        out vec3 boxPoint;
+        flat out vec3 sideNormal;
+        flat out vec4 boxPlace;
+        void main()
+        {
+            int box = firstBox + gl_VertexID / boxVertices;
+            vec4 place = texelFetch(places, ivec2(box % 1024, box / 1024), 0);
+            float height = abs(place.w);
+            float down = vertexTexCoord.y - 0.05;
+            vec3 p = vec3(place.x + vertexPosition.x, place.y + (0.5 - down) * height, place.z + vertexPosition.z) - vertexNormal * (1.0 - down);
+            boxPoint = p;
+            sideNormal = vertexNormal;
+            boxPlace = vec4(place.xyz, height);
             gl_Position = mvp * vec4(p, 1.0);
         }
         """;
@@ -187,6 +223,62 @@ internal static class LitShader
             if (outside) discard;
             vec3 face = normalize(fragNormal);
             """);
+
+    /// <summary>
+    /// <see cref="CellFragment"/> for the sides of <see cref="LooseCellDrawer"/>, each drawn as one triangle larger than
+    /// the side, as the tops are (<see cref="LooseTopFragment"/>): the pixels outside the side, across it from 0 to 1
+    /// and down it from its top to the box's height, are dropped, and a pixel on an edge goes where the side's own two
+    /// triangles would put it.
+    /// </summary>
+    public static readonly string LooseSideFragment = CellFragment
+        .Replace("in vec2 fragTexCoord;", "in vec2 fragTexCoord;\nflat in float fragHeight;")
+        .Replace("vec3 face = normalize(fragNormal);", """
+            vec2 tie = fwidth(fragTexCoord) / 512.0;
+            float restX = 1.0 - fragTexCoord.x, restY = fragHeight - fragTexCoord.y;
+            bool outside = abs(fragTexCoord.x) < tie.x ? false : abs(restX) < tie.x ? true : fragTexCoord.x < 0.0 || restX < 0.0;
+            outside = outside || (abs(fragTexCoord.y) < tie.y ? false : abs(restY) < tie.y ? true : fragTexCoord.y < 0.0 || restY < 0.0);
+            if (outside) discard;
+            vec3 face = normalize(fragNormal);
+            """);
+
+    /// <summary>
+    /// <see cref="CellFragment"/> for <see cref="LooseBoxVertex"/>: the view's ray through the pixel is followed back
+    /// from the plane inside the box to where it enters the box, through the top or the near side, and that face is
+    /// shaded there with its own face coordinate, as <see cref="LooseTopFragment"/> and <see cref="LooseSideFragment"/>
+    /// shade it. Pixels whose ray misses the box are dropped. The depth stays the inner plane's: behind the faces by
+    /// less than the box's own depth, where nothing else stands.
+    /// </summary>
+    public static readonly string LooseBoxFragment = CellFragment
+        .Replace("in vec3 fragPosition;", "in vec3 boxPoint;")
+        .Replace("in vec3 fragNormal;", "flat in vec3 sideNormal;")
+        .Replace("in vec2 fragTexCoord;", "flat in vec4 boxPlace;")
+        .Replace("vec3 face = normalize(fragNormal);", """
+            // Back along the view (viewDir looks down and at the side) to the top's plane and to the side's.
+            vec3 local = boxPoint - boxPlace.xyz;
+            float top = 0.5 * boxPlace.w;
+            vec3 atTop = boxPoint + viewDir * ((top - local.y) / viewDir.y);
+            vec3 atSide = boxPoint + viewDir * ((0.5 - dot(local, sideNormal)) / dot(viewDir, sideNormal));
+            // The face coordinates as the box's faces carry them (drawing space mirrors the world's z).
+            vec2 topUv = vec2(atTop.x - boxPlace.x + 0.5, boxPlace.z - atTop.z + 0.5);
+            float across = abs(sideNormal.x) > 0.5 ? boxPlace.z - atSide.z : atSide.x - boxPlace.x;
+            vec2 sideUv = vec2(across + 0.5, boxPlace.y + top - atSide.y);
+            // Both are worked out in every pixel, so each one's screen rate is its own.
+            vec2 sideWidth = fwidth(sideUv), topWidth = fwidth(topUv);
+            // On the edge between them, within the rasteriser's rounding, the pixel is the top's, as when the top's own
+            // triangle is drawn first and the side's fails the depth test there.
+            bool onTop = sideUv.y < sideWidth.y / 512.0;
+            vec2 fragTexCoord = onTop ? topUv : sideUv;
+            vec2 uvWidth = onTop ? topWidth : sideWidth;
+            vec2 tie = uvWidth / 512.0;
+            vec2 rest = vec2(1.0 - fragTexCoord.x, (onTop ? 1.0 : boxPlace.w) - fragTexCoord.y);
+            bool outside = abs(fragTexCoord.x) < tie.x ? false : abs(rest.x) < tie.x ? true : fragTexCoord.x < 0.0 || rest.x < 0.0;
+            outside = outside || (abs(fragTexCoord.y) < tie.y ? false : abs(rest.y) < tie.y ? true : fragTexCoord.y < 0.0 || rest.y < 0.0);
+            if (outside) discard;
+            vec3 fragPosition = onTop ? atTop : atSide;
+            vec3 fragNormal = onTop ? vec3(0.0, 1.0, 0.0) : sideNormal;
+            vec3 face = normalize(fragNormal);
+            """)
+        .Replace("fwidth(fragTexCoord)", "uvWidth");
 
     /// <summary>
     /// <see cref="Fragment"/> for tile layers: the colour comes from the palette entry of the column the pixel

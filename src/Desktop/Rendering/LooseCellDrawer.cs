@@ -11,8 +11,11 @@ namespace Quorlan.Desktop.Rendering;
 /// instance of an instanced draw about what eight boxes of one plain draw cost, so the boxes are drawn as
 /// plain geometry. The rasteriser spends about a tenth of a microsecond on each triangle it sets up and a
 /// hundredth on each corner, so a box's top is one triangle twice its size whose pixels outside the top are
-/// dropped (<see cref="LitShader.LooseTopFragment"/>), drawn first for every box, and its sides come after from a
-/// second mesh, only for the boxes whose near side shows. Frames take turns over three textures, so a frame never
+/// dropped (<see cref="LitShader.LooseTopFragment"/>), and each side is one such triangle too. In the game's view
+/// (<see cref="LooseCellInstances.AlongGrid"/>) a box shows only its top and its near side, one above the other on
+/// the screen: the tops of the boxes whose near side is hidden come first, then each other box is one triangle for
+/// both (<see cref="LitShader.LooseBoxVertex"/>). In other views every box's top comes first, then the sides of those
+/// whose near side shows. Frames take turns over three textures, so a frame never
 /// writes into one the previous frame may still be drawing from; a frame where nothing moved writes nothing.
 /// </summary>
 internal sealed unsafe class LooseCellDrawer : IDisposable
@@ -21,7 +24,21 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
     public const int PlaceRow = 1024;
 
     private readonly LooseCellInstances _instances = new();
-    private readonly Program _sideProgram, _topProgram;
+    // The shaders, made on first use or on a still frame of a round (Prepare), not while the window opens: the
+    // tops', the boxes' (top and near side in one) and the sides' alone, which only a view off the grid draws.
+    private const int TopKind = 0, BoxKind = 1, SideKind = 2;
+    private static readonly (string Name, string Vertex, string Fragment)[] Sources =
+    [
+        ("falling cell top", LitShader.LooseCellVertex, LitShader.LooseTopFragment),
+        ("falling cell box", LitShader.LooseBoxVertex, LitShader.LooseBoxFragment),
+        ("falling cell", LitShader.LooseCellVertex, LitShader.LooseSideFragment),
+    ];
+    private readonly Program[] _programs = new Program[3];
+    // Per kind: 0 not made yet, 1 made, 2 the driver would not compile it.
+    private readonly byte[] _made = new byte[3];
+    // An array, not a list: a list of this struct would be compiled before the first frame.
+    private readonly Shader[] _shaders = new Shader[3];
+    private int _shaderCount;
     private Program _program;
     private readonly uint[] _textures = new uint[3];
     private readonly int[] _rows = new int[3];
@@ -34,15 +51,34 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
     private uint _bound;
     private bool _warmed;
 
-    public LooseCellDrawer()
-    {
-        _sideProgram = new Program(ShaderLoader.Load("falling cell", LitShader.LooseCellVertex, LitShader.CellFragment));
-        _topProgram = new Program(ShaderLoader.Load("falling cell top", LitShader.LooseCellVertex, LitShader.LooseTopFragment));
-    }
+    /// <summary>The shaders made so far, which the lighting is handed to: <see cref="ShaderAt"/> 0 to this less one.</summary>
+    public int ShaderCount => _shaderCount;
 
-    /// <summary>The shaders the lighting is handed to.</summary>
-    public Shader SideShader => _sideProgram.Shader;
-    public Shader TopShader => _topProgram.Shader;
+    public Shader ShaderAt(int index) => _shaders[index];
+
+    /// <summary>Called with each shader once it is made, before it first draws: it needs this frame's lighting.</summary>
+    public Action<Shader>? ShaderMade { get; set; }
+
+    private bool TryProgram(int kind, out Program program)
+    {
+        program = _programs[kind];
+        if (_made[kind] != 0) return _made[kind] == 1;
+        var (name, vertex, fragment) = Sources[kind];
+        try
+        {
+            program = _programs[kind] = new Program(ShaderLoader.Load(name, vertex, fragment));
+        }
+        catch (ShaderCompileException e)
+        {
+            _made[kind] = 2;
+            Console.Error.WriteLine($"Quorlan: {e.Message}; falling cells are drawn without it.");
+            return false;
+        }
+        _made[kind] = 1;
+        _shaders[_shaderCount++] = program.Shader;
+        ShaderMade?.Invoke(program.Shader);
+        return true;
+    }
 
     /// <summary>Boxes drawn by the last <see cref="Draw"/>.</summary>
     public int DrawnCount { get; private set; }
@@ -63,26 +99,63 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
         MakePools(field.ViewFaces);
         if (!_instances.Reused) Upload();
 
+        if (AlongGrid && TryProgram(TopKind, out var top) && TryProgram(BoxKind, out var box)) return DrawAlongGrid(groups, top, box);
         // Tops first: the sides behind them then fail the depth test before they are shaded.
         var calls = 0;
         var first = 0;
-        Begin(_topProgram);
-        // By index: a foreach over the read-only list would allocate its enumerator every frame.
+        if (TryProgram(TopKind, out top))
+        {
+            Begin(top);
+            // By index: a foreach over the read-only list would allocate its enumerator every frame.
+            for (var i = 0; i < groups.Count; i++)
+            {
+                var g = groups[i];
+                SetColor(g.Material.Color);
+                calls += DrawRange(_tops, first, g.Count);
+                first += g.Count;
+            }
+        }
+        if (TryProgram(SideKind, out var side))
+        {
+            Begin(side);
+            first = 0;
+            for (var i = 0; i < groups.Count; i++)
+            {
+                var g = groups[i];
+                SetColor(g.Material.Color);
+                // Without a top in view no box has its near side hidden: then WithSides is all of them.
+                calls += DrawRange(_sides, first, _tops.Mesh.VaoId != 0 ? g.WithSides : g.Count);
+                first += g.Count;
+            }
+        }
+        End();
+        DrawnCount = first;
+        return calls;
+    }
+
+    // Along the grid a box shows its top and its near side alone, one above the other: those whose near side shows are
+    // one triangle each (the pool of sides, for the one side in view), after the tops of the others.
+    private bool AlongGrid => _instances.AlongGrid && _tops.Mesh.VaoId != 0 && BitOperations.PopCount((uint)_sides.Faces) == 1;
+
+    private int DrawAlongGrid(IReadOnlyList<LooseCellInstances.Group> groups, Program top, Program box)
+    {
+        var calls = 0;
+        var first = 0;
+        Begin(top);
         for (var i = 0; i < groups.Count; i++)
         {
             var g = groups[i];
             SetColor(g.Material.Color);
-            calls += DrawRange(_tops, first, g.Count);
+            calls += DrawRange(_tops, first + g.WithSides, g.Count - g.WithSides);
             first += g.Count;
         }
-        Begin(_sideProgram);
+        Begin(box);
         first = 0;
         for (var i = 0; i < groups.Count; i++)
         {
             var g = groups[i];
             SetColor(g.Material.Color);
-            // Without a top in view no box has its near side hidden: then WithSides is all of them.
-            calls += DrawRange(_sides, first, _tops.Mesh.VaoId != 0 ? g.WithSides : g.Count);
+            calls += DrawRange(_sides, first, g.WithSides);
             first += g.Count;
         }
         End();
@@ -92,7 +165,7 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
 
     /// <summary>
     /// Makes ready, one piece per call, what a capture's first frames would otherwise pay for: the pool of boxes
-    /// for the view, textures for <paramref name="instances"/> places, and the shader's first use. Called on
+    /// for the view, textures for <paramref name="instances"/> places, the shaders and their first use. Called on
     /// frames with nothing moving.
     /// </summary>
     public void Prepare(int instances, int viewFaces)
@@ -116,13 +189,22 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
             return;
         }
         if (_warmed) return;
+        // The shaders this view draws with, one a call.
+        var second = AlongGrid ? BoxKind : SideKind;
+        foreach (var kind in (ReadOnlySpan<int>)[TopKind, second])
+        {
+            if (_made[kind] != 0) continue;
+            TryProgram(kind, out _);
+            return;
+        }
         // The software rasteriser compiles a shader on its first draw (several milliseconds): a box far outside
         // the view has it done now.
         _warmed = true;
         _staging[0] = new Vector4(0, -1e6f, 0, 1);
         fixed (Vector4* p = _staging) Rlgl.UpdateTexture(_textures[_current], 0, 0, PlaceRow, 1, PixelFormat.UncompressedR32G32B32A32, p);
-        foreach (var (program, pool) in (ReadOnlySpan<(Program, BoxPool)>)[(_topProgram, _tops), (_sideProgram, _sides)])
+        foreach (var (kind, pool) in (ReadOnlySpan<(int, BoxPool)>)[(TopKind, _tops), (second, _sides)])
         {
+            if (!TryProgram(kind, out var program)) continue;
             Begin(program);
             SetColor(Engine.Color.White);
             DrawRange(pool, 0, 1);
@@ -216,11 +298,11 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
         _sides.Dispose();
         _tops.Dispose();
         _faces = faces;
-        if ((faces & ~TopFace) != 0) _sides = BoxPool.Make(faces & ~TopFace);
+        if ((faces & ~TopFace) != 0) _sides = BoxPool.MakeSides(faces & ~TopFace);
         if ((faces & TopFace) != 0) _tops = BoxPool.MakeTops();
     }
 
-    private const int TopFace = 1 << 2;
+    private const int TopFaceIndex = 2, TopFace = 1 << TopFaceIndex;
 
     // A shader and where its uniforms are.
     private readonly struct Program(Shader shader)
@@ -233,19 +315,47 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
         public readonly int Places = Raylib.GetShaderLocation(shader, "places");
     }
 
-    // As many unit boxes (drawing space, the given faces, face coordinates for a height of one) as 16-bit indices
-    // reach, one after another.
+    /// <summary>
+    /// The unit box's sides among <paramref name="faces"/> (drawing space, face coordinates for a height of one), each
+    /// as one right triangle with its corner at the side's corner where its face coordinate is (0, 0) and legs 2.2
+    /// long along it, wound as the side is: the side lies wholly inside it, with the face coordinate carried on past
+    /// its edges.
+    /// </summary>
+    internal static MeshData SideTriangles(int faces)
+    {
+        var box = new MeshData();
+        for (var f = 0; f < 6; f++)
+        {
+            if ((faces & (1 << f)) == 0 || f == TopFaceIndex) continue;
+            var quad = new MeshData();
+            MeshFactory.AppendCubeFaces(quad, Matrix4x4.Identity, 1 << f);
+            var at = (Vector2 uv) => quad.Positions[quad.TexCoords.FindIndex(t => Vector2.DistanceSquared(t, uv) < 1e-6f)];
+            var corner = at(Vector2.Zero);
+            var (across, down) = (at(Vector2.UnitX) - corner, at(Vector2.UnitY) - corner);
+            var (p0, p1, p2) = (corner, corner + 2.2f * across, corner + 2.2f * down);
+            var (t0, t1, t2) = (Vector2.Zero, new Vector2(2.2f, 0), new Vector2(0, 2.2f));
+            var (a, b, c) = (quad.Positions[quad.Indices[0]], quad.Positions[quad.Indices[1]], quad.Positions[quad.Indices[2]]);
+            var normal = quad.Normals[0];
+            if (Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), normal) * Vector3.Dot(Vector3.Cross(b - a, c - a), normal) < 0)
+                (p1, p2, t1, t2) = (p2, p1, t2, t1);
+            foreach (var (p, t) in (ReadOnlySpan<(Vector3, Vector2)>)[(p0, t0), (p1, t1), (p2, t2)])
+            {
+                box.Positions.Add(p);
+                box.Normals.Add(normal);
+                box.TexCoords.Add(t);
+                box.Indices.Add((ushort)box.Indices.Count);
+            }
+        }
+        return box;
+    }
+
+    // As many unit boxes' faces as 16-bit indices reach, one after another.
     private struct BoxPool
     {
         public Mesh Mesh;
         public int Faces, BoxesPerDraw, BoxVertices, BoxIndices;
 
-        public static BoxPool Make(int faces)
-        {
-            var box = new MeshData();
-            MeshFactory.AppendCubeFaces(box, Matrix4x4.Identity, faces);
-            return Repeat(box, faces);
-        }
+        public static BoxPool MakeSides(int faces) => Repeat(SideTriangles(faces), faces);
 
         // The unit box's top as one right triangle with its corner at the top's corner and legs 2.2 long, turned
         // and laid out as the top's own two triangles are: the top lies wholly inside it.
@@ -293,7 +403,7 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
             if (_textures[i] != 0) Rlgl.UnloadTexture(_textures[i]);
             _textures[i] = 0;
         }
-        Raylib.UnloadShader(_sideProgram.Shader);
-        Raylib.UnloadShader(_topProgram.Shader);
+        for (var i = 0; i < _shaderCount; i++) Raylib.UnloadShader(_shaders[i]);
+        _shaderCount = 0;
     }
 }

@@ -131,7 +131,9 @@ public sealed class LooseCellInstances
 
         var forward = MeshFactory.ToDrawSpace(camera.Transform.Forward);
         SortNearFirst(_places.AsSpan(0, boxes), _tags.AsSpan(0, boxes), forward);
-        var cull = _occlusion.Begin(forward, standingVersion, _standing);
+        // The occlusion test follows parallel rays: a perspective view's spread.
+        var cull = camera.Orthographic && _occlusion.Begin(forward, standingVersion, _standing);
+        AlongGrid = cull;
         // The boxes kept stay in order at the front, then go to their groups' stretches of one array.
         var kept = 0;
         for (var i = 0; i < boxes; i++)
@@ -200,6 +202,10 @@ public sealed class LooseCellInstances
     /// </summary>
     public void Reserve(int boxes)
     {
+        // The rows of the near-first sort: a field of that many boxes, up to four times as long as it is wide, spans
+        // fewer than this across any view.
+        var rows = 2 * (int)MathF.Sqrt(boxes) + 64;
+        if (_counts.Length < rows) _counts = new int[rows];
         if (_places.Length >= boxes) return;
         _places = new Vector4[boxes];
         _scratch = new Vector4[boxes];
@@ -213,6 +219,13 @@ public sealed class LooseCellInstances
         _standing.EnsureCapacity(boxes);
         _occlusion.Reserve(boxes);
     }
+
+    /// <summary>
+    /// Whether the last <see cref="Build"/> had an orthographic view looking down along one of the grid's axes
+    /// (<see cref="ColumnOcclusion"/>): then the only side a box shows is its near one, and that side and the top
+    /// show one above the other on the screen.
+    /// </summary>
+    public bool AlongGrid { get; private set; }
 
     /// <summary>Boxes in view that the last <see cref="Build"/> left out as hidden behind nearer ones.</summary>
     public int Hidden { get; private set; }

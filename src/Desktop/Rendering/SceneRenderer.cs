@@ -56,6 +56,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // Unit meshes stay in engine space; the draw matrix mirrors them, so their winding is turned here.
             _unitMeshes[kind] = GpuMesh.Upload(MeshFactory.Get(kind), flipWinding: true);
         _batcher.ChunkRemoved += FreeChunk;
+        _loose.ShaderMade = Light;
         CellBatcher.WarmUp();
         // A capture empties chunks: the removal has no precompiled form for this dictionary's types.
         _gpuChunks.Remove(new BatchChunk(new EMaterial(), MeshKind.Cube, 1), out _);
@@ -231,23 +232,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
             FogMode.Exponential => 2,
             _ => 3,
         };
+        _lighting = new Lighting(lightDir, lightColor, mode, sky, equator, ground, fogMode, world.FogColor.ToRgb(),
+            new Vector3(world.FogStartDistance, world.FogEndDistance, world.FogDensity), viewPos, Vector3.Normalize(viewDir));
         // The shaders light alike: the tops of the tile layers must match the chunks' sides.
-        foreach (var shader in (ReadOnlySpan<Shader>)[_shader, _cellShader, _tiles.Shader, _loose.SideShader, _loose.TopShader])
-        {
-            SetValue(shader, "lightDir", lightDir, ShaderUniformDataType.Vec3);
-            SetValue(shader, "lightColor", lightColor, ShaderUniformDataType.Vec3);
-            SetValue(shader, "ambientMode", mode, ShaderUniformDataType.Int);
-            SetValue(shader, "ambientSky", sky, ShaderUniformDataType.Vec3);
-            SetValue(shader, "ambientEquator", equator, ShaderUniformDataType.Vec3);
-            SetValue(shader, "ambientGround", ground, ShaderUniformDataType.Vec3);
-            SetValue(shader, "shade", Shade, ShaderUniformDataType.Vec4);
-            SetValue(shader, "fogMode", fogMode, ShaderUniformDataType.Int);
-            SetValue(shader, "fogColor", world.FogColor.ToRgb(), ShaderUniformDataType.Vec3);
-            SetValue(shader, "fogParams", new Vector3(world.FogStartDistance, world.FogEndDistance, world.FogDensity), ShaderUniformDataType.Vec3);
-            // raylib does not set the view position for custom shaders.
-            SetValue(shader, "viewPos", viewPos, ShaderUniformDataType.Vec3);
-            SetValue(shader, "viewDir", Vector3.Normalize(viewDir), ShaderUniformDataType.Vec3);
-        }
+        foreach (var shader in (ReadOnlySpan<Shader>)[_shader, _cellShader, _tiles.Shader]) Light(shader);
+        for (var i = 0; i < _loose.ShaderCount; i++) Light(_loose.ShaderAt(i));
+    }
+
+    private readonly record struct Lighting(Vector3 LightDir, Vector3 LightColor, int AmbientMode, Vector3 Sky, Vector3 Equator,
+        Vector3 Ground, int FogMode, Vector3 FogColor, Vector3 FogParams, Vector3 ViewPos, Vector3 ViewDir);
+
+    // This frame's lighting.
+    private Lighting _lighting;
+
+    private void Light(Shader shader)
+    {
+        var l = _lighting;
+        SetValue(shader, "lightDir", l.LightDir, ShaderUniformDataType.Vec3);
+        SetValue(shader, "lightColor", l.LightColor, ShaderUniformDataType.Vec3);
+        SetValue(shader, "ambientMode", l.AmbientMode, ShaderUniformDataType.Int);
+        SetValue(shader, "ambientSky", l.Sky, ShaderUniformDataType.Vec3);
+        SetValue(shader, "ambientEquator", l.Equator, ShaderUniformDataType.Vec3);
+        SetValue(shader, "ambientGround", l.Ground, ShaderUniformDataType.Vec3);
+        SetValue(shader, "shade", Shade, ShaderUniformDataType.Vec4);
+        SetValue(shader, "fogMode", l.FogMode, ShaderUniformDataType.Int);
+        SetValue(shader, "fogColor", l.FogColor, ShaderUniformDataType.Vec3);
+        SetValue(shader, "fogParams", l.FogParams, ShaderUniformDataType.Vec3);
+        // raylib does not set the view position for custom shaders.
+        SetValue(shader, "viewPos", l.ViewPos, ShaderUniformDataType.Vec3);
+        SetValue(shader, "viewDir", l.ViewDir, ShaderUniformDataType.Vec3);
     }
 
     private void SetValue<T>(Shader shader, string name, T value, ShaderUniformDataType type) where T : unmanaged

@@ -5,7 +5,7 @@ namespace Quorlan.Engine.Routines;
 /// <summary>A frame-stepped routine owned by a behaviour. Disposing it stops it.</summary>
 public sealed class Routine : IDisposable
 {
-    internal enum WaitKind { NextFrame, GameSeconds, RealSeconds, EndOfFrame, Frames, Until, Task }
+    internal enum WaitKind { NextFrame, GameSeconds, RealSeconds, EndOfFrame, Frames, Until, Task, Routine }
 
     internal readonly Stack<IEnumerator> Stack = new();
     internal WaitKind Wait;
@@ -13,6 +13,7 @@ public sealed class Routine : IDisposable
     internal int WaitUntilFrame;
     internal Func<bool>? WaitPredicate;
     internal Task? WaitTask;
+    internal Routine? WaitRoutine;
     internal int LastSteppedFrame = -1;
 
     internal Routine(Behaviour? owner, IEnumerator steps)
@@ -32,7 +33,15 @@ public sealed class Routine : IDisposable
         if (!IsRunning) return;
         IsRunning = false;
         Stack.Clear();
-        Owner?.Routines?.Remove(this);
+        // By reference: the list's own search would make the type's equality comparer (an allocation) the first time
+        // a routine ends.
+        if (Owner?.Routines is { } routines)
+            for (var i = 0; i < routines.Count; i++)
+                if (ReferenceEquals(routines[i], this))
+                {
+                    routines.RemoveAt(i);
+                    break;
+                }
         Finished?.Invoke();
     }
 

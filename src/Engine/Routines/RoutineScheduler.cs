@@ -64,6 +64,7 @@ public sealed class RoutineScheduler
         Routine.WaitKind.Frames => _runtime.FrameCount >= r.WaitUntilFrame,
         Routine.WaitKind.Until => SafeCheck(r),
         Routine.WaitKind.Task => r.WaitTask!.IsCompleted,
+        Routine.WaitKind.Routine => !r.WaitRoutine!.IsRunning,
         _ => false,
     };
 
@@ -109,8 +110,9 @@ public sealed class RoutineScheduler
                     r.Wait = Routine.WaitKind.Until; r.WaitPredicate = u.Predicate; return;
                 case Task t:
                     r.Wait = Routine.WaitKind.Task; r.WaitTask = t; return;
+                // Held in a field, not a closure: a lambda over the case's variable would be made on every step.
                 case Routine nested:
-                    r.Wait = Routine.WaitKind.Until; r.WaitPredicate = () => !nested.IsRunning; return;
+                    r.Wait = Routine.WaitKind.Routine; r.WaitRoutine = nested; return;
                 case IEnumerator inner:
                     r.Stack.Push(inner); continue;
                 default:

@@ -86,6 +86,49 @@ public class CellBatcherTests
         Assert.Equal(shown[0], shown[1]);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Chunks_made_again_for_new_walls_after_captures_draw_what_a_fresh_batcher_draws(bool tileTops)
+    {
+        Runtime.Create();
+        var field = CellField.Build(64, 64, new Material("White", Color.White), new Material("Grey", Color.Grey));
+        var batcher = new CellBatcher(tileTops: tileTops);
+        batcher.Update(RenderWorld.Current);
+        // What each chunk shows, and that it holds only cells of its own material and square.
+        string Shown(CellBatcher b)
+        {
+            foreach (var c in b.Chunks)
+                Assert.All(c.Members, m =>
+                {
+                    Assert.Same(c.Material, m.Renderer.SharedMaterial);
+                    var p = m.Renderer.Transform.Position;
+                    Assert.Equal(c.Region, ((int)MathF.Floor(p.X / CellBatcher.RegionSize), (int)MathF.Floor(p.Z / CellBatcher.RegionSize)));
+                });
+            return string.Join(" ", b.Chunks.Select(c => $"{c.Material.Name}@{c.Region}:{c.Count}:{c.Geometry.VertexCount}").Order());
+        }
+        var time = 0.0;
+        // Each capture takes the cells beyond a row, which fall and hide, and turns that row into wall of a new
+        // material: the first through squares no chunk of it stood in, the second after chunks have emptied.
+        foreach (var (row, wall) in new[] { (40, "Wall"), (20, "Wall again") })
+        {
+            for (var f = 0; f < 3; f++) batcher.Update(RenderWorld.Current, time += 1.0 / 60);
+            batcher.Reserve();
+            var material = new Material(wall, Color.Red);
+            for (var x = 0; x < 64; x++)
+            {
+                Cell(field, x, row, 64).SharedMaterial = material;
+                for (var z = row + 1; z < 64; z++) Cell(field, x, z, 64).GameObject.SetActive(false);
+            }
+            for (var f = 0; f <= CellBatcher.SettleFrames; f++) batcher.Update(RenderWorld.Current, time += 1.0 / 60);
+            Assert.Empty(batcher.Loose);
+            var fresh = new CellBatcher(tileTops: tileTops);
+            fresh.Update(RenderWorld.Current);
+            Assert.Contains($"{wall}@", Shown(batcher));
+            Assert.Equal(Shown(fresh), Shown(batcher));
+        }
+    }
+
     [Fact]
     public void Many_cells_of_one_material_split_into_chunks_under_the_vertex_limit()
     {
@@ -163,6 +206,32 @@ public class CellBatcherTests
         // rounding of the time's sums).
         var wait = Math.Max(CellBatcher.RecolourFrames, 1 + (int)Math.Round(CellBatcher.RecolourSeconds / frame));
         Assert.InRange(updates, wait, wait + 1);
+    }
+
+    [Theory]
+    [InlineData(0.001)]
+    [InlineData(0.008)]
+    // Frames a little shorter than a physics step: some pass without one, and the last cells to fall move up to
+    // two frames after their time.
+    [InlineData(0.014)]
+    [InlineData(1.0 / 60)]
+    [InlineData(0.03)]
+    public void Cells_a_capture_recolours_are_falling_before_they_could_join_a_chunk_of_their_new_material(double frame)
+    {
+        // Joined too early, a cell leaves its chunk again when its fall starts: the chunk is made and rebuilt for nothing.
+        using var runtime = Runtime.Create(new RuntimeOptions { Seed = 3 });
+        LevelShowcase.Open("level01_square", captureAtFrame: 5);
+        var batcher = new CellBatcher(tileTops: true);
+        var (loose, joined) = (0, 0);
+        for (var f = 0; f < 5 + (int)(0.5 / frame); f++)
+        {
+            runtime.Step(frame);
+            batcher.Update(RenderWorld.Current, runtime.GameTime);
+            loose = Math.Max(loose, batcher.Loose.Count(r => r.SharedMaterial?.Name == "Captured"));
+            joined = Math.Max(joined, batcher.Chunks.Where(c => c.Material.Name == "Captured").Sum(c => c.Count));
+        }
+        Assert.True(loose > 50, $"{loose} captured cells seen");
+        Assert.Equal(0, joined);
     }
 
     [Fact]

@@ -163,6 +163,25 @@ public class LooseCellInstancesTests
         Assert.All(s.PlacesOf(s.White), p => Assert.Equal(10, p.W));
     }
 
+    [Theory]
+    [InlineData(60f, 0f, true, true)]
+    // Turned about the vertical, the rays cross the columns; in perspective they spread; straight down no side shows.
+    [InlineData(60f, 30f, true, false)]
+    [InlineData(60f, 0f, false, false)]
+    [InlineData(90f, 0f, true, false)]
+    public void Only_an_orthographic_view_down_along_the_grid_draws_boxes_as_their_top_over_their_near_side(float pitch, float yaw, bool orthographic, bool along)
+    {
+        Runtime.Create();
+        var s = new Scene();
+        s.Camera.Transform.Rotation = Maths.FromEuler(pitch, yaw, 0);
+        s.Camera.Orthographic = orthographic;
+        var cell = s.Cell(5, 5, 0);
+        s.Build();
+        Drop(cell, 2);
+        s.Build();
+        Assert.Equal(along, s.Instances.AlongGrid);
+    }
+
     public static TheoryData<Vector3, float[], float[]> Orders => new()
     {
         // The game's view (drawing space: z mirrored, so nearer rows have the larger z): rows nearest first,

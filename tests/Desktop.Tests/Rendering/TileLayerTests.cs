@@ -43,6 +43,22 @@ public class TileLayerTests
     }
 
     [Fact]
+    public void With_the_palette_full_the_other_tops_stay_in_their_chunks()
+    {
+        var (batcher, _, _, field) = Field(20, 20);
+        // A material of its own for every cell: 400 against 255 palette entries.
+        for (var x = 0; x < 20; x++)
+        for (var z = 0; z < 20; z++) Cell(field, x, z, 20).SharedMaterial = new Material($"M{x},{z}", new Color(x / 20f, z / 20f, 0.5f));
+        for (var f = 0; f <= CellBatcher.SettleFrames; f++) batcher.Update(RenderWorld.Current);
+        Assert.Empty(batcher.Loose);
+        Assert.Equal(255, batcher.Layers.Sum(l => l.Count));
+        for (var x = 0; x < 20; x++)
+        for (var z = 0; z < 20; z++)
+            if (TopAt(batcher, x, z) is { } top) Assert.Same(Cell(field, x, z, 20).SharedMaterial, top);
+        Assert.Equal((400 - 255) * 4, batcher.Chunks.Sum(c => c.Geometry.Normals.Count(n => n.Y > 0.5f)));
+    }
+
+    [Fact]
     public void Hiding_recolouring_and_covering_a_cell_follow_in_its_entry()
     {
         var (batcher, white, grey, field) = Field(5, 5);

@@ -104,4 +104,17 @@ public class RoutineTests : EngineTest
         Assert.False(bad.IsRunning);
         Assert.True(LogSink.Contains("bad step", LogLevel.Error));
     }
+
+    [Fact]
+    public void A_routine_that_yields_another_goes_on_in_the_frame_that_one_ends()
+    {
+        var owner = new GameObject("O").AddComponent<ActionBehaviour>();
+        var journal = new List<string>();
+        IEnumerator Slow() { yield return new WaitForFrames(3); journal.Add($"slow ends {Time.FrameCount}"); }
+        IEnumerator Waiter(Routine other) { yield return other; journal.Add($"waiter goes on {Time.FrameCount}"); }
+        var start = Time.FrameCount;
+        owner.StartRoutine(Waiter(owner.StartRoutine(Slow())));
+        Frames(6);
+        Assert.Equal(new[] { $"slow ends {start + 3}", $"waiter goes on {start + 3}" }, journal);
+    }
 }

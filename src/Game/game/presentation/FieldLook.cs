@@ -61,6 +61,7 @@ public sealed class FieldLook : MBWithLog, IFieldLook
     protected override void OnEnable()
     {
         _lifetimeDisposables.Clear();
+        _fallSchedule = null;
         _area = GetComponent<Area>();
         if (_area is not { } area) return;
         area.Events.CellSpawned.Subscribe(this, static (cell, look) => Paint(cell, look._scheme.whiteMat)).AddTo(_lifetimeDisposables);
@@ -146,6 +147,7 @@ public sealed class FieldLook : MBWithLog, IFieldLook
         }
         _captureMaterials.EnsureCapacity(16);
         WarmUpCapture();
+        ScheduleFalls();
         for (var x = 1; x <= area.Width - 2; x++)
         for (var z = 1; z <= area.Height - 2; z++)
         {
@@ -167,10 +169,12 @@ public sealed class FieldLook : MBWithLog, IFieldLook
         _ = _fallDelay.AsSpan(0, 0);
         var stream = new EventStream<ReadOnlyMemory<int>>();
         using (stream.Subscribe(this, static (cells, look) => { _ = cells.Span; })) stream.Execute(new ReadOnlyMemory<int>(_fallCell, 0, 0));
-        // The schedule of the falls itself is made by the first capture, so that it keeps its place among the
-        // frame's other work; one of its kind made and dropped here loads what it needs.
-        Observable.EveryUpdate().Subscribe(this, static (_, look) => look.RunDueFalls()).Dispose();
     }
+
+    // Made with the field rather than by the first capture, whose frames then allocate nothing for it; until a
+    // capture it finds nothing due. Nothing else run by the frame's streams looks at a cell's fall.
+    private void ScheduleFalls() =>
+        _fallSchedule ??= Observable.EveryUpdate().Subscribe(this, static (_, look) => look.RunDueFalls()).AddTo(_lifetimeDisposables);
 
     private void NewCapture()
     {
@@ -210,7 +214,7 @@ public sealed class FieldLook : MBWithLog, IFieldLook
         DueTimes(now, delays, _fallDue.AsSpan(n, cells.Length));
         cells.CopyTo(_fallCell.AsSpan(n));
         _pendingFalls = n + cells.Length;
-        _fallSchedule ??= Observable.EveryUpdate().Subscribe(this, static (_, look) => look.RunDueFalls()).AddTo(_lifetimeDisposables);
+        ScheduleFalls();
     }
 
     // now + each delay in milliseconds, converted as a float to seconds: four at a time, as many a capture takes.
