@@ -37,7 +37,7 @@ internal sealed class BlurPass : IDisposable
     private int _width, _height;
     private readonly BlurSchedule _schedule = new();
     private Quorlan.Engine.UI.Image? _lastImage;
-    // The frame that shows the held copy of a scene that has just changed (see BlurSchedule.Shows).
+    // The frame that shows the held copy of a scene that has just changed (see BlurSchedule.Shows), drawn or not.
     private int _heldFrame = -1;
 
     public BlurPass()
@@ -86,8 +86,8 @@ internal sealed class BlurPass : IDisposable
     /// <summary>
     /// True when this frame's blur will cover the whole window, opaque, with the copy it already holds: the scene
     /// behind need not be drawn at all. Read once a frame, before the scene is drawn; tweens and window changes of
-    /// the frame have run by then, so what it checks is what the canvas will draw. The first frame of a change
-    /// after a still scene still shows the held copy; the next one draws the scene and copies it.
+    /// the frame have run by then, so what it checks is what the canvas will draw. The first two frames of a change
+    /// after a still scene still show the held copy (the second over the scene drawn); the next one copies it.
     /// </summary>
     public bool CoversScene(int screenWidth, int screenHeight)
     {
@@ -98,10 +98,9 @@ internal sealed class BlurPass : IDisposable
         var r = image.RectTransform.ScreenRect;
         if (r.X > 0.5f || r.Y > 0.5f || r.X + r.Width < screenWidth - 0.5f || r.Y + r.Height < screenHeight - 0.5f) return false;
         var frame = Quorlan.Engine.Time.FrameCount;
-        var scene = SceneSignature(screenWidth, screenHeight);
-        if (!_schedule.Shows(scene, frame)) return false;
-        if (scene != _schedule.CopiedScene) _heldFrame = frame;
-        return true;
+        var (covers, holds) = _schedule.Shows(SceneSignature(screenWidth, screenHeight), frame);
+        if (holds) _heldFrame = frame;
+        return covers;
     }
 
     private void Resize(int w, int h)

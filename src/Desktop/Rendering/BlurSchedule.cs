@@ -3,8 +3,9 @@ namespace Quorlan.Desktop.Rendering;
 /// <summary>
 /// What the blur behind the menu must redo in a frame: a screen copy whenever the scene behind has changed, and a
 /// blur after each new copy or change of strength. A level loaded behind the menu changes the scene and not the
-/// strength, and still needs its blur. A scene that changes after standing still is copied one frame late: the
-/// frame that changed it (a level built behind the menu) does not also draw it, copy it and blur it.
+/// strength, and still needs its blur. A scene that changes after standing still is copied two frames late: the
+/// frame that changed it (a level built behind the menu) does not also draw it, and the frame that first draws it
+/// (its meshes and textures made) does not also copy it and blur it; both show the copy held.
 /// </summary>
 internal sealed class BlurSchedule
 {
@@ -19,18 +20,25 @@ internal sealed class BlurSchedule
     public void Forget() => _copiedScene = null;
 
     /// <summary>
-    /// Whether frame <paramref name="frame"/> may show the held copy with the scene now <paramref name="scene"/>:
-    /// always while it is the copied one, and for the first frame of a change that follows a frame in which it was.
+    /// What frame <paramref name="frame"/> does with the scene now <paramref name="scene"/>: whether the held copy
+    /// covers it (the scene need not be drawn) and whether that copy stands although the scene changed (nothing is
+    /// copied). The copy covers while it is of this scene; in the first frame of a change after a still scene it
+    /// covers and stands, in the second it stands over the scene drawn, and from the third on the scene is copied.
     /// </summary>
-    public bool Shows(long scene, int frame)
+    public (bool Covers, bool Holds) Shows(long scene, int frame)
     {
-        if (_copiedScene == null) return false;
+        if (_copiedScene == null) return (false, false);
         if (_copiedScene == scene)
         {
             _stillAt = frame;
-            return true;
+            return (true, false);
         }
-        return _stillAt == frame - 1;
+        return (frame - _stillAt) switch
+        {
+            1 => (true, true),
+            2 => (false, true),
+            _ => (false, false),
+        };
     }
 
     public (bool Copy, bool Blur) Next(long scene, float size)
