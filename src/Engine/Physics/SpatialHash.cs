@@ -59,6 +59,13 @@ internal sealed class SpatialHash<T> where T : class
     /// <summary>Items kept outside the grid (huge or non-finite).</summary>
     public int LooseCount => _loose.Count;
 
+    /// <summary>Makes room for <paramref name="bins"/> more bins, each holding one more item, so filling them allocates nothing.</summary>
+    public void Reserve(int bins)
+    {
+        _bins.EnsureCapacity(_bins.Count + bins);
+        if (_entries.Length - _entryEnd < bins) Array.Resize(ref _entries, _entryEnd + bins);
+    }
+
     public int Add(T value, Bounds bounds)
     {
         ArgumentNullException.ThrowIfNull(value);
