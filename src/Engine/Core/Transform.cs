@@ -26,6 +26,23 @@ public sealed class Transform
     /// <summary>Raised on every change anywhere above or at this transform, so physics can keep its broad phase current without polling.</summary>
     internal event Action? Changed;
 
+    /// <summary>
+    /// The cell renderer whose world is told of every change here, directly rather than through <see cref="Changed"/>:
+    /// thousands of falling cells move each step, and their delegates and renderers would be more objects to reach
+    /// for each. <see cref="CellNoted"/> is the world's <see cref="Rendering.RenderWorld.NoteStamp"/> when the
+    /// renderer was last listed.
+    /// </summary>
+    internal Rendering.MeshRenderer? CellWatcher;
+    internal Rendering.RenderWorld? CellWorld;
+    internal int CellNoted;
+
+    /// <summary>
+    /// The collider whose world is told of every change here, directly rather than through <see cref="Changed"/>: a
+    /// field's cells switch theirs off by the thousand when they fall, and a delegate each would be one more
+    /// object to make, reach and take out for each.
+    /// </summary>
+    internal Physics.Collider? ColliderWatcher;
+
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(); } }
     public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touch(); } }
@@ -76,9 +93,7 @@ public sealed class Transform
         {
             if (Parent == null) { LocalPosition = value; return; }
             var parent = Parent.LocalToWorld;
-            // Most parents (a level, a field) only move their children: no inverse needed.
-            if (parent.M11 == 1 && parent.M22 == 1 && parent.M33 == 1 && parent.M12 == 0 && parent.M13 == 0
-                && parent.M21 == 0 && parent.M23 == 0 && parent.M31 == 0 && parent.M32 == 0)
+            if (OnlyMoves(parent))
             {
                 LocalPosition = value - parent.Translation;
                 return;
@@ -86,6 +101,21 @@ public sealed class Transform
             Matrix4x4.Invert(parent, out var inv);
             LocalPosition = Vector3.Transform(value, inv);
         }
+    }
+
+    /// <summary>True for a matrix that only moves (no turn, no scale): most parents, a level or a field, need no inverse.</summary>
+    internal static bool OnlyMoves(in Matrix4x4 m) =>
+        m.M11 == 1 && m.M22 == 1 && m.M33 == 1 && m.M12 == 0 && m.M13 == 0 && m.M21 == 0 && m.M23 == 0 && m.M31 == 0 && m.M32 == 0;
+
+    /// <summary>
+    /// <c>Position += offset</c> for a transform with a parent, bit for bit, given the parent's world matrix (and its
+    /// inverse when it does more than move), read once for many children that move together.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal void MoveUnder(Vector3 offset, in Matrix4x4 parentWorld, bool parentOnlyMoves, in Matrix4x4 parentInverse)
+    {
+        var world = Vector3.Transform(_localPosition, parentWorld) + offset;
+        LocalPosition = parentOnlyMoves ? world - parentWorld.Translation : Vector3.Transform(world, parentInverse);
     }
 
     public Quaternion Rotation
@@ -169,7 +199,9 @@ public sealed class Transform
     {
         _worldValid = false;
         Version++;
+        if (ColliderWatcher is { } collider) collider.World?.MarkDirty(collider);
         Changed?.Invoke();
+        CellWorld?.NoteCellMove(this);
         for (var i = 0; i < _children.Count; i++) _children[i].Touch();
     }
 }

@@ -23,8 +23,21 @@ public sealed class PhysicsWorld
     private const float SameHitTolerance = 1e-5f;
 
     private readonly SpatialHash<Collider> _hash = new(BroadPhaseCellSize);
+    // Bodies stepped one by one, in the order they were switched on.
     private readonly List<Rigidbody> _bodies = new();
     private Rigidbody[] _stepBodies = new Rigidbody[8];
+    // Free-falling bodies (dynamic, gravity, no collider, no drag, no constraint, no spin): a field's captured cells by
+    // the thousand. Nothing can touch them and they touch nothing, so one tight loop over these tables steps them,
+    // with the arithmetic of the one-by-one step. Also in the order they were switched on; a body leaving leaves a
+    // gap (null) closed up later, so that order holds without shifting the tables at every leave.
+    private Rigidbody?[] _fallBodies = new Rigidbody?[8];
+    private Transform[] _fallTransforms = new Transform[8];
+    private Vector3[] _fallVelocities = new Vector3[8];
+    private int _fallEnd;
+    private int _fallGaps;
+    // Kinematic bodies standing still with nothing on them: a step would do nothing to them, so none is run.
+    private int _restingCount;
+    private long _nextOrder;
     private readonly List<Collider> _dirty = new();
     private readonly uint[] _ignored = new uint[Layers.Count];
     private readonly Dictionary<long, ContactPair> _pairs = new();
@@ -69,8 +82,7 @@ public sealed class PhysicsWorld
 
     public long StepCount { get; private set; }
     public int ColliderCount => _hash.Count;
-    public int BodyCount => _bodies.Count;
-    public IReadOnlyList<Rigidbody> Bodies => _bodies;
+    public int BodyCount => _bodies.Count + _fallEnd - _fallGaps + _restingCount;
 
     // ---- layers ----
 
@@ -134,8 +146,15 @@ public sealed class PhysicsWorld
         c.Queued = false;
         c.CachedBounds = c.ComputeWorldBounds();
         c.ProxyId = _hash.Add(c, c.CachedBounds);
-        c.TransformHandler ??= () => c.World?.MarkDirty(c);
-        c.Transform.Changed += c.TransformHandler;
+        c.GameObject.RegisteredColliders++;
+        var t = c.Transform;
+        // The first collider on an object is told of its moves directly; another listens to the event.
+        if (t.ColliderWatcher == null) t.ColliderWatcher = c;
+        else
+        {
+            c.TransformHandler ??= () => c.World?.MarkDirty(c);
+            t.Changed += c.TransformHandler;
+        }
         Attach(c, FindBody(c));
         if (c.IsTrigger) _triggerCount++;
     }
@@ -143,7 +162,10 @@ public sealed class PhysicsWorld
     internal void Unregister(Collider c)
     {
         if (c.World != this) return;
-        c.Transform.Changed -= c.TransformHandler;
+        c.GameObject.RegisteredColliders--;
+        var t = c.Transform;
+        if (t.ColliderWatcher == c) t.ColliderWatcher = null;
+        else t.Changed -= c.TransformHandler;
         _hash.Remove(c.ProxyId);
         c.ProxyId = -1;
         Attach(c, null);
@@ -155,17 +177,203 @@ public sealed class PhysicsWorld
     internal void Register(Rigidbody body)
     {
         body.World = this;
-        _bodies.Add(body);
+        body.Order = ++_nextOrder;
+        // The last in order: it goes at the end of whichever list it joins.
+        Enter(body, KindOf(body));
         // A body added at run time takes over the colliders already on its object and below.
         TakeColliders(body.Transform);
+        // Bodies falling freely under it read its place when they step: they step one by one from now on.
+        if (_fallEnd > _fallGaps && body.Transform.ChildCount > 0)
+            for (var i = 0; i < _fallEnd; i++)
+                if (_fallBodies[i] is { } falling && IsBelow(falling.Transform, body.Transform)) Classify(falling);
     }
+
+    private enum BodyKind { Stepped, Falling, Resting }
+
+    private BodyKind KindOf(Rigidbody body)
+    {
+        if (body.AttachedColliders > 0 || body.AngularVelocity != Vector3.Zero || body.PendingAcceleration != Vector3.Zero)
+            return BodyKind.Stepped;
+        if (body.IsKinematic) return body.Velocity == Vector3.Zero ? BodyKind.Resting : BodyKind.Stepped;
+        return body.UseGravity && body.Drag == 0 && body.Constraints == RigidbodyConstraints.None && !UnderBody(body.Transform)
+            ? BodyKind.Falling : BodyKind.Stepped;
+    }
+
+    private static BodyKind KindNow(Rigidbody body) =>
+        body.FallSlot >= 0 ? BodyKind.Falling : body.Resting ? BodyKind.Resting : BodyKind.Stepped;
+
+    // A body under another reads that one's place as it steps, which may move in the same step: it is stepped in turn.
+    private bool UnderBody(Transform t)
+    {
+        for (var p = t.Parent; p != null; p = p.Parent)
+        {
+            var components = p.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Rigidbody rb && rb.World == this) return true;
+        }
+        return false;
+    }
+
+    private static bool IsBelow(Transform t, Transform above)
+    {
+        for (var p = t.Parent; p != null; p = p.Parent)
+            if (p == above) return true;
+        return false;
+    }
+
+    /// <summary>Moves the body to the list that steps it as it is now (after a change of its settings, velocity or colliders).</summary>
+    internal void Classify(Rigidbody body)
+    {
+        if (body.World != this) return;
+        var kind = KindOf(body);
+        if (kind == KindNow(body)) return;
+        Leave(body);
+        Enter(body, kind);
+    }
+
+    private void Enter(Rigidbody body, BodyKind kind)
+    {
+        switch (kind)
+        {
+            case BodyKind.Resting:
+                body.Resting = true;
+                _restingCount++;
+                break;
+            case BodyKind.Falling:
+                EnterFall(body);
+                break;
+            default:
+                // Usually the last switched on; one coming back from the other lists takes its place in order.
+                var at = _bodies.Count;
+                while (at > 0 && _bodies[at - 1].Order > body.Order) at--;
+                _bodies.Insert(at, body);
+                break;
+        }
+    }
+
+    private void Leave(Rigidbody body)
+    {
+        if (body.Resting)
+        {
+            body.Resting = false;
+            _restingCount--;
+        }
+        else if (body.FallSlot >= 0)
+        {
+            var slot = body.FallSlot;
+            body.StoredVelocity = _fallVelocities[slot];
+            body.FallSlot = -1;
+            _fallBodies[slot] = null;
+            _fallTransforms[slot] = null!;
+            _fallGaps++;
+            if (slot == _fallEnd - 1) TrimFalls();
+        }
+        else _bodies.Remove(body);
+    }
+
+    private void EnterFall(Rigidbody body)
+    {
+        if (_fallEnd == _fallBodies.Length) CloseFallGaps(Math.Max(8, _fallEnd * 2));
+        var at = _fallEnd;
+        // One coming back takes its place in order (the tables shift by one from there).
+        while (at > 0 && (_fallBodies[at - 1]?.Order ?? 0) > body.Order) at--;
+        if (at < _fallEnd)
+        {
+            Array.Copy(_fallBodies, at, _fallBodies, at + 1, _fallEnd - at);
+            Array.Copy(_fallTransforms, at, _fallTransforms, at + 1, _fallEnd - at);
+            Array.Copy(_fallVelocities, at, _fallVelocities, at + 1, _fallEnd - at);
+            for (var i = at + 1; i <= _fallEnd; i++)
+                if (_fallBodies[i] is { } moved) moved.FallSlot = i;
+        }
+        _fallEnd++;
+        _fallBodies[at] = body;
+        _fallTransforms[at] = body.Transform;
+        _fallVelocities[at] = body.StoredVelocity;
+        body.FallSlot = at;
+    }
+
+    // Drops the gaps at the end of the tables.
+    private void TrimFalls()
+    {
+        while (_fallEnd > 0 && _fallBodies[_fallEnd - 1] == null)
+        {
+            _fallEnd--;
+            _fallGaps--;
+        }
+    }
+
+    // Closes every gap, keeping the order, into tables of at least `capacity`.
+    private void CloseFallGaps(int capacity)
+    {
+        if (_fallBodies.Length < capacity)
+        {
+            Array.Resize(ref _fallBodies, capacity);
+            Array.Resize(ref _fallTransforms, capacity);
+            Array.Resize(ref _fallVelocities, capacity);
+        }
+        if (_fallGaps == 0) return;
+        var kept = 0;
+        for (var i = 0; i < _fallEnd; i++)
+        {
+            if (_fallBodies[i] is not { } body) continue;
+            if (kept != i)
+            {
+                _fallBodies[kept] = body;
+                _fallTransforms[kept] = _fallTransforms[i];
+                _fallVelocities[kept] = _fallVelocities[i];
+                body.FallSlot = kept;
+            }
+            kept++;
+        }
+        Array.Clear(_fallBodies, kept, _fallEnd - kept);
+        Array.Clear(_fallTransforms, kept, _fallEnd - kept);
+        _fallEnd = kept;
+        _fallGaps = 0;
+    }
+
+    /// <summary>
+    /// How many steps a body falling freely (<see cref="Rigidbody.FallsFreely"/>) from vertical velocity
+    /// <paramref name="fromY"/> takes until its vertical velocity is at or below <paramref name="toY"/> (0 when it
+    /// already is), at this gravity and the fixed step; -1 when it never gets there. The same sums the steps make,
+    /// so the answer is exact.
+    /// </summary>
+    public int StepsToVelocityY(float fromY, float toY)
+    {
+        if (fromY <= toY) return 0;
+        var (gravity, none) = (_gravity.Y * Time.FixedDeltaTime, 0f * Time.FixedDeltaTime);
+        // Every cell of a capture asks the same question.
+        if (_lastAsked == (fromY, toY, gravity)) return _lastAnswer;
+        var steps = -1;
+        var v = fromY;
+        if (gravity < 0)
+            for (var n = 1; n <= MaxStepsAhead; n++)
+            {
+                v = v + gravity + none;
+                if (v > toY) continue;
+                steps = n;
+                break;
+            }
+        (_lastAsked, _lastAnswer) = ((fromY, toY, gravity), steps);
+        return steps;
+    }
+
+    // A day of steps: a fall longer than that is not foretold.
+    private const int MaxStepsAhead = 50 * 86400;
+    private (float, float, float) _lastAsked = (float.NaN, float.NaN, float.NaN);
+    private int _lastAnswer;
+
+    internal Vector3 FallVelocity(int slot) => _fallVelocities[slot];
+    internal void SetFallVelocity(int slot, Vector3 v) => _fallVelocities[slot] = v;
 
     // Walked by hand: a field's falling cells switch their bodies on by the thousand, and a list each would add up.
     private void TakeColliders(Transform t)
     {
-        var components = t.GameObject.Components;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is Collider { World: var w } c && w == this) Attach(c, FindBody(c));
+        if (t.GameObject.RegisteredColliders > 0)
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Collider { World: var w } c && w == this) Attach(c, FindBody(c));
+        }
         for (var i = 0; i < t.ChildCount; i++) TakeColliders(t.GetChild(i));
     }
 
@@ -180,12 +388,13 @@ public sealed class PhysicsWorld
     {
         if (_bodies.Capacity < bodies) _bodies.Capacity = bodies;
         if (_stepBodies.Length < bodies) _stepBodies = new Rigidbody[bodies];
+        if (_fallBodies.Length < bodies) CloseFallGaps(bodies);
     }
 
     internal void Unregister(Rigidbody body)
     {
         if (body.World != this) return;
-        _bodies.Remove(body);
+        Leave(body);
         body.World = null;
         foreach (var c in body.Colliders.ToArray()) Attach(c, FindBody(c));
     }
@@ -213,12 +422,23 @@ public sealed class PhysicsWorld
         return null;
     }
 
-    private static void Attach(Collider c, Rigidbody? body)
+    private void Attach(Collider c, Rigidbody? body)
     {
         if (c.Body == body) return;
-        c.Body?.Colliders.Remove(c);
+        var old = c.Body;
+        if (old != null)
+        {
+            old.Colliders.Remove(c);
+            old.AttachedColliders--;
+        }
         c.Body = body;
-        body?.Colliders.Add(c);
+        if (body != null)
+        {
+            body.Colliders.Add(c);
+            body.AttachedColliders++;
+        }
+        if (old != null) Classify(old);
+        if (body != null) Classify(body);
     }
 
     /// <summary>Brings the broad phase up to date with every collider moved, resized or re-parented since the last call.</summary>
@@ -255,6 +475,9 @@ public sealed class PhysicsWorld
             for (var i = 0; i < count; i++)
                 if (_stepBodies[i].IsKinematic) MoveKinematic(_stepBodies[i], dt);
             FlushDirty();
+            // The free-falling bodies touch nothing and nothing touches them, so their turn among the others changes nothing.
+            Fall(dt);
+            FlushDirty();
             for (var i = 0; i < count; i++)
             {
                 var body = _stepBodies[i];
@@ -283,6 +506,51 @@ public sealed class PhysicsWorld
         _bodyColliders.Clear();
         _hits.Clear();
         _dispatching.Clear();
+    }
+
+    /// <summary>
+    /// Steps every free-falling body: what <see cref="MoveDynamic"/> does for one with no collider, no drag, no
+    /// constraint and no spin, in the same order of operations, so it ends bit for bit where that would put it.
+    /// </summary>
+    // Runs for every falling cell each step after a capture: compiled fully at once, not through tiering.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Fall(float dt)
+    {
+        if (_fallGaps * 4 > _fallEnd) CloseFallGaps(_fallEnd);
+        var end = _fallEnd;
+        if (end == _fallGaps) return;
+        // No force is pending on a falling body; the one-by-one step adds its zero all the same (a -0 turns into 0).
+        var (gravity, none) = (_gravity * dt, Vector3.Zero * dt);
+        var bodies = _fallBodies.AsSpan(0, end);
+        var transforms = _fallTransforms.AsSpan(0, end);
+        var velocities = _fallVelocities.AsSpan(0, end);
+        Transform? parent = null;
+        Matrix4x4 parentWorld = default, parentInverse = default;
+        var onlyMoves = false;
+        for (var i = 0; i < bodies.Length; i++)
+        {
+            if (bodies[i] == null) continue;
+            var v = velocities[i] + gravity + none;
+            velocities[i] = v;
+            var offset = v * dt;
+            if (offset == Vector3.Zero) continue;
+            var t = transforms[i];
+            var p = t.Parent;
+            if (p == null)
+            {
+                t.LocalPosition += offset;
+                continue;
+            }
+            // A field's cells share their parent, which stands still through this loop: its matrix is read once.
+            if (p != parent)
+            {
+                parent = p;
+                parentWorld = p.LocalToWorld;
+                onlyMoves = Transform.OnlyMoves(parentWorld);
+                if (!onlyMoves) Matrix4x4.Invert(parentWorld, out parentInverse);
+            }
+            t.MoveUnder(offset, parentWorld, onlyMoves, parentInverse);
+        }
     }
 
     private static void MoveKinematic(Rigidbody body, float dt)

@@ -17,6 +17,8 @@ public sealed class Rigidbody : Component
 
     internal PhysicsWorld? World;
     internal readonly List<Collider> Colliders = new();
+    // Colliders.Count, kept here so telling how a body steps reads no list.
+    internal int AttachedColliders;
     /// <summary>Acceleration from forces added since the last step.</summary>
     internal Vector3 PendingAcceleration;
 
@@ -34,7 +36,18 @@ public sealed class Rigidbody : Component
         }
     }
 
-    public bool UseGravity { get; set; } = true;
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            if (_useGravity == value) return;
+            _useGravity = value;
+            World?.Classify(this);
+        }
+    }
+
+    private bool _useGravity = true;
 
     /// <summary>
     /// Whether the body takes part in physics. A body switched off is not stepped and carries no collider (its
@@ -54,14 +67,42 @@ public sealed class Rigidbody : Component
     }
 
     private bool _simulated = true;
-    public bool IsKinematic { get; set; }
-    public RigidbodyConstraints Constraints { get; set; }
+
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value) return;
+            _isKinematic = value;
+            World?.Classify(this);
+        }
+    }
+
+    private bool _isKinematic;
+
+    public RigidbodyConstraints Constraints
+    {
+        get => _constraints;
+        set
+        {
+            if (_constraints == value) return;
+            _constraints = value;
+            World?.Classify(this);
+        }
+    }
+
+    private RigidbodyConstraints _constraints;
 
     /// <summary>Linear damping per second (0: none).</summary>
     public float Drag
     {
         get => _drag;
-        set => _drag = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
+        set
+        {
+            _drag = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
+            World?.Classify(this);
+        }
     }
 
     /// <summary>Angular damping per second.</summary>
@@ -74,15 +115,16 @@ public sealed class Rigidbody : Component
     /// <summary>World-space velocity in units per second.</summary>
     public Vector3 Velocity
     {
-        get => _velocity;
+        get => FallSlot >= 0 ? World!.FallVelocity(FallSlot) : _velocity;
         set
         {
             if (!IsFinite(value))
             {
-                Log.Warning($"Rigidbody on '{Name}': velocity {value} is not a finite vector; kept {_velocity}.", this);
+                Log.Warning($"Rigidbody on '{Name}': velocity {value} is not a finite vector; kept {Velocity}.", this);
                 return;
             }
-            _velocity = value;
+            SetVelocityUnchecked(value);
+            World?.Classify(this);
         }
     }
 
@@ -98,6 +140,7 @@ public sealed class Rigidbody : Component
                 return;
             }
             _angularVelocity = value;
+            World?.Classify(this);
         }
     }
 
@@ -127,9 +170,10 @@ public sealed class Rigidbody : Component
         {
             case ForceMode.Force: PendingAcceleration += force / _mass; break;
             case ForceMode.Acceleration: PendingAcceleration += force; break;
-            case ForceMode.Impulse: _velocity += force / _mass; break;
-            case ForceMode.VelocityChange: _velocity += force; break;
+            case ForceMode.Impulse: SetVelocityUnchecked(Velocity + force / _mass); break;
+            case ForceMode.VelocityChange: SetVelocityUnchecked(Velocity + force); break;
         }
+        World?.Classify(this);
     }
 
     /// <summary>True when a constraint holds this body's position along the axis (0 x, 1 y, 2 z).</summary>
@@ -142,7 +186,28 @@ public sealed class Rigidbody : Component
     /// <summary>True while the body takes part in physics (on an active object).</summary>
     public bool IsRegistered => World != null;
 
-    internal void SetVelocityUnchecked(Vector3 v) => _velocity = v;
+    /// <summary>
+    /// True while the body falls under gravity alone (dynamic, no collider, no drag, no constraint, no spin, no force
+    /// pending, no body above it): until one of those changes, its velocity after n steps is known ahead
+    /// (<see cref="PhysicsWorld.StepsToVelocityY"/>).
+    /// </summary>
+    public bool FallsFreely => FallSlot >= 0;
+
+    internal void SetVelocityUnchecked(Vector3 v)
+    {
+        if (FallSlot >= 0) World!.SetFallVelocity(FallSlot, v);
+        else _velocity = v;
+    }
+
+    // Kept by the world: where the body is stepped. A free-falling body's velocity lives in the world's table
+    // (FallSlot), a resting one is not stepped at all; Order is the body's place among the others, kept for every
+    // kind so bodies step in the order they were switched on.
+    internal int FallSlot = -1;
+    internal bool Resting;
+    internal long Order;
+
+    /// <summary>The velocity field itself, for the world moving a body in or out of its table.</summary>
+    internal ref Vector3 StoredVelocity => ref _velocity;
     internal void SetAngularVelocityUnchecked(Vector3 v) => _angularVelocity = v;
 
     internal override void InternalActivate()

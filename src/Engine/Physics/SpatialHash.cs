@@ -19,18 +19,30 @@ internal sealed class SpatialHash<T> where T : class
         public T? Value;
         public Bounds Bounds;
         public int X0, Y0, Z0, X1, Y1, Z1;
+        // The item's entries, one a bin, chained through Entry.NextOfItem.
+        public int FirstEntry;
         public bool InGrid;
         public bool InUse;
     }
 
+    // An item's place in one bin: in the bin's list both ways, and in the item's own chain, so taking an item out
+    // goes straight to its entries (a field's cells leave by the thousand when they fall).
     private struct Entry
     {
         public int Item;
         public int Next;
+        public int Previous;
+        public int NextOfItem;
+        public int Bin;
     }
 
     private readonly float _inverseCellSize;
+    // A bin's key to its number; the number to the first entry of its list and back to its key.
     private readonly Dictionary<long, int> _bins = new();
+    private int[] _binHeads = new int[64];
+    private long[] _binKeys = new long[64];
+    private int _binEnd;
+    private readonly Stack<int> _freeBins = new();
     private readonly List<int> _loose = new();
     private readonly Stack<int> _freeItems = new();
     private Item[] _items = new Item[64];
@@ -134,8 +146,8 @@ internal sealed class SpatialHash<T> where T : class
             for (var y = y0; y <= y1; y++)
             for (var z = z0; z <= z1; z++)
             {
-                if (!_bins.TryGetValue(Key(x, y, z), out var e)) continue;
-                for (; e >= 0; e = _entries[e].Next)
+                if (!_bins.TryGetValue(Key(x, y, z), out var bin)) continue;
+                for (var e = _binHeads[bin]; e >= 0; e = _entries[e].Next)
                 {
                     var id = _entries[e].Item;
                     if (_stamps[id] == stamp) continue;
@@ -191,22 +203,34 @@ internal sealed class SpatialHash<T> where T : class
             (long)(item.X1 - item.X0 + 1) * (item.Y1 - item.Y0 + 1) * (item.Z1 - item.Z0 + 1) > MaxBinsPerItem)
         {
             item.InGrid = false;
+            item.FirstEntry = -1;
             _loose.Add(id);
             return;
         }
         item.InGrid = true;
         _minX = Math.Min(_minX, item.X0); _minY = Math.Min(_minY, item.Y0); _minZ = Math.Min(_minZ, item.Z0);
         _maxX = Math.Max(_maxX, item.X1); _maxY = Math.Max(_maxY, item.Y1); _maxZ = Math.Max(_maxZ, item.Z1);
+        var chain = -1;
         for (var x = item.X0; x <= item.X1; x++)
         for (var y = item.Y0; y <= item.Y1; y++)
         for (var z = item.Z0; z <= item.Z1; z++)
         {
-            ref var head = ref CollectionsMarshal.GetValueRefOrAddDefault(_bins, Key(x, y, z), out var existed);
+            var key = Key(x, y, z);
+            ref var bin = ref CollectionsMarshal.GetValueRefOrAddDefault(_bins, key, out var existed);
+            if (!existed) bin = NewBin(key);
             var e = NewEntry();
-            _entries[e].Item = id;
-            _entries[e].Next = existed ? head : -1;
-            head = e;
+            ref var entry = ref _entries[e];
+            var head = _binHeads[bin];
+            entry.Item = id;
+            entry.Bin = bin;
+            entry.Next = head;
+            entry.Previous = -1;
+            entry.NextOfItem = chain;
+            if (head >= 0) _entries[head].Previous = e;
+            _binHeads[bin] = e;
+            chain = e;
         }
+        item.FirstEntry = chain;
     }
 
     private void Unplace(int id, ref Item item)
@@ -216,26 +240,45 @@ internal sealed class SpatialHash<T> where T : class
             _loose.Remove(id);
             return;
         }
-        for (var x = item.X0; x <= item.X1; x++)
-        for (var y = item.Y0; y <= item.Y1; y++)
-        for (var z = item.Z0; z <= item.Z1; z++)
+        for (var e = item.FirstEntry; e >= 0;)
         {
-            var key = Key(x, y, z);
-            ref var head = ref CollectionsMarshal.GetValueRefOrNullRef(_bins, key);
-            if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref head)) continue;
-            var prev = -1;
-            for (var e = head; e >= 0; prev = e, e = _entries[e].Next)
-            {
-                if (_entries[e].Item != id) continue;
-                var next = _entries[e].Next;
-                if (prev < 0) head = next;
-                else _entries[prev].Next = next;
-                FreeEntry(e);
-                break;
-            }
-            if (head < 0) _bins.Remove(key);
+            ref var entry = ref _entries[e];
+            var (next, previous, bin, after) = (entry.Next, entry.Previous, entry.Bin, entry.NextOfItem);
+            if (previous >= 0) _entries[previous].Next = next;
+            else _binHeads[bin] = next;
+            if (next >= 0) _entries[next].Previous = previous;
+            if (_binHeads[bin] < 0) FreeBin(bin);
+            FreeEntry(e);
+            e = after;
         }
+        item.FirstEntry = -1;
         item.InGrid = false;
+    }
+
+    private int NewBin(long key)
+    {
+        int bin;
+        if (_freeBins.Count > 0) bin = _freeBins.Pop();
+        else
+        {
+            if (_binEnd == _binHeads.Length)
+            {
+                Array.Resize(ref _binHeads, _binEnd * 2);
+                Array.Resize(ref _binKeys, _binEnd * 2);
+                // Room to free every bin: a field's cells empty them by the thousand when they fall.
+                _freeBins.EnsureCapacity(_binHeads.Length);
+            }
+            bin = _binEnd++;
+        }
+        _binHeads[bin] = -1;
+        _binKeys[bin] = key;
+        return bin;
+    }
+
+    private void FreeBin(int bin)
+    {
+        _bins.Remove(_binKeys[bin]);
+        _freeBins.Push(bin);
     }
 
     private int NewEntry()

@@ -138,8 +138,29 @@ public sealed class MeshRenderer : RenderComponent
     {
         if (on == _watching) return;
         _watching = on;
-        _moved ??= () => _world?.NoteCellChange(this);
-        if (on) Transform.Changed += _moved;
-        else Transform.Changed -= _moved;
+        var t = Transform;
+        // The first renderer on an object is noted through its transform; another on the same object listens to
+        // the event. Whether it is listed already goes along when it starts or stops being the first.
+        if (on && t.CellWatcher == null && _world != null)
+        {
+            t.CellWatcher = this;
+            t.CellWorld = _world;
+            t.CellNoted = ChangeQueued ? _world.NoteStamp : 0;
+        }
+        else if (!on && t.CellWatcher == this)
+        {
+            if (t.CellWorld is { } world && t.CellNoted == world.NoteStamp) ChangeQueued = true;
+            t.CellWatcher = null;
+            t.CellWorld = null;
+            t.CellNoted = 0;
+        }
+        else
+        {
+            _moved ??= TransformChanged;
+            if (on) t.Changed += _moved;
+            else t.Changed -= _moved;
+        }
     }
+
+    internal void TransformChanged() => _world?.NoteCellChange(this);
 }

@@ -15,6 +15,13 @@ public sealed class RenderWorld
     private readonly List<MeshRenderer> _cellChanges = new();
     private bool _tracksCellChanges;
 
+    /// <summary>
+    /// Bumped at every hand-over of the changes. A transform carries the value it was noted at for its cell
+    /// renderer (<see cref="Transform.CellWatcher"/>), so the thousands of falling cells moved each step are
+    /// listed once each without their renderers being reached.
+    /// </summary>
+    internal int NoteStamp { get; private set; } = 1;
+
     public static RenderWorld Current => Runtime.Current.Feature<RenderWorld>();
 
     /// <summary>Renderers whose objects are active, in no particular order.</summary>
@@ -73,6 +80,7 @@ public sealed class RenderWorld
             _cellChanges.EnsureCapacity(_renderers.Count);
             foreach (var r in _renderers)
                 if (r.CellField) into.Add(r);
+            NoteStamp++;
             return;
         }
         foreach (var r in _cellChanges)
@@ -81,13 +89,32 @@ public sealed class RenderWorld
             into.Add(r);
         }
         _cellChanges.Clear();
+        NoteStamp++;
     }
 
     internal void NoteCellChange(MeshRenderer r)
     {
-        if (!_tracksCellChanges || r.ChangeQueued) return;
-        r.ChangeQueued = true;
+        if (!_tracksCellChanges) return;
+        var t = r.Transform;
+        if (t.CellWatcher == r)
+        {
+            if (t.CellNoted == NoteStamp) return;
+            t.CellNoted = NoteStamp;
+        }
+        else
+        {
+            if (r.ChangeQueued) return;
+            r.ChangeQueued = true;
+        }
         _cellChanges.Add(r);
+    }
+
+    /// <summary>The move of a transform with a cell renderer, noted on the transform alone.</summary>
+    internal void NoteCellMove(Transform t)
+    {
+        if (!_tracksCellChanges || t.CellNoted == NoteStamp) return;
+        t.CellNoted = NoteStamp;
+        _cellChanges.Add(t.CellWatcher!);
     }
 
     internal void Add(MeshRenderer r)

@@ -83,4 +83,57 @@ public class RenderWorldTests
         dim.GameObject.SetActive(false);
         Assert.Same(bright, RenderWorld.Current.MainLight);
     }
+
+    [Fact]
+    public void Cell_renderers_changed_since_the_last_hand_over_are_handed_over_once_each()
+    {
+        Runtime.Create();
+        var world = RenderWorld.Current;
+        MeshRenderer Cell(string name)
+        {
+            var r = new GameObject(name).AddComponent<MeshRenderer>();
+            r.CellField = true;
+            return r;
+        }
+        var moved = Cell("moved");
+        var both = Cell("moved and hidden");
+        var still = Cell("still");
+        // A second renderer on one object is told of the moves too.
+        var second = both.GameObject.AddComponent<MeshRenderer>();
+        second.CellField = true;
+        var taken = new List<MeshRenderer>();
+        world.TakeCellChanges(taken); // the first hand-over starts the tracking with every cell renderer
+        OnceEach([moved, both, still, second], taken);
+
+        for (var i = 0; i < 3; i++)
+        {
+            moved.Transform.Position += System.Numerics.Vector3.UnitY;
+            both.Transform.Position += System.Numerics.Vector3.UnitY;
+        }
+        both.Enabled = false;
+        taken.Clear();
+        world.TakeCellChanges(taken);
+        OnceEach([moved, both, second], taken);
+
+        taken.Clear();
+        world.TakeCellChanges(taken);
+        Assert.Empty(taken);
+        // Listed again once moved after the hand-over; one that stops being a cell renderer goes once, then no more.
+        moved.Transform.Position += System.Numerics.Vector3.UnitY;
+        moved.CellField = false;
+        moved.Transform.Position += System.Numerics.Vector3.UnitY;
+        still.Transform.Position += System.Numerics.Vector3.UnitY;
+        world.TakeCellChanges(taken);
+        OnceEach([moved, still], taken);
+        taken.Clear();
+        moved.Transform.Position += System.Numerics.Vector3.UnitY;
+        world.TakeCellChanges(taken);
+        Assert.Empty(taken);
+    }
+
+    private static void OnceEach(MeshRenderer[] expected, List<MeshRenderer> taken)
+    {
+        Assert.Equal(expected.Length, taken.Count);
+        Assert.All(expected, r => Assert.Contains(r, taken));
+    }
 }

@@ -71,7 +71,14 @@ public class Cell : MBWithLog
         _body = GameObject.GetComponent<Rigidbody>();
     }
 
-    protected override void OnDisable() => _fallWatched = false;
+    protected override void OnDisable()
+    {
+        if (!_fallWatched) return;
+        _fallWatched = false;
+        FallingCells.Current.Forget(this, _fallTicket);
+    }
+
+    private long _fallTicket = -1;
 
     /// <summary>Makes the cell drop out of the field; once it falls at 100 units per second it stops and hides.</summary>
     public void StartFall()
@@ -82,15 +89,23 @@ public class Cell : MBWithLog
         Collider.Enabled = false;
         var body = _body ??= GameObject.AddComponent<Rigidbody>();
         body.Simulated = true;
-        // The speed is looked at each physics step, with every other falling cell's.
         if (_fallWatched) return;
         _fallWatched = true;
-        FallingCells.Current.Add(this);
+        _fallTicket = FallingCells.Current.Add(this, HidingStep(body));
+    }
+
+    // The physics step after which the cell falls fast enough to hide, known ahead while gravity alone moves it.
+    private static long HidingStep(Rigidbody body)
+    {
+        if (!body.FallsFreely) return -1;
+        var physics = Runtime.Current.Physics;
+        var steps = physics.StepsToVelocityY(body.Velocity.Y, HiddenFallSpeed);
+        return steps < 0 ? -1 : physics.StepCount + steps;
     }
 
     /// <summary>
-    /// The check of each physics step while the cell falls: at 100 units per second downward it comes to rest
-    /// and hides. False once the cell needs looking at no more (hidden, or switched off with its level).
+    /// The check of a physics step while the cell falls: at 100 units per second downward it comes to rest and
+    /// hides. False once the cell needs looking at no more (hidden, or switched off with its level).
     /// </summary>
     internal bool CheckFall()
     {

@@ -213,6 +213,31 @@ public class GridCaptureTests
         Assert.Equal(System.Numerics.Vector3.Zero, body.Velocity);
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(200)] // stopped half way down: the step it was due at passes with it too slow to hide
+    public void A_falling_cell_hides_in_the_step_its_downward_speed_reaches_100(int stoppedAtStep)
+    {
+        var f = Square();
+        f.Walk((1, 4), (2, 4), (3, 4), (4, 4), (5, 4), (6, 4), (7, 4));
+        f.Area.FillClosedArea(GridFixture.At(3.5f, 2.5f));
+        f.Runtime.StepFrames(7);
+        var cell = AllCells(f).First(c => c.IsFalling);
+        var body = cell.GetComponent<Quorlan.Engine.Physics.Rigidbody>()!;
+
+        var before = body.Velocity.Y;
+        for (var step = 0; step < 2000 && !cell.IsHidden; step++)
+        {
+            if (step == stoppedAtStep) body.Velocity = System.Numerics.Vector3.Zero;
+            before = body.Velocity.Y;
+            f.Runtime.StepFrames(1, Time.FixedDeltaTime);
+            if (!cell.IsHidden) Assert.True(body.Velocity.Y > Cell.HiddenFallSpeed, $"still shown at {body.Velocity.Y} after step {step}");
+        }
+
+        Assert.True(cell.IsHidden);
+        Assert.True(before + f.Runtime.Physics.Gravity.Y * Time.FixedDeltaTime <= Cell.HiddenFallSpeed, $"hidden a step early, from {before}");
+    }
+
     [Fact]
     public void Deactivating_the_field_cancels_falls_not_yet_started()
     {
