@@ -76,6 +76,11 @@ internal sealed class SpatialHash<T> where T : class
     {
         _bins.EnsureCapacity(_bins.Count + bins);
         if (_entries.Length - _entryEnd < bins) Array.Resize(ref _entries, _entryEnd + bins);
+        var heads = _binEnd + bins;
+        if (_binHeads.Length >= heads) return;
+        Array.Resize(ref _binHeads, heads);
+        Array.Resize(ref _binKeys, heads);
+        _freeBins.EnsureCapacity(heads);
     }
 
     public int Add(T value, Bounds bounds)
