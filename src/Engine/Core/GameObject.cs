@@ -38,6 +38,9 @@ public sealed class GameObject
     /// <summary>True while a template builds this object: no hooks run until the build is done.</summary>
     internal bool Building { get; set; }
 
+    /// <summary>Colliders of this object taking part in a physics world: a body switched on walks its components only when there are any.</summary>
+    internal int RegisteredColliders;
+
     public IReadOnlyList<Component> Components => _components;
 
     public bool CompareTag(string tag) => Tag == tag;

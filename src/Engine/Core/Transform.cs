@@ -36,6 +36,13 @@ public sealed class Transform
     internal Rendering.RenderWorld? CellWorld;
     internal int CellNoted;
 
+    /// <summary>
+    /// The collider whose world is told of every change here, directly rather than through <see cref="Changed"/>: a
+    /// field's cells switch theirs off by the thousand when they fall, and a delegate each would be one more
+    /// object to make, reach and take out for each.
+    /// </summary>
+    internal Physics.Collider? ColliderWatcher;
+
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(); } }
     public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touch(); } }
@@ -192,6 +199,7 @@ public sealed class Transform
     {
         _worldValid = false;
         Version++;
+        if (ColliderWatcher is { } collider) collider.World?.MarkDirty(collider);
         Changed?.Invoke();
         CellWorld?.NoteCellMove(this);
         for (var i = 0; i < _children.Count; i++) _children[i].Touch();

@@ -146,8 +146,15 @@ public sealed class PhysicsWorld
         c.Queued = false;
         c.CachedBounds = c.ComputeWorldBounds();
         c.ProxyId = _hash.Add(c, c.CachedBounds);
-        c.TransformHandler ??= () => c.World?.MarkDirty(c);
-        c.Transform.Changed += c.TransformHandler;
+        c.GameObject.RegisteredColliders++;
+        var t = c.Transform;
+        // The first collider on an object is told of its moves directly; another listens to the event.
+        if (t.ColliderWatcher == null) t.ColliderWatcher = c;
+        else
+        {
+            c.TransformHandler ??= () => c.World?.MarkDirty(c);
+            t.Changed += c.TransformHandler;
+        }
         Attach(c, FindBody(c));
         if (c.IsTrigger) _triggerCount++;
     }
@@ -155,7 +162,10 @@ public sealed class PhysicsWorld
     internal void Unregister(Collider c)
     {
         if (c.World != this) return;
-        c.Transform.Changed -= c.TransformHandler;
+        c.GameObject.RegisteredColliders--;
+        var t = c.Transform;
+        if (t.ColliderWatcher == c) t.ColliderWatcher = null;
+        else t.Changed -= c.TransformHandler;
         _hash.Remove(c.ProxyId);
         c.ProxyId = -1;
         Attach(c, null);
@@ -182,7 +192,7 @@ public sealed class PhysicsWorld
 
     private BodyKind KindOf(Rigidbody body)
     {
-        if (body.Colliders.Count > 0 || body.AngularVelocity != Vector3.Zero || body.PendingAcceleration != Vector3.Zero)
+        if (body.AttachedColliders > 0 || body.AngularVelocity != Vector3.Zero || body.PendingAcceleration != Vector3.Zero)
             return BodyKind.Stepped;
         if (body.IsKinematic) return body.Velocity == Vector3.Zero ? BodyKind.Resting : BodyKind.Stepped;
         return body.UseGravity && body.Drag == 0 && body.Constraints == RigidbodyConstraints.None && !UnderBody(body.Transform)
@@ -358,11 +368,20 @@ public sealed class PhysicsWorld
     // Walked by hand: a field's falling cells switch their bodies on by the thousand, and a list each would add up.
     private void TakeColliders(Transform t)
     {
-        var components = t.GameObject.Components;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is Collider { World: var w } c && w == this) Attach(c, FindBody(c));
+        if (t.GameObject.RegisteredColliders > 0)
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Collider { World: var w } c && w == this) Attach(c, FindBody(c));
+        }
         for (var i = 0; i < t.ChildCount; i++) TakeColliders(t.GetChild(i));
     }
+
+    /// <summary>
+    /// Makes room in the broad phase for colliders to cover <paramref name="bins"/> more of its bins (of
+    /// <see cref="BroadPhaseCellSize"/> units), so that placing or growing them then allocates nothing.
+    /// </summary>
+    public void ReserveBroadPhase(int bins) => _hash.Reserve(bins);
 
     /// <summary>Makes room for <paramref name="bodies"/> bodies, so switching that many on later allocates nothing.</summary>
     public void ReserveBodies(int bodies)
@@ -407,9 +426,17 @@ public sealed class PhysicsWorld
     {
         if (c.Body == body) return;
         var old = c.Body;
-        old?.Colliders.Remove(c);
+        if (old != null)
+        {
+            old.Colliders.Remove(c);
+            old.AttachedColliders--;
+        }
         c.Body = body;
-        body?.Colliders.Add(c);
+        if (body != null)
+        {
+            body.Colliders.Add(c);
+            body.AttachedColliders++;
+        }
         if (old != null) Classify(old);
         if (body != null) Classify(body);
     }

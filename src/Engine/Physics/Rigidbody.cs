@@ -17,6 +17,8 @@ public sealed class Rigidbody : Component
 
     internal PhysicsWorld? World;
     internal readonly List<Collider> Colliders = new();
+    // Colliders.Count, kept here so telling how a body steps reads no list.
+    internal int AttachedColliders;
     /// <summary>Acceleration from forces added since the last step.</summary>
     internal Vector3 PendingAcceleration;
 

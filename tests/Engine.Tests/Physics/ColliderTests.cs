@@ -28,6 +28,32 @@ public class ColliderTests
         Assert.Equal(2f, box.Bounds.Center.X);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Colliders_on_an_object_are_found_where_it_moved_to_after_one_of_them_was_switched_off_and_on(bool switched)
+    {
+        var f = new PhysicsFixture();
+        var parent = new GameObject("Area");
+        var cell = new GameObject("Cell", parent.Transform);
+        var first = cell.AddComponent<BoxCollider>();
+        var second = cell.AddComponent<BoxCollider>();
+        second.Center = new Vector3(0f, 2f, 0f);
+        if (switched)
+        {
+            first.Enabled = false;
+            first.Enabled = true;
+        }
+
+        parent.Transform.Position = new Vector3(10f, 0f, 0f);
+        f.Steps(1);
+
+        Assert.Empty(f.World.OverlapBox(new Bounds(new Vector3(-0.4f, -0.4f, -0.4f), new Vector3(0.4f, 2.4f, 0.4f))));
+        var found = f.World.OverlapBox(new Bounds(new Vector3(9.6f, -0.4f, -0.4f), new Vector3(10.4f, 2.4f, 0.4f)));
+        Assert.Contains(first, found);
+        Assert.Contains(second, found);
+    }
+
     [Fact]
     public void A_collider_resized_at_run_time_blocks_with_its_new_size()
     {
