@@ -15,6 +15,8 @@ internal sealed class BenchHarness
     private const int LevelStillFrames = 300;
     // A captured cell falls for about ten seconds before it hides.
     private const int LevelFallFrames = 660;
+    // The menu's first frames load the level behind it and make the blur's first copies: they are listed one by one.
+    public const int FirstFrames = 30;
 
     private readonly CommandLineOptions _o;
     private readonly ScreenBench? _screenBench;
@@ -29,6 +31,10 @@ internal sealed class BenchHarness
     private int _particlePeak;
     // Managed bytes the main thread allocated in the frame of the capture, and at most in one frame of its fall.
     private long _captureBytes, _fallBytesMax;
+    private readonly double[] _first = new double[FirstFrames];
+    private DateTimeOffset? _firstDrawnAt;
+    private long _methodsByFirstFrame;
+    private TimeSpan _compilingByFirstFrame;
 
     public BenchHarness(CommandLineOptions o)
     {
@@ -59,6 +65,7 @@ internal sealed class BenchHarness
     /// </summary>
     public void Measure(int frame, double milliseconds, long bytes, CanvasRenderer canvas, SceneRenderer scene)
     {
+        if (frame < FirstFrames) _first[frame] = milliseconds;
         if (_screenBench != null)
         {
             if (_screenBench.Measuring)
@@ -82,17 +89,27 @@ internal sealed class BenchHarness
         }
     }
 
+    /// <summary>Called once drawing has ended in a frame: the first such moment is when the first frame is on screen.</summary>
+    public void FrameDrawn()
+    {
+        if (_firstDrawnAt != null) return;
+        _firstDrawnAt = DateTimeOffset.UtcNow;
+        _methodsByFirstFrame = System.Runtime.JitInfo.GetCompiledMethodCount(true);
+        _compilingByFirstFrame = System.Runtime.JitInfo.GetCompilationTime(true);
+    }
+
     /// <summary>Prints the run's summary line, if it was a benchmark.</summary>
     public void Report(TextWriter output, int width, int height, SceneRenderer scene, CanvasRenderer canvas, FontLibrary fonts, BlurPass blur)
     {
         if (_o.Bench == BenchKind.Startup)
         {
-            // The frame is on screen once drawing has ended; the launch is when the process was made.
-            var drawnAt = DateTimeOffset.UtcNow;
+            // The frame is on screen once drawing has ended (what the frame's end does after that, such as writing
+            // the preferences, is not waited for); the launch is when the process was made.
+            var drawnAt = _firstDrawnAt ?? DateTimeOffset.UtcNow;
             var launched = new DateTimeOffset(Process.GetCurrentProcess().StartTime.ToUniversalTime());
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"bench startup: first frame drawn {(drawnAt - launched).TotalSeconds:F3} s after launch (at unix ms {drawnAt.ToUnixTimeMilliseconds()}); " +
-                $"{System.Runtime.JitInfo.GetCompiledMethodCount(true)} methods compiled on the main thread in {System.Runtime.JitInfo.GetCompilationTime(true).TotalMilliseconds:F0} ms"));
+                $"{_methodsByFirstFrame} methods compiled on the main thread in {_compilingByFirstFrame.TotalMilliseconds:F0} ms"));
         }
         else if (_o.Bench != BenchKind.None)
         {
@@ -103,6 +120,7 @@ internal sealed class BenchHarness
                 (_o.Bench == BenchKind.Level ? $"still: {_stats.Summary()}; falling: {_falling.Summary()}; " +
                     $"allocated: capture frame {_captureBytes} B, falling frames at most {_fallBytesMax} B" : _stats.Summary()) +
                 (_screenBench != null ? $"; blur: {blur.Copies} screen copies, {blur.Blurs} blurs" : "") +
+                (_o.Bench == BenchKind.Menu ? "; first frames ms " + string.Join(" ", _first.Select(ms => ms.ToString("F1", CultureInfo.InvariantCulture))) : "") +
                 string.Create(CultureInfo.InvariantCulture, $"; canvas submit ms p50 {_canvasCpu.Percentile(50):F2}, p99 {_canvasCpu.Percentile(99):F2}") +
                 (_particleCpu.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
                     $"; particles: up to {_particlePeak} in {_particleCpu.Count} frames, submit ms p50 {_particleCpu.Percentile(50):F2}, p99 {_particleCpu.Percentile(99):F2}")));

@@ -26,9 +26,13 @@ public static class DesktopApp
 
         var traceLevel = BuildInfo.IsDebugBuild ? TraceLogLevel.Warning : TraceLogLevel.None;
         Raylib.SetTraceLogLevel(traceLevel);
-        // Benchmarks measure the window at the size they are given, not where the player left it.
+        // Benchmarks measure the window at the size they are given, not where the player left it. The sound device
+        // opens while the window does (the system's sound library can take as long).
+        RaylibAudio? opened = null;
         var window = DesktopWindow.Open(Title, AssetPaths.Resolve(Path.Combine("icon", "quorlan.png")), DefaultWidth, DefaultHeight, o.Size ?? (bench ? (DefaultWidth, DefaultHeight) : null),
-            WindowState.PathBeside(o.PreferencesPath ?? FilePreferences.DefaultPath));
+            WindowState.PathBeside(o.PreferencesPath ?? FilePreferences.DefaultPath),
+            alongside: () => opened = RaylibAudio.Open(traceLevel, trace: o.TraceAudio ? Console.Out : null));
+        using var audio = opened!;
         var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (window == null)
         {
@@ -48,7 +52,6 @@ public static class DesktopApp
         var preferences = PreferencesStore.Open(o.PreferencesPath, headless: false);
         // The game sends nothing over the network unless the player asks for it.
         using var web = o.Online ? new HttpWebDownloader() : null;
-        using var audio = RaylibAudio.Open(traceLevel, trace: o.TraceAudio ? Console.Out : null);
         // The shake, too, follows the fixed frames when the moments are shot.
         var haptics = new DesktopHaptics(momentRun ? () => runtimeRef?.UnscaledTime ?? 0 : Raylib.GetTime);
         var keyboard = new DesktopKeyboard();
@@ -92,6 +95,7 @@ public static class DesktopApp
         runtime.RenderPhase += haptics.Apply;
         runtime.FrameEnded += () => window.Update(keyboard);
         runtime.RenderPhase += () => Draw(scene, canvas, blur, shots, keyboard);
+        runtime.RenderPhase += harness.FrameDrawn;
 
         StartContent(o, runtime, services);
 
@@ -140,8 +144,13 @@ public static class DesktopApp
         {
             var w = Raylib.GetScreenWidth();
             var h = Raylib.GetScreenHeight();
-            // Behind an opaque full-window blur that still holds this scene, drawing the scene again shows nothing.
-            if (blur.CoversScene(w, h)) Raylib.ClearBackground(Raylib_cs.Color.Black);
+            // Behind an opaque full-window blur that still holds this scene, drawing the scene again shows nothing;
+            // the frames it is hidden in are where its shaders' first compiles go.
+            if (blur.CoversScene(w, h))
+            {
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                scene.WarmUpShaders();
+            }
             else scene.Draw(w, h);
             canvas.Draw(w, h);
             shots.AfterDraw(keyboard);
@@ -176,11 +185,7 @@ public static class DesktopApp
         // and compiling everything ahead would hold about 30 MB more for nothing.
         if (AppContext.TryGetSwitch("System.Runtime.TieredCompilation", out var tiered) && !tiered)
             BackgroundCompiler.Start([typeof(Marrowind.Quorlan.Core.Area).Assembly, typeof(Runtime).Assembly, typeof(DesktopApp).Assembly]);
-        else
-        {
-            FallPathWarmUp.Start();
-            FirstFrameWarmUp.Start();
-        }
+        else StartWarmUp.Start();
     }
 
     // What the run shows, and who plays it: the player's keys, the bot, or nobody (a benchmark or a preview).

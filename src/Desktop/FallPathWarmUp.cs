@@ -11,24 +11,17 @@ namespace Quorlan.Desktop;
 /// The code a capture's fall runs for every cell each step is marked to be compiled fully optimised at once: left
 /// to tiering, it would run as precompiled or first-tier code through the first tenth of a second of the fall,
 /// until its calls have been counted, which made those frames up to twice as long. Marked so, it would be compiled
-/// when the first fall reaches it, in the middle of that frame; this compiles it on a background thread while the
-/// game starts instead.
+/// when the first fall reaches it, in the middle of that frame; this compiles it on the start's warm-up thread
+/// (<see cref="StartWarmUp"/>) instead.
 /// </summary>
 public static class FallPathWarmUp
 {
     /// <summary>The types whose methods marked <see cref="MethodImplOptions.AggressiveOptimization"/> are compiled ahead.</summary>
     public static readonly Type[] Types =
-        [typeof(Transform), typeof(PhysicsWorld), typeof(FallingCells), typeof(CellBatcher), typeof(LooseCellInstances), typeof(ColumnOcclusion)];
+        [typeof(Transform), typeof(PhysicsWorld), typeof(FallingCells), typeof(CellBatcher), typeof(LooseCellInstances), typeof(ColumnOcclusion), typeof(GameRandom)];
 
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic |
         BindingFlags.Instance | BindingFlags.Static;
-
-    /// <summary>Starts compiling them on a background thread (nothing to do in a build compiled whole ahead of time).</summary>
-    public static void Start()
-    {
-        if (!RuntimeFeature.IsDynamicCodeCompiled) return;
-        new Thread(() => Compile()) { IsBackground = true, Name = "Fall path compiler", Priority = ThreadPriority.BelowNormal }.Start();
-    }
 
     /// <summary>Compiles the marked methods from this thread; returns how many there were.</summary>
     public static int Compile()

@@ -12,20 +12,14 @@ using Stavren.Modules.Network;
 namespace Quorlan.Desktop;
 
 /// <summary>
-/// Runs, on throwaway objects on a background thread while the window opens, the framework's collections and
-/// reactive properties made for the value types the menu's first frame uses. A precompiled build cannot hold
-/// that code (it belongs to the framework, made for our types), so the first frame used to compile it on the
-/// main thread; compiled here, the first frame finds it ready. Nothing here is kept or seen by the game.
+/// Runs, on throwaway objects on the start's warm-up thread (<see cref="StartWarmUp"/>) while the window opens,
+/// the framework's collections and reactive properties made for the value types the menu's first frame uses. A
+/// precompiled build cannot hold that code (it belongs to the framework, made for our types), so the first frame
+/// used to compile it on the main thread; compiled here, the first frame finds it ready. Nothing here is kept or
+/// seen by the game.
 /// </summary>
 public static class FirstFrameWarmUp
 {
-    /// <summary>Starts the thread (nothing to do in a build compiled whole ahead of time).</summary>
-    public static void Start()
-    {
-        if (!RuntimeFeature.IsDynamicCodeCompiled) return;
-        new Thread(Run) { IsBackground = true, Name = "First frame warm-up" }.Start();
-    }
-
     public static void Run()
     {
         try

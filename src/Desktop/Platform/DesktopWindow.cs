@@ -29,8 +29,11 @@ public sealed class DesktopWindow
     /// <summary>
     /// Opens the window. With a <paramref name="statePath"/> it opens as that file remembers; a <paramref name="size"/>
     /// overrides the file for this run (which then leaves it as it was). Null when no window could be opened.
+    /// <paramref name="alongside"/> runs on a thread of its own while the window system opens the window (which takes
+    /// most of the start), and has finished when this returns.
     /// </summary>
-    public static DesktopWindow? Open(string title, string iconPath, int defaultWidth, int defaultHeight, (int Width, int Height)? size, string? statePath)
+    public static DesktopWindow? Open(string title, string iconPath, int defaultWidth, int defaultHeight, (int Width, int Height)? size, string? statePath,
+        Action? alongside = null)
     {
         var file = size == null && statePath != null ? new FilePreferences(statePath) : null;
         var wanted = size is { } s ? new WindowState(s.Width, s.Height, null, null, false)
@@ -38,7 +41,10 @@ public sealed class DesktopWindow
             : new WindowState(defaultWidth, defaultHeight, null, null, false);
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var beside = alongside == null ? null : new Thread(() => alongside()) { IsBackground = true, Name = "Beside the window" };
+        beside?.Start();
         Raylib.InitWindow(wanted.Width, wanted.Height, title);
+        beside?.Join();
         if (!Raylib.IsWindowReady()) return null;
         SetIcon(iconPath);
 

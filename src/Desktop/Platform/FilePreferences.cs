@@ -32,6 +32,7 @@ public sealed class FilePreferences : IPreferences
     private long _savedVersion;
     private long _failedVersion = -1;
     private bool _lastWriteFailed;
+    private readonly Thread? _tidying;
 
     /// <summary>Opens the store kept in <paramref name="path"/>, reading it if it exists.</summary>
     public FilePreferences(string path)
@@ -46,9 +47,15 @@ public sealed class FilePreferences : IPreferences
             Log.Warning($"{Prefix}{FilePath} is {what}, not a file; keeping the preferences in memory only");
             return;
         }
-        RemoveStaleTempFiles();
+        // Leftovers of killed writers are looked for on a thread of their own: in a crowded folder (a --prefs in
+        // /tmp) listing it takes tens of milliseconds, which the start need not wait for. Only the file is read here.
+        _tidying = new Thread(RemoveStaleTempFiles) { IsBackground = true, Name = "Preferences tidying", Priority = ThreadPriority.BelowNormal };
+        _tidying.Start();
         Load();
     }
+
+    /// <summary>Waits until the leftovers of killed writers beside the file have been looked for and removed.</summary>
+    internal void WaitForTidying() => _tidying?.Join();
 
     /// <summary>What <paramref name="path"/> is when it exists and is not a regular file ("a directory",
     /// "a character device", ...); null for a regular file or nothing at all. Links are followed.</summary>
@@ -437,7 +444,8 @@ public sealed class FilePreferences : IPreferences
         _version++;
     }
 
-    /// <summary>Removes temporary files left by writers that were killed mid-write.</summary>
+    /// <summary>Removes temporary files left by writers that were killed mid-write (never this process's own, which
+    /// may be being written as this runs).</summary>
     private void RemoveStaleTempFiles()
     {
         var folder = System.IO.Path.GetDirectoryName(FilePath)!;
@@ -448,13 +456,13 @@ public sealed class FilePreferences : IPreferences
             foreach (var temp in Directory.EnumerateFiles(folder, name + ".*.tmp"))
             {
                 var middle = System.IO.Path.GetFileName(temp)[(name.Length + 1)..^4];
-                if (int.TryParse(middle, NumberStyles.None, CultureInfo.InvariantCulture, out var pid) && !IsRunning(pid))
+                if (int.TryParse(middle, NumberStyles.None, CultureInfo.InvariantCulture, out var pid) && pid != Environment.ProcessId && !IsRunning(pid))
                     TryDelete(temp);
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception)
         {
-            // Only tidying.
+            // Only tidying, on a thread of its own: nothing here may end the game.
         }
     }
 

@@ -25,13 +25,22 @@ public static unsafe class GlfwMouseButtons
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _previous;
     private static delegate* unmanaged[Cdecl]<nint, double*, double*, void> _getCursorPos;
 
-    private static Task<(Functions? Found, string? Problem)>? _lookUp;
+    private static Thread? _lookUp;
+    private static volatile LookUpResult? _found;
 
     /// <summary>Whether the callback is in place (otherwise presses are read from raylib's polled state alone).</summary>
     public static bool Installed => _installed;
 
-    /// <summary>Starts looking the GLFW functions up on a worker thread, so start-up does not wait for the symbol table.</summary>
-    public static void BeginLookUp() => _lookUp ??= Task.Run(LookUp);
+    /// <summary>
+    /// Starts looking the GLFW functions up on a thread of its own, so start-up does not wait for the symbol table
+    /// (nor for the thread pool, which nothing else starts this early).
+    /// </summary>
+    public static void BeginLookUp()
+    {
+        if (_lookUp != null) return;
+        _lookUp = new Thread(static () => _found = LookUp()) { IsBackground = true, Name = "GLFW look-up" };
+        _lookUp.Start();
+    }
 
     /// <summary>
     /// Puts the callback on the current window once the look-up has finished (on the window's thread, after
@@ -42,8 +51,8 @@ public static unsafe class GlfwMouseButtons
     {
         if (_installed) return true;
         BeginLookUp();
-        if (!_lookUp!.IsCompleted) return false;
-        var (found, problem) = _lookUp.Result;
+        if (_found is not { } result) return false;
+        var (found, problem) = (result.Found, result.Problem);
         if (found is { } f)
         {
             var window = f.GetCurrentContext();
@@ -68,25 +77,27 @@ public static unsafe class GlfwMouseButtons
         public delegate* unmanaged[Cdecl]<nint, double*, double*, void> GetCursorPos { get; init; }
     }
 
-    private static (Functions?, string?) LookUp()
+    private sealed record LookUpResult(Functions? Found, string? Problem);
+
+    private static LookUpResult LookUp()
     {
         try
         {
-            if (!OperatingSystem.IsLinux()) return (null, "the window's GLFW functions are only looked up on Linux");
+            if (!OperatingSystem.IsLinux()) return new LookUpResult(null, "the window's GLFW functions are only looked up on Linux");
             if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
                 || !NativeLibrary.TryGetExport(library, nameof(Raylib.InitWindow), out var initWindow))
-                return (null, "the raylib library was not found");
+                return new LookUpResult(null, "the raylib library was not found");
             if (dladdr(initWindow, out var info) == 0 || info.FileName == 0)
-                return (null, "the raylib library's file was not found");
+                return new LookUpResult(null, "the raylib library's file was not found");
             var path = Marshal.PtrToStringUTF8(info.FileName)!;
             var names = new[] { nameof(Raylib.InitWindow), "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwGetCursorPos" };
             var symbols = ElfSymbols.Find(path, names, out var problem);
-            if (symbols == null) return (null, $"{path}: {problem}");
+            if (symbols == null) return new LookUpResult(null, $"{path}: {problem}");
             var missing = names.Where(n => !symbols.ContainsKey(n)).ToList();
-            if (missing.Count > 0) return (null, $"{path} has no symbol {string.Join(", ", missing)}");
+            if (missing.Count > 0) return new LookUpResult(null, $"{path} has no symbol {string.Join(", ", missing)}");
             // The table must describe the library as it is loaded: one exported function checks it.
-            if (info.Base + (nint)symbols[names[0]] != initWindow) return (null, $"{path}: its symbol table does not match the loaded library");
-            return (new Functions
+            if (info.Base + (nint)symbols[names[0]] != initWindow) return new LookUpResult(null, $"{path}: its symbol table does not match the loaded library");
+            return new LookUpResult(new Functions
             {
                 GetCurrentContext = (delegate* unmanaged[Cdecl]<nint>)(info.Base + (nint)symbols["glfwGetCurrentContext"]),
                 SetMouseButtonCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>,
@@ -97,7 +108,7 @@ public static unsafe class GlfwMouseButtons
         catch (Exception e)
         {
             // Whatever goes wrong here, the game still runs on raylib's polled mouse state.
-            return (null, e.Message);
+            return new LookUpResult(null, e.Message);
         }
     }
 

@@ -37,6 +37,8 @@ internal sealed class BlurPass : IDisposable
     private int _width, _height;
     private readonly BlurSchedule _schedule = new();
     private Quorlan.Engine.UI.Image? _lastImage;
+    // The frame that shows the held copy of a scene that has just changed (see BlurSchedule.Shows), drawn or not.
+    private int _heldFrame = -1;
 
     public BlurPass()
     {
@@ -60,7 +62,8 @@ internal sealed class BlurPass : IDisposable
         if (screenWidth <= 0 || screenHeight <= 0 || size <= 0f) return;
         Rlgl.DrawRenderBatchActive();
         Resize(screenWidth, screenHeight);
-        var (copy, blur) = _schedule.Next(SceneSignature(screenWidth, screenHeight), size);
+        var held = _heldFrame == Quorlan.Engine.Time.FrameCount && _schedule.CopiedScene is not null;
+        var (copy, blur) = _schedule.Next(held ? _schedule.CopiedScene!.Value : SceneSignature(screenWidth, screenHeight), size);
         if (copy)
         {
             CopyScreen();
@@ -82,8 +85,9 @@ internal sealed class BlurPass : IDisposable
 
     /// <summary>
     /// True when this frame's blur will cover the whole window, opaque, with the copy it already holds: the scene
-    /// behind need not be drawn at all. Read before the scene is drawn; tweens and window changes of the frame
-    /// have run by then, so what it checks is what the canvas will draw.
+    /// behind need not be drawn at all. Read once a frame, before the scene is drawn; tweens and window changes of
+    /// the frame have run by then, so what it checks is what the canvas will draw. The first two frames of a change
+    /// after a still scene still show the held copy (the second over the scene drawn); the next one copies it.
     /// </summary>
     public bool CoversScene(int screenWidth, int screenHeight)
     {
@@ -93,7 +97,10 @@ internal sealed class BlurPass : IDisposable
         if (screenWidth != _width || screenHeight != _height) return false;
         var r = image.RectTransform.ScreenRect;
         if (r.X > 0.5f || r.Y > 0.5f || r.X + r.Width < screenWidth - 0.5f || r.Y + r.Height < screenHeight - 0.5f) return false;
-        return _schedule.CopiedScene == SceneSignature(screenWidth, screenHeight);
+        var frame = Quorlan.Engine.Time.FrameCount;
+        var (covers, holds) = _schedule.Shows(SceneSignature(screenWidth, screenHeight), frame);
+        if (holds) _heldFrame = frame;
+        return covers;
     }
 
     private void Resize(int w, int h)

@@ -10,7 +10,7 @@ namespace Quorlan.Desktop.Rendering;
 /// window size. Sizes load on first use (start-up loads none) within a small time budget per frame; a size still
 /// waiting draws with the nearest loaded one for a frame or two. Sizes unused for a while are let go.
 /// </summary>
-internal sealed class FontLibrary : IFontMetrics, IDisposable
+internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
 {
     public const string RegularFile = "fonts/DejaVuSans.ttf";
     public const string BoldFile = "fonts/DejaVuSans-Bold.ttf";
@@ -82,7 +82,7 @@ internal sealed class FontLibrary : IFontMetrics, IDisposable
         return best;
     }
 
-    private unsafe FontAtlas? Load(int pixelSize, bool bold)
+    private FontAtlas? Load(int pixelSize, bool bold)
     {
         var file = bold && _bold.Readable ? _bold : _regular;
         if (!file.Readable) return null;
@@ -91,22 +91,14 @@ internal sealed class FontLibrary : IFontMetrics, IDisposable
         if (bytes == null) return null;
         var cps = _map.Codepoints;
         Font font;
-        fixed (int* codepoints = cps)
-        fixed (byte* type = ".ttf\0"u8)
-            font = Raylib.LoadFontFromMemory((sbyte*)type, bytes.Pointer, bytes.Length, pixelSize, codepoints, cps.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount != cps.Length)
+        fixed (int* codepoints = cps) font = Rasterise(bytes.Pointer, bytes.Length, pixelSize, codepoints, cps.Length);
+        if (font.Texture.Id == 0)
         {
             Log.Error($"Font '{file.Relative}' couldn't be rasterised at {pixelSize} px.");
-            if (font.Texture.Id != 0) Raylib.UnloadFont(font);
+            if (font.Glyphs != null) Raylib.UnloadFont(font);
             return null;
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        // raylib keeps each glyph's bitmap beside the atlas; text draws from the atlas alone.
-        for (var i = 0; i < font.GlyphCount; i++)
-        {
-            Raylib.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = default;
-        }
         var atlas = new FontAtlas(font, pixelSize, _map) { LastUsedFrame = _frame };
         _atlases[(pixelSize, bold)] = atlas;
         _spentMs += _loadWatch.Elapsed.TotalMilliseconds;
@@ -114,6 +106,69 @@ internal sealed class FontLibrary : IFontMetrics, IDisposable
         _loadedOnce = true;
         Version++;
         return atlas;
+    }
+
+    /// <summary>
+    /// Rasterises the glyphs into one atlas as raylib does, but keeps only their coverage, one byte a texel, read back
+    /// as white with that coverage for alpha, and only down to the last row of glyphs: the atlas raylib makes holds
+    /// the same white beside it, twice the bytes, and empty rows below (the title's size alone was 2 MB). Where the
+    /// texture's channels cannot be rearranged, raylib's own form stays. Each glyph's own bitmap is let go: text
+    /// draws from the atlas alone.
+    /// </summary>
+    private static Font Rasterise(byte* data, int length, int pixelSize, int* codepoints, int count)
+    {
+        var font = new Font { BaseSize = pixelSize, GlyphCount = count, GlyphPadding = Padding };
+        font.Glyphs = Raylib.LoadFontData(data, length, pixelSize, codepoints, count, FontType.Default);
+        if (font.Glyphs == null) return default;
+        Rectangle* recs = null;
+        var image = Raylib.GenImageFontAtlas(font.Glyphs, &recs, count, pixelSize, Padding, 0);
+        font.Recs = recs;
+        for (var i = 0; i < count; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
+        if (image.Data == null) return font;
+        // raylib packs the glyphs in rows from the top of a square: the rows below the last glyph's padding are empty.
+        var used = 0;
+        for (var i = 0; i < count; i++) used = Math.Max(used, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + Padding);
+        var height = Math.Clamp(used, 1, image.Height);
+        var texels = image.Width * height;
+        var coverage = CoverageSwizzle == null ? null : (byte*)Raylib.MemAlloc((uint)texels);
+        if (coverage != null)
+        {
+            var grayAlpha = (byte*)image.Data;
+            for (var i = 0; i < texels; i++) coverage[i] = grayAlpha[2 * i + 1];
+            var id = Rlgl.LoadTexture(coverage, image.Width, height, PixelFormat.UncompressedGrayscale, 1);
+            Raylib.MemFree(coverage);
+            if (id != 0)
+            {
+                Rlgl.EnableTexture(id);
+                CoverageSwizzle(TextureTarget, SwizzleR, One);
+                CoverageSwizzle(TextureTarget, SwizzleG, One);
+                CoverageSwizzle(TextureTarget, SwizzleB, One);
+                CoverageSwizzle(TextureTarget, SwizzleA, Red);
+                Rlgl.DisableTexture();
+            }
+            font.Texture = new Texture2D { Id = id, Width = image.Width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        }
+        else font.Texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return font;
+    }
+
+    // raylib pads every glyph in its atlases by four texels.
+    private const int Padding = 4;
+    private const int TextureTarget = 0x0DE1, SwizzleR = 0x8E42, SwizzleG = 0x8E43, SwizzleB = 0x8E44, SwizzleA = 0x8E45, One = 1, Red = 0x1903;
+
+    // raylib loads the GL functions into variables its library exports; null where that one is not there.
+    private static readonly delegate* unmanaged<int, int, int, void> CoverageSwizzle = TexParameter();
+
+    private static delegate* unmanaged<int, int, int, void> TexParameter()
+    {
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("raylib", typeof(FontLibrary).Assembly, null, out var library)) return null;
+        if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(library, "glad_glTexParameteri", out var variable)) return null;
+        return (delegate* unmanaged<int, int, int, void>)*(nint*)variable;
     }
 
     public void Dispose()

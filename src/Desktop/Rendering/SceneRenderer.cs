@@ -29,6 +29,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ParticleRenderer _particles = new();
     private readonly Dictionary<(uint Shader, string Name), int> _locations = new();
     private int _lastDrawnFrame = -2, _framesInView;
+    private int _hiddenFrames;
     // This frame's view for the see-through things' order, read by a comparison made once (one made each frame
     // would allocate).
     private Vector3 _viewPosition, _viewForward;
@@ -79,16 +80,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (cam == null) return;
 
         var t = cam.Transform;
-        var position = MeshFactory.ToDrawSpace(t.Position + cam.ShakeOffset);
-        var forward = MeshFactory.ToDrawSpace(t.Forward);
-        var camera = new Camera3D
-        {
-            Position = position,
-            Target = position + forward,
-            Up = MeshFactory.ToDrawSpace(t.Up),
-            FovY = cam.Orthographic ? cam.OrthographicSize * 2f : 60f,
-            Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
-        };
+        var camera = View(cam, cam.ShakeOffset, out var position, out var forward);
         SetLighting(world, position, forward);
         _batcher.ViewDirection = cam.Orthographic ? t.Forward : null;
         // Game time: a recoloured cell waits for a capture's falls to start before it joins a chunk.
@@ -129,6 +121,45 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _particles.Draw(world, cam);
         DrawCalls += _particles.DrawCalls;
         Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// The software renderer compiles each shader on its first draw, a few milliseconds apiece. Called in each frame
+    /// whose scene is hidden (under the menu's opaque blur), this gives the field's shaders a first draw that fills no
+    /// pixel, the cells' in the second such frame and the lit objects' and tiles' in the third (the first is the one
+    /// the menu itself is first drawn in), so the frame that first draws the field does not compile them all at once.
+    /// </summary>
+    public void WarmUpShaders()
+    {
+        var call = ++_hiddenFrames;
+        if (call is < 2 or > 3 || Camera.Main is not { } cam) return;
+        Rlgl.SetClipPlanes(cam.NearClipPlane, cam.FarClipPlane);
+        Raylib.BeginMode3D(View(cam, Vector3.Zero, out _, out _));
+        // Every corner in one point: the triangles have no area.
+        var nothing = Matrix4x4.CreateScale(0f);
+        var box = _unitMeshes[MeshKind.Cube];
+        if (call == 2) Raylib.DrawMesh(box, _cellMaterial, nothing);
+        else
+        {
+            Raylib.DrawMesh(box, _material, nothing);
+            _tiles.WarmUp(box, nothing);
+        }
+        Raylib.EndMode3D();
+    }
+
+    private static Camera3D View(Camera cam, Vector3 shake, out Vector3 position, out Vector3 forward)
+    {
+        var t = cam.Transform;
+        position = MeshFactory.ToDrawSpace(t.Position + shake);
+        forward = MeshFactory.ToDrawSpace(t.Forward);
+        return new Camera3D
+        {
+            Position = position,
+            Target = position + forward,
+            Up = MeshFactory.ToDrawSpace(t.Up),
+            FovY = cam.Orthographic ? cam.OrthographicSize * 2f : 60f,
+            Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
     }
 
     private static float Depth((EMaterial, MeshRenderer? R, BatchChunk? C) item, Vector3 camPos, Vector3 camForward) =>

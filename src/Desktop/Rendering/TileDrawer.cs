@@ -68,6 +68,19 @@ internal sealed unsafe class TileDrawer : IDisposable
         return calls;
     }
 
+    /// <summary>Draws <paramref name="mesh"/> with the tile shader and a texture of the layers' format (see <see cref="SceneRenderer.WarmUpNextShader"/>).</summary>
+    public void WarmUp(Mesh mesh, Matrix4x4 transform)
+    {
+        var texel = stackalloc byte[2];
+        var texture = Texture(Rlgl.LoadTexture(texel, 1, 1, PixelFormat.UncompressedGrayAlpha, 1), 1, 1, PixelFormat.UncompressedGrayAlpha);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _palette;
+        Raylib.DrawMesh(mesh, _material, transform);
+        Rlgl.DrawRenderBatchActive();
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _defaultTexture;
+        Rlgl.UnloadTexture(texture.Id);
+    }
+
     private Gpu Refresh(TileLayer layer)
     {
         if (!_gpu.TryGetValue(layer, out var gpu)) _gpu[layer] = gpu = new Gpu();

@@ -3,35 +3,43 @@ using System.Reflection;
 namespace Quorlan.Engine;
 
 /// <summary>Finds and runs the <see cref="AfterFirstSceneLoadAttribute"/> methods of the loaded code.</summary>
-internal static class LoadHooks
+public static class LoadHooks
 {
     // Per assembly, since assemblies can load after the first look.
     private static readonly Dictionary<Assembly, MethodInfo[]> Found = new();
 
-    public static IReadOnlyList<MethodInfo> AfterFirstSceneLoad()
+    internal static IReadOnlyList<MethodInfo> AfterFirstSceneLoad()
     {
-        var engine = typeof(LoadHooks).Assembly;
-        var engineName = engine.GetName().Name;
         var all = new List<MethodInfo>();
-        lock (Found)
-        {
-            foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
-            {
-                if (asm.IsDynamic) continue;
-                if (!Found.TryGetValue(asm, out var methods))
-                {
-                    // Only code that can see the attribute can carry it.
-                    var sees = asm == engine || TypeUtility.MayReference(asm, engineName!);
-                    methods = sees ? Scan(asm) : Array.Empty<MethodInfo>();
-                    Found[asm] = methods;
-                }
-                all.AddRange(methods);
-            }
-        }
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+            if (!asm.IsDynamic) all.AddRange(Methods(asm));
         // A stable order, whatever order the assemblies were loaded in.
         return all.OrderBy(m => m.DeclaringType!.FullName, StringComparer.Ordinal)
                   .ThenBy(m => m.Name, StringComparer.Ordinal)
                   .ToArray();
+    }
+
+    /// <summary>
+    /// Looks through <paramref name="assemblies"/> now, from any thread: looking through every type takes milliseconds
+    /// that the first scene load then need not spend.
+    /// </summary>
+    public static void Prepare(IEnumerable<Assembly> assemblies)
+    {
+        foreach (var asm in assemblies) Methods(asm);
+    }
+
+    private static MethodInfo[] Methods(Assembly asm)
+    {
+        lock (Found)
+        {
+            if (Found.TryGetValue(asm, out var methods)) return methods;
+            // Only code that can see the attribute can carry it.
+            var engine = typeof(LoadHooks).Assembly;
+            var sees = asm == engine || TypeUtility.MayReference(asm, engine.GetName().Name!);
+            methods = sees ? Scan(asm) : Array.Empty<MethodInfo>();
+            Found[asm] = methods;
+            return methods;
+        }
     }
 
     private static MethodInfo[] Scan(Assembly asm)
@@ -57,7 +65,7 @@ internal static class LoadHooks
         return list.ToArray();
     }
 
-    public static void Run(IEnumerable<MethodInfo> methods)
+    internal static void Run(IEnumerable<MethodInfo> methods)
     {
         foreach (var m in methods)
         {

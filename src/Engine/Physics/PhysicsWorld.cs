@@ -377,6 +377,12 @@ public sealed class PhysicsWorld
         for (var i = 0; i < t.ChildCount; i++) TakeColliders(t.GetChild(i));
     }
 
+    /// <summary>
+    /// Makes room in the broad phase for colliders to cover <paramref name="bins"/> more of its bins (of
+    /// <see cref="BroadPhaseCellSize"/> units), so that placing or growing them then allocates nothing.
+    /// </summary>
+    public void ReserveBroadPhase(int bins) => _hash.Reserve(bins);
+
     /// <summary>Makes room for <paramref name="bodies"/> bodies, so switching that many on later allocates nothing.</summary>
     public void ReserveBodies(int bodies)
     {

@@ -71,6 +71,18 @@ internal sealed class SpatialHash<T> where T : class
     /// <summary>Items kept outside the grid (huge or non-finite).</summary>
     public int LooseCount => _loose.Count;
 
+    /// <summary>Makes room for <paramref name="bins"/> more bins, each holding one more item, so filling them allocates nothing.</summary>
+    public void Reserve(int bins)
+    {
+        _bins.EnsureCapacity(_bins.Count + bins);
+        if (_entries.Length - _entryEnd < bins) Array.Resize(ref _entries, _entryEnd + bins);
+        var heads = _binEnd + bins;
+        if (_binHeads.Length >= heads) return;
+        Array.Resize(ref _binHeads, heads);
+        Array.Resize(ref _binKeys, heads);
+        _freeBins.EnsureCapacity(heads);
+    }
+
     public int Add(T value, Bounds bounds)
     {
         ArgumentNullException.ThrowIfNull(value);

@@ -52,6 +52,27 @@ public class FilePreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_dead_writers_leftover_is_removed_beside_the_file_while_this_processs_own_stays()
+    {
+        var path = _folder.File("prefs.json");
+        File.WriteAllText(path, "{\"Level\": 4}");
+        using var gone = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("true") { UseShellExecute = false })!;
+        gone.WaitForExit();
+        var dead = $"{path}.{gone.Id}.tmp";
+        var running = $"{path}.{Environment.ProcessId}.tmp";
+        var otherFile = $"{path}.{gone.Id}.bak";
+        foreach (var leftover in new[] { dead, running, otherFile }) File.WriteAllText(leftover, "{");
+
+        var prefs = new FilePreferences(path);
+        Assert.Equal(4, prefs.GetInt("Level"));
+        prefs.WaitForTidying();
+
+        Assert.False(File.Exists(dead));
+        Assert.True(File.Exists(running), "this process's own temporary file may be being written");
+        Assert.True(File.Exists(otherFile));
+    }
+
+    [Fact]
     public void Integers_floats_and_texts_read_back_with_their_types()
     {
         var path = _folder.File("prefs.json");

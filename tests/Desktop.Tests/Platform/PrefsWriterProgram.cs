@@ -16,6 +16,8 @@ public static class PrefsWriterProgram
             return 2;
         }
         var prefs = new FilePreferences(path);
+        // As the game, it tidies its predecessors' leftovers while it starts; here before it starts writing.
+        prefs.WaitForTidying();
         Console.Out.WriteLine("ready");
         Console.Out.Flush();
         while (true)

@@ -49,4 +49,28 @@ public class BlurPassTests
         Assert.Equal((true, true), schedule.Next(2, 30f)); // a new level loaded behind the menu
         Assert.Equal(2, schedule.CopiedScene);
     }
+
+    [Fact]
+    public void A_change_after_a_still_scene_is_copied_in_its_third_frame_and_a_change_every_frame_every_frame_from_then()
+    {
+        var schedule = new BlurSchedule();
+        Assert.Equal((false, false), schedule.Shows(1, 0)); // nothing held yet
+        schedule.Next(1, 40f);
+        // Frame by frame: the scene behind, whether the held copy covers it (it is not drawn) and whether the copy
+        // stands though the scene changed; where it neither covers nor stands, the scene is drawn and copied.
+        var frames = new (long Scene, bool Covers, bool Holds)[]
+        {
+            (1, true, false), (1, true, false),
+            (2, true, true), (2, false, true), (2, false, false), // a level built behind the menu
+            (2, true, false),
+            (3, true, true), (4, false, true), (5, false, false), (6, false, false), // moving
+            (6, true, false),
+        };
+        for (var i = 0; i < frames.Length; i++)
+        {
+            var (scene, covers, holds) = frames[i];
+            Assert.True((covers, holds) == schedule.Shows(scene, i + 1), $"frame {i + 1}, scene {scene}");
+            if (!covers && !holds) Assert.True(schedule.Next(scene, 40f).Copy);
+        }
+    }
 }

@@ -230,6 +230,7 @@ public class Area : MBWithLog
         if (_model.StartsLine(x, z, _player?.AutoDir ?? false))
         {
             _model.IsDrawing = true;
+            ReserveWalls();
             DrawLineStarted.Execute();
         }
         if (canDraw)
@@ -361,6 +362,16 @@ public class Area : MBWithLog
 
     /// <summary>Collider of a closed line: one cell wide and deep, tall enough that nothing hops over it.</summary>
     private static readonly Vector3 LineWallSize = new(1f, 11f, 1f);
+
+    // Room in the physics' broad phase for a line round the whole field turned into walls, each covering at most
+    // this many of its bins, made when a line starts: the capture that closes it (the first of a level adds some
+    // thousands of bins) then grows none of its tables.
+    private void ReserveWalls()
+    {
+        static int Bins(float size) => (int)MathF.Ceiling(size / PhysicsWorld.BroadPhaseCellSize) + 1;
+        var perWall = Bins(LineWallSize.X) * Bins(LineWallSize.Y) * Bins(LineWallSize.Z);
+        Runtime.Current.Physics.ReserveBroadPhase(2 * (Width + Height) * perWall);
+    }
 
     private static int WallLayer => Layers.NameToLayer("Wall");
 }
