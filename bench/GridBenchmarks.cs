@@ -62,11 +62,12 @@ public class GridBenchmarks
     {
         _area = NewArea();
         _area.GetComponent<FieldLook>()!.Build(side == Side ? Picture : Solid(side), _core, _scheme);
+        // The field stands for a few frames before a line starts, as in the game: its first physics step puts its
+        // colliders into the broad phase, and the room a line makes there for its wall counts from them.
+        Runtime.Current.StepFrames(2);
         // A line from rim to rim across the middle.
         var mid = _area.Height / 2;
         for (var x = 1; x <= _area.Width - 2; x++) _area.TryDrawLine(new PlayerPos(x, mid));
-        // The field stands for a few frames before a capture, as in the game (its first frames set up the physics).
-        Runtime.Current.StepFrames(2);
         // The window's drawing reads the cells' material changes from their table, so a capture lists them there.
         _area.CellMaterials.ClearChanges();
     }
