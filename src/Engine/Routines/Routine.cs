@@ -7,7 +7,9 @@ public sealed class Routine : IDisposable
 {
     internal enum WaitKind { NextFrame, GameSeconds, RealSeconds, EndOfFrame, Frames, Until, Task, Routine }
 
-    internal readonly Stack<IEnumerator> Stack = new();
+    // The routine's own steps, and the routines it yielded below them: most never yield one, and go without a stack.
+    private IEnumerator? _root;
+    private Stack<IEnumerator>? _nested;
     internal WaitKind Wait;
     internal double WaitUntilTime;
     internal int WaitUntilFrame;
@@ -19,7 +21,19 @@ public sealed class Routine : IDisposable
     internal Routine(Behaviour? owner, IEnumerator steps)
     {
         Owner = owner;
-        Stack.Push(steps);
+        _root = steps;
+    }
+
+    internal bool HasSteps => _root != null;
+
+    internal IEnumerator Top => _nested is { Count: > 0 } nested ? nested.Peek() : _root!;
+
+    internal void Push(IEnumerator inner) => (_nested ??= new()).Push(inner);
+
+    internal void Pop()
+    {
+        if (_nested is { Count: > 0 } nested) nested.Pop();
+        else _root = null;
     }
 
     public Behaviour? Owner { get; }
@@ -32,7 +46,8 @@ public sealed class Routine : IDisposable
     {
         if (!IsRunning) return;
         IsRunning = false;
-        Stack.Clear();
+        _root = null;
+        _nested?.Clear();
         // By reference: the list's own search would make the type's equality comparer (an allocation) the first time
         // a routine ends.
         if (Owner?.Routines is { } routines)

@@ -77,9 +77,9 @@ public sealed class RoutineScheduler
     private void Step(Routine r)
     {
         r.LastSteppedFrame = _runtime.FrameCount;
-        while (r.IsRunning && r.Stack.Count > 0)
+        while (r.IsRunning && r.HasSteps)
         {
-            var top = r.Stack.Peek();
+            var top = r.Top;
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception e)
@@ -91,7 +91,7 @@ public sealed class RoutineScheduler
             if (!r.IsRunning) return;
             if (!moved)
             {
-                r.Stack.Pop();
+                r.Pop();
                 continue;
             }
             switch (top.Current)
@@ -114,7 +114,7 @@ public sealed class RoutineScheduler
                 case Routine nested:
                     r.Wait = Routine.WaitKind.Routine; r.WaitRoutine = nested; return;
                 case IEnumerator inner:
-                    r.Stack.Push(inner); continue;
+                    r.Push(inner); continue;
                 default:
                     r.Wait = Routine.WaitKind.NextFrame; return;
             }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Quorlan.Engine;
 using Quorlan.Engine.Animation;
@@ -29,6 +28,16 @@ public class Player : MBWithLog
     private float _inputTimeout;
     private float _lastSwipeTime;
     private IDisposable? _moveDisposable;
+    // Two, taken in turn: a step's end starts the next step while its own pass is still running.
+    private readonly PieceStep[] _steps;
+    private int _lastStep;
+    // The step in progress.
+    private Vector3 _stepStart;
+    private Vector3 _stepTarget;
+    private float _stepTime;
+    private float _stepDuration;
+
+    public Player() => _steps = [new PieceStep(this), new PieceStep(this)];
 
     /// <summary>Cell reached at the end of the latest step (or the spawn cell).</summary>
     public PlayerPos Position { get; set; }
@@ -117,13 +126,11 @@ public class Player : MBWithLog
             _animator?.SetBool(MovingParameter, false);
             return;
         }
-        var routine = StartRoutine(MoveRoutine(WorldDirection(dir)));
-        // A step that ended in its first pass has already run the next step decision.
-        if (!routine.IsRunning) return;
-        _moveDisposable = routine;
-        _roundDisposables.Add(routine);
-        // A finished step leaves the round's bag, so a long round does not pile up spent routines.
-        routine.Finished += () => _roundDisposables.Remove(routine);
+        _lastStep ^= 1;
+        var routine = StartRoutine(_steps[_lastStep].Along(WorldDirection(dir)));
+        // A step that ended in its first pass has already run the next step decision. The round's end and the
+        // piece's disabling stop the running step through this field.
+        if (routine.IsRunning) _moveDisposable = routine;
     }
 
     /// <summary>The world direction of one grid step in <paramref name="dir"/>.</summary>
@@ -136,8 +143,8 @@ public class Player : MBWithLog
         _ => throw new ArgumentOutOfRangeException(nameof(dir), dir, "not a moving direction"),
     };
 
-    /// <summary>One step along <paramref name="dir"/>; the first pass runs when started.</summary>
-    public IEnumerator MoveRoutine(Vector3 dir)
+    // One step along dir, run by a PieceStep: its first pass runs when started.
+    internal void BeginStep(Vector3 dir)
     {
         IsMoving = true;
         SetPosition(true);
@@ -146,7 +153,6 @@ public class Player : MBWithLog
         var start = Transform.Position;
         var target = start + dir * core.cellSize;
         _lookDir = target - start;
-        var t = 0f;
         target.X = Math.Clamp(target.X, 1, area.Width - 2);
         target.Z = Math.Clamp(target.Z, 1, area.Height - 2);
         var duration = (target - start).Length() / core.moveSpeed;
@@ -155,15 +161,30 @@ public class Player : MBWithLog
             _inputTimeout = duration * 1.5f;
             Log(string.Format("Input timeout setup: {0}", _inputTimeout));
         }
+        (_stepStart, _stepTarget, _stepTime, _stepDuration) = (start, target, 0f, duration);
         // Every step lasts at least one frame: one that ended in its first pass would start the next step inside
         // itself, and a step of no length (at the field's edge) would do so without end.
-        do
-        {
-            Transform.Position = Vector3.Lerp(start, target, duration > 0 ? Math.Clamp(t / duration, 0f, 1f) : 1f);
-            t += Time.DeltaTime;
-            yield return null;
-        } while (t < duration);
-        Transform.Position = target;
+        StepPass();
+    }
+
+    // False once the step's time is up.
+    internal bool StepOn()
+    {
+        if (!(_stepTime < _stepDuration)) return false;
+        StepPass();
+        return true;
+    }
+
+    private void StepPass()
+    {
+        var duration = _stepDuration;
+        Transform.Position = Vector3.Lerp(_stepStart, _stepTarget, duration > 0 ? Math.Clamp(_stepTime / duration, 0f, 1f) : 1f);
+        _stepTime += Time.DeltaTime;
+    }
+
+    internal void EndStep()
+    {
+        Transform.Position = _stepTarget;
         IsMoving = false;
         SetPosition(false);
         ChangedPos.Execute();

@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
-using System.Collections;
 using Marrowind.Quorlan.AppManagers;
 using Marrowind.Quorlan.Configs;
 using Marrowind.Quorlan.Core;
@@ -30,7 +29,6 @@ public sealed class FieldLook : MBWithLog, IFieldLook
     private const float RimFallbackShare = 0.45f;
 
     private readonly DisposableBag _lifetimeDisposables = new();
-    private readonly DisposableBag _fades = new();
     // Captured cells waiting for their fall, side by side: when each is due and its flat index.
     private double[] _fallDue = [];
     private int[] _fallCell = [];
@@ -45,6 +43,15 @@ public sealed class FieldLook : MBWithLog, IFieldLook
     private Material? _rimMaterial;
     private Color _finalColor;
     private Material? _finalMaterial;
+    // The next capture's material, made when its line starts so the capture's frame does not allocate it.
+    private Material? _nextMaterial;
+    // The fade of the latest capture's material, stepped once a frame by the field's frame stream: a newer capture
+    // takes over the one material every fade paints.
+    private const float FadeSeconds = 1f;
+    private Color _fadeStart;
+    private float _fadeTime;
+    private bool _fading;
+    private int _fadeStartFrame = -1;
     private IDisposable? _fallSchedule;
     private ResultFlash? _flash;
     private IDisposable? _flashUpdates;
@@ -66,6 +73,7 @@ public sealed class FieldLook : MBWithLog, IFieldLook
         if (_area is not { } area) return;
         area.Events.CellSpawned.Subscribe(this, static (cell, look) => Paint(cell, look._scheme.whiteMat)).AddTo(_lifetimeDisposables);
         area.Events.FieldClassified.Subscribe(this, static (_, look) => look.ChessColors()).AddTo(_lifetimeDisposables);
+        area.DrawLineStarted.Subscribe(this, static (_, look) => look._nextMaterial ??= look.CaptureMaterial()).AddTo(_lifetimeDisposables);
         area.Events.LineCellMarked.Subscribe(this, static (cell, look) => cell.Renderer.SharedMaterial = look._area!.LineMaterial).AddTo(_lifetimeDisposables);
         area.Events.LineErased.Subscribe(static cells =>
         {
@@ -74,7 +82,7 @@ public sealed class FieldLook : MBWithLog, IFieldLook
         area.Events.Closing.Subscribe(this, static (_, look) => look.NewCapture()).AddTo(_lifetimeDisposables);
         area.Events.CellsCaptured.Subscribe(this, static (cells, look) => look.Fall(cells.Span)).AddTo(_lifetimeDisposables);
         area.LineClosed.Subscribe(this, static (cells, look) => look.Walls(cells)).AddTo(_lifetimeDisposables);
-        area.Events.RoundEnded.Subscribe(this, static (_, look) => look._fades.Clear()).AddTo(_lifetimeDisposables);
+        area.Events.RoundEnded.Subscribe(this, static (_, look) => look._fading = false).AddTo(_lifetimeDisposables);
         area.Events.RoundDecided.Subscribe(this, static (victory, look) => look.ShowResult(victory)).AddTo(_lifetimeDisposables);
     }
 
@@ -83,7 +91,7 @@ public sealed class FieldLook : MBWithLog, IFieldLook
         // The materials are shared with the next level: a flash cut short still gives their colours back.
         _flash?.Dispose();
         _flashUpdates = null;
-        _fades.Clear();
+        _fading = false;
         _lifetimeDisposables.Clear();
         _fallSchedule = null;
         _pendingFalls = 0;
@@ -174,28 +182,46 @@ public sealed class FieldLook : MBWithLog, IFieldLook
     // Made with the field rather than by the first capture, whose frames then allocate nothing for it; until a
     // capture it finds nothing due. Nothing else run by the frame's streams looks at a cell's fall.
     private void ScheduleFalls() =>
-        _fallSchedule ??= Observable.EveryUpdate().Subscribe(this, static (_, look) => look.RunDueFalls()).AddTo(_lifetimeDisposables);
+        _fallSchedule ??= Observable.EveryUpdate().Subscribe(this, static (_, look) => look.OnFrame()).AddTo(_lifetimeDisposables);
+
+    private void OnFrame()
+    {
+        if (_fading && _fadeStartFrame != Time.FrameCount) StepFade();
+        RunDueFalls();
+    }
+
+    private Material CaptureMaterial()
+    {
+        var material = (_scheme.greyMat ?? new Material("Captured")).Copy();
+        material.Name = "Captured";
+        return material;
+    }
 
     private void NewCapture()
     {
         _finalColor = _scheme.finalMat?.Color ?? Color.White;
-        _finalMaterial = (_scheme.greyMat ?? new Material("Captured")).Copy();
-        _finalMaterial.Name = "Captured";
+        _finalMaterial = _nextMaterial ?? CaptureMaterial();
+        _nextMaterial = null;
         _captureMaterials.Add(_finalMaterial);
-        var startColor = _area!.GetCellInfo(0, 0).Renderer.SharedMaterial?.Color ?? Color.White;
-        _fades.Add(StartRoutine(ColorLerp(1f, startColor)));
+        ScheduleFalls();
+        // The fade's first step is in the capture's own frame; the frame stream takes the next ones.
+        _fadeStart = _area!.GetCellInfo(0, 0).Renderer.SharedMaterial?.Color ?? Color.White;
+        _fadeTime = 0f;
+        _fading = true;
+        _fadeStartFrame = Time.FrameCount;
+        StepFade();
     }
 
     /// <summary>Fades the latest capture's material from the field colour to the scheme's final colour.</summary>
-    public IEnumerator ColorLerp(float lerpTime, Color startColor)
+    private void StepFade()
     {
-        var t = 0f;
-        while (t < lerpTime)
+        if (!(_fadeTime < FadeSeconds))
         {
-            t += Time.DeltaTime;
-            if (_finalMaterial != null) _finalMaterial.Color = Color.Lerp(startColor, _finalColor, t / lerpTime);
-            yield return null;
+            _fading = false;
+            return;
         }
+        _fadeTime += Time.DeltaTime;
+        if (_finalMaterial != null) _finalMaterial.Color = Color.Lerp(_fadeStart, _finalColor, _fadeTime / FadeSeconds);
     }
 
     private void Fall(ReadOnlySpan<int> cells)
