@@ -80,7 +80,8 @@ public sealed class FieldEffects : MBWithLog
         var line = ToColor32(area?.LineMaterial?.Color ?? new Color(0.17f, 0.84f, 0.42f));
         var final = ToColor32(area?.GetComponent<FieldLook>()?.Scheme.finalMat?.Color ?? Color.White);
         _lineCells.Clear();
-        foreach (var cell in cells) _lineCells.Add(cell.Transform.Position);
+        // By index: a foreach over the read-only list would allocate its enumerator in the capture's frame.
+        for (var i = 0; i < cells.Count; i++) _lineCells.Add(cells[i].Transform.Position);
         LineBurst(_lineCells, line, final);
     }
 

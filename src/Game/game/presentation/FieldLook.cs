@@ -294,8 +294,10 @@ public sealed class FieldLook : MBWithLog, IFieldLook
     // The wall is captured ground now: it looks like the rim from here on.
     private void Walls(IReadOnlyList<Cell> cells)
     {
-        foreach (var cell in cells)
+        // By index: a foreach over the read-only list would allocate its enumerator in the capture's frame.
+        for (var i = 0; i < cells.Count; i++)
         {
+            var cell = cells[i];
             if (_rimMaterial != null) cell.InitialMat = _rimMaterial;
             cell.Renderer.SharedMaterial = cell.InitialMat;
         }

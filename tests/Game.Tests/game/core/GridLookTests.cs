@@ -91,6 +91,22 @@ public class GridLookTests
         Assert.NotSame(captured, f.MaterialAt(5, 4));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(29)]
+    [InlineData(58)]
+    public void A_capture_fades_by_one_frame_of_time_in_its_own_frame_and_in_each_frame_after(int frames)
+    {
+        var f = Square();
+        f.Walk((1, 4), (2, 4), (3, 4), (4, 4), (5, 4), (6, 4), (7, 4));
+        var elapsed = Time.DeltaTime;
+        f.Area.FillClosedArea(GridFixture.At(3.5f, 2.5f));
+        f.Runtime.StepFrames(frames);
+        for (var i = 0; i < frames; i++) elapsed += Time.DeltaTime;
+        var expected = Color.Lerp(f.White.Color, f.Final.Color, elapsed);
+        Assert.Equal(expected.ToVector4(), f.MaterialAt(3, 6)!.Color.ToVector4(), new Tolerance());
+    }
+
     [Fact]
     public void The_fade_stops_when_the_round_ends()
     {
