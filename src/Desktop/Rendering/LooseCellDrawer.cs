@@ -185,9 +185,10 @@ internal sealed unsafe class LooseCellDrawer : IDisposable
         if (_staging.Length < _rows[0] * PlaceRow)
         {
             _staging = new Vector4[_rows[0] * PlaceRow];
-            _instances.Reserve(instances);
             return;
         }
+        // On its own step: a field whose places fit the staging row made at start never grows it.
+        if (_instances.Reserve(instances)) return;
         if (_warmed) return;
         // The shaders this view draws with, one a call.
         var second = AlongGrid ? BoxKind : SideKind;

@@ -198,15 +198,16 @@ public sealed class LooseCellInstances
 
     /// <summary>
     /// Makes room for <paramref name="boxes"/> boxes in up to four groups, so the frames of a capture of that many
-    /// allocate nothing here. Called on frames with nothing moving.
+    /// allocate nothing here. Called on frames with nothing moving; false when the room was there already.
     /// </summary>
-    public void Reserve(int boxes)
+    public bool Reserve(int boxes)
     {
         // The rows of the near-first sort: a field of that many boxes, up to four times as long as it is wide, spans
         // fewer than this across any view.
         var rows = 2 * (int)MathF.Sqrt(boxes) + 64;
-        if (_counts.Length < rows) _counts = new int[rows];
-        if (_places.Length >= boxes) return;
+        var grew = _counts.Length < rows;
+        if (grew) _counts = new int[rows];
+        if (_places.Length >= boxes) return grew;
         _places = new Vector4[boxes];
         _scratch = new Vector4[boxes];
         _tags = new int[boxes];
@@ -218,6 +219,7 @@ public sealed class LooseCellInstances
         while (_groups.Count + _spare.Count < SpareGroups) _spare.Add(new Group(null!));
         _standing.EnsureCapacity(boxes);
         _occlusion.Reserve(boxes);
+        return true;
     }
 
     /// <summary>
